@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Stompede.Bench.EngineFrameBench).Assembly).Run(args);

@@ -1,0 +1,22 @@
+using System.Globalization;
+using Stompede.Engine;
+
+namespace Stompede;
+
+/// <summary>Runs the game without a window: fixed 1/60 s frames, as fast as the machine goes.</summary>
+public static class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(LaunchOptions options, Action<World> build)
+    {
+        using var world = new World(options);
+        build(world);
+        int frames = options.Frames > 0 ? options.Frames : 600;
+        for (int i = 0; i < frames && !world.QuitRequested; i++) world.Tick(FrameTime);
+        if (!world.QuitRequested) world.Quit();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects"));
+        return 0;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using Stompede.Engine.Physics;
+
+namespace Stompede.Engine;
+
+/// <summary>
+/// Base of every scene component. Override only the steps the component needs; the world
+/// calls each step only on types that override it.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    internal SceneObject? owner;
+    internal bool awoken;
+    internal bool started;
+    internal bool startQueued;
+    internal bool enabledCalled;
+    private bool enabled = true;
+
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public override string Name
+    {
+        get => owner?.Name ?? "";
+        set
+        {
+            if (owner != null) owner.Name = value;
+        }
+    }
+
+    public string Tag => SceneObject.Tag;
+
+    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
+
+    public World World => SceneObject.world;
+
+    /// <summary>Disabled components get no per-frame or per-step calls.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            owner?.world.ComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && owner != null && owner.activeInHierarchy && !destroyPending && !owner.destroyPending;
+
+    // ---- steps ------------------------------------------------------------------------------
+
+    /// <summary>Creation: once, when the component's object is born, even inside an inactive tree.</summary>
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Start-up: once, before the first per-frame or per-step call, at the first enable while active.</summary>
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnApplicationQuit() { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    // ---- helpers ----------------------------------------------------------------------------
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    public static T? FindObjectOfType<T>() where T : class => World.Require().FindObjectOfType<T>();
+
+    public static List<T> FindObjectsOfType<T>() where T : class => World.Require().FindObjectsOfType<T>();
+
+    public static void Destroy(EngineObject? obj, float delay = 0f) => World.Require().Destroy(obj, delay);
+
+    public static SceneObject Instantiate(Template template) => World.Require().Instantiate(template);
+
+    public static SceneObject Instantiate(Template template, Transform? parent) => World.Require().Instantiate(template, parent);
+
+    public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        World.Require().Instantiate(template, position, rotation, parent);
+
+    public static void DontDestroyOnLoad(SceneObject obj) => obj.Persistent = true;
+
+    // ---- timed sequences and delayed calls --------------------------------------------------
+
+    /// <summary>Starts a timed sequence; it runs to its first wait at once.</summary>
+    public Sequence StartSequence(IEnumerator routine) => SceneObject.world.Sequences.Start(this, routine, stopsOnDeactivate: true);
+
+    public void StopSequence(Sequence? sequence)
+    {
+        if (sequence != null) SceneObject.world.Sequences.Stop(sequence);
+    }
+
+    public void StopAllSequences() => owner?.world.Sequences.StopAll(this);
+
+    /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public Sequence Invoke(Action call, float delay) =>
+        SceneObject.world.Sequences.Start(this, Sequences.DelayedCall(call, delay), stopsOnDeactivate: false, tag: call.Method.Name);
+
+    /// <summary>Calls the parameterless method named <paramref name="methodName"/> after a delay.</summary>
+    public Sequence Invoke(string methodName, float delay)
+    {
+        var method = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException(GetType().Name, methodName);
+        var call = (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+        return SceneObject.world.Sequences.Start(this, Sequences.DelayedCall(call, delay), stopsOnDeactivate: false, tag: methodName);
+    }
+
+    public bool IsInvoking(string methodName) => owner != null && owner.world.Sequences.IsRunning(this, methodName);
+
+    public void CancelInvoke(string methodName) => owner?.world.Sequences.StopTagged(this, methodName);
+
+    public void CancelInvoke() => owner?.world.Sequences.StopTagged(this, null);
+}

@@ -1,0 +1,92 @@
+namespace Stompede.Engine;
+
+/// <summary>
+/// A multicast event without arguments. A one-shot event calls every handler once when raised
+/// and then forgets them; handlers added while it is being raised wait for the next raise.
+/// </summary>
+public sealed class GameEvent(bool oneShot = false)
+{
+    private readonly List<Action> handlers = new(4);
+    private Action[] scratch = new Action[4];
+
+    public bool OneShot { get; } = oneShot;
+
+    public int Count => handlers.Count;
+
+    public void Subscribe(Action handler) => handlers.Add(handler);
+
+    public void Unsubscribe(Action handler) => handlers.Remove(handler);
+
+    public void Clear() => handlers.Clear();
+
+    public static GameEvent operator +(GameEvent e, Action h)
+    {
+        e.Subscribe(h);
+        return e;
+    }
+
+    public static GameEvent operator -(GameEvent e, Action h)
+    {
+        e.Unsubscribe(h);
+        return e;
+    }
+
+    public void Raise()
+    {
+        int n = handlers.Count;
+        if (n == 0) return;
+        if (scratch.Length < n) scratch = new Action[Math.Max(n, scratch.Length * 2)];
+        handlers.CopyTo(0, scratch, 0, n);
+        if (OneShot) handlers.RemoveRange(0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var h = scratch[i];
+            scratch[i] = null!;
+            h();
+        }
+    }
+}
+
+/// <summary>A multicast event with one argument; see <see cref="GameEvent"/>.</summary>
+public sealed class GameEvent<T>(bool oneShot = false)
+{
+    private readonly List<Action<T>> handlers = new(4);
+    private Action<T>[] scratch = new Action<T>[4];
+
+    public bool OneShot { get; } = oneShot;
+
+    public int Count => handlers.Count;
+
+    public void Subscribe(Action<T> handler) => handlers.Add(handler);
+
+    public void Unsubscribe(Action<T> handler) => handlers.Remove(handler);
+
+    public void Clear() => handlers.Clear();
+
+    public static GameEvent<T> operator +(GameEvent<T> e, Action<T> h)
+    {
+        e.Subscribe(h);
+        return e;
+    }
+
+    public static GameEvent<T> operator -(GameEvent<T> e, Action<T> h)
+    {
+        e.Unsubscribe(h);
+        return e;
+    }
+
+    public void Raise(T value)
+    {
+        int n = handlers.Count;
+        if (n == 0) return;
+        if (scratch.Length < n) scratch = new Action<T>[Math.Max(n, scratch.Length * 2)];
+        handlers.CopyTo(0, scratch, 0, n);
+        if (OneShot) handlers.RemoveRange(0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var h = scratch[i];
+            scratch[i] = null!;
+            h(value);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Stompede.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

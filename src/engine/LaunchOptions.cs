@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Text;
+
+namespace Stompede.Engine;
+
+/// <summary>The command line of the game, parsed. Unknown flags and bad values are errors, reported in one line.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+
+    /// <summary>Frames to run before exiting; 0 runs until the player quits (headless: 600).</summary>
+    public int Frames { get; set; }
+
+    public bool Autoplay { get; set; }
+
+    public int Seed { get; set; } = 1;
+
+    public bool SeedGiven { get; set; }
+
+    /// <summary>The user data folder; null keeps preferences in memory and writes no log file (tests).</summary>
+    public string? DataDir { get; set; }
+
+    public bool Debug { get; set; }
+
+    public int? Level { get; set; }
+
+    public string AdNetwork { get; set; } = "max";
+
+    public float AdFill { get; set; } = 1f;
+
+    public bool Offline { get; set; }
+
+    public bool AskConsent { get; set; }
+
+    public string? Language { get; set; }
+
+    public bool Dev { get; set; }
+
+    public string? Screenshot { get; set; }
+
+    public bool Fullscreen { get; set; }
+
+    public bool Help { get; set; }
+
+    public string? Version { get; set; }
+
+    public bool LogToConsole { get; set; }
+
+    public bool LogToFile { get; set; } = true;
+
+    public static readonly (string Flag, string Text)[] FlagHelp =
+    [
+        ("--headless", "run without a window: fixed 1/60 s frames and a fixed seed"),
+        ("--frames N", "run N frames, then exit (headless default 600)"),
+        ("--autoplay", "a bot steers the runner"),
+        ("--seed N", "seed of the game's random numbers"),
+        ("--data-dir DIR", "folder for saves, logs and screenshots"),
+        ("--debug", "debug mode: debug panel, frame counter, haptic pulses"),
+        ("--level N", "open catalogue level N (counted from 1)"),
+        ("--ad-network max|ironsource", "which simulated ad mediation network serves ads"),
+        ("--ad-fill F", "share of ad requests the simulated network fills, 0..1"),
+        ("--offline", "report no network: ads and analytics stay offline"),
+        ("--ask-consent", "ask for privacy consent with the consent panel instead of granting it"),
+        ("--lang en|fr", "language of the consent texts"),
+        ("--dev", "development run: ads and rewards are granted at once"),
+        ("--screenshot FILE", "save a PNG after the frames given by --frames, then exit"),
+        ("--fullscreen", "start in full screen"),
+        ("--help", "show this help"),
+    ];
+
+    public static string HelpText()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Stompede - a 3D runner chased by a giant.");
+        sb.AppendLine();
+        sb.AppendLine("usage: stompede [flags]");
+        foreach (var (flag, text) in FlagHelp) sb.Append("  ").Append(flag.PadRight(30)).AppendLine(text);
+        return sb.ToString();
+    }
+
+    /// <summary>Parses the command line; on a bad flag returns null with the reason in <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions { LogToConsole = true };
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--debug": o.Debug = true; break;
+                case "--offline": o.Offline = true; break;
+                case "--ask-consent": o.AskConsent = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 0) { error = "--frames needs a whole number of frames (0 or more)"; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed;
+                    o.SeedGiven = true;
+                    break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1) { error = "--level needs a level number from 1"; return null; }
+                    o.Level = level;
+                    break;
+                case "--data-dir":
+                    var dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
+                    o.DataDir = Path.GetFullPath(dir);
+                    break;
+                case "--ad-network":
+                    var net = Next();
+                    if (net is not ("max" or "ironsource")) { error = "--ad-network takes max or ironsource"; return null; }
+                    o.AdNetwork = net;
+                    break;
+                case "--ad-fill":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float fill) || fill < 0f || fill > 1f) { error = "--ad-fill takes a share from 0 to 1"; return null; }
+                    o.AdFill = fill;
+                    break;
+                case "--lang":
+                    var lang = Next();
+                    if (lang is not ("en" or "fr")) { error = "--lang takes en or fr"; return null; }
+                    o.Language = lang;
+                    break;
+                case "--screenshot":
+                    var file = Next();
+                    if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name"; return null; }
+                    o.Screenshot = Path.GetFullPath(file);
+                    break;
+                default:
+                    error = $"unknown flag '{a}' (see --help)";
+                    return null;
+            }
+        }
+        o.DataDir ??= DefaultDataDir();
+        return o;
+    }
+
+    /// <summary>XDG_DATA_HOME/stompede on Linux (~/.local/share/stompede without it), the application-data folder elsewhere.</summary>
+    public static string DefaultDataDir()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "stompede");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "stompede");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Stompede");
+    }
+}

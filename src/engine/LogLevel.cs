@@ -1,0 +1,8 @@
+namespace Stompede.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

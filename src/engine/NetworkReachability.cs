@@ -1,0 +1,7 @@
+namespace Stompede.Engine;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaLocalAreaNetwork,
+}

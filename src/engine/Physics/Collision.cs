@@ -1,0 +1,7 @@
+namespace Stompede.Engine.Physics;
+
+/// <summary>What a collision callback is told about the other side of a contact.</summary>
+public sealed class Collision
+{
+    public Collider Collider { get; internal set; } = null!;
+}

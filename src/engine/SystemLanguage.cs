@@ -1,0 +1,12 @@
+namespace Stompede.Engine;
+
+public enum SystemLanguage
+{
+    English,
+    French,
+    German,
+    Spanish,
+    Italian,
+    Portuguese,
+    Other,
+}

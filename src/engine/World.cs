@@ -1,0 +1,691 @@
+using System.Numerics;
+using System.Runtime.ExceptionServices;
+using Stompede.Engine.Input;
+
+namespace Stompede.Engine;
+
+/// <summary>
+/// The running game world: scene objects, components, time, timed sequences, subsystems, input,
+/// resources, preferences and application facts. One frame, in order: input snapshot, early
+/// systems, pending start-ups, the fixed steps owed (per-step calls, systems, start-ups of
+/// objects made there before the next step), per-frame steps, timed sequences, late steps, late
+/// systems, drawing, destructions.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    [ThreadStatic]
+    private static World? current;
+
+    private readonly List<SceneObject> roots = new(256);
+    private readonly List<SceneObject> unborn = new(64);
+    private readonly List<Component?> updaters = new(1024);
+    private readonly List<Component?> fixedUpdaters = new(256);
+    private readonly List<Component?> lateUpdaters = new(256);
+    private readonly List<Component> pendingStarts = new(256);
+    private readonly List<EngineObject> pendingDestroy = new(64);
+    private readonly List<(EngineObject target, float at)> delayedDestroy = new(16);
+    private readonly List<WorldSystem> systems = new(8);
+    private readonly List<SceneObject> walk = new(256);
+    private bool listsNeedCompact;
+    private double fixedAccumulator;
+    private Action? sceneToLoad;
+    private bool disposed;
+
+    public World(LaunchOptions? options = null)
+    {
+        Options = options ?? new LaunchOptions();
+        Log = new Logger(Options);
+        Random = new RandomSource(Options.Seed);
+        Resources = new ResourceRegistry();
+        Prefs = Options.DataDir == null ? PreferenceStore.InMemory(Log) : PreferenceStore.Open(Path.Combine(Options.DataDir, "prefs.json"), Log);
+        App = new AppFacts(this, Options);
+        Input = new InputState();
+        Sequences = new Sequences(this);
+        current = this;
+    }
+
+    /// <summary>The world of this thread; game code reaches time, input and the rest through it.</summary>
+    public static World? Current => current;
+
+    public static World Require() => current ?? throw new InvalidOperationException("No world is running.");
+
+    public LaunchOptions Options { get; }
+
+    public Logger Log { get; }
+
+    public RandomSource Random { get; }
+
+    public ResourceRegistry Resources { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public AppFacts App { get; }
+
+    public InputState Input { get; }
+
+    public Sequences Sequences { get; }
+
+    /// <summary>Draws each frame between the late steps and the destructions; none when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>When set, an exception in a component's step is thrown out of <see cref="Tick"/> instead of only logged (tests).</summary>
+    public bool RethrowCallbackErrors { get; set; }
+
+    public int ScreenWidth { get; set; } = 540;
+
+    public int ScreenHeight { get; set; } = 960;
+
+    // ---- time ------------------------------------------------------------------------------
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+    }
+
+    private float timeScale = 1f;
+
+    /// <summary>The largest real frame time the simulation accepts; longer frames are cut to it.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = value > 1e-5f ? value : 1e-5f;
+    }
+
+    private float fixedDeltaTime = 0.02f;
+
+    /// <summary>Frame time in game seconds; the fixed step inside per-step and contact callbacks.</summary>
+    public float DeltaTime => InFixedStep ? fixedDeltaTime : frameDelta;
+
+    private float frameDelta;
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since start (scaled).</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Real seconds since start, as the host reported them.</summary>
+    public float RealTime { get; private set; }
+
+    public float FixedTime { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    public int FixedStepCount { get; private set; }
+
+    public bool InFixedStep { get; private set; }
+
+    /// <summary>Nesting depth of template builders running now; objects made inside wait to be born.</summary>
+    internal int BuildDepth { get; private set; }
+
+    public int ObjectCount { get; private set; }
+
+    public bool QuitRequested { get; internal set; }
+
+    // ---- systems ---------------------------------------------------------------------------
+
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        foreach (var s in systems)
+        {
+            if (s is T t) return t;
+        }
+        var created = new T { World = this };
+        systems.Add(created);
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : WorldSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T t) return t;
+        }
+        return null;
+    }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds.</summary>
+    public void Tick(float realDelta)
+    {
+        current = this;
+        FrameCount++;
+        UnscaledDeltaTime = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaximumDeltaTime);
+        frameDelta = UnscaledDeltaTime * timeScale;
+        RealTime += UnscaledDeltaTime;
+        Time += frameDelta;
+        Input.Latch(ScreenWidth, ScreenHeight);
+
+        for (int i = 0; i < systems.Count; i++) systems[i].EarlyFrame();
+        RunPendingStarts();
+
+        fixedAccumulator += frameDelta;
+        double step = fixedDeltaTime;
+        while (fixedAccumulator >= step - 1e-7)
+        {
+            fixedAccumulator -= step;
+            InFixedStep = true;
+            try
+            {
+                FixedTime += fixedDeltaTime;
+                FixedStepCount++;
+                RunPendingStarts();
+                CallAll(fixedUpdaters, Step.Fixed);
+                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(fixedDeltaTime);
+            }
+            finally
+            {
+                InFixedStep = false;
+            }
+            step = fixedDeltaTime; // a step may change it
+        }
+        RunPendingStarts();
+
+        CallAll(updaters, Step.Update);
+        Sequences.Resume();
+        CallAll(lateUpdaters, Step.Late);
+        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
+
+        Renderer?.Draw(this);
+
+        RunDestructions();
+        if (listsNeedCompact) CompactLists();
+        for (int i = 0; i < systems.Count; i++) systems[i].FrameEnd();
+
+        if (sceneToLoad != null)
+        {
+            var build = sceneToLoad;
+            sceneToLoad = null;
+            build();
+        }
+        Prefs.FlushIfDirty();
+    }
+
+    private enum Step
+    {
+        Update,
+        Fixed,
+        Late,
+    }
+
+    private void CallAll(List<Component?> list, Step step)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (step)
+                {
+                    case Step.Update:
+                        c.Update();
+                        break;
+                    case Step.Fixed:
+                        c.FixedUpdate();
+                        break;
+                    default:
+                        c.LateUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportCallbackError(c, step.ToString(), e);
+            }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        for (int i = 0; i < pendingStarts.Count; i++)
+        {
+            var c = pendingStarts[i];
+            c.startQueued = false;
+            if (c.started || c.destroyPending || !c.IsActiveAndEnabled) continue;
+            c.started = true;
+            try
+            {
+                c.Start();
+            }
+            catch (Exception e)
+            {
+                ReportCallbackError(c, "Start", e);
+            }
+        }
+        pendingStarts.Clear();
+    }
+
+    internal void ReportCallbackError(Component c, string step, Exception e)
+    {
+        Log.Error($"{step} of {c.GetType().Name} on '{c.Name}' failed: {e.GetType().Name}: {e.Message}");
+        if (RethrowCallbackErrors) ExceptionDispatchInfo.Capture(e).Throw();
+    }
+
+    // ---- birth -----------------------------------------------------------------------------
+
+    internal void RegisterUnborn(SceneObject o) => unborn.Add(o);
+
+    internal void BirthRoot(SceneObject o)
+    {
+        o.born = true;
+        ObjectCount++;
+        roots.Add(o);
+    }
+
+    /// <summary>A component added to a live object: creation at once, then enable when active.</summary>
+    internal void BirthComponent(Component c)
+    {
+        Register(c);
+        c.awoken = true;
+        Call(c, static x => x.Awake(), "Awake");
+        if (c.IsActiveAndEnabled) Enable(c);
+    }
+
+    private void Register(Component c)
+    {
+        var info = ComponentTypeInfo.Of(c.GetType());
+        if (info.HasUpdate) updaters.Add(c);
+        if (info.HasFixedUpdate) fixedUpdaters.Add(c);
+        if (info.HasLateUpdate) lateUpdaters.Add(c);
+    }
+
+    private void Call(Component c, Action<Component> step, string name)
+    {
+        try
+        {
+            step(c);
+        }
+        catch (Exception e)
+        {
+            ReportCallbackError(c, name, e);
+        }
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.enabledCalled) return;
+        c.enabledCalled = true;
+        Call(c, static x => x.OnEnable(), "OnEnable");
+        if (!c.started && !c.startQueued && c.IsActiveAndEnabled)
+        {
+            c.startQueued = true;
+            pendingStarts.Add(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        Call(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    internal void ComponentEnabledChanged(Component c)
+    {
+        if (!c.awoken || c.destroyPending) return;
+        if (c.Enabled && c.owner!.activeInHierarchy) Enable(c);
+        else Disable(c);
+    }
+
+    internal void PropagateActive(SceneObject o, bool active)
+    {
+        if (o.activeInHierarchy == active) return;
+        o.activeInHierarchy = active;
+        if (o.born && !o.destroyPending)
+        {
+            var comps = o.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.awoken || c.destroyPending) continue;
+                if (active)
+                {
+                    if (c.Enabled) Enable(c);
+                }
+                else
+                {
+                    Disable(c);
+                    Sequences.StopForDeactivation(c);
+                }
+            }
+        }
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            PropagateActive(child, active && child.activeSelf);
+        }
+    }
+
+    /// <summary>Copies a template at its own local pose, as a root.</summary>
+    public SceneObject Instantiate(Template template) => InstantiateCore(template, null, null, null, false);
+
+    /// <summary>Copies a template under <paramref name="parent"/>, keeping the template's local pose; the copy goes last among its siblings.</summary>
+    public SceneObject Instantiate(Template template, Transform? parent) => InstantiateCore(template, null, null, parent, true);
+
+    /// <summary>Copies a template at a world pose, under <paramref name="parent"/> when one is given.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        InstantiateCore(template, position, rotation, parent, true);
+
+    private SceneObject InstantiateCore(Template template, Vector3? position, Quaternion? rotation, Transform? parent, bool setParent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        current = this;
+        int firstUnborn = unborn.Count;
+        SceneObject root;
+        BuildDepth++;
+        try
+        {
+            root = template.Build();
+        }
+        finally
+        {
+            BuildDepth--;
+        }
+        if (setParent && parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+        if (position.HasValue) root.Transform.Position = position.Value;
+        if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
+        if (BuildDepth > 0) return root; // an outer builder births the whole tree
+
+        // Everything made by the builder: the tree under root, and anything it hung elsewhere.
+        walk.Clear();
+        for (int i = firstUnborn; i < unborn.Count; i++)
+        {
+            var o = unborn[i];
+            if (o.born) continue;
+            var top = o;
+            while (top.Transform.Parent != null && !top.Transform.Parent.SceneObject.born) top = top.Transform.Parent.SceneObject;
+            if (!top.born) Birth(top);
+        }
+        unborn.RemoveRange(firstUnborn, unborn.Count - firstUnborn);
+        return root;
+    }
+
+    private void Birth(SceneObject top)
+    {
+        var tree = new List<SceneObject>(8);
+        Collect(top, tree);
+        bool parentActive = top.Transform.Parent == null || top.Transform.Parent.SceneObject.activeInHierarchy;
+        SetHierarchyFlags(top, parentActive);
+        foreach (var o in tree)
+        {
+            o.born = true;
+            ObjectCount++;
+        }
+        if (top.Transform.Parent == null) roots.Add(top);
+
+        // Creation steps of the whole tree first, inactive parts included, then enables.
+        foreach (var o in tree)
+        {
+            foreach (var c in o.components.ToArray())
+            {
+                if (c.awoken) continue;
+                Register(c);
+                c.awoken = true;
+                Call(c, static x => x.Awake(), "Awake");
+            }
+        }
+        foreach (var o in tree)
+        {
+            if (!o.activeInHierarchy || o.destroyPending) continue;
+            foreach (var c in o.components.ToArray())
+            {
+                if (c.Enabled && !c.destroyPending) Enable(c);
+            }
+        }
+    }
+
+    private static void SetHierarchyFlags(SceneObject o, bool parentActive)
+    {
+        o.activeInHierarchy = parentActive && o.activeSelf;
+        foreach (var child in o.Transform.children) SetHierarchyFlags(child.SceneObject, o.activeInHierarchy);
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (var child in o.Transform.children) Collect(child.SceneObject, into);
+    }
+
+    // ---- roots -----------------------------------------------------------------------------
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (o.born && !o.destroyed) roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (o.born) roots.Remove(o);
+    }
+
+    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+
+    internal void SetRootIndex(SceneObject o, int index)
+    {
+        if (!roots.Remove(o)) return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), o);
+    }
+
+    // ---- destruction -----------------------------------------------------------------------
+
+    /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.destroyPending || target.destroyed) return;
+        if (delay > 0f)
+        {
+            delayedDestroy.Add((target, Time + delay));
+            return;
+        }
+        MarkPending(target);
+        pendingDestroy.Add(target);
+    }
+
+    private void MarkPending(EngineObject target)
+    {
+        target.destroyPending = true;
+        switch (target)
+        {
+            case SceneObject so:
+                foreach (var c in so.components)
+                {
+                    if (!c.destroyPending)
+                    {
+                        c.destroyPending = true;
+                        Sequences.StopAll(c);
+                    }
+                }
+                foreach (var child in so.Transform.children)
+                {
+                    if (!child.SceneObject.destroyPending) MarkPending(child.SceneObject);
+                }
+                break;
+            case Component c:
+                Sequences.StopAll(c);
+                break;
+        }
+    }
+
+    private void RunDestructions()
+    {
+        for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = delayedDestroy[i];
+            if (target.destroyed || target.destroyPending)
+            {
+                delayedDestroy.RemoveAt(i);
+            }
+            else if (Time >= at)
+            {
+                delayedDestroy.RemoveAt(i);
+                Destroy(target);
+            }
+        }
+        // OnDestroy may destroy more: keep going until the queue is empty.
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            switch (pendingDestroy[i])
+            {
+                case SceneObject so when !so.destroyed:
+                    var parent = so.Transform.Parent;
+                    if (parent != null) parent.children.Remove(so.Transform);
+                    else roots.Remove(so);
+                    DestroyTree(so);
+                    break;
+                case Component c when !c.destroyed:
+                    DestroyComponent(c);
+                    c.owner?.components.Remove(c);
+                    break;
+            }
+        }
+        pendingDestroy.Clear();
+    }
+
+    private void DestroyTree(SceneObject so)
+    {
+        foreach (var c in so.components.ToArray()) DestroyComponent(c);
+        foreach (var child in so.Transform.children.ToArray()) DestroyTree(child.SceneObject);
+        so.destroyPending = true;
+        so.destroyed = true;
+        if (so.born) ObjectCount--;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        c.destroyPending = true;
+        if (c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            Call(c, static x => x.OnDisable(), "OnDisable");
+        }
+        if (c.awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        c.destroyed = true;
+        Unregister(c);
+    }
+
+    private void Unregister(Component c)
+    {
+        var info = ComponentTypeInfo.Of(c.GetType());
+        if (info.HasUpdate) NullOut(updaters, c);
+        if (info.HasFixedUpdate) NullOut(fixedUpdaters, c);
+        if (info.HasLateUpdate) NullOut(lateUpdaters, c);
+    }
+
+    private void NullOut(List<Component?> list, Component c)
+    {
+        int i = list.IndexOf(c);
+        if (i < 0) return;
+        list[i] = null;
+        listsNeedCompact = true;
+    }
+
+    private void CompactLists()
+    {
+        updaters.RemoveAll(static c => c is null);
+        fixedUpdaters.RemoveAll(static c => c is null);
+        lateUpdaters.RemoveAll(static c => c is null);
+        listsNeedCompact = false;
+    }
+
+    /// <summary>Destroys every root not marked persistent at the end of this frame, then runs <paramref name="build"/>.</summary>
+    public void LoadScene(Action build)
+    {
+        foreach (var r in roots)
+        {
+            if (!r.Persistent) Destroy(r);
+        }
+        sceneToLoad = build;
+    }
+
+    // ---- finds -----------------------------------------------------------------------------
+
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindIn(r, name, null);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindIn(r, null, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string? name, string? tag)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if ((name == null || o.Name == name) && (tag == null || o.Tag == tag)) return o;
+        foreach (var c in o.Transform.children)
+        {
+            var f = FindIn(c.SceneObject, name, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type T on an active object, scene-wide, in root and sibling order.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var f = r.GetComponentInChildren<T>();
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots) r.GetComponentsInChildren(list);
+        return list;
+    }
+
+    // ---- quitting --------------------------------------------------------------------------
+
+    /// <summary>Runs every component's quit step, stores the preferences and asks the host to stop.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        current = this;
+        walk.Clear();
+        foreach (var r in roots) Collect(r, walk);
+        foreach (var o in walk.ToArray())
+        {
+            foreach (var c in o.components.ToArray())
+            {
+                if (c.awoken && !c.destroyed) Call(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+            }
+        }
+        Prefs.Flush();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var s in systems) s.Dispose();
+        Sequences.Clear();
+        Prefs.FlushIfDirty();
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+}

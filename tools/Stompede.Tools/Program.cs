@@ -1,0 +1,2 @@
+Console.Error.WriteLine("stompede-catalogue: no commands yet");
+return 1;
