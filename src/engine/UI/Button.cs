@@ -1,0 +1,6 @@
+namespace Stompede.Engine.UI;
+
+public sealed class Button : Component
+{
+    public GameEvent onClick { get; } = new();
+}

@@ -1,0 +1,6 @@
+namespace Stompede.Engine.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Stompede.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Stompede.Engine.UI;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Stompede.Engine.UI;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Stompede.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Stompede.Engine.UI;
+
+public sealed class Slider : Component
+{
+    public float Value { get; set; }
+}

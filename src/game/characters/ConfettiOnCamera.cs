@@ -1,0 +1,8 @@
+using Stompede.Engine;
+
+namespace Stompede.Game.Characters;
+
+public sealed class ConfettiOnCamera : Component
+{
+    public void Stop() { }
+}

@@ -1,0 +1,6 @@
+namespace Stompede.Game.Flow;
+
+public sealed class GameData
+{
+    public Level[] levels = [];
+}

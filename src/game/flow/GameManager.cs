@@ -1,0 +1,21 @@
+using Stompede.Engine;
+
+namespace Stompede.Game.Flow;
+
+public sealed class GameManager : Component
+{
+    public static GameManager instance = null!;
+    public GameData data = new();
+    public bool debugMode;
+    public float timeToContinue = 5f;
+    public bool canShowRatePopup;
+    public bool playing;
+    protected override void Awake() => instance = this;
+    public void Initialize() { }
+    public void NoThanksRestart() { }
+    public void ContinueRestart() { }
+    public void RequestNextLevel() { }
+    public void RequestGDPRConsent() { }
+    public void DeleteSave() { }
+    public void AutoWin() { }
+}

@@ -1,0 +1,5 @@
+namespace Stompede.Game.Flow;
+
+public sealed class Level
+{
+}

@@ -1,0 +1,8 @@
+using Stompede.Engine;
+
+namespace Stompede.Game.Level;
+
+public static class Coins
+{
+    public static readonly GameEvent<int> onChanged = new();
+}
