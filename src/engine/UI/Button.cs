@@ -2,5 +2,6 @@ namespace Stompede.Engine.UI;
 
 public sealed class Button : Component
 {
-    public GameEvent onClick { get; } = new();
+    public readonly GameEvent onClick = new();
+    public Sprite? PressedSprite { get; set; }
 }

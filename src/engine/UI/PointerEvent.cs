@@ -2,7 +2,4 @@ using System.Numerics;
 
 namespace Stompede.Engine.UI;
 
-public sealed class PointerEvent
-{
-    public Vector2 Position { get; set; }
-}
+public readonly record struct PointerEvent(Vector2 Position, SceneObject? PressedElement, SceneObject? Target);

@@ -4,6 +4,6 @@ namespace Stompede.Engine.UI;
 
 public sealed class Shadow : Component
 {
-    public Vector2 EffectDistance { get; set; } = new(0f, -8f);
-    public Color EffectColor { get; set; } = new(0f, 0f, 0f, 0.5f);
+    public Vector2 Offset { get; set; } = new(1f, -1f);
+    public Color Color { get; set; } = new(0f, 0f, 0f, 0.5f);
 }

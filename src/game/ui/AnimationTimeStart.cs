@@ -19,7 +19,7 @@ public sealed class AnimationTimeStart : Component
     protected override void Start()
     {
         if (anim == null) return;
-        anim.Play(animationName);
-        anim.Seek(anim.GetLength(animationName) * percentage);
+        if (!anim.IsPlayingClip(animationName)) anim.Play(animationName);
+        anim.SetTime(animationName, anim.GetLength(animationName) * percentage);
     }
 }

@@ -7,7 +7,7 @@ namespace Stompede.Game.UI;
 /// Turns pointer notifications into press, click and release events. A release is raised for
 /// every lift, so whatever sank on the press comes back up even when the finger slid off.
 /// </summary>
-public sealed class ButtonEventTrigger : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+public sealed class ButtonEventTrigger : PointerEventReceiver
 {
     private bool on;
 
@@ -26,13 +26,13 @@ public sealed class ButtonEventTrigger : Component, IPointerEnterHandler, IPoint
         up = null;
     }
 
-    public void OnPointerEnter(PointerEvent e) => on = true;
+    public override void OnPointerEnter(PointerEvent e) => on = true;
 
-    public void OnPointerExit(PointerEvent e) => on = false;
+    public override void OnPointerExit(PointerEvent e) => on = false;
 
-    public void OnPointerDown(PointerEvent e) => down?.Invoke();
+    public override void OnPointerDown(PointerEvent e) => down?.Invoke();
 
-    public void OnPointerUp(PointerEvent e)
+    public override void OnPointerUp(PointerEvent e)
     {
         if (on) up?.Invoke();
         released?.Invoke();

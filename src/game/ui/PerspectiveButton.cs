@@ -32,13 +32,13 @@ public sealed class PerspectiveButton : Component
         trigger = GetComponent<ButtonEventTrigger>() ?? AddComponent<ButtonEventTrigger>();
         trigger.down += Down;
         trigger.released += Released;
-        if (height == 0f) height = shadow.EffectDistance.Y;
+        if (height == 0f) height = shadow.Offset.Y;
     }
 
     protected override void Start()
     {
         if (shadowFill == null) return;
-        shadowFill.Color = shadow.EffectColor;
+        shadowFill.Color = shadow.Color;
         var fillRect = shadowFill.GetComponent<UIRect>();
         if (fillRect == null) return;
         fillRect.SizeDelta = new Vector2(fillRect.SizeDelta.X, MathF.Abs(height));

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Stompede.Engine;
-using Stompede.Engine.Animation;
 using Stompede.Engine.UI;
 
 namespace Stompede.Game.UI;
@@ -8,7 +7,7 @@ namespace Stompede.Game.UI;
 /// <summary>The percentage on the game-over panel, counting up to the progress reached before death.</summary>
 public sealed class ProgressionText : Component
 {
-    public AnimationCurve curve = null!;
+    public FloatCurve curve = FloatCurve.Linear();
     public float duration = 1f;
 
     private float timer;

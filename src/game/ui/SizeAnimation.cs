@@ -1,13 +1,12 @@
 using System.Numerics;
 using Stompede.Engine;
-using Stompede.Engine.Animation;
 
 namespace Stompede.Game.UI;
 
 /// <summary>Scales an object by a curve over one pass, once or in a loop; the end of each pass is announced.</summary>
 public sealed class SizeAnimation : Component
 {
-    public AnimationCurve curve = null!;
+    public FloatCurve curve = FloatCurve.Constant(1f);
     public float duration = 1f;
     public bool loop = true;
     public bool playOnAwake = true;

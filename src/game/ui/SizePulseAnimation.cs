@@ -1,13 +1,12 @@
 using System.Numerics;
 using Stompede.Engine;
-using Stompede.Engine.Animation;
 
 namespace Stompede.Game.UI;
 
 /// <summary>A size pulse: like <see cref="SizeAnimation"/>, but a finished single pass keeps its last scale and raises nothing.</summary>
 public sealed class SizePulseAnimation : Component
 {
-    public AnimationCurve curve = null!;
+    public FloatCurve curve = FloatCurve.Constant(1f);
     public float duration = 1f;
     public bool loop = true;
     public bool playOnAwake = true;

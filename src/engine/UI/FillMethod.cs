@@ -1,0 +1,8 @@
+namespace Stompede.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,7 @@
+namespace Stompede.Engine.UI;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}
