@@ -1,4 +1,5 @@
 using Stompede.Engine;
+using Stompede.Game.Level;
 
 namespace Stompede.Game.Flow;
 
@@ -12,8 +13,8 @@ public sealed class GameManager : Component
     public bool playing;
     protected override void Awake() => instance = this;
     public void Initialize() { }
-    public void NoThanksRestart() { }
-    public void ContinueRestart() { }
+    public void NoThanksRestart() => Monetization.Monetization.Interstitial(LevelManager.instance!.Restart, LevelManager.instance!.Restart, LevelManager.instance!.Restart);
+    public void ContinueRestart() => Monetization.Monetization.Rewarded(_ => LevelManager.instance!.Resume());
     public void RequestNextLevel() { }
     public void RequestGDPRConsent() { }
     public void DeleteSave() { }

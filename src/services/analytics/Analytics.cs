@@ -2,5 +2,6 @@ namespace Orvane.OrvaneServices.Analytics;
 
 public static class Analytics
 {
-    public static void LogEvent(string eventName) { _ = eventName; }
+    public static readonly List<string> events = [];
+    public static void LogEvent(string eventName) => events.Add(eventName);
 }
