@@ -1,3 +1,4 @@
+using Stompede.Content.Interface;
 using Stompede.Engine;
 
 namespace Stompede.Content;
@@ -10,5 +11,6 @@ public static class StompedeContent
     {
         ArgumentNullException.ThrowIfNull(world);
         _ = new SceneObject("Scene");
+        InterfaceContent.Build(world);
     }
 }

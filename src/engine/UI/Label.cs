@@ -7,4 +7,5 @@ public sealed class Label : Graphic
     public float FontSize { get; set; } = 48f;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     public bool Bold { get; set; }
+    public float LineSpacing { get; set; }
 }
