@@ -70,8 +70,21 @@ public static class InterfaceContent
         BuildRating(kit, t);
         BuildBanner(kit, t, manager);
         BuildLoading(kit, t, manager);
+        manager.hintPrefab = HintTemplate(sprites);
         return root;
     }
+
+    /// <summary>A pointing hand that bobs over whatever it is spawned under.</summary>
+    private static Template HintTemplate(InterfaceSprites sprites) => new("Hint", () =>
+    {
+        var o = new SceneObject("Hint");
+        o.AddComponent<UIRect>().Pin(Center, new Vector2(150f, 150f), Vector2.Zero);
+        Fill(o, Color.White, sprites.Hand);
+        var bob = o.AddComponent<SizePulseAnimation>();
+        bob.curve = new FloatCurve(true, (0f, 1f), (0.5f, 1.15f), (1f, 1f));
+        bob.duration = 0.8f;
+        return o;
+    });
 
     // ---- in-level display ---------------------------------------------------------------
 
