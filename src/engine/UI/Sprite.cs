@@ -39,9 +39,6 @@ public sealed class Sprite
     /// <summary>Changes when the pixels are replaced.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Corner radius in pixels that the host rounds the picture with; 0 for square corners.</summary>
-    public float CornerRadius { get; set; }
-
     public void SetPixels(byte[] rgba)
     {
         if (rgba.Length != Width * Height * 4) throw new ArgumentException("Wrong pixel count.", nameof(rgba));
