@@ -117,6 +117,20 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void A_cancelled_finger_releases_the_press_without_a_click()
+    {
+        using var host = new TestHost();
+        var canvas = Canvas();
+        var probe = Element("Play", canvas.Transform, new Vector2(400f, 200f), Vector2.Zero).AddComponent<Probe>();
+        host.RunFrames(1);
+        host.FingerDown(Centre);
+        host.RunFrames(2);
+        host.Input.CancelFinger(); // the window lost the pointer
+        host.RunFrames(1);
+        Assert.Equal((1, 1, 0), (probe.Down, probe.Released, probe.Click));
+    }
+
+    [Fact]
     public void The_topmost_element_takes_the_press_in_drawing_order()
     {
         using var host = new TestHost();
