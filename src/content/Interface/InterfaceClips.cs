@@ -49,13 +49,14 @@ internal static class InterfaceClips
                 .GroupAlpha("", (0f, 1f), (0.3f, 1f), (0.35f, 0f)));
     }
 
-    /// <summary>The loading overlay: opaque a moment, then fades and ends switched off, so it can never swallow a press.</summary>
+    /// <summary>
+    /// The loading overlay: opaque a moment, then it fades, and its full-screen filter ends switched
+    /// off so it can never swallow a press. Holder and text are left to Show and Hide.
+    /// </summary>
     public static void AddLoadingClip(ClipPlayer player)
     {
         player.AddClip(new AnimationClip(Loading.Clip, 1.1f)
             .Active("Filter", (0f, true), (1.1f, false))
-            .Active("Holder", (0f, true), (1.1f, false))
-            .Active("Text", (0f, true), (1.1f, false))
             .GroupAlpha("", (0f, 1f), (0.6f, 1f), (1.1f, 0f))
             .Rotation("Holder/Spinner", (0f, Vector3.Zero), (0.55f, new Vector3(0f, 0f, -180f)), (1.1f, new Vector3(0f, 0f, -359f))));
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stompede.Content.Interface;
 using Stompede.Engine;
 using Stompede.Engine.Animation;
@@ -87,5 +88,62 @@ public class InterfaceContentTests
         Assert.False(m.mainMenu.ActiveInHierarchy);
         Assert.True(m.progressionSlider.holder.ActiveInHierarchy);
         Assert.Equal(!debugMode, m.swipeHint!.ActiveInHierarchy);
+    }
+
+    private static Vector2 CentreOf(SceneObject o) => o.GetComponent<UIRect>()!.GetScreenRect().Center;
+
+    private static void Tap(TestHost host, Vector2 at)
+    {
+        host.FingerDown(at);
+        host.RunFrames(1);
+        host.FingerUp();
+        host.RunFrames(1);
+    }
+
+    private static SceneObject Find(InterfaceManager m, string name) => m.Transform.FindDeep(name)!.SceneObject;
+
+    [Fact]
+    public void The_loading_overlay_stops_taking_presses_once_its_clip_has_taken_it_away()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        Stompede.Game.Monetization.Monetization.interstitials.Clear();
+        m.restart.SetActive(true);
+        host.RunFrames(1);
+        var noThanks = CentreOf(Find(m, "ButtonNoThanks"));
+
+        // As after the home button: shown, and never hidden by anyone but its own clip.
+        m.loading.Show();
+        host.RunFrames(2);
+        Assert.True(host.World.GetSystem<UISystem>().Raycast(noThanks)!.Transform.IsChildOf(m.loading.Transform));
+        Tap(host, noThanks);
+        Assert.Empty(Stompede.Game.Monetization.Monetization.interstitials);
+
+        host.RunSeconds(m.loading.anim.GetLength(Loading.Clip));
+        Assert.False(m.loading.filter.SceneObject.ActiveInHierarchy);
+        Tap(host, noThanks);
+        Assert.Single(Stompede.Game.Monetization.Monetization.interstitials);
+    }
+
+    [Fact]
+    public void Pressing_a_slab_sinks_it_while_held_and_its_click_reaches_the_manager()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        Stompede.Game.Monetization.Monetization.rewardeds.Clear();
+        m.loading.Hide();
+        m.restart.SetActive(true);
+        host.RunFrames(1);
+        var slab = Find(m, "ButtonContinue").GetComponent<PerspectiveButton>()!;
+        var rest = slab.body.LocalPosition;
+        host.FingerDown(CentreOf(slab.SceneObject));
+        host.RunFrames(1);
+        Assert.Equal(rest.Y + slab.height, slab.body.LocalPosition.Y, 3);
+        Assert.False(slab.shadow.Enabled);
+        host.FingerUp();
+        host.RunFrames(1);
+        Assert.Equal(rest, slab.body.LocalPosition);
+        Assert.True(slab.shadow.Enabled);
+        Assert.Single(Stompede.Game.Monetization.Monetization.rewardeds);
     }
 }
