@@ -146,4 +146,23 @@ public class InterfaceContentTests
         Assert.True(slab.shadow.Enabled);
         Assert.Single(Stompede.Game.Monetization.Monetization.rewardeds);
     }
+
+    [Fact]
+    public void A_running_interface_allocates_nothing_per_frame()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        m.loading.Hide();
+        m.StartLevelUI();
+        m.StartChaseUI();
+        m.progressionSlider.Set(0.7f);
+        m.ShowWin();
+        m.restart.SetActive(true);
+        m.continueTimer.Initialize(30f);
+        m.progressionText.Set(0.42f);
+        host.RunSeconds(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
