@@ -110,8 +110,16 @@ public sealed class GameManager : Component
         Achievements.instance.Load();
         InterfaceManager.instance.Load();
         Customization.instance.Load();
-        if (debugMode) LevelManager.instance.Open(firstLevelToLoad, LoadOption.Default);
-        else OpenSavedLevel();
+        if (debugMode)
+        {
+            if (firstLevelToLoad < 0 || firstLevelToLoad >= data.levels.Length)
+                Log.Warning($"Debug start: level index {firstLevelToLoad} is not in the catalogue (0 to {data.levels.Length - 1}); no course opens.");
+            LevelManager.instance.Open(firstLevelToLoad, LoadOption.Default);
+        }
+        else
+        {
+            OpenSavedLevel();
+        }
         if (Save.data.skins.Count == 0) Customization.instance.SystemUnlock(0);
         StartSequence(LaunchMonetizationInitialization());
     }

@@ -102,6 +102,21 @@ public class GameManagerStartTests
     }
 
     [Fact]
+    public void ADebugStartOutsideTheCatalogueSaysSo()
+    {
+        using var rig = new FlowRig(configure: g =>
+        {
+            g.debugMode = true;
+            g.firstLevelToLoad = FlowRig.Levels;
+        });
+
+        rig.Start();
+
+        Assert.True(rig.World.Log.Contains($"Debug start: level index {FlowRig.Levels} is not in the catalogue (0 to {FlowRig.Levels - 1}); no course opens."));
+        Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
+    }
+
+    [Fact]
     public void ConsentAskedThroughThePanelWhenAutoConsentIsOff()
     {
         using var rig = new FlowRig(configure: g => g.autoGDPR = false);
