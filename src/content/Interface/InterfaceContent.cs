@@ -44,7 +44,7 @@ public static class InterfaceContent
 
     private static SceneObject BuildTree(out InterfaceManager m)
     {
-        var kit = new UIKit(new InterfaceSprites());
+        var kit = new UIKit(InterfaceSprites.Shared);
         var sprites = kit.Sprites;
         var root = new SceneObject("Interface");
         root.AddComponent<Canvas>();

@@ -8,7 +8,11 @@ namespace Stompede.Content.Interface;
 internal sealed class InterfaceSprites
 {
     private static readonly Color Ink = new(0.17f, 0.19f, 0.29f, 1f);
+    private static readonly Lazy<InterfaceSprites> shared = new(() => new InterfaceSprites());
     private readonly Dictionary<(int, int, int), Sprite> panels = [];
+
+    /// <summary>Painted once per run: pictures hold no state, so every world built since shares them.</summary>
+    public static InterfaceSprites Shared => shared.Value;
 
     public InterfaceSprites()
     {
