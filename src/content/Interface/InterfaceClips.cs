@@ -15,7 +15,7 @@ internal static class InterfaceClips
     public static readonly Vector2 GainRest = new(0f, -120f);
     public static readonly Vector2 GainUp = new(0f, -95f);
 
-    public static readonly Vector2 BannerOn = new(0f, -360f);
+    public static readonly Vector2 BannerOn = new(0f, -480f);
     public static readonly Vector2 BannerOff = new(0f, 260f);
 
     private static readonly Color GainColor = new(1f, 0.86f, 0.25f, 1f);

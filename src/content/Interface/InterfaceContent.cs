@@ -91,7 +91,7 @@ public static class InterfaceContent
     private static void BuildInLevel(UIKit kit, Transform t, InterfaceManager m)
     {
         var s = kit.Sprites;
-        var top = Element(t, "LevelDisplay", Top, new Vector2(900f, 140f), new Vector2(0f, -150f));
+        var top = Element(t, "LevelDisplay", Top, new Vector2(780f, 140f), new Vector2(0f, -300f));
 
         // The next-level badge belongs to the level numbers (they write it) and to the slider (it colours it).
         var current = Element(top.Transform, "CurrentLevel", new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(60f, 0f));
@@ -108,11 +108,11 @@ public static class InterfaceContent
         numbers.nextLevelText = nextText;
         m.levelNumbers = numbers;
 
-        var sliderObject = Element(top.Transform, "ProgressSlider", Center, new Vector2(600f, 44f), Vector2.Zero);
+        var sliderObject = Element(top.Transform, "ProgressSlider", Center, new Vector2(500f, 44f), Vector2.Zero);
         kit.Panel(sliderObject, Rgb(255, 255, 255, 110), 22f);
         var fill = Stretched(sliderObject.Transform, "Fill", 6f);
         fill.GetComponent<UIRect>()!.AnchorMax = new Vector2(0f, 1f);
-        Fill(fill, Gold, kit.Sprites.Panel(588f, 32f, 16f));
+        Fill(fill, Gold, kit.Sprites.Panel(488f, 32f, 16f));
         var slider = sliderObject.AddComponent<Slider>();
         slider.FillRect = fill.GetComponent<UIRect>();
         var progress = sliderObject.AddComponent<ProgressionSlider>();
@@ -134,7 +134,7 @@ public static class InterfaceContent
         var strip = Element(hint.Transform, "Track", Center, new Vector2(640f, 26f), new Vector2(0f, 40f));
         kit.Panel(strip, Rgb(255, 255, 255, 120), 13f);
         var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(70f, 70f), new Vector2(-360f, 40f));
-        Fill(leftArrow, Color.White, kit.Sprites.Arrow).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Fill(leftArrow, Color.White, kit.Sprites.ArrowLeft);
         var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(70f, 70f), new Vector2(360f, 40f));
         Fill(rightArrow, Color.White, kit.Sprites.Arrow);
         var hand = Element(hint.Transform, "Hand", Center, new Vector2(170f, 170f), new Vector2(0f, -40f));
@@ -201,9 +201,8 @@ public static class InterfaceContent
         Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 130f, Color.White, Top, new Vector2(1000f, 300f), new Vector2(0f, -780f));
         var next = kit.Slab(win.Transform, "ButtonNext", Bottom, new Vector2(620f, 210f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonNext, out var body, depth: 22f);
         Text(body, "Caption", "NEXT", 110f, Color.White, Center, new Vector2(600f, 200f), Vector2.Zero);
-        var shineObject = Element(body, "Shine", Center, new Vector2(60f, 260f), Vector2.Zero);
-        var shineImage = Fill(shineObject, Rgb(255, 255, 255, 90), kit.Sprites.Panel(60f, 260f, 30f));
-        shineObject.Transform.LocalRotation = Mathx.Euler(0f, 0f, -20f);
+        var shineObject = Element(body, "Shine", Center, new Vector2(44f, 200f), Vector2.Zero);
+        var shineImage = Fill(shineObject, Rgb(255, 255, 255, 80), kit.Sprites.Panel(44f, 200f, 22f));
         var shine = shineObject.AddComponent<ButtonShinyEffect>();
         shine.element = body.SceneObject.GetComponent<UIRect>()!;
         shine.imgs = [shineImage];
@@ -234,8 +233,7 @@ public static class InterfaceContent
         circle.FillMethod = FillMethod.Radial360;
         circle.FillOrigin = 2;
         circle.FillClockwise = true;
-        var clock = Element(countdown.Transform, "Coin", Center, new Vector2(150f, 150f), Vector2.Zero);
-        Fill(clock, Color.White, s.AdMark);
+        Text(countdown.Transform, "Question", "?", 170f, Color.White, Center, new Vector2(200f, 200f), Vector2.Zero);
         var timer = countdown.AddComponent<ContinueTimer>();
         timer.circle = circle;
         m.continueTimer = timer;
@@ -296,8 +294,8 @@ public static class InterfaceContent
 
     private static void BuildDebug(UIKit kit, Transform t, InterfaceManager m)
     {
-        var debug = Element(t, "Debug", BottomLeft, new Vector2(420f, 900f), new Vector2(20f, 40f), BottomLeft);
-        var fps = Text(debug.Transform, "FrameCounter", "", 44f, Color.White, TopLeft, new Vector2(300f, 60f), new Vector2(160f, -30f), align: TextAlignment.Left);
+        var debug = Element(t, "Debug", BottomLeft, new Vector2(220f, 1000f), new Vector2(20f, 60f), BottomLeft);
+        var fps = Text(debug.Transform, "FrameCounter", "", 40f, Color.White, TopLeft, new Vector2(220f, 60f), new Vector2(110f, -30f), align: TextAlignment.Left);
         var counter = fps.SceneObject.AddComponent<FrameCalculator>();
         counter.txtFps = fps;
         counter.formatedString = "{value} FPS";
@@ -305,12 +303,12 @@ public static class InterfaceContent
         string[] captions = ["PREV", "NEXT", "DELETE SAVE", "AUTO WIN"];
         for (int i = 0; i < 4; i++)
         {
-            var b = kit.Slab(debug.Transform, "Debug" + captions[i], TopLeft, new Vector2(300f, 80f), new Vector2(160f, -120f - (i * 100f)), Grey, GreySide, static () => { }, out var body, depth: 8f);
-            Text(body, "Caption", captions[i], 38f, Color.White, Center, new Vector2(290f, 70f), Vector2.Zero);
+            var b = kit.Slab(debug.Transform, "Debug" + captions[i], TopLeft, new Vector2(210f, 70f), new Vector2(105f, -110f - (i * 86f)), Grey, GreySide, static () => { }, out var body, depth: 8f);
+            Text(body, "Caption", captions[i], 30f, Color.White, Center, new Vector2(200f, 60f), Vector2.Zero);
             b.SceneObject.AddComponent<DebugButton>().buttonType = (Stompede.Game.UI.Debug)i;
         }
-        var clear = kit.Slab(debug.Transform, "ButtonClearSave", TopLeft, new Vector2(300f, 80f), new Vector2(160f, -520f), Pink, Rgb(190, 50, 80), m.ButtonClearSave, out var clearBody, depth: 8f);
-        Text(clearBody, "Caption", "CLEAR & QUIT", 38f, Color.White, Center, new Vector2(290f, 70f), Vector2.Zero);
+        var clear = kit.Slab(debug.Transform, "ButtonClearSave", TopLeft, new Vector2(210f, 70f), new Vector2(105f, -110f - (4 * 86f)), Pink, Rgb(190, 50, 80), m.ButtonClearSave, out var clearBody, depth: 8f);
+        Text(clearBody, "Caption", "CLEAR & QUIT", 30f, Color.White, Center, new Vector2(200f, 60f), Vector2.Zero);
         _ = clear;
 
         var ads = debug.AddComponent<ShowDebug>();
@@ -318,8 +316,8 @@ public static class InterfaceContent
         var adButtons = new Button[4];
         for (int i = 0; i < 4; i++)
         {
-            adButtons[i] = kit.Slab(debug.Transform, "Ad" + i, TopLeft, new Vector2(190f, 70f), new Vector2(105f + ((i % 2) * 205f), -630f - ((i / 2) * 90f)), Purple, PurpleSide, static () => { }, out var body, depth: 6f);
-            Text(body, "Caption", adCaptions[i], 28f, Color.White, Center, new Vector2(185f, 60f), Vector2.Zero);
+            adButtons[i] = kit.Slab(debug.Transform, "Ad" + i, TopLeft, new Vector2(210f, 60f), new Vector2(105f, -560f - (i * 76f)), Purple, PurpleSide, static () => { }, out var body, depth: 6f);
+            Text(body, "Caption", adCaptions[i], 26f, Color.White, Center, new Vector2(200f, 50f), Vector2.Zero);
         }
         ads.mediationDebuggerButton = adButtons[0];
         ads.showInterstitialButton = adButtons[1];

@@ -36,6 +36,9 @@ internal sealed class InterfaceSprites
         Arrow = new SpritePainter(96, 96)
             .Fill(Union(Triangle(0.9f, 0f, 0.2f, 0.6f, 0.2f, -0.6f), Box(-0.3f, 0f, 0.55f, 0.2f, 0.08f)), Color.White)
             .ToSprite("arrow");
+        ArrowLeft = new SpritePainter(96, 96)
+            .Fill(Union(Triangle(-0.9f, 0f, -0.2f, 0.6f, -0.2f, -0.6f), Box(0.3f, 0f, 0.55f, 0.2f, 0.08f)), Color.White)
+            .ToSprite("arrow_left");
         Hand = PaintHand();
         Star = new SpritePainter(128, 128).Fill(SpritePainter.Star(0f, -0.05f, 0.95f), Color.White).ToSprite("star");
         Vignette = new SpritePainter(128, 128)
@@ -71,6 +74,8 @@ internal sealed class InterfaceSprites
     public Sprite Privacy { get; }
 
     public Sprite Arrow { get; }
+
+    public Sprite ArrowLeft { get; }
 
     public Sprite Hand { get; }
 
