@@ -116,11 +116,12 @@ public static class InterfaceContent
         var slider = sliderObject.AddComponent<Slider>();
         slider.FillRect = fill.GetComponent<UIRect>();
         var progress = sliderObject.AddComponent<ProgressionSlider>();
-        progress.holder = sliderObject;
+        // The whole row comes and goes with the slider, so the menu never shows the numbers of the level left behind.
+        progress.holder = top;
         progress.nextLevelNumberBackground = nextBackground;
         progress.nextLevelNumberText = nextText;
         m.progressionSlider = progress;
-        sliderObject.SetActive(false);
+        top.SetActive(false);
 
         var skip = kit.Slab(t, "ButtonSkip", BottomRight, new Vector2(270f, 110f), new Vector2(-175f, 190f), Grey, GreySide, m.ButtonSkip, out var skipBody);
         Text(skipBody, "Caption", "SKIP", 54f, Color.White, Center, new Vector2(250f, 100f), new Vector2(-16f, 0f));
