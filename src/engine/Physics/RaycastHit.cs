@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Stompede.Engine.Physics;
+
+/// <summary>The first collider a ray met.</summary>
+public struct RaycastHit
+{
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public Collider Collider;
+
+    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
+
+    public readonly Transform Transform => Collider.Transform;
+}
