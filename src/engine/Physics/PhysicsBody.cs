@@ -42,6 +42,8 @@ internal sealed class PhysicsBody
 
     public bool SweptThisStep;
 
+    public System.Numerics.Vector3 VelocityBefore;
+
     public float DampingStep = -1f;
 
     public float DampingDrag = -1f;

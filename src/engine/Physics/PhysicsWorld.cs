@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : WorldSystem
     private readonly List<IDynamicTreeProxy> passCandidates = new(64);
     private readonly List<IDynamicTreeProxy> queryCandidates = new(64);
     private readonly List<Component> receivers = new(16);
+    private readonly List<PhysicsBody> movedStatics = new(16);
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private int queryMask;
@@ -43,6 +44,7 @@ public sealed class PhysicsWorld : WorldSystem
     private int stamp;
     private int stepCount;
     private bool inStep;
+    private float sweepStep;
 
     public PhysicsWorld()
     {
@@ -128,14 +130,20 @@ public sealed class PhysicsWorld : WorldSystem
                 var c = list[k];
                 if (c.shapeDirty || c.Transform.Version != c.seenVersion) Place(c);
             }
-            if (applyForces) ApplyOwed(pb, rb, dt);
+            if (applyForces)
+            {
+                ApplyOwed(pb, rb, dt);
+                pb.VelocityBefore = pb.J.Velocity;
+            }
         }
 
+        sweepStep = applyForces ? dt : 0f;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c.body != null && c.body.Owner == null && (c.shapeDirty || c.Transform.Version != c.seenVersion)) Place(c);
         }
+        sweepStep = 0f;
         if (dirty.Count > 0) ResolveDirty();
     }
 
@@ -193,17 +201,7 @@ public sealed class PhysicsWorld : WorldSystem
             if (rb.IsKinematic && dt > 0f)
             {
                 // A kinematic body sweeps to its target so the bodies in its way are pushed, not overlapped.
-                if (rb.hasMoveTarget) j.Velocity = (rb.moveTarget - (Vector3)j.Position) / dt;
-                if (rb.hasRotateTarget)
-                {
-                    var delta = Quaternion.Normalize(rb.rotateTarget * Quaternion.Inverse(j.Orientation));
-                    if (delta.W < 0f) delta = -delta;
-                    float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-                    var axis = new Vector3(delta.X, delta.Y, delta.Z);
-                    float s = axis.Length();
-                    j.AngularVelocity = s > 1e-6f ? axis / s * (angle / dt) : Vector3.Zero;
-                }
-                j.SetActivationState(true);
+                Sweep(j, rb.hasMoveTarget ? rb.moveTarget : j.Position, rb.hasRotateTarget ? rb.rotateTarget : j.Orientation, dt);
                 pb.SweptThisStep = true;
             }
             else
@@ -217,8 +215,34 @@ public sealed class PhysicsWorld : WorldSystem
         }
     }
 
+    private static void Sweep(JRigidBody j, Vector3 position, Quaternion rotation, float dt)
+    {
+        j.Velocity = (position - (Vector3)j.Position) / dt;
+        var delta = Quaternion.Normalize(rotation * Quaternion.Inverse(j.Orientation));
+        if (delta.W < 0f) delta = -delta;
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float s = axis.Length();
+        j.AngularVelocity = s > 1e-6f ? axis / s * (angle / dt) : Vector3.Zero;
+        j.SetActivationState(true);
+    }
+
     private void WriteBack()
     {
+        // Swept statics end the step exactly where their transforms are, and stop.
+        for (int i = 0; i < movedStatics.Count; i++)
+        {
+            var pb = movedStatics[i];
+            pb.SweptThisStep = false;
+            var c = pb.Colliders.Count > 0 ? pb.Colliders[0] : null;
+            if (c == null) continue;
+            pb.J.Velocity = JVector.Zero;
+            pb.J.AngularVelocity = JVector.Zero;
+            pb.J.Position = c.placedPosition;
+            pb.J.Orientation = c.placedRotation;
+        }
+        movedStatics.Clear();
+
         for (int i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
@@ -413,13 +437,23 @@ public sealed class PhysicsWorld : WorldSystem
                     pb.J.MotionType = MotionType.Kinematic;
                     pb.J.DeactivationTime = Forever;
                 }
-                pb.J.Position = pos;
-                pb.J.Orientation = rot;
+                if (pb.Moved && sweepStep > 0f)
+                {
+                    // Swept by velocity over the step, so what rests on it is carried, not dug out.
+                    Sweep(pb.J, pos, rot, sweepStep);
+                    pb.SweptThisStep = true;
+                    movedStatics.Add(pb);
+                }
+                else
+                {
+                    pb.J.Position = pos;
+                    pb.J.Orientation = rot;
+                }
                 c.placedPosition = pos;
                 c.placedRotation = rot;
                 changed = true;
             }
-            if (changed) jworld.DynamicTree.Update(shape);
+            if (changed && !pb.SweptThisStep) jworld.DynamicTree.Update(shape);
             return;
         }
 
@@ -746,13 +780,15 @@ public sealed class PhysicsWorld : WorldSystem
             Enter = enter,
             Trigger = rec.Trigger,
             Order = events.Count,
-            VelocityA = VelocityOf(rec.BodyA),
-            VelocityB = VelocityOf(rec.BodyB),
+            VelocityA = VelocityOf(rec.BodyA, enter),
+            VelocityB = VelocityOf(rec.BodyB, enter),
         });
         return events.Count - 1;
     }
 
-    private static Vector3 VelocityOf(Rigidbody? rb) => rb?.body != null ? (Vector3)rb.body.J.Velocity : Vector3.Zero;
+    // An enter tells the approach speed, from before the solver stopped it.
+    private static Vector3 VelocityOf(Rigidbody? rb, bool enter) =>
+        rb?.body == null ? Vector3.Zero : enter ? rb.body.VelocityBefore : rb.body.J.Velocity;
 
     private void AddContactPoints(int eventIndex, ref ContactData cd, Collider first)
     {
