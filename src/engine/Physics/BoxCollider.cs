@@ -36,6 +36,8 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 ShapeSize(Vector3 scale) => Vector3.Max(Abs(size * scale), new Vector3(MinimumSize));
 
+    internal override float Volume(Vector3 size) => size.X * size.Y * size.Z;
+
     internal override RigidBodyShape CreateShape(Vector3 s) => new BoxShape(s.X, s.Y, s.Z);
 
     internal override void ResizeShape(RigidBodyShape inner, Vector3 s) => ((BoxShape)inner).Size = new(s.X, s.Y, s.Z);

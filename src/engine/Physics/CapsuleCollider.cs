@@ -79,6 +79,8 @@ public sealed class CapsuleCollider : Collider
         return new Vector3(r, MathF.Max(total - (2f * r), 0f), 0f);
     }
 
+    internal override float Volume(Vector3 size) => (MathF.PI * size.X * size.X * size.Y) + (4.18879f * size.X * size.X * size.X);
+
     internal override RigidBodyShape CreateShape(Vector3 s) => new CapsuleShape(s.X, s.Y);
 
     internal override void ResizeShape(RigidBodyShape inner, Vector3 s)

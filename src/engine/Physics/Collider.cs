@@ -89,6 +89,8 @@ public abstract class Collider : Component
     /// <summary>The inner shape's dimensions for a world scale; compared to notice resizes.</summary>
     internal abstract Vector3 ShapeSize(Vector3 scale);
 
+    internal abstract float Volume(Vector3 size);
+
     internal abstract RigidBodyShape CreateShape(Vector3 size);
 
     internal abstract void ResizeShape(RigidBodyShape inner, Vector3 size);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Stompede.Engine.Physics;
@@ -42,7 +43,16 @@ internal sealed class PhysicsBody
 
     public bool SweptThisStep;
 
-    public System.Numerics.Vector3 VelocityBefore;
+    public Vector3 VelocityBefore;
+
+    /// <summary>Centre of mass in the body's frame; Jitter2's body sits there, the transform at the origin.</summary>
+    public Vector3 CenterOfMass;
+
+    public Vector3 OriginPosition =>
+        (Vector3)J.Position - Vector3.Transform(CenterOfMass, (Quaternion)J.Orientation);
+
+    public Vector3 BodyPosition(Vector3 origin, Quaternion rotation) =>
+        origin + Vector3.Transform(CenterOfMass, rotation);
 
     public float DampingStep = -1f;
 

@@ -150,8 +150,9 @@ public sealed class PhysicsWorld : WorldSystem
     private void MoveBodyToTransform(PhysicsBody pb)
     {
         var t = pb.Transform;
-        pb.J.Position = t.Position;
-        pb.J.Orientation = t.Rotation;
+        var rotation = t.Rotation;
+        pb.J.Position = pb.BodyPosition(t.Position, rotation);
+        pb.J.Orientation = rotation;
         pb.SeenVersion = t.Version;
         if (!inStep) RefreshProxies(pb);
     }
@@ -201,7 +202,9 @@ public sealed class PhysicsWorld : WorldSystem
             if (rb.IsKinematic && dt > 0f)
             {
                 // A kinematic body sweeps to its target so the bodies in its way are pushed, not overlapped.
-                Sweep(j, rb.hasMoveTarget ? rb.moveTarget : j.Position, rb.hasRotateTarget ? rb.rotateTarget : j.Orientation, dt);
+                var targetRotation = rb.hasRotateTarget ? rb.rotateTarget : (Quaternion)j.Orientation;
+                var targetPosition = rb.hasMoveTarget ? rb.moveTarget : pb.OriginPosition;
+                Sweep(j, pb.BodyPosition(targetPosition, targetRotation), targetRotation, dt);
                 pb.SweptThisStep = true;
             }
             else
@@ -251,13 +254,13 @@ public sealed class PhysicsWorld : WorldSystem
             {
                 if (!pb.SweptThisStep) continue;
                 pb.SweptThisStep = false;
-                pb.Transform.SetPositionAndRotation(j.Position, j.Orientation);
+                pb.Transform.SetPositionAndRotation(pb.OriginPosition, j.Orientation);
                 j.Velocity = JVector.Zero;
                 j.AngularVelocity = JVector.Zero;
                 continue;
             }
             if (!j.IsActive) continue;
-            pb.Transform.SetPositionAndRotation(j.Position, j.Orientation);
+            pb.Transform.SetPositionAndRotation(pb.OriginPosition, j.Orientation);
         }
 
         // Writing a parent moves its children: take the versions only once every body is written.
@@ -311,6 +314,7 @@ public sealed class PhysicsWorld : WorldSystem
     {
         // Solid contacts cached by the solver must not keep pushing a collider that became a trigger.
         c.body?.J.ClearContactCache();
+        if (c.body != null) RefreshMass(c.body);
     }
 
     private void ResolveDirty()
@@ -370,15 +374,16 @@ public sealed class PhysicsWorld : WorldSystem
         {
             pb = rb.body!;
             LocalPose(c, pb, out var lp, out var lr);
-            shape.Translation = lp;
+            shape.Translation = lp - pb.CenterOfMass;
             shape.Transformation = JMatrix.CreateFromQuaternion(lr);
             c.placedPosition = lp;
             c.placedRotation = lr;
             pb.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            pb.Colliders.Add(c);
             RefreshMass(pb);
         }
         c.body = pb;
-        pb.Colliders.Add(c);
+        if (rb == null) pb.Colliders.Add(c);
         byShape[shape.ShapeId] = c;
         c.seenVersion = t.Version;
         c.seenParent = t.Parent;
@@ -460,7 +465,7 @@ public sealed class PhysicsWorld : WorldSystem
         LocalPose(c, pb, out var lp, out var lr);
         if (lp != c.placedPosition || lr != c.placedRotation)
         {
-            shape.Translation = lp;
+            shape.Translation = lp - pb.CenterOfMass;
             shape.Transformation = JMatrix.CreateFromQuaternion(lr);
             c.placedPosition = lp;
             c.placedRotation = lr;
@@ -553,6 +558,19 @@ public sealed class PhysicsWorld : WorldSystem
     {
         var rb = pb.Owner;
         if (rb == null) return;
+        var com = CenterOfMass(pb);
+        if (com != pb.CenterOfMass)
+        {
+            // Keep the transform where it is: the Jitter2 body moves to the new centre.
+            pb.J.Position += (JVector)Vector3.Transform(com - pb.CenterOfMass, (Quaternion)pb.J.Orientation);
+            pb.CenterOfMass = com;
+            var list = pb.Colliders;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.shape != null) c.shape.Translation = c.placedPosition - com;
+            }
+        }
         try
         {
             pb.J.SetMassInertia(rb.Mass);
@@ -563,6 +581,23 @@ public sealed class PhysicsWorld : WorldSystem
             var unit = JSymmetricMatrix.Identity;
             pb.J.SetMassInertia(unit, rb.Mass, setAsInverse: false);
         }
+    }
+
+    /// <summary>Volume-weighted centre of the solid colliders, as for a body of even density.</summary>
+    private static Vector3 CenterOfMass(PhysicsBody pb)
+    {
+        var sum = Vector3.Zero;
+        float total = 0f;
+        var list = pb.Colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsTrigger || c.shape == null) continue;
+            float v = c.Volume(c.placedSize);
+            sum += c.placedPosition * v;
+            total += v;
+        }
+        return total > 1e-12f ? sum / total : Vector3.Zero;
     }
 
     internal void RefreshMotionType(PhysicsBody pb)

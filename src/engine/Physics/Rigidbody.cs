@@ -115,7 +115,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 Position
     {
-        get => body != null ? (Vector3)body.J.Position : Transform.Position;
+        get => body != null ? body.OriginPosition : Transform.Position;
         set
         {
             Transform.Position = value;

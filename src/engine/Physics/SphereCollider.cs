@@ -36,6 +36,8 @@ public sealed class SphereCollider : Collider
         return new Vector3(r, 0f, 0f);
     }
 
+    internal override float Volume(Vector3 size) => 4.18879f * size.X * size.X * size.X;
+
     internal override RigidBodyShape CreateShape(Vector3 s) => new SphereShape(s.X);
 
     internal override void ResizeShape(RigidBodyShape inner, Vector3 s) => ((SphereShape)inner).Radius = s.X;
