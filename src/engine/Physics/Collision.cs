@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Stompede.Engine.Physics;
 
-/// <summary>What a collision callback is told about the other side of a solid contact.</summary>
+/// <summary>
+/// What a collision callback is told about the other side of a solid contact. The record belongs to
+/// the contact and is reused after it ends: copy what must outlive the contact.
+/// </summary>
 public sealed class Collision
 {
     private readonly List<ContactPoint> contacts = new(4);

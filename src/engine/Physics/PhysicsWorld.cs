@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : WorldSystem
     private readonly Dictionary<long, ContactPair> pairs = new(256);
     private readonly Stack<ContactPair> pairPool = new(64);
     private readonly List<long> endedKeys = new(32);
+    private readonly List<ContactPair> released = new(32);
     private readonly List<ContactEvent> events = new(32);
     private readonly List<ContactPoint> eventPoints = new(64);
     private readonly List<IDynamicTreeProxy> passCandidates = new(64);
@@ -751,11 +752,8 @@ public sealed class PhysicsWorld : WorldSystem
         }
         for (int i = 0; i < endedKeys.Count; i++)
         {
-            if (pairs.Remove(endedKeys[i], out var rec))
-            {
-                rec.Clear();
-                pairPool.Push(rec);
-            }
+            // Ended pairs go back to the pool only after their exits have been delivered.
+            if (pairs.Remove(endedKeys[i], out var rec)) released.Add(rec);
         }
         endedKeys.Clear();
     }
@@ -807,6 +805,7 @@ public sealed class PhysicsWorld : WorldSystem
     {
         events.Add(new ContactEvent
         {
+            Pair = rec,
             Key = rec.Key,
             A = rec.A!,
             B = rec.B!,
@@ -849,6 +848,25 @@ public sealed class PhysicsWorld : WorldSystem
     private void Dispatch()
     {
         if (events.Count == 0) return;
+        try
+        {
+            DispatchEvents();
+        }
+        finally
+        {
+            events.Clear();
+            eventPoints.Clear();
+            for (int i = 0; i < released.Count; i++)
+            {
+                released[i].Clear();
+                pairPool.Push(released[i]);
+            }
+            released.Clear();
+        }
+    }
+
+    private void DispatchEvents()
+    {
         events.Sort(EventOrder.Instance);
         for (int i = 0; i < events.Count; i++)
         {
@@ -864,8 +882,6 @@ public sealed class PhysicsWorld : WorldSystem
                 DeliverCollision(in e, sideA: false);
             }
         }
-        events.Clear();
-        eventPoints.Clear();
     }
 
     private void DeliverTrigger(Collider self, Rigidbody? body, Collider other, bool enter)
@@ -906,11 +922,11 @@ public sealed class PhysicsWorld : WorldSystem
         bool toBody = bodyObject != null && bodyObject != own && bodyObject.ActiveInHierarchy;
         if (!toOwn && !toBody) return;
 
-        var collision = new Collision
-        {
-            Collider = sideA ? e.B : e.A,
-            RelativeVelocity = sideA ? e.VelocityB - e.VelocityA : e.VelocityA - e.VelocityB,
-        };
+        // Each pair keeps its two records, so steady contact traffic allocates nothing.
+        var collision = sideA ? e.Pair.ForA : e.Pair.ForB;
+        collision.Collider = sideA ? e.B : e.A;
+        collision.RelativeVelocity = sideA ? e.VelocityB - e.VelocityA : e.VelocityA - e.VelocityB;
+        collision.ContactList.Clear();
         float sign = sideA ? 1f : -1f;
         for (int i = 0; i < e.PointCount; i++)
         {
@@ -1022,6 +1038,8 @@ public sealed class PhysicsWorld : WorldSystem
         public int GenB;
         public bool Trigger;
         public int Stamp;
+        public readonly Collision ForA = new();
+        public readonly Collision ForB = new();
 
         public void Clear()
         {
@@ -1034,6 +1052,7 @@ public sealed class PhysicsWorld : WorldSystem
 
     private struct ContactEvent
     {
+        public ContactPair Pair;
         public long Key;
         public Collider A;
         public Collider B;
