@@ -70,9 +70,9 @@ public abstract class Collider : Component
     /// <summary>The world-space box around the shape, from the transform as it stands now.</summary>
     public abstract Bounds Bounds { get; }
 
-    protected internal override void OnEnable() => World.GetSystem<PhysicsWorld>().AddCollider(this);
+    protected override void OnEnable() => World.GetSystem<PhysicsWorld>().AddCollider(this);
 
-    protected internal override void OnDisable() => system?.RemoveCollider(this);
+    protected override void OnDisable() => system?.RemoveCollider(this);
 
     internal void MarkShapeDirty()
     {

@@ -69,9 +69,9 @@ public abstract class Joint : Component
 
     public bool IsBuilt => built;
 
-    protected internal override void OnEnable() => World.GetSystem<PhysicsWorld>().AddJoint(this);
+    protected override void OnEnable() => World.GetSystem<PhysicsWorld>().AddJoint(this);
 
-    protected internal override void OnDisable() => system?.RemoveJoint(this);
+    protected override void OnDisable() => system?.RemoveJoint(this);
 
     internal void Build(JWorld world, JRigidBody connected, JRigidBody own)
     {

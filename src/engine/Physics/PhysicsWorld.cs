@@ -901,8 +901,8 @@ public sealed class PhysicsWorld : WorldSystem
             if (c.destroyPending || !c.awoken || !target.ActiveInHierarchy) continue;
             try
             {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
+                if (enter) c.RunOnTriggerEnter(other);
+                else c.RunOnTriggerExit(other);
             }
             catch (Exception ex)
             {
@@ -946,8 +946,8 @@ public sealed class PhysicsWorld : WorldSystem
             if (c.destroyPending || !c.awoken || !target.ActiveInHierarchy) continue;
             try
             {
-                if (enter) c.OnCollisionEnter(collision);
-                else c.OnCollisionExit(collision);
+                if (enter) c.RunOnCollisionEnter(collision);
+                else c.RunOnCollisionExit(collision);
             }
             catch (Exception ex)
             {

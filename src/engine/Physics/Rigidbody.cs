@@ -186,9 +186,9 @@ public sealed class Rigidbody : Component
 
     public void Sleep() => body?.J.SetActivationState(false);
 
-    protected internal override void OnEnable() => World.GetSystem<PhysicsWorld>().AddBody(this);
+    protected override void OnEnable() => World.GetSystem<PhysicsWorld>().AddBody(this);
 
-    protected internal override void OnDisable() => body?.System.RemoveBody(this);
+    protected override void OnDisable() => body?.System.RemoveBody(this);
 
     internal void ApplyStoredState(RigidBody j)
     {
