@@ -867,7 +867,7 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void DispatchEvents()
     {
-        events.Sort(EventOrder.Instance);
+        events.Sort(EventOrder.Compare);
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
@@ -1068,16 +1068,15 @@ public sealed class PhysicsWorld : WorldSystem
     }
 
     /// <summary>Exits before enters, then by pair (collider creation order), so a run delivers the same way every time.</summary>
-    private sealed class EventOrder : IComparer<ContactEvent>
+    private static class EventOrder
     {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(ContactEvent x, ContactEvent y)
+        // A cached delegate: sorting through an IComparer would wrap it in a new one every call.
+        public static readonly Comparison<ContactEvent> Compare = static (x, y) =>
         {
             if (x.Enter != y.Enter) return x.Enter ? 1 : -1;
             int c = x.Key.CompareTo(y.Key);
             return c != 0 ? c : x.Order.CompareTo(y.Order);
-        }
+        };
     }
 
     private sealed class SolidPairFilter : IBroadPhaseFilter
