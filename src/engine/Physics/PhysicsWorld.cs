@@ -664,7 +664,12 @@ public sealed class PhysicsWorld : WorldSystem
     {
         var rb = pb.Owner!;
         pb.J.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (!rb.IsKinematic)
+        if (rb.IsKinematic)
+        {
+            pb.J.Velocity = JVector.Zero;
+            pb.J.AngularVelocity = JVector.Zero;
+        }
+        else
         {
             RefreshMass(pb);
             pb.J.SetActivationState(true);

@@ -158,7 +158,10 @@ public class PhysicsBodyTests
         using var host = new TestHost();
         var paddle = Box("paddle", new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 3f));
         var kinematic = Body(paddle, gravity: false);
+        kinematic.Velocity = new Vector3(0f, 0f, 3f);
         kinematic.IsKinematic = true;
+        // Velocity set on a kinematic body moves nothing: only code places it.
+        kinematic.Velocity = new Vector3(0f, 0f, 3f);
         var ball = Sphere("ball", new Vector3(1.2f, 0f, 0f), 0.5f);
         var ballBody = Body(ball, gravity: false);
         var log = Log(ball);
@@ -168,7 +171,7 @@ public class PhysicsBodyTests
             kinematic.MovePosition(new Vector3(0.1f * i, 0f, 0f));
             host.World.Tick(0.02f);
         }
-        Assert.Equal(2.5f, paddle.Transform.Position.X, 3);
+        Assert.Equal(new Vector3(2.5f, 0f, 0f), paddle.Transform.Position);
         Assert.True(ball.Transform.Position.X > 3f, $"ball at {ball.Transform.Position}");
         Assert.True(ballBody.Velocity.X > 0f);
         Assert.Contains("enter collision paddle", log.Entries);
