@@ -219,6 +219,24 @@ public class InterfaceManagerTests
         Assert.Equal(0, f.Interstitials);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_home_button_during_a_result_wait_cancels_that_screen(bool death)
+    {
+        using var rig = new Stompede.Tests.Game.Flow.FlowRig().Start();
+        var m = rig.Interface;
+        rig.Game.playing = true;
+        if (death) m.ShowGameOver();
+        else m.OnPlayerWin();
+        rig.Host.RunSeconds(2f);
+        m.ButtonHome();
+        rig.Host.RunSeconds(12f);
+        Assert.False(m.restart.ActiveSelf);
+        Assert.False(m.win.ActiveSelf);
+        Assert.Empty(Stompede.Game.Monetization.Monetization.interstitials);
+    }
+
     [Fact]
     public void Next_hides_the_coins_indicator_and_starts_the_streak_again()
     {
