@@ -255,17 +255,22 @@ public class InterfaceManagerTests
     }
 
     [Fact]
-    public void Clear_save_leaves_a_fresh_record_for_the_quit_step_to_store()
+    public void Clear_save_leaves_a_fresh_record_behind_even_after_the_quit_step_stores()
     {
-        using var f = new InterfaceFixture(playing: true);
-        f.Host.RunFrames(1);
+        using var rig = new Stompede.Tests.Game.Flow.FlowRig().Start();
         Save.data.coins = 900;
-        Save.data.level = 7;
-        f.Level.SetCurrentLevelIndex(7);
-        f.Manager.ButtonClearSave();
-        Assert.Equal(0, Save.data.coins);
-        Assert.Equal(0, Save.data.level);
-        Assert.Equal(0, f.Level.GetCurrentLevelIndex());
-        Assert.True(f.Host.World.QuitRequested);
+        Save.data.level = 4;
+        rig.LevelBuilder.SetCurrentLevelIndex(4);
+        rig.Game.playing = true;
+        Save.Store();
+
+        rig.Interface.ButtonClearSave();
+
+        Assert.True(rig.World.QuitRequested);
+        var stored = rig.StoredRecord;
+        Assert.Equal(0, stored.coins);
+        Assert.Equal(0, stored.level);
+        Assert.Empty(stored.skins);
+        Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
     }
 }
