@@ -62,9 +62,9 @@ public static class InterfaceContent
 
         BuildInLevel(kit, t, manager);
         BuildMenu(kit, t, manager);
-        BuildCoinsIndicator(kit, t, manager);
         BuildWin(kit, t, manager);
         BuildGameOver(kit, t, manager);
+        BuildCoinsIndicator(kit, t, manager);
         BuildOptions(kit, t, manager);
         BuildDebug(kit, t, manager);
         BuildRating(kit, t);
@@ -85,6 +85,15 @@ public static class InterfaceContent
         bob.duration = 0.8f;
         return o;
     });
+
+    /// <summary>Big captions stand off a pale sky on a soft dark drop shadow.</summary>
+    private static Label Raised(Label label, float depth)
+    {
+        var shadow = label.SceneObject.AddComponent<Shadow>();
+        shadow.Offset = new Vector2(0f, -depth);
+        shadow.Color = Rgb(30, 34, 80, 110);
+        return label;
+    }
 
     // ---- in-level display ---------------------------------------------------------------
 
@@ -151,8 +160,8 @@ public static class InterfaceContent
     private static void BuildMenu(UIKit kit, Transform t, InterfaceManager m)
     {
         var menu = Stretched(t, "MainMenu");
-        Text(menu.Transform, "Title", "STOMPEDE", 150f, Color.White, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f));
-        Text(menu.Transform, "Subtitle", "<color=#FFC93C>RUN!</color> THE GIANT IS COMING", 54f, Color.White, Top, new Vector2(1000f, 80f), new Vector2(0f, -540f));
+        Raised(Text(menu.Transform, "Title", "STOMPEDE", 150f, Color.White, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f)), 8f);
+        Raised(Text(menu.Transform, "Subtitle", "<color=#FFC93C>RUN!</color> THE GIANT IS COMING", 54f, Color.White, Top, new Vector2(1000f, 80f), new Vector2(0f, -540f)), 4f);
         var play = kit.Slab(menu.Transform, "ButtonPlay", Bottom, new Vector2(620f, 230f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonPlay, out var body, depth: 22f);
         m.mainButtonText = Text(body, "Caption", "PLAY", 110f, Color.White, Center, new Vector2(600f, 220f), Vector2.Zero);
         m.mainButtonText.LineSpacing = -0.1f;
@@ -199,11 +208,12 @@ public static class InterfaceContent
             Fill(star, Gold, kit.Sprites.Star);
             star.AddComponent<Shadow>().Offset = new Vector2(0f, -8f);
         }
-        Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 130f, Color.White, Top, new Vector2(1000f, 300f), new Vector2(0f, -780f));
+        Raised(Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 130f, Color.White, Top, new Vector2(1000f, 300f), new Vector2(0f, -780f)), 8f);
         var next = kit.Slab(win.Transform, "ButtonNext", Bottom, new Vector2(620f, 210f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonNext, out var body, depth: 22f);
         Text(body, "Caption", "NEXT", 110f, Color.White, Center, new Vector2(600f, 200f), Vector2.Zero);
-        var shineObject = Element(body, "Shine", Center, new Vector2(44f, 200f), Vector2.Zero);
-        var shineImage = Fill(shineObject, Rgb(255, 255, 255, 80), kit.Sprites.Panel(44f, 200f, 22f));
+        // No mask clips the shine to the button, so it stays narrow: it shows outside only for its last 2 widths.
+        var shineObject = Element(body, "Shine", Center, new Vector2(28f, 200f), Vector2.Zero);
+        var shineImage = Fill(shineObject, Rgb(255, 255, 255, 80), kit.Sprites.Panel(28f, 200f, 14f));
         var shine = shineObject.AddComponent<ButtonShinyEffect>();
         shine.element = body.SceneObject.GetComponent<UIRect>()!;
         shine.imgs = [shineImage];
@@ -219,7 +229,7 @@ public static class InterfaceContent
         var s = kit.Sprites;
         var over = Stretched(t, "GameOver");
         Fill(over, Dim, null, takesPointer: true);
-        Text(over.Transform, "Title", "CAUGHT!", 150f, Pink, Top, new Vector2(1000f, 200f), new Vector2(0f, -380f));
+        Raised(Text(over.Transform, "Title", "CAUGHT!", 150f, Pink, Top, new Vector2(1000f, 200f), new Vector2(0f, -380f)), 8f);
         var percent = Text(over.Transform, "Percentage", "0%", 120f, Color.White, Top, new Vector2(600f, 150f), new Vector2(0f, -560f));
         var count = percent.SceneObject.AddComponent<ProgressionText>();
         count.curve = new FloatCurve(true, (0f, 0f), (1f, 1f));
