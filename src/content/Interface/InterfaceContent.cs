@@ -204,11 +204,11 @@ public static class InterfaceContent
         Fill(win, Rgb(20, 22, 48, 90));
         for (int i = 0; i < 3; i++)
         {
-            var star = Element(win.Transform, "Star" + i, Top, new Vector2(i == 1 ? 200f : 160f, i == 1 ? 200f : 160f), new Vector2((i - 1) * 210f, i == 1 ? -470f : -500f));
+            var star = Element(win.Transform, "Star" + i, Top, new Vector2(i == 1 ? 200f : 160f, i == 1 ? 200f : 160f), new Vector2((i - 1) * 210f, i == 1 ? -540f : -570f));
             Fill(star, Gold, kit.Sprites.Star);
             star.AddComponent<Shadow>().Offset = new Vector2(0f, -8f);
         }
-        Raised(Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 130f, Color.White, Top, new Vector2(1000f, 300f), new Vector2(0f, -780f)), 8f);
+        Raised(Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 130f, Color.White, Top, new Vector2(1000f, 300f), new Vector2(0f, -830f)), 8f);
         var next = kit.Slab(win.Transform, "ButtonNext", Bottom, new Vector2(620f, 210f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonNext, out var body, depth: 22f);
         Text(body, "Caption", "NEXT", 110f, Color.White, Center, new Vector2(600f, 200f), Vector2.Zero);
         // No mask clips the shine to the button, so it stays narrow: it shows outside only for its last 2 widths.
@@ -229,14 +229,14 @@ public static class InterfaceContent
         var s = kit.Sprites;
         var over = Stretched(t, "GameOver");
         Fill(over, Dim, null, takesPointer: true);
-        Raised(Text(over.Transform, "Title", "CAUGHT!", 150f, Pink, Top, new Vector2(1000f, 200f), new Vector2(0f, -380f)), 8f);
-        var percent = Text(over.Transform, "Percentage", "0%", 120f, Color.White, Top, new Vector2(600f, 150f), new Vector2(0f, -560f));
+        Raised(Text(over.Transform, "Title", "CAUGHT!", 150f, Pink, Top, new Vector2(1000f, 200f), new Vector2(0f, -500f)), 8f);
+        var percent = Text(over.Transform, "Percentage", "0%", 120f, Color.White, Top, new Vector2(600f, 150f), new Vector2(0f, -680f));
         var count = percent.SceneObject.AddComponent<ProgressionText>();
         count.curve = new FloatCurve(true, (0f, 0f), (1f, 1f));
         m.progressionText = count;
-        Text(over.Transform, "PercentageCaption", "<alpha=#AA>OF THE COURSE", 44f, Color.White, Top, new Vector2(800f, 70f), new Vector2(0f, -650f));
+        Text(over.Transform, "PercentageCaption", "<alpha=#AA>OF THE COURSE", 44f, Color.White, Top, new Vector2(800f, 70f), new Vector2(0f, -770f));
 
-        var countdown = Element(over.Transform, "Countdown", Center, new Vector2(300f, 300f), new Vector2(0f, 40f));
+        var countdown = Element(over.Transform, "Countdown", Center, new Vector2(300f, 300f), new Vector2(0f, -20f));
         Fill(countdown, Rgb(255, 255, 255, 60), s.Circle);
         var circleObject = Element(countdown.Transform, "Circle", Center, new Vector2(300f, 300f), Vector2.Zero);
         var circle = Fill(circleObject, Orange, s.Ring);
