@@ -12,8 +12,9 @@ internal static class InterfaceClips
     public static readonly Vector2 CoinsOn = new(-40f, -60f);
     public static readonly Vector2 CoinsOff = new(-40f, 260f);
 
-    public static readonly Vector2 GainRest = new(0f, -120f);
-    public static readonly Vector2 GainUp = new(0f, -95f);
+    /// <summary>The gain label pops out to the left of the indicator, clear of the level row below it.</summary>
+    public static readonly Vector2 GainRest = new(-100f, 0f);
+    public static readonly Vector2 GainUp = new(-100f, 30f);
 
     public static readonly Vector2 BannerOn = new(0f, -480f);
     public static readonly Vector2 BannerOff = new(0f, 260f);

@@ -179,7 +179,7 @@ public static class InterfaceContent
         var coin = Element(indicator.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(92f, 92f), new Vector2(56f, 0f));
         Fill(coin, Color.White, kit.Sprites.Coin);
         m.coinsIndicatorText = Text(indicator.Transform, "Total", "0", 64f, Color.White, new Vector2(0f, 0.5f), new Vector2(190f, 100f), new Vector2(198f, 0f));
-        var gain = Element(indicator.Transform, "Gain", Bottom, new Vector2(260f, 90f), InterfaceClips.GainRest);
+        var gain = Element(indicator.Transform, "Gain", new Vector2(0f, 0.5f), new Vector2(200f, 90f), InterfaceClips.GainRest);
         var gainLabel = gain.AddComponent<Label>();
         gainLabel.Text = "+10";
         gainLabel.FontSize = 72f;
