@@ -31,7 +31,7 @@ public static class DrawCourse
         cam.Transform.LookAt(new Vector3(0f, 1f, 6f));
 
         var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>().Intensity = 1.05f;
+        sun.AddComponent<Light>().Intensity = 0.8f;
         sun.Transform.Rotation = Mathx.Euler(new Vector3(50f, -30f, 0f));
 
         var track = new Material(Color.FromHex("#F2F2F7")) { Name = "track", MainTexture = Checker(), Tiling = new Vector2(2f, 12f) };
@@ -109,7 +109,7 @@ public static class DrawCourse
             for (int x = 0; x < 64; x++)
             {
                 bool dark = ((x / 32) + (y / 32)) % 2 == 0;
-                t.SetPixel(x, y, dark ? new Color(0.86f, 0.87f, 0.93f) : Color.White);
+                t.SetPixel(x, y, dark ? new Color(0.72f, 0.76f, 0.88f) : Color.White);
             }
         }
         t.Apply();

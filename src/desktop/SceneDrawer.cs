@@ -92,16 +92,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         float aspect = (float)width / height;
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathx.Deg2Rad;
 
-        // Clearing also resets depth, which the sky pass does not write.
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-        if (camera.ClearFlags == CameraClearFlags.Skybox && scene.Skybox != null) DrawSky(scene.Skybox, width, height, fov, aspect);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        var view = camera.ViewMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(GlPerspective(fov, aspect, MathF.Max(camera.NearClip, 1e-3f), MathF.Max(camera.FarClip, camera.NearClip + 0.01f))));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        var view = Matrix4x4.Transpose(camera.ViewMatrix * Matrix4x4.CreateScale(1f, 1f, -1f));
+        var projection = Matrix4x4.Transpose(GlPerspective(fov, aspect, MathF.Max(camera.NearClip, 1e-3f), MathF.Max(camera.FarClip, camera.NearClip + 0.01f)));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -113,6 +112,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
         CollectSprites(scene);
 
         Rlgl.DisableDepthMask();
+        if (camera.ClearFlags == CameraClearFlags.Skybox && scene.Skybox != null)
+        {
+            // The sky goes behind the opaque scene through the depth test, so covered pixels are never shaded.
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+            Rlgl.SetCullFace(CullBack);
+            DrawSky(scene.Skybox, width, height, fov, aspect);
+            Rlgl.SetCullFace(CullFront);
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(view);
+        }
         DrawShadows(scene);
         DrawDeferred();
         Rlgl.EnableDepthMask();
@@ -180,7 +190,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (textured) Raylib.SetShaderValueTexture(sky, locSkyTexture, cache.Get(skybox.MainTexture!));
         }
         Raylib.BeginShaderMode(sky);
-        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RColor.White);
         Raylib.EndShaderMode();
         DrawCalls++;
     }

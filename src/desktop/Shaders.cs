@@ -75,7 +75,9 @@ public static class Shaders
         uniform mat4 mvp;
         void main()
         {
+            // On the far plane: drawn after the opaque scene, only where nothing covers it.
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z = gl_Position.w;
         }
         """;
 

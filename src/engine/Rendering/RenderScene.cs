@@ -26,7 +26,7 @@ public sealed class RenderScene : WorldSystem
 
     public Material? Skybox { get; set; } = new SkyboxMaterial();
 
-    public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.55f);
+    public Color AmbientColor { get; set; } = new(0.36f, 0.38f, 0.46f);
 
     public bool Fog { get; set; } = true;
 
