@@ -66,7 +66,10 @@ public sealed unsafe class DesktopHost : IDisposable
 
         if (settings.Audio)
         {
-            Raylib.InitAudioDevice();
+            // raylib and the sound libraries would list every missing device; one line below says it all.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            NativeQuiet.Run(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
             {
                 audio = new RaylibAudioOutput();
@@ -134,6 +137,7 @@ public sealed unsafe class DesktopHost : IDisposable
         var options = World.Options;
         int frames = options.Frames;
         int ran = 0;
+        lastFrame = clock.Elapsed.TotalSeconds; // building the scene is not the first frame's time
         while (frames == 0 || ran < frames)
         {
             if (frames > 0 && ran == frames - 1 && options.Screenshot != null) wantCapture = true;
