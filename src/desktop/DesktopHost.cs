@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Stompede.Engine;
-using Stompede.Engine.Audio;
+using Stompede.Engine.Rendering;
 using RColor = Raylib_cs.Color;
 
 namespace Stompede.Desktop;

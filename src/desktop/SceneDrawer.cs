@@ -20,6 +20,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private const int CullBack = 1;
 
     private readonly GpuCache cache;
+    private readonly EffectsDrawer effects = new();
     private readonly Shader lit;
     private readonly Shader sky;
     private readonly Raylib_cs.Material material;
@@ -74,6 +75,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         shadowMaterial = new EngineMaterial(new EngineColor(0f, 0f, 0.05f, 0.45f), shadowDisc) { Transparent = true, Unlit = true, Rim = 0f, Name = "blob shadow" };
     }
 
+    public int ParticlesDrawn => effects.ParticlesDrawn;
+
+    public int TrailSegmentsDrawn => effects.TrailSegmentsDrawn;
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -125,6 +130,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         DrawShadows(scene);
         DrawDeferred();
+        effects.Collect(world);
+        if (effects.HasWork) effects.Draw(world.Time, cameraPosition, cameraRotation, cache.Get(shadowDisc).Id, white.Id);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();

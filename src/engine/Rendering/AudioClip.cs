@@ -1,9 +1,15 @@
-namespace Stompede.Engine.Audio;
+namespace Stompede.Engine.Rendering;
 
 /// <summary>A mono sound made of float samples in [-1, 1]; the content synthesizes them at start-up.</summary>
 public sealed class AudioClip
 {
     private static int nextId;
+
+    /// <summary>An empty, silent clip: a placeholder until content supplies the real one.</summary>
+    public AudioClip()
+        : this("silence", [], 44100)
+    {
+    }
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
