@@ -3,6 +3,7 @@ using System.Numerics;
 using Stompede.Desktop;
 using Stompede.Engine;
 using Stompede.Engine.Rendering;
+using Stompede.Engine.UI;
 using Xunit;
 
 namespace Stompede.Tests.E2e;
@@ -38,7 +39,7 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void TheWindowDrawsALitSceneWithRightOnTheRightAndALabelInItsColour()
+    public void TheWindowDrawsALitSceneWithRightOnTheRightAndAnInterfaceLabelInItsColour()
     {
         using var host = OpenOrSkip();
         var world = host.World;
@@ -51,7 +52,17 @@ public class WindowSmokeTests
         var red = Shape(Mesh.Cube(), new Vector3(1.6f, 1f, 0f), new Color(0.9f, 0.05f, 0.05f));
         var blue = Shape(Mesh.Sphere(), new Vector3(-1.6f, 1f, 0f), new Color(0.05f, 0.1f, 0.9f));
         red.CastBlobShadow = true;
-        host.AddLabel("STOMPEDE", new Vector2(20f, 20f), 64f, LabelColor);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var title = new SceneObject("Title");
+        title.Transform.SetParent(canvas.Transform);
+        var titleRect = title.AddComponent<UIRect>();
+        titleRect.Pin(new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -160f));
+        var label = title.AddComponent<Label>();
+        label.Text = "STOMPEDE <size=60%>run!</size>";
+        label.FontSize = 140f;
+        label.Bold = true;
+        label.Color = LabelColor;
 
         host.RunFrame();
         var shot = host.CaptureFrame();
@@ -79,17 +90,29 @@ public class WindowSmokeTests
         Assert.True(redPixel.R > 0.3f && redPixel.R > 2f * redPixel.B && redPixel.R > 2f * redPixel.G, $"red cube pixel {redPixel}");
         Assert.True(bluePixel.B > 0.3f && bluePixel.B > 2f * bluePixel.R, $"blue sphere pixel {bluePixel}");
 
-        // The label's box holds pixels of the label's colour.
+        // The label's box holds pixels of the label's colour (the tree counts rows from the bottom).
+        var box = titleRect.GetScreenRect();
         int labelPixels = 0;
-        for (int y = 20; y < 84; y++)
+        for (int y = shot.Height - (int)(box.Y + box.Height); y < shot.Height - (int)box.Y; y++)
         {
-            for (int x = 20; x < 300; x++)
+            for (int x = (int)box.X; x < (int)(box.X + box.Width); x++)
             {
                 var c = shot.GetPixel(x, y);
                 if (MathF.Abs(c.R - LabelColor.R) < 0.08f && MathF.Abs(c.G - LabelColor.G) < 0.08f && MathF.Abs(c.B - LabelColor.B) < 0.12f) labelPixels++;
             }
         }
-        Assert.True(labelPixels > 500, $"only {labelPixels} label-coloured pixels in the label's box");
+        Assert.True(labelPixels > 500, $"only {labelPixels} label-coloured pixels in the label's box {box}");
+        // And none of that colour far outside it: the label is drawn where the tree put it.
+        int stray = 0;
+        for (int y = shot.Height - 60; y < shot.Height; y++)
+        {
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                if (MathF.Abs(c.R - LabelColor.R) < 0.08f && MathF.Abs(c.G - LabelColor.G) < 0.08f && MathF.Abs(c.B - LabelColor.B) < 0.12f) stray++;
+            }
+        }
+        Assert.Equal(0, stray);
     }
 
     [SkippableFact]
@@ -109,7 +132,34 @@ public class WindowSmokeTests
             r.CastBlobShadow = true;
             r.Material.Transparent = i % 4 == 0;
         }
-        for (int i = 0; i < 30; i++) host.RunFrame();
+        // Interface, particles and a trail are part of the steady frame too.
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new SceneObject("Panel");
+        panel.Transform.SetParent(canvas.Transform);
+        panel.AddComponent<UIRect>().Pin(new Vector2(0.5f, 0.5f), new Vector2(600f, 300f), Vector2.Zero);
+        var image = panel.AddComponent<Image>();
+        image.CornerRadius = 40f;
+        panel.AddComponent<Shadow>();
+        var text = new SceneObject("Text");
+        text.Transform.SetParent(panel.Transform);
+        text.AddComponent<UIRect>().Stretch();
+        text.AddComponent<Label>().Text = "<color=#FF0000>12</color> coins\n<b>Level</b> 3";
+        var dial = new SceneObject("Dial");
+        dial.Transform.SetParent(canvas.Transform);
+        dial.AddComponent<UIRect>().Pin(new Vector2(0.5f, 0.5f), new Vector2(100f, 100f), new Vector2(0f, 300f));
+        var dialImage = dial.AddComponent<Image>();
+        dialImage.Type = ImageType.Filled;
+        dialImage.FillAmount = 0.4f;
+        var sparks = new SceneObject("Sparks").AddComponent<Stompede.Engine.Effects.ParticleSystem>();
+        sparks.RateOverTime = 50f;
+        sparks.StartLifetime = 1f;
+        var runner = new SceneObject("Runner");
+        var trail = runner.AddComponent<Stompede.Engine.Effects.TrailRenderer>();
+        trail.Time = 0.5f;
+        runner.AddComponent<Orbit>();
+        for (int i = 0; i < 90; i++) host.RunFrame();
+        Assert.True(trail.PointCount > 2 && sparks.ParticleCount > 5);
         int meshUploads = host.MeshUploads;
         int textureUploads = host.TextureUploads;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -123,6 +173,11 @@ public class WindowSmokeTests
         texture.Apply();
         host.RunFrame();
         Assert.Equal(textureUploads + 1, host.TextureUploads);
+    }
+
+    private sealed class Orbit : Component
+    {
+        protected override void Update() => Transform.Position = new Vector3(MathF.Sin(World.Time * 3f), 1f, MathF.Cos(World.Time * 3f));
     }
 
     [SkippableFact]
