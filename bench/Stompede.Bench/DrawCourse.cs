@@ -12,8 +12,8 @@ namespace Stompede.Bench;
 /// </summary>
 public static class DrawCourse
 {
-    /// <summary>Builds the course; returns the objects that move each frame so a run looks alive.</summary>
-    public static List<Transform> Build(World world)
+    /// <summary>Builds the course; returns the objects that move each frame so a run looks alive. Without extras: the meshes alone, no sky pass, shadows, effects or interface.</summary>
+    public static List<Transform> Build(World world, bool extras = true)
     {
         ArgumentNullException.ThrowIfNull(world);
         var movers = new List<Transform>();
@@ -75,11 +75,17 @@ public static class DrawCourse
         var glass = new Material(new Color(0.4f, 0.9f, 1f, 0.45f)) { Name = "glass", Transparent = true, Emission = new Color(0.1f, 0.25f, 0.3f) };
         Box("Gate", new Vector3(0f, 1.5f, 20f), new Vector3(6f, 3f, 0.2f), glass);
 
+        if (!extras)
+        {
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            foreach (var r in RenderScene.Of(world).MeshRenderers) r.CastBlobShadow = false;
+            return movers;
+        }
         var trail = runner.SceneObject.AddComponent<TrailRenderer>();
         trail.Time = 0.8f;
-        trail.StartWidth = 0.5f;
-        trail.EndWidth = 0f;
-        trail.ColorGradient = new Gradient(new Color(1f, 1f, 1f, 0.9f), new Color(0.3f, 0.6f, 1f, 0f));
+        trail.StartWidth = 0.7f;
+        trail.EndWidth = 0.1f;
+        trail.ColorGradient = new Gradient(new Color(1f, 0.85f, 0.2f, 1f), new Color(1f, 0.4f, 0.5f, 0f));
         for (int i = 0; i < 2; i++)
         {
             var fountain = new SceneObject("Confetti " + i);

@@ -95,6 +95,9 @@ public sealed unsafe class DesktopHost : IDisposable
 
     public bool Paused => paused;
 
+    /// <summary>Milliseconds the last frame spent before handing its picture to the driver: simulation and draw submission.</summary>
+    public double LastSubmitMilliseconds { get; private set; }
+
     /// <summary>True when a window can be opened here (on Linux: an X11 or Wayland display is set).</summary>
     public static bool HasDisplay()
     {
@@ -213,6 +216,7 @@ public sealed unsafe class DesktopHost : IDisposable
             if (screenshotKey) SaveScreenshotToDataFolder(shot);
             wantCapture = false;
         }
+        LastSubmitMilliseconds = (clock.Elapsed.TotalSeconds - now) * 1000.0;
         Raylib.EndDrawing();
         if (screenshotKey) RemoveStrayCaptures();
         return !World.QuitRequested && !Raylib.WindowShouldClose();
