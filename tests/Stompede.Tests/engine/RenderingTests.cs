@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompede.Engine;
+using Stompede.Engine.Physics;
 using Stompede.Engine.Rendering;
 using Xunit;
 
@@ -93,6 +94,29 @@ public class RenderingTests
         skinned.AddPart(skinned.Transform, Mesh.Capsule());
         Assert.Single(scene.SkinnedRenderers);
         Assert.Single(skinned.Parts);
+    }
+
+    [Fact]
+    public void BlobShadowsFallOnTheFirstSolidColliderBelowOrThePlaneWithoutPhysics()
+    {
+        using var host = new TestHost();
+        var scene = RenderScene.Of(host.World);
+        scene.ShadowPlaneHeight = -1f;
+        Assert.Equal(-1f, scene.ShadowGround(new Vector3(0f, 5f, 0f)));
+
+        var ground = host.Spawn("ground");
+        ground.Transform.Position = new Vector3(0f, 2f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+        var pickup = host.Spawn("coin");
+        pickup.Transform.Position = new Vector3(0f, 3.5f, 0f);
+        var trigger = pickup.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        host.RunFrames(1);
+
+        Assert.Equal(2.5f, scene.ShadowGround(new Vector3(0f, 5f, 0f))!.Value, 0.01f);
+        Assert.Null(scene.ShadowGround(new Vector3(20f, 5f, 0f)));
+        scene.GroundProbe = static p => p.Y - 1f;
+        Assert.Equal(4f, scene.ShadowGround(new Vector3(0f, 5f, 0f)));
     }
 
     [Fact]
