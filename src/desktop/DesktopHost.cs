@@ -93,7 +93,12 @@ public sealed unsafe class DesktopHost : IDisposable
 
     public int TextureUploads => renderer.Cache.TextureUploads;
 
-    public bool Paused => paused;
+    /// <summary>The pause overlay is up (Esc): the world is drawn but not stepped, its time scale untouched.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set => SetPaused(value);
+    }
 
     /// <summary>Milliseconds the last frame spent before handing its picture to the driver: simulation and draw submission.</summary>
     public double LastSubmitMilliseconds { get; private set; }

@@ -132,7 +132,20 @@ public class WindowSmokeTests
             r.CastBlobShadow = true;
             r.Material.Transparent = i % 4 == 0;
         }
-        // Interface, particles and a trail are part of the steady frame too.
+        // A sprite, a rig of parts with one material, the interface, particles and a trail are part of the steady frame too.
+        var sprite = new SceneObject("Sign").AddComponent<SpriteRenderer>();
+        sprite.Sprite = texture;
+        sprite.Billboard = true;
+        sprite.Transform.Position = new Vector3(0f, 2f, 3f);
+        var rig = new SceneObject("Rig");
+        var body = rig.AddComponent<SkinnedRenderer>();
+        body.Material = new Material(Color.Green);
+        body.CastBlobShadow = true;
+        var arm = new SceneObject("Arm");
+        arm.Transform.SetParent(rig.Transform);
+        arm.Transform.LocalPosition = new Vector3(0.5f, 1f, 0f);
+        body.AddPart(rig.Transform, Mesh.Capsule());
+        body.AddPart(arm.Transform, Mesh.Cube(), Matrix4x4.CreateScale(0.2f, 0.8f, 0.2f));
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
         var panel = new SceneObject("Panel");
@@ -173,6 +186,35 @@ public class WindowSmokeTests
         texture.Apply();
         host.RunFrame();
         Assert.Equal(textureUploads + 1, host.TextureUploads);
+    }
+
+    [SkippableFact]
+    public void PausingShowsTheOverlayAndStopsTheWorldWithoutTouchingItsTimeScale()
+    {
+        using var host = OpenOrSkip();
+        var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObject.AddComponent<Camera>().ClearFlags = CameraClearFlags.SolidColor;
+        camObject.GetComponent<Camera>()!.BackgroundColor = Color.Black;
+        host.RunFrame();
+        int frames = host.World.FrameCount;
+        float time = host.World.Time;
+
+        host.Paused = true;
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        var shot = host.CaptureFrame();
+        Assert.Equal(frames, host.World.FrameCount);
+        Assert.Equal(time, host.World.Time);
+        Assert.Equal(1f, host.World.TimeScale);
+        // The panel is light against a black scene: a point in its left margin, beside the buttons.
+        var middle = shot.GetPixel((shot.Width / 2) - (int)(185f * shot.Width / 540f), shot.Height / 2);
+        var corner = shot.GetPixel(5, 5);
+        Assert.True(corner.R < 0.2f && corner.G < 0.2f, $"outside the panel {corner}");
+        Assert.True(middle.R > 0.8f && middle.G > 0.8f && middle.B > 0.8f, $"overlay pixel {middle}");
+
+        host.Paused = false;
+        host.RunFrame();
+        Assert.Equal(frames + 1, host.World.FrameCount);
+        Assert.InRange(host.World.UnscaledDeltaTime, 0f, 0.05f);
     }
 
     private sealed class Orbit : Component
