@@ -246,14 +246,16 @@ public class WindowSmokeTests
         }
     }
 
-    [Fact]
-    public void WithoutADisplayTheGameSaysSoInOneLineAndExitsOne()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":54321")] // set, but nothing listens there
+    public void WithoutADisplayTheGameSaysSoInOneLineAndExitsOne(string? display)
     {
         string dir = Path.Combine(Path.GetTempPath(), "stompede-nodisplay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
-            var (code, output, err) = RunGame(dir, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "3", "--data-dir", dir);
+            var (code, output, err) = RunGame(dir, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "3", "--data-dir", dir);
             Assert.Equal(1, code);
             Assert.Equal(DesktopHost.NoDisplayMessage, err.Trim());
             Assert.DoesNotContain("Exception", output + err, StringComparison.Ordinal);
