@@ -4,4 +4,7 @@ namespace Stompede.Engine.Physics;
 public sealed class Collision
 {
     public Collider Collider { get; internal set; } = null!;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    public SceneObject SceneObject => Collider.SceneObject;
+    public Transform Transform => Collider.Transform;
 }

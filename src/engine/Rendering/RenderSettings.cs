@@ -1,0 +1,6 @@
+namespace Stompede.Engine.Rendering;
+
+public static class RenderSettings
+{
+    public static Material? Skybox { get; set; }
+}

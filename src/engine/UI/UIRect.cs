@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Stompede.Engine.UI;
+
+public sealed class UIRect : Component
+{
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 Size { get; set; }
+    public Vector2 Position { get; set; }
+}

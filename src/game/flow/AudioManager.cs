@@ -1,0 +1,11 @@
+using Stompede.Engine;
+using Stompede.Engine.Rendering;
+
+namespace Stompede.Game.Flow;
+
+public sealed class AudioManager : Component
+{
+    public static AudioManager instance = null!;
+    protected override void Awake() => instance = this;
+    public void Play(AudioClip? clip) { _ = clip; }
+}

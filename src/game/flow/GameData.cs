@@ -1,0 +1,7 @@
+namespace Stompede.Game.Flow;
+
+public sealed class GameData
+{
+    public int[] seed = [];
+    public Level[] levels = [];
+}

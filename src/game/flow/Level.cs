@@ -1,0 +1,7 @@
+namespace Stompede.Game.Flow;
+
+public sealed class Level
+{
+    public int[] roads = [];
+    public int[] obstacles = [];
+}

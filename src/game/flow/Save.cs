@@ -1,0 +1,6 @@
+namespace Stompede.Game.Flow;
+
+public static class Save
+{
+    public static Data data = new();
+}

@@ -1,0 +1,8 @@
+using Stompede.Engine;
+
+namespace Stompede.Game.UI;
+
+public sealed class SizeAnimation : Component
+{
+    public void Play() { }
+}

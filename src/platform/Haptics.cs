@@ -1,0 +1,6 @@
+namespace Stompede.Platform;
+
+public static class Haptics
+{
+    public static void Play(HapticKind kind) { _ = kind; }
+}

@@ -1,0 +1,6 @@
+namespace Orvane.OrvaneServices.Analytics;
+
+public static class Analytics
+{
+    public static void LogGameStarted() { }
+}
