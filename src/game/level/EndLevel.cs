@@ -1,0 +1,11 @@
+using Stompede.Engine;
+
+namespace Stompede.Game.Level;
+
+/// <summary>The course-end marker: the runner jumps to the finish, the giant falls.</summary>
+public sealed class EndLevel : Component
+{
+    public static EndLevel? instance;
+
+    protected override void Awake() => instance = this;
+}
