@@ -10,9 +10,9 @@ internal sealed class ComponentTypeInfo
 
     private ComponentTypeInfo(Type t)
     {
-        HasUpdate = Overrides(t, nameof(Component.Update));
-        HasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate));
-        HasLateUpdate = Overrides(t, nameof(Component.LateUpdate));
+        HasUpdate = Overrides(t, "Update");
+        HasFixedUpdate = Overrides(t, "FixedUpdate");
+        HasLateUpdate = Overrides(t, "LateUpdate");
     }
 
     public bool HasUpdate { get; }

@@ -223,13 +223,13 @@ public sealed partial class World : IDisposable
                 switch (step)
                 {
                     case Step.Update:
-                        c.Update();
+                        c.RunUpdate();
                         break;
                     case Step.Fixed:
-                        c.FixedUpdate();
+                        c.RunFixedUpdate();
                         break;
                     default:
-                        c.LateUpdate();
+                        c.RunLateUpdate();
                         break;
                 }
             }
@@ -250,7 +250,7 @@ public sealed partial class World : IDisposable
             c.started = true;
             try
             {
-                c.Start();
+                c.RunStart();
             }
             catch (Exception e)
             {
@@ -282,7 +282,7 @@ public sealed partial class World : IDisposable
     {
         Register(c);
         c.awoken = true;
-        Call(c, static x => x.Awake(), "Awake");
+        Call(c, static x => x.RunAwake(), "Awake");
         if (c.IsActiveAndEnabled) Enable(c);
     }
 
@@ -310,7 +310,7 @@ public sealed partial class World : IDisposable
     {
         if (c.enabledCalled) return;
         c.enabledCalled = true;
-        Call(c, static x => x.OnEnable(), "OnEnable");
+        Call(c, static x => x.RunOnEnable(), "OnEnable");
         if (!c.started && !c.startQueued && c.IsActiveAndEnabled)
         {
             c.startQueued = true;
@@ -322,7 +322,7 @@ public sealed partial class World : IDisposable
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        Call(c, static x => x.OnDisable(), "OnDisable");
+        Call(c, static x => x.RunOnDisable(), "OnDisable");
     }
 
     internal void ComponentEnabledChanged(Component c)
@@ -427,7 +427,7 @@ public sealed partial class World : IDisposable
                 if (c.awoken) continue;
                 Register(c);
                 c.awoken = true;
-                Call(c, static x => x.Awake(), "Awake");
+                Call(c, static x => x.RunAwake(), "Awake");
             }
         }
         foreach (var o in tree)
@@ -565,9 +565,9 @@ public sealed partial class World : IDisposable
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            Call(c, static x => x.OnDisable(), "OnDisable");
+            Call(c, static x => x.RunOnDisable(), "OnDisable");
         }
-        if (c.awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        if (c.awoken) Call(c, static x => x.RunOnDestroy(), "OnDestroy");
         c.destroyed = true;
         Unregister(c);
     }
@@ -672,7 +672,7 @@ public sealed partial class World : IDisposable
         {
             foreach (var c in o.components.ToArray())
             {
-                if (c.awoken && !c.destroyed) Call(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+                if (c.awoken && !c.destroyed) Call(c, static x => x.RunOnApplicationQuit(), "OnApplicationQuit");
             }
         }
         Prefs.Flush();
