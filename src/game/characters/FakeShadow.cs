@@ -33,14 +33,14 @@ public sealed class FakeShadow : Component
             Destroy(this);
             return;
         }
-        boundsSize = mesh.BoundsMax - mesh.BoundsMin;
+        boundsSize = mesh.BoundsSize;
 
         shadow = new SceneObject("shadow " + SceneObject.Name);
         var p = Transform.Position;
         shadow.Transform.Position = new Vector3(p.X, ShadowHeight, p.Z);
         shadow.Transform.Rotation = Mathx.Euler(90f, 0f, 0f);
         var quad = shadow.AddComponent<MeshRenderer>();
-        quad.Mesh = Mesh.Quad;
+        quad.Mesh = Mesh.Quad();
         quad.Material = Library.instance?.shadowMat;
     }
 

@@ -12,7 +12,7 @@ public sealed class SlowMotion : Component
     public bool activated;
     public bool lerping;
 
-    // The clock is never stopped here: a zero scale would divide by zero below.
+    // Slow motion never stops the clock: a zero scale would freeze every eased step for good.
     private const float MinimumScale = 0.01f;
 
     protected override void Awake()
@@ -32,8 +32,8 @@ public sealed class SlowMotion : Component
 
     protected override void Update()
     {
-        float scale = MathF.Max(Time.TimeScale, MinimumScale);
-        float real = Time.DeltaTime / scale;
+        // Real seconds of this frame (frame time over time scale), read without dividing.
+        float real = Time.UnscaledDeltaTime;
         if (lerping)
         {
             Time.TimeScale = Mathx.Lerp(Time.TimeScale, targetTimeScale, real * lerpSpeed);
