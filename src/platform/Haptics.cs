@@ -2,5 +2,6 @@ namespace Stompede.Platform;
 
 public static class Haptics
 {
-    public static void Play(HapticKind kind) { _ = kind; }
+    public static readonly List<HapticKind> Requests = [];
+    public static void Play(HapticKind kind) => Requests.Add(kind);
 }
