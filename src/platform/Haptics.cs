@@ -2,6 +2,8 @@ namespace Stompede.Platform;
 
 public static class Haptics
 {
-    public static readonly List<HapticKind> Requests = [];
-    public static void Play(HapticKind kind) => Requests.Add(kind);
+    private static readonly List<HapticRequest> recent = [];
+    public static IReadOnlyList<HapticRequest> Requests => recent;
+    public static void Play(HapticKind kind) => recent.Add(new HapticRequest(kind, 0, 0f));
+    public static void Clear() => recent.Clear();
 }

@@ -2,5 +2,8 @@ namespace Stompede.Engine.Effects;
 
 public sealed class Gradient
 {
-    public GradientColorKey[] ColorKeys { get; set; } = [new(Color.White, 0f)];
+    private readonly GradientColorKey[] colorKeys = [new(Color.White, 0f)];
+    public int ColorKeyCount => colorKeys.Length;
+    public GradientColorKey GetColorKey(int index) => colorKeys[index];
+    public void SetColorKey(int index, Color color) => colorKeys[index] = colorKeys[index] with { Color = color };
 }

@@ -3,5 +3,4 @@ namespace Stompede.Engine.UI;
 public sealed class Image : Component
 {
     public Color Color { get; set; } = Color.White;
-    public Rendering.Material? Material { get; set; }
 }

@@ -5,6 +5,6 @@ namespace Stompede.Engine.UI;
 public sealed class UIRect : Component
 {
     public Vector2 AnchoredPosition { get; set; }
-    public Vector2 Size { get; set; }
-    public Vector2 Position { get; set; }
+    public Vector2 SizeDelta { get; set; }
+    public Vector2 Size => SizeDelta;
 }

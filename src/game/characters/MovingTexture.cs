@@ -27,15 +27,11 @@ public sealed class MovingTexture : Component
             Destroy(this);
             return;
         }
+        // Interface images draw their sprite without a material here, so only sprites scroll; images take the tint.
         if (renderer != null)
         {
             mat = (renderer.Material ?? new Material()).Clone();
             renderer.Material = mat;
-        }
-        else if (image != null)
-        {
-            mat = (image.Material ?? new Material()).Clone();
-            image.Material = mat;
         }
         ChangeTextureScale(tileRatio);
     }

@@ -105,8 +105,8 @@ public sealed class PlayerController : CharacterController
 
         if (trail != null && rd?.Material != null)
         {
-            var keys = trail.ColorGradient.ColorKeys;
-            if (keys.Length > 0) keys[0] = keys[0] with { Color = rd.Material.Color with { A = keys[0].Color.A } };
+            var gradient = trail.ColorGradient;
+            if (gradient.ColorKeyCount > 0) gradient.SetColorKey(0, rd.Material.Color);
         }
 
         if (!hasJumped)

@@ -19,9 +19,10 @@ public sealed class VirtualJostick : Component
     public void Set(Vector2 position, Vector2 direction, float radius)
     {
         if (self == null) return;
-        self.Position = new Vector2(position.X, position.Y);
-        self.Size = new Vector2(radius, radius);
+        // The ring is anchored at the canvas' bottom-left corner, so its anchored position is the screen point.
+        self.AnchoredPosition = new Vector2(position.X, position.Y);
+        self.SizeDelta = new Vector2(radius, radius);
         if (center != null)
-            center.AnchoredPosition = new Vector2(direction.X * self.Size.X / 2f, direction.Y * self.Size.Y / 2f);
+            center.AnchoredPosition = new Vector2(direction.X * radius / 2f, direction.Y * radius / 2f);
     }
 }

@@ -20,7 +20,7 @@ public sealed class WindParticle : Component
     {
         this.ratio = ratio;
         if (ps == null) return;
-        ps.EmissionRate = (int)(maxParticle * ratio);
+        ps.RateOverTime = (int)(maxParticle * ratio);
         ps.SimulationSpeed = minSimulationSpeed + (maxSimulationSpeed * ratio);
         ps.StartLifetime = minLifeTime + (maxLifeTime * ratio);
     }

@@ -4,5 +4,5 @@ namespace Stompede.Game.UI;
 
 public sealed class SizeAnimation : Component
 {
-    public void Play() { }
+    public void Play(bool restart = false) { _ = restart; }
 }

@@ -159,9 +159,9 @@ public class CameraEffectsTests
         var wind = o.AddComponent<WindParticle>();
         wind.Set(ratio);
         Assert.Equal(ratio, wind.ratio);
-        Assert.Equal(rate, ps.EmissionRate);
+        Assert.Equal(rate, ps.RateOverTime);
         Assert.Equal(speed, ps.SimulationSpeed, 4);
-        Assert.Equal(life, ps.StartLifetime, 4);
+        Assert.Equal(life, ps.StartLifetime.Min, 4);
     }
 
     private static (CameraController, Camera) Rig(CourseFixture f)

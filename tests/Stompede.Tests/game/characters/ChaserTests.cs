@@ -28,10 +28,10 @@ public class ChaserTests
         var g = Actors.Giant(f, speed: 0f);
         p.frozen = true;
         f.Host.RunFrames(1);
-        Haptics.Requests.Clear();
+        Haptics.Clear();
         g.humanoid!.FootStep();
         Assert.Equal(intensity, shake.intensity, 4);
-        Assert.Equal(haptic, Haptics.Requests.Contains(HapticKind.MediumImpact));
+        Assert.Equal(haptic, Haptics.Requests.Any(r => r.Kind == HapticKind.MediumImpact));
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class ChaserTests
         var g = Actors.Giant(f);
         g.frozen = true;
         f.Host.RunFrames(1);
-        Haptics.Requests.Clear();
+        Haptics.Clear();
         g.humanoid!.FootStep();
         Assert.Empty(Haptics.Requests);
     }
@@ -60,10 +60,10 @@ public class ChaserTests
         f.Host.RunFrames(1);
         if (invincible) p.MakeInvicibleFor(10f);
         if (fallen) g.RunOnTriggerEnter(Actors.ColliderOf(Actors.CourseEnd()));
-        Haptics.Requests.Clear();
+        Haptics.Clear();
         Actors.CatchVolume(g).RunOnTriggerEnter(Actors.ColliderOf(p));
         Assert.Equal(caught, p.IsDead());
-        Assert.Equal(caught, Haptics.Requests.Contains(HapticKind.HeavyImpact));
+        Assert.Equal(caught, Haptics.Requests.Any(r => r.Kind == HapticKind.HeavyImpact));
         if (caught) Assert.Equal(0f, g.GetCurrentSpeed());
     }
 

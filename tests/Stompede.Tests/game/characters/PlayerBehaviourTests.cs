@@ -60,7 +60,7 @@ public class PlayerBehaviourTests
         Save.data.vibrations = true;
         var p = Actors.Player(f);
         f.Host.RunFrames(1, Step);
-        Haptics.Requests.Clear();
+        Haptics.Clear();
         var obstacle = Actors.Element<Obstacle>();
         var wall = Actors.ColliderOf(obstacle);
         obstacle.RunOnCollisionEnter(new Collision { Collider = Actors.ColliderOf(p) });

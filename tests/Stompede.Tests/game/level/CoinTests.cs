@@ -69,7 +69,7 @@ public class CoinTests
         var seen = new List<int>();
         void Seen(int v) => seen.Add(v);
         Coins.onChanged.Subscribe(Seen);
-        Haptics.Requests.Clear();
+        Haptics.Clear();
         try
         {
             coin.GetComponentInChildren<ColliderEventTransmitter>()!.RunOnTriggerEnter(runner);
@@ -80,7 +80,7 @@ public class CoinTests
         }
         Assert.Equal(10, Save.data.coins);
         Assert.Equal([10], seen);
-        Assert.Equal([HapticKind.LightImpact], Haptics.Requests);
+        Assert.Equal([HapticKind.LightImpact], Haptics.Requests.Select(r => r.Kind));
         Assert.False(coin.GetComponent<Collider>()!.Enabled);
         Assert.Equal(2500f, coin.rotationSpeed);
 

@@ -50,9 +50,9 @@ public class CourseElementTests
         pickup.speedBoostValue = 4f;
         pickup.invicibleTime = 2f;
         pickup.destroyAfter = true;
-        Haptics.Requests.Clear();
+        Haptics.Clear();
         pickup.RunOnTriggerEnter(Actors.ColliderOf(p));
-        Assert.Equal(haptics, Haptics.Requests.Count(k => k == HapticKind.LightImpact));
+        Assert.Equal(haptics, Haptics.Requests.Count(r => r.Kind == HapticKind.LightImpact));
         Assert.Equal(14f, p.GetCurrentSpeed());
         Assert.True(p.invicible);
         Assert.Equal(2f, p.InvicibleTimer);
@@ -67,7 +67,7 @@ public class CourseElementTests
         f.Host.RunFrames(1);
         var slab = Actors.Element<PlayerEffectSlab>();
         slab.ps = slab.AddComponent<ParticleSystem>();
-        Haptics.Requests.Clear();
+        Haptics.Clear();
         slab.RunOnTriggerEnter(Actors.ColliderOf(p));
         Assert.Equal(15f, p.GetCurrentSpeed());
         Assert.Equal(5f, p.InvicibleTimer);

@@ -1,0 +1,5 @@
+namespace Stompede.Engine.Animation;
+
+public sealed class AnimatorState
+{
+}
