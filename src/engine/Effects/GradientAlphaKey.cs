@@ -1,0 +1,3 @@
+namespace Stompede.Engine.Effects;
+
+public readonly record struct GradientAlphaKey(float Alpha, float Time);
