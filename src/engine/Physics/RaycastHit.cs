@@ -2,12 +2,15 @@ using System.Numerics;
 
 namespace Stompede.Engine.Physics;
 
+/// <summary>The first collider a ray met.</summary>
 public struct RaycastHit
 {
-    public Vector3 Point { get; set; }
-    public Vector3 Normal { get; set; }
-    public float Distance { get; set; }
-    public Collider Collider { get; set; }
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public Collider Collider;
+
     public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
+
     public readonly Transform Transform => Collider.Transform;
 }

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Stompede.Engine;
+using Stompede.Engine.Physics;
+using Xunit;
+using static Stompede.Tests.Engine.PhysicsFixture;
+
+namespace Stompede.Tests.Engine;
+
+public class PhysicsContactTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RunnerMovedByPositionEntersStaticTriggerOncePerPass(bool kinematic)
+    {
+        using var host = new TestHost();
+        var gate = Box("gate", new Vector3(0f, 1f, 10f), new Vector3(6f, 2f, 2f), trigger: true);
+        var gateLog = Log(gate);
+        var runner = Runner(new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 10f), kinematic);
+        var log = runner.GetComponent<ContactLog>()!;
+
+        host.RunUntil(() => log.Entries.Count > 0, 120);
+        Assert.Equal(new[] { "enter trigger gate" }, log.Entries);
+        host.RunSeconds(0.5f);
+        Assert.Equal(new[] { "enter trigger gate", "exit trigger gate" }, log.Entries);
+
+        runner.Velocity = new Vector3(0f, 0f, -10f);
+        host.RunSeconds(1f);
+        Assert.Equal(new[] { "enter trigger gate", "exit trigger gate", "enter trigger gate", "exit trigger gate" }, log.Entries);
+        Assert.Equal(new[] { "enter trigger runner", "exit trigger runner", "enter trigger runner", "exit trigger runner" }, gateLog.Entries);
+        // The runner's height and heading are frozen and a trigger never pushes.
+        Assert.Equal(1f, runner.Transform.Position.Y, 4);
+        Assert.Equal(0f, runner.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void RunnerMovedByPositionCollidesWithStaticObstacle()
+    {
+        using var host = new TestHost();
+        var wall = Box("wall", new Vector3(0f, 1f, 5f), new Vector3(6f, 2f, 1f));
+        var wallLog = Log(wall);
+        var runner = Runner(new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 5f));
+        var log = runner.GetComponent<ContactLog>()!;
+
+        Assert.True(host.RunUntil(() => log.Entries.Count > 0, 120));
+        Assert.Equal(new[] { "enter collision wall" }, log.Entries);
+        Assert.Equal(new[] { "enter collision runner" }, wallLog.Entries);
+        var contact = Assert.Single(log.Collisions);
+        Assert.Same(wall, contact.Collider);
+        Assert.Null(contact.Rigidbody);
+        Assert.NotEmpty(contact.Contacts);
+        // The normal points from the wall toward the runner, and the wall holds the runner back.
+        Assert.All(contact.Contacts, p => Assert.True(p.Normal.Z < -0.9f, $"normal {p.Normal}"));
+        host.RunSeconds(1f);
+        Assert.InRange(runner.Transform.Position.Z, 3.5f, 4.5f);
+        Assert.Equal(1f, runner.Transform.Position.Y, 3);
+        Assert.Equal(new[] { "enter collision wall" }, log.Entries);
+    }
+
+    [Fact]
+    public void BothSidesAreToldAndSwitchingOffMidContactEndsIt()
+    {
+        using var host = new TestHost();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        var zoneLog = Log(zone);
+        var ball = Sphere("ball", new Vector3(0f, 0.5f, 0f), 0.5f);
+        Body(ball, gravity: false);
+        var ballLog = Log(ball);
+
+        host.RunFrames(3);
+        Assert.Equal(new[] { "enter trigger ball" }, zoneLog.Entries);
+        Assert.Equal(new[] { "enter trigger zone" }, ballLog.Entries);
+
+        zone.Enabled = false;
+        host.RunFrames(3);
+        Assert.Equal(new[] { "enter trigger ball", "exit trigger ball" }, zoneLog.Entries);
+        Assert.Equal(new[] { "enter trigger zone", "exit trigger zone" }, ballLog.Entries);
+
+        zone.Enabled = true;
+        host.RunFrames(3);
+        Assert.Equal(2, zoneLog.Count("enter trigger ball"));
+        Assert.Equal(2, ballLog.Count("enter trigger zone"));
+
+        // A destroyed collider's contacts end too; its own object hears nothing more.
+        host.World.Destroy(zone.SceneObject);
+        host.RunFrames(3);
+        Assert.Equal(2, ballLog.Count("exit trigger zone"));
+        Assert.Equal(1, zoneLog.Count("exit trigger ball"));
+    }
+
+    [Fact]
+    public void ExitCausedInsideACallbackIsQueuedToTheNextStep()
+    {
+        using var host = new TestHost();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        var zoneLog = Log(zone);
+        var ball = Sphere("ball", new Vector3(0f, 0.5f, 0f), 0.5f);
+        Body(ball, gravity: false);
+        var ballLog = Log(ball);
+        int stepsAtEnter = -1;
+        ballLog.OnTrigger = other =>
+        {
+            stepsAtEnter = host.World.FixedStepCount;
+            other.Enabled = false;
+            // Nothing is delivered while the enter callback runs.
+            Assert.Equal(new[] { "enter trigger zone" }, ballLog.Entries);
+        };
+
+        host.RunFrames(4);
+        Assert.Equal(new[] { "enter trigger zone", "exit trigger zone" }, ballLog.Entries);
+        Assert.Equal(new[] { "enter trigger ball", "exit trigger ball" }, zoneLog.Entries);
+        Assert.True(stepsAtEnter > 0);
+        Assert.All(ballLog.DeltaTimes, dt => Assert.Equal(host.World.FixedDeltaTime, dt));
+    }
+
+    [Fact]
+    public void ChangingTheTriggerFlagRestartsTheContact()
+    {
+        using var host = new TestHost();
+        var floor = Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var cube = Box("cube", new Vector3(0f, 0.3f, 0f), Vector3.One, trigger: true);
+        Body(cube);
+        var log = Log(cube);
+
+        // As a trigger the cube falls through the floor, telling of the overlap on the way.
+        host.RunFrames(3);
+        Assert.Equal(new[] { "enter trigger floor" }, log.Entries);
+        cube.IsTrigger = false;
+        cube.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        host.RunFrames(30);
+        Assert.Equal(new[] { "enter trigger floor", "exit trigger floor", "enter collision floor" }, log.Entries);
+        Assert.InRange(cube.Transform.Position.Y, 0.4f, 0.55f);
+    }
+
+    [Fact]
+    public void CollidersOfOneBodyAndStaticPairsNeverMeet()
+    {
+        using var host = new TestHost();
+        var root = Box("root", Vector3.Zero, Vector3.One);
+        var rb = Body(root, gravity: false);
+        var child = Box("child", Vector3.Zero, Vector3.One, trigger: true, parent: root.Transform);
+        var rootLog = Log(root);
+        var childLog = Log(child);
+        var a = Box("static a", new Vector3(5f, 0f, 0f), Vector3.One, trigger: true);
+        Box("static b", new Vector3(5f, 0f, 0f), Vector3.One);
+        var aLog = Log(a);
+
+        host.RunFrames(10);
+        Assert.Same(rb, child.AttachedRigidbody);
+        Assert.Empty(rootLog.Entries);
+        Assert.Empty(childLog.Entries);
+        Assert.Empty(aLog.Entries);
+    }
+
+    [Fact]
+    public void ChildColliderEventsReachItsObjectAndTheBodysObject()
+    {
+        using var host = new TestHost();
+        var root = Box("root", new Vector3(0f, 5f, 0f), Vector3.One);
+        Body(root, gravity: false);
+        var sensor = Box("sensor", new Vector3(0f, 5f, 0f), new Vector3(3f, 3f, 3f), trigger: true, parent: root.Transform);
+        var rootLog = Log(root);
+        var sensorLog = Log(sensor);
+        var coin = Sphere("coin", new Vector3(1f, 5f, 0f), 0.3f, trigger: true);
+
+        host.RunFrames(3);
+        Assert.Equal(new[] { "enter trigger coin" }, sensorLog.Entries);
+        Assert.Equal(new[] { "enter trigger coin" }, rootLog.Entries);
+        Assert.Same(root.GetComponent<Rigidbody>(), sensor.AttachedRigidbody);
+        _ = coin;
+    }
+}
