@@ -1,0 +1,41 @@
+namespace Stompede.Engine.UI;
+
+/// <summary>
+/// A rich-text label. The parsed runs are cached until the text changes. Labels do not take
+/// the pointer unless asked, so a caption never hides its button or the play area.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string text = "";
+    private TextRunList? parsed;
+
+    public Label() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (value == text) return;
+            text = value;
+            parsed = null;
+        }
+    }
+
+    /// <summary>Size of a line of text in canvas units.</summary>
+    public float FontSize { get; set; } = 48f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public bool Bold { get; set; }
+
+    /// <summary>Extra space between lines, as a fraction of the line's size.</summary>
+    public float LineSpacing { get; set; }
+
+    public TextRunList Parsed => parsed ??= RichText.Parse(text);
+
+    public IReadOnlyList<TextRun> Runs => Parsed.Runs;
+
+    public int LineCount => Parsed.LineCount;
+}

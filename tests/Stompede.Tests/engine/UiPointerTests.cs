@@ -1,0 +1,354 @@
+using System.Numerics;
+using Stompede.Engine;
+using Stompede.Engine.UI;
+using Xunit;
+
+namespace Stompede.Tests.Engine;
+
+public class UiPointerTests
+{
+    /// <summary>Records the pointer events an element receives, and tracks hover as a press-and-release trigger does.</summary>
+    private sealed class Probe : PointerEventReceiver
+    {
+        public readonly List<string> Events = [];
+        public bool On;
+        public int Down, Up, Released, Click;
+
+        public override void OnPointerEnter(PointerEvent e)
+        {
+            On = true;
+            Events.Add("enter");
+        }
+
+        public override void OnPointerExit(PointerEvent e)
+        {
+            On = false;
+            Events.Add("exit");
+        }
+
+        public override void OnPointerDown(PointerEvent e)
+        {
+            Down++;
+            Events.Add("down");
+        }
+
+        public override void OnPointerUp(PointerEvent e)
+        {
+            if (On) Up++;
+            Released++;
+            Events.Add("up");
+        }
+
+        public override void OnPointerClick(PointerEvent e)
+        {
+            Click++;
+            Events.Add("click");
+        }
+    }
+
+    private sealed class HoverCount : Component, IPointerEnterHandler, IPointerExitHandler
+    {
+        public int Inside;
+
+        public void OnPointerEnter(PointerEvent e) => Inside++;
+
+        public void OnPointerExit(PointerEvent e) => Inside--;
+    }
+
+    // The default window is 540 × 960: canvas units are twice the pixels, centred at (270, 480).
+    private static readonly Vector2 Centre = new(270f, 480f);
+
+    private static SceneObject Canvas(int order = 0)
+    {
+        var root = new SceneObject("Canvas" + order);
+        root.AddComponent<Canvas>().SortOrder = order;
+        return root;
+    }
+
+    private static SceneObject Element(string name, Transform parent, Vector2 size, Vector2 position, bool image = true)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent);
+        o.AddComponent<UIRect>().Pin(new Vector2(0.5f), size, position, new Vector2(0.5f));
+        if (image) o.AddComponent<Image>();
+        return o;
+    }
+
+    private static void Tap(TestHost host, Vector2 down, Vector2? up = null)
+    {
+        host.FingerDown(down);
+        host.RunFrames(1);
+        if (up is { } to)
+        {
+            host.FingerMove(to);
+            host.RunFrames(1);
+        }
+        host.FingerUp();
+        host.RunFrames(1);
+    }
+
+    [Fact]
+    public void Press_slide_off_and_release_gives_down_and_released_but_no_click()
+    {
+        using var host = new TestHost();
+        var canvas = Canvas();
+        var buttonObject = Element("Play", canvas.Transform, new Vector2(400f, 200f), Vector2.Zero);
+        var probe = buttonObject.AddComponent<Probe>();
+        var button = buttonObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.Subscribe(() => clicks++);
+        host.RunFrames(1);
+
+        Tap(host, Centre, Centre + new Vector2(0f, 300f));
+
+        Assert.Equal(1, probe.Down);
+        Assert.Equal(1, probe.Released);
+        Assert.Equal(0, probe.Up);
+        Assert.Equal(0, probe.Click);
+        Assert.Equal(0, clicks);
+        Assert.False(button.IsPressed);
+
+        // Pressed and released on the button: a click.
+        Tap(host, Centre, Centre + new Vector2(20f, 10f));
+        Assert.Equal(1, probe.Up);
+        Assert.Equal(1, probe.Click);
+        Assert.Equal(1, clicks);
+        Assert.Equal(["down", "up", "click"], probe.Events.Where(e => e is not ("enter" or "exit")).Skip(2));
+    }
+
+    [Fact]
+    public void A_cancelled_finger_releases_the_press_without_a_click()
+    {
+        using var host = new TestHost();
+        var canvas = Canvas();
+        var probe = Element("Play", canvas.Transform, new Vector2(400f, 200f), Vector2.Zero).AddComponent<Probe>();
+        host.RunFrames(1);
+        host.FingerDown(Centre);
+        host.RunFrames(2);
+        host.Input.CancelFinger(); // the window lost the pointer
+        host.RunFrames(1);
+        Assert.Equal((1, 1, 0), (probe.Down, probe.Released, probe.Click));
+    }
+
+    [Fact]
+    public void The_topmost_element_takes_the_press_in_drawing_order()
+    {
+        using var host = new TestHost();
+        var canvas = Canvas();
+        var panel = Element("Panel", canvas.Transform, new Vector2(1000f, 1000f), Vector2.Zero);
+        var back = Element("Back", panel.Transform, new Vector2(400f, 400f), Vector2.Zero);
+        var front = Element("Front", panel.Transform, new Vector2(400f, 400f), new Vector2(200f, 0f));
+        var probes = new[] { panel.AddComponent<Probe>(), back.AddComponent<Probe>(), front.AddComponent<Probe>() };
+        var top = Element("Popup", Canvas(order: 5).Transform, new Vector2(100f, 100f), new Vector2(-160f, 0f));
+        var topProbe = top.AddComponent<Probe>();
+        host.RunFrames(1);
+
+        Tap(host, Centre + new Vector2(60f, 0f)); // canvas x 120: under both siblings
+        Tap(host, Centre + new Vector2(-50f, 0f)); // only the back sibling
+        Tap(host, Centre + new Vector2(-200f, 0f)); // only the panel
+        Tap(host, Centre + new Vector2(-75f, 0f)); // the back sibling, under a canvas drawn later
+
+        Assert.Equal(1, probes[2].Click);
+        Assert.Equal(1, probes[1].Click);
+        Assert.Equal(1, probes[0].Click);
+        Assert.Equal(1, topProbe.Click);
+    }
+
+    public enum Through
+    {
+        NotARaycastTarget,
+        ImageDisabled,
+        GroupDoesNotBlock,
+        Inactive,
+        ALabel,
+    }
+
+    [Theory]
+    [InlineData(Through.NotARaycastTarget)]
+    [InlineData(Through.ImageDisabled)]
+    [InlineData(Through.GroupDoesNotBlock)]
+    [InlineData(Through.Inactive)]
+    [InlineData(Through.ALabel)]
+    public void An_element_that_does_not_take_pointers_lets_the_press_through(Through how)
+    {
+        using var host = new TestHost();
+        var canvas = Canvas();
+        var under = Element("Under", canvas.Transform, new Vector2(400f, 400f), Vector2.Zero);
+        var underProbe = under.AddComponent<Probe>();
+        var over = Element("Over", canvas.Transform, new Vector2(400f, 400f), Vector2.Zero, image: how != Through.ALabel);
+        var overProbe = over.AddComponent<Probe>();
+        switch (how)
+        {
+            case Through.NotARaycastTarget:
+                over.GetComponent<Image>()!.RaycastTarget = false;
+                break;
+            case Through.ImageDisabled:
+                over.GetComponent<Image>()!.Enabled = false;
+                break;
+            case Through.GroupDoesNotBlock:
+                var group = over.AddComponent<CanvasGroup>();
+                group.BlocksRaycasts = false;
+                group.Alpha = 0f;
+                break;
+            case Through.Inactive:
+                over.SetActive(false);
+                break;
+            default:
+                over.AddComponent<Label>().Text = "PLAY";
+                break;
+        }
+        host.RunFrames(1);
+
+        Tap(host, Centre);
+
+        Assert.Equal(1, underProbe.Click);
+        Assert.Equal(0, overProbe.Down);
+    }
+
+    [Fact]
+    public void Events_bubble_to_the_nearest_ancestor_that_handles_them()
+    {
+        using var host = new TestHost();
+        var canvas = Canvas();
+        var buttonObject = Element("Buy", canvas.Transform, new Vector2(400f, 200f), Vector2.Zero);
+        var button = buttonObject.AddComponent<Button>();
+        var probe = buttonObject.AddComponent<Probe>();
+        var icon = Element("Icon", buttonObject.Transform, new Vector2(100f, 100f), Vector2.Zero); // an image with no handler
+        int clicks = 0;
+        button.onClick.Subscribe(() => clicks++);
+        var ui = host.World.GetSystem<UISystem>();
+        host.RunFrames(1);
+
+        host.FingerDown(Centre);
+        host.RunFrames(1);
+        Assert.Same(buttonObject, ui.PressedElement);
+        Assert.Same(icon, ui.PressTarget);
+        host.FingerUp();
+        host.RunFrames(1);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, probe.Click);
+    }
+
+    [Fact]
+    public void Enter_and_exit_reach_the_whole_hovered_chain()
+    {
+        using var host = new TestHost();
+        var canvas = Canvas();
+        var panel = Element("Panel", canvas.Transform, new Vector2(800f, 800f), Vector2.Zero);
+        var item = Element("Item", panel.Transform, new Vector2(200f, 200f), Vector2.Zero);
+        var panelProbe = panel.AddComponent<Probe>();
+        var itemProbe = item.AddComponent<Probe>();
+        host.FingerMove(new Vector2(5f, 5f));
+        host.RunFrames(1);
+
+        host.FingerMove(Centre);
+        host.RunFrames(1);
+        Assert.Equal(["enter"], panelProbe.Events);
+        Assert.Equal(["enter"], itemProbe.Events);
+
+        host.FingerMove(Centre + new Vector2(150f, 0f)); // still on the panel, off the item
+        host.RunFrames(1);
+        Assert.Equal(["enter"], panelProbe.Events);
+        Assert.Equal(["enter", "exit"], itemProbe.Events);
+
+        host.FingerMove(new Vector2(5f, 5f));
+        host.RunFrames(1);
+        Assert.Equal(["enter", "exit"], panelProbe.Events);
+    }
+
+    [Fact]
+    public void The_system_says_whether_the_pointer_is_over_the_interface()
+    {
+        using var host = new TestHost();
+        var canvas = Canvas();
+        Element("Skip", canvas.Transform, new Vector2(200f, 100f), Vector2.Zero).AddComponent<Button>();
+        var caption = Element("Level", canvas.Transform, new Vector2(300f, 100f), new Vector2(0f, 400f), image: false);
+        caption.AddComponent<Label>().Text = "LEVEL 3";
+        var ui = host.World.GetSystem<UISystem>();
+
+        host.FingerDown(Centre);
+        host.RunFrames(1);
+        Assert.True(ui.PointerOverUI);
+        Assert.True(ui.PressBeganOverUI);
+        host.FingerUp();
+        host.RunFrames(1);
+
+        host.FingerDown(Centre + new Vector2(0f, 200f)); // on the caption only
+        host.RunFrames(1);
+        Assert.False(ui.PointerOverUI);
+        Assert.False(ui.PressBeganOverUI);
+        Assert.False(ui.IsOverUI(new Vector2(1f, 1f)));
+        Assert.True(ui.IsOverUI(Centre));
+    }
+
+    [Fact]
+    public void A_button_shows_its_pressed_sprite_while_held_and_ignores_presses_when_not_interactable()
+    {
+        using var host = new TestHost();
+        var canvas = Canvas();
+        var o = Element("Buy", canvas.Transform, new Vector2(400f, 200f), Vector2.Zero);
+        var button = o.AddComponent<Button>();
+        var released = new Sprite("buy_released", 4, 4);
+        var pressed = new Sprite("buy_pressed", 4, 4);
+        button.NormalSprite = released;
+        button.PressedSprite = pressed;
+        int clicks = 0;
+        button.onClick.Subscribe(() => clicks++);
+        var image = o.GetComponent<Image>()!;
+        host.RunFrames(1);
+
+        host.FingerDown(Centre);
+        host.RunFrames(1);
+        Assert.Same(pressed, image.ActiveSprite);
+        Assert.True(button.IsPressed);
+        host.FingerUp();
+        host.RunFrames(1);
+        Assert.Same(released, image.ActiveSprite);
+        Assert.Equal(1, clicks);
+
+        button.Interactable = false;
+        Tap(host, Centre);
+        o.AddComponent<CanvasGroup>().Interactable = false;
+        button.Interactable = true;
+        Tap(host, Centre);
+        Assert.Equal(1, clicks);
+        Assert.Same(released, image.ActiveSprite);
+    }
+
+    [Fact]
+    public void Pointer_frames_allocate_nothing_in_steady_state()
+    {
+        using var host = new TestHost();
+        var canvas = Canvas();
+        var grid = Element("Grid", canvas.Transform, new Vector2(1000f, 1600f), Vector2.Zero);
+        grid.AddComponent<GridLayout>().Columns = 4;
+        for (int i = 0; i < 40; i++)
+        {
+            var item = Element("Item" + i, grid.Transform, new Vector2(100f, 100f), Vector2.Zero);
+            item.AddComponent<Button>();
+            item.AddComponent<HoverCount>();
+            Element("Check", item.Transform, new Vector2(40f, 40f), Vector2.Zero).AddComponent<Shadow>();
+        }
+        var draw = new List<Graphic>(256);
+        var ui = host.World.GetSystem<UISystem>();
+
+        void Sweep()
+        {
+            for (int f = 0; f < 60; f++)
+            {
+                host.FingerMove(new Vector2(20f + (f * 8f), 100f + (f * 12f)));
+                if (f % 20 == 5) host.FingerDown(new Vector2(20f + (f * 8f), 100f + (f * 12f)));
+                if (f % 20 == 10) host.FingerUp();
+                host.RunFrames(1);
+                ui.CollectDrawList(draw);
+            }
+        }
+
+        Sweep();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(81, draw.Count);
+    }
+}
