@@ -1,0 +1,33 @@
+using Raylib_cs;
+using Stompede.Engine;
+
+namespace Stompede.Desktop;
+
+/// <summary>The world's drawing step on the desktop: the scene, then the interface on top.</summary>
+internal sealed class FrameRenderer : IFrameRenderer, IDisposable
+{
+    public FrameRenderer(Action<string> log)
+    {
+        Cache = new GpuCache();
+        Scene = new SceneDrawer(Cache);
+        Text = new TextDrawer(log);
+    }
+
+    public GpuCache Cache { get; }
+
+    public SceneDrawer Scene { get; }
+
+    public TextDrawer Text { get; }
+
+    public void Draw(World world)
+    {
+        Scene.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    public void Dispose()
+    {
+        Text.Dispose();
+        Scene.Dispose();
+        Cache.Dispose();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Stompede.Engine.Audio;
+
+/// <summary>Where sound requests go: the desktop host plays them, the headless host records them.</summary>
+public interface IAudioOutput
+{
+    void Play(AudioClip clip, float volume);
+}
