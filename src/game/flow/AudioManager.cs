@@ -1,5 +1,5 @@
 using Stompede.Engine;
-using Stompede.Engine.Rendering;
+using Stompede.Engine.Audio;
 
 namespace Stompede.Game.Flow;
 

@@ -1,4 +1,5 @@
 using Stompede.Engine;
+using Stompede.Engine.Audio;
 using Stompede.Engine.Rendering;
 using Stompede.Game.Skins;
 

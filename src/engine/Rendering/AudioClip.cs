@@ -1,5 +1,0 @@
-namespace Stompede.Engine.Rendering;
-
-public sealed class AudioClip
-{
-}
