@@ -14,7 +14,7 @@ public static class Actors
     {
         var o = new SceneObject("Player") { Tag = "Player" };
         o.Transform.Position = at;
-        o.AddComponent<Rigidbody>();
+        o.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         o.AddComponent<CapsuleCollider>();
         var p = o.AddComponent<PlayerController>();
         p.speed = speed;
@@ -28,7 +28,7 @@ public static class Actors
         {
             var o = new SceneObject("Giant");
             o.Transform.Position = at;
-            o.AddComponent<Rigidbody>();
+            o.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
             o.AddComponent<BoxCollider>().IsTrigger = true;
             var c = o.AddComponent<ChaserBehavior>();
             c.speed = speed;

@@ -153,6 +153,7 @@ public class CourseElementTests
         using var f = new CourseFixture();
         var zone = Actors.Element<TriggerParticlesPlay>();
         var ps = new SceneObject("fx").AddComponent<ParticleSystem>();
+        ps.Stop();
         zone.particles = [ps];
         var runner = new SceneObject("Player").AddComponent<BoxCollider>();
         zone.RunOnTriggerEnter(runner);
