@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stompede.Engine;
+using Stompede.Game.Flow;
 
 namespace Stompede;
 
@@ -11,7 +12,18 @@ public static class HeadlessHost
     public static int Run(LaunchOptions options, Action<World> build)
     {
         using var world = new World(options);
-        build(world);
+        GameManager.catalogueError = null;
+        try
+        {
+            build(world);
+            // The game manager has already logged the one line that says what is wrong.
+            if (GameManager.catalogueError != null) return CatalogueException.ExitCode;
+        }
+        catch (CatalogueException e)
+        {
+            world.Log.Error(e.Message);
+            return CatalogueException.ExitCode;
+        }
         int frames = options.Frames > 0 ? options.Frames : 600;
         for (int i = 0; i < frames && !world.QuitRequested; i++) world.Tick(FrameTime);
         if (!world.QuitRequested) world.Quit();

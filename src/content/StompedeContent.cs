@@ -9,6 +9,30 @@ public static class StompedeContent
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        RegisterTextResources(world.Resources);
         _ = new SceneObject("Scene");
+    }
+
+    /// <summary>Text resources by name, read from the files embedded in this assembly.</summary>
+    public static void RegisterTextResources(ResourceRegistry resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        RegisterEmbeddedText(resources, "levels", "Stompede.Content.Resources.levels.json");
+    }
+
+    /// <summary>The text of an embedded file, or null when the build left it out.</summary>
+    public static string? ReadEmbeddedText(string logicalName)
+    {
+        using var stream = typeof(StompedeContent).Assembly.GetManifestResourceStream(logicalName);
+        if (stream == null) return null;
+        using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
+    // A missing file stays unregistered: the game manager then reports the resource by name.
+    private static void RegisterEmbeddedText(ResourceRegistry resources, string name, string logicalName)
+    {
+        var text = ReadEmbeddedText(logicalName);
+        if (text != null) resources.RegisterText(name, text);
     }
 }

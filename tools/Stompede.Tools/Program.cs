@@ -1,2 +1,3 @@
-Console.Error.WriteLine("stompede-catalogue: no commands yet");
-return 1;
+using Stompede.Tools;
+
+return CatalogueTool.Run(args, Console.Out, Console.Error);

@@ -10,7 +10,7 @@ namespace Stompede.Game.Characters;
 /// </summary>
 public sealed class CameraController : Component
 {
-    public static CameraController? instance;
+    public static CameraController instance = null!;
     public Camera? cam;
     public Transform? target;
     public ConfettiOnCamera? confettis;

@@ -18,7 +18,7 @@ namespace Stompede.Game.Characters;
 /// </summary>
 public sealed class PlayerController : CharacterController
 {
-    public static PlayerController? instance;
+    public static PlayerController instance = null!;
     public Animator? anim;
     public WindParticle? wind;
     public TrailRenderer? trail;
@@ -89,7 +89,7 @@ public sealed class PlayerController : CharacterController
     protected override void OnDestroy()
     {
         if (mat != null) Destroy(mat);
-        if (instance == this) instance = null;
+        if (instance == this) instance = null!;
     }
 
     protected override void Update()
@@ -248,7 +248,7 @@ public sealed class PlayerController : CharacterController
         CameraController.instance?.ResetFov();
         if (trail != null) trail.Enabled = false;
         var lib = Library.instance;
-        if (CameraController.instance == null && lib != null) Instantiate(lib.characterCameraPrefab);
+        if (CameraController.instance == null && lib != null && lib.characterCameraPrefab != null) Instantiate(lib.characterCameraPrefab);
         var cc = CameraController.instance;
         if (cc != null)
         {

@@ -6,7 +6,7 @@ namespace Stompede.Game.Characters;
 /// <summary>Jolts the camera for a moment; a new shake replaces a running one.</summary>
 public sealed class ScreenShake : Component
 {
-    public static ScreenShake? instance;
+    public static ScreenShake instance = null!;
     public Transform? cameraTransform;
     public float timer;
     public float intensity = 0.7f;

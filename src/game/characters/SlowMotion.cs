@@ -5,7 +5,7 @@ namespace Stompede.Game.Characters;
 /// <summary>Slows the game clock for a hold of real seconds, then eases it back to normal.</summary>
 public sealed class SlowMotion : Component
 {
-    public static SlowMotion? instance;
+    public static SlowMotion instance = null!;
     public float targetTimeScale = 1f;
     public float lerpSpeed = 1f;
     public float lerpTimer;

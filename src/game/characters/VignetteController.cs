@@ -6,7 +6,7 @@ namespace Stompede.Game.Characters;
 /// <summary>The dark screen-edge overlay that flashes on the giant's stomps and fades out.</summary>
 public sealed class VignetteController : Component
 {
-    public static VignetteController? instance;
+    public static VignetteController instance = null!;
     public SceneObject? vignette;
     public float lerpSpeed = 1f;
     public float maxDistance = 10f;

@@ -1,11 +1,28 @@
 using Stompede.Engine;
-using Stompede.Engine.Audio;
+using Stompede.Engine.Rendering;
 
 namespace Stompede.Game.Flow;
 
+/// <summary>The one way the game plays a sound: one-shots on a single source, silent while the player has sounds off.</summary>
 public sealed class AudioManager : Component
 {
     public static AudioManager instance = null!;
+
+    public AudioSource audioSource = null!;
+
     protected override void Awake() => instance = this;
-    public void Play(AudioClip? clip) { _ = clip; }
+
+    protected override void OnEnable()
+    {
+        if (audioSource == null) audioSource = GetComponent<AudioSource>()!;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once at full volume, mixed over anything still sounding; nothing while sounds are off.</summary>
+    public void Play(AudioClip? clip)
+    {
+        if (!Save.data.sounds || clip == null) return;
+        audioSource.PlayOneShot(clip, 1f);
+    }
+
+    public void Stop() => audioSource.Stop();
 }

@@ -1,12 +1,40 @@
 namespace Stompede.Game.Flow;
 
+/// <summary>
+/// The player's whole saved progress. Stored as XML under the preference key "save"; the field
+/// order is the element order of the stored text, so keep it.
+/// </summary>
 public sealed class Data
 {
-    public int coins;
+    /// <summary>Application version, written at each quit; never read.</summary>
+    public string? version;
+
+    /// <summary>Catalogue index opened at start; in endless mode the displayed number of the last won level.</summary>
     public int level;
+
     public bool fakemode;
+
     public int fakeLevelIndex;
-    public int skin;
-    public bool vibrations = true;
+
+    public int coins;
+
+    public bool vibrations;
+
     public bool sounds = true;
+
+    public int skin;
+
+    public List<int> achievements = [];
+
+    public List<int> skins = [];
+
+    public List<SkinUnlockProgression> skinUnlockProgress = [];
+
+    public int unlockCost = 500;
+
+    public int booster;
+
+    public int untouchable;
+
+    public int total;
 }

@@ -1,18 +1,271 @@
+using System.Collections;
+using Orvane.OrvaneServices.Analytics;
+using Orvane.OrvaneServices.GDPR;
 using Stompede.Engine;
 using Stompede.Game.Characters;
+using Stompede.Game.Level;
+using Stompede.Game.Skins;
+using Stompede.Game.UI;
 
 namespace Stompede.Game.Flow;
 
+/// <summary>
+/// Starts the game and strings the levels together: loads the catalogue and the saved record,
+/// opens the saved level under the menu, records wins, and turns the win and game-over buttons
+/// into level changes behind advertisements.
+/// </summary>
 public sealed class GameManager : Component
 {
     public static GameManager instance = null!;
+
+    /// <summary>The level catalogue, read from the "levels" text resource at creation.</summary>
     public GameData data = new();
+
+    /// <summary>Raised with true by <see cref="Win"/> and false by <see cref="Loose"/>.</summary>
+    public static readonly GameEvent<bool> ended = new();
+
     public MobileJoystick joystick = null!;
+
     public bool debugMode;
+
+    public int firstLevelToLoad;
+
+    public bool autoGDPR = true;
+
+    public float timeToContinue = 5f;
+
     public bool dynamicCartoonShadows = true;
+
     public bool canShowRatePopup;
+
     public bool playing;
-    protected override void Awake() { instance = this; joystick = GetComponent<MobileJoystick>()!; }
-    public void Win() { }
-    public int GetLevelIndex(Level level) => Array.IndexOf(data.levels, level);
+
+    /// <summary>Why the catalogue could not be read at creation, or null. Hosts exit with code 2 when it is set.</summary>
+    public static CatalogueException? catalogueError;
+
+    private readonly Action hideLoading;
+    private readonly Action moveToNextLevel;
+
+    public GameManager()
+    {
+        hideLoading = HideLoading;
+        moveToNextLevel = MoveToNextLevel;
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        joystick = GetComponent<MobileJoystick>()!;
+        if (joystick != null) joystick.Enabled = false;
+        catalogueError = null;
+        try
+        {
+            data = CourseCatalogue.Load(Resources.LoadText(CourseCatalogue.ResourceName));
+        }
+        catch (CatalogueException e)
+        {
+            // No start-up, so no course is built from a catalogue the builder would trip over.
+            catalogueError = e;
+            Log.Error(e.Message);
+            Enabled = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        InterfaceManager.instance.loading.Show();
+        Save.onLoaded.Subscribe(hideLoading);
+        Save.Load(Initialize);
+        if (autoGDPR)
+        {
+            GDPRAccept();
+            AfterConsent();
+        }
+        else
+        {
+            GDPR.AskConsentIfNeeded(AfterConsent);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Save.onLoaded.Unsubscribe(hideLoading);
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
+
+    protected override void OnApplicationQuit() => PrepareSaveAndStore();
+
+    private void HideLoading() => InterfaceManager.instance.loading.Hide();
+
+    private static void AfterConsent()
+    {
+        Analytics.Initialize();
+        Analytics.LogSessionStart();
+    }
+
+    /// <summary>Rebuilds the front end from the saved record and opens the saved level under the menu.</summary>
+    public void Initialize()
+    {
+        InterfaceManager.instance.loading.Show();
+        Achievements.instance.Load();
+        InterfaceManager.instance.Load();
+        Customization.instance.Load();
+        if (debugMode)
+        {
+            if (firstLevelToLoad < 0 || firstLevelToLoad >= data.levels.Length)
+                Log.Warning($"Debug start: level index {firstLevelToLoad} is not in the catalogue (0 to {data.levels.Length - 1}); no course opens.");
+            LevelManager.instance.Open(firstLevelToLoad, LoadOption.Default);
+        }
+        else
+        {
+            OpenSavedLevel();
+        }
+        if (Save.data.skins.Count == 0) Customization.instance.SystemUnlock(0);
+        StartSequence(LaunchMonetizationInitialization());
+    }
+
+    /// <summary>
+    /// Opens the level the saved record points at. Once the catalogue is played through (the
+    /// saved level has reached its size, whether or not the endless flag was set yet), the start
+    /// opens the next endless level: seed position = saved level - catalogue size, so the number
+    /// shown goes on from the last won level.
+    /// </summary>
+    private void OpenSavedLevel()
+    {
+        var record = Save.data;
+        int n = data.levels.Length;
+        if (!record.fakemode && record.level < n)
+        {
+            firstLevelToLoad = Math.Max(0, record.level);
+            LevelManager.instance.Open(firstLevelToLoad, LoadOption.Default);
+            return;
+        }
+        int position = Math.Max(0, record.level - n);
+        record.fakemode = true;
+        firstLevelToLoad = CourseCatalogue.EndlessLevelIndex(data, position);
+        LevelManager.instance.Open(firstLevelToLoad, LoadOption.Default);
+        record.fakeLevelIndex = position + 1;
+    }
+
+    private IEnumerator LaunchMonetizationInitialization()
+    {
+        yield return new WaitSeconds(1f);
+        Monetization.Monetization.Initialize();
+    }
+
+    public void Win()
+    {
+        playing = false;
+        ended.Raise(true);
+        var record = Save.data;
+        int index = LevelManager.instance.GetCurrentLevelIndex();
+        record.level = record.fakemode ? record.fakeLevelIndex + data.levels.Length : index + 1;
+        Save.Store();
+        Analytics.LogGameEnded(new Dictionary<string, object> { ["level"] = index });
+        InterfaceManager.instance.OnPlayerWin();
+    }
+
+    public void Loose()
+    {
+        playing = false;
+        ended.Raise(false);
+        Analytics.LogGameFailed(new Dictionary<string, object> { ["level"] = LevelManager.instance.GetCurrentLevelIndex() });
+        InterfaceManager.instance.ShowGameOver();
+    }
+
+    /// <summary>Moves the player five units past the course end; the course end's triggers do the rest.</summary>
+    public void AutoWin()
+    {
+        var player = PlayerController.instance;
+        var end = EndLevel.instance;
+        if (player == null || end == null) return;
+        player.Transform.Position = end.Transform.Position + (end.Transform.Forward * 5f);
+    }
+
+    public void DeleteSave()
+    {
+        Save.Delete();
+        Save.Load();
+        Initialize();
+    }
+
+    public void NoThanksRestart()
+    {
+        Action restart = LevelManager.instance.Restart;
+        Monetization.Monetization.Interstitial(restart, restart, restart);
+    }
+
+    public void ContinueRestart() => Monetization.Monetization.Rewarded(OnContinueRewarded);
+
+    // The policy calls back only with a granted reward; a false flag still never gives a free continue.
+    private static void OnContinueRewarded(bool watched)
+    {
+        if (watched) LevelManager.instance.Resume();
+    }
+
+    public void RequestNextLevel() => Monetization.Monetization.Interstitial(moveToNextLevel, moveToNextLevel, moveToNextLevel);
+
+    public void MoveToNextLevel() => LevelManager.instance.Next(LoadOption.SkipAnimation);
+
+    public void RequestGDPRConsent()
+    {
+        GDPR.AskedConsent = false;
+        GDPR.AskConsentIfNeeded(NoAnswerNeeded);
+    }
+
+    private static void NoAnswerNeeded()
+    {
+    }
+
+    /// <summary>
+    /// Grants consent without asking, and runs the start-ups that services queued while waiting
+    /// for an answer, as the consent panel's confirmation does.
+    /// </summary>
+    public void GDPRAccept()
+    {
+        GDPR.AdConsent = true;
+        GDPR.AnalyticsConsent = true;
+        GDPR.AskedConsent = true;
+        GDPR.InvokeConsentCallbacks();
+    }
+
+    public void LaunchRating() => Rating.Show(null);
+
+    /// <summary>Catalogue position of <paramref name="level"/> by identity; -1 when it is not in the catalogue.</summary>
+    public int GetLevelIndex(Level level)
+    {
+        var levels = data.levels;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            if (ReferenceEquals(levels[i], level)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Draws a new seed list into the catalogue and writes the catalogue file (a tool step, not a game one).</summary>
+    public void RegenSeed(string file = CourseCatalogue.ProjectFile)
+    {
+        CourseCatalogue.RegenSeed(data, World.Random);
+        CourseCatalogue.WriteFile(file, data);
+    }
+
+    /// <summary>
+    /// At quit: the version, and while a run is on, the level being played, so it opens again at
+    /// the next start. In endless mode that is the number of the last won level, one below the
+    /// one being played, which the start turns back into the same seed position.
+    /// </summary>
+    private void PrepareSaveAndStore()
+    {
+        // Before the record was read there is nothing of the player's to store, only a blank that would replace it.
+        if (!Save.IsLoaded) return;
+        var record = Save.data;
+        record.version = Application.Version;
+        if (playing)
+        {
+            record.level = record.fakemode
+                ? record.fakeLevelIndex + data.levels.Length - 1
+                : LevelManager.instance.GetCurrentLevelIndex();
+        }
+        Save.Store();
+    }
 }

@@ -1,26 +1,83 @@
 using Stompede.Engine;
-using Stompede.Engine.Audio;
 using Stompede.Engine.Rendering;
 using Stompede.Game.Skins;
 
 namespace Stompede.Game.Flow;
 
+/// <summary>The registry of the content's templates, materials, colours, skins and sound clips.</summary>
 public sealed class Library : Component
 {
     public static Library instance = null!;
+
     public Template playerPrefab = null!;
+
     public Template chaserPrefab = null!;
+
     public Template dollPrefab = null!;
+
     public Template climberPrefab = null!;
+
     public Template characterCameraPrefab = null!;
+
     public Material goldenMaterial = null!;
+
+    public Color unownedItemBackgroundColor;
+
+    public Color ownedItemBackgroundColor;
+
+    public Color hightlightItemBackgroundColor;
+
     public Material shadowMat = null!;
+
+    /// <summary>Skyboxes of ordinary levels, by level index modulo their count; never empty.</summary>
     public Material[] skyboxNormalMaterial = [];
+
     public Material skyboxBonusMaterial = null!;
+
     public Skin[] skins = [];
+
+    public AudioClip victory = null!;
+
+    public AudioClip defeat = null!;
+
+    public AudioClip popUp = null!;
+
     public AudioClip coin = null!;
+
+    public AudioClip button_agree = null!;
+
+    public AudioClip button_disagree = null!;
+
+    public AudioClip equip = null!;
+
+    public AudioClip videoRewardButton = null!;
+
+    public AudioClip scroll = null!;
+
     public AudioClip confetti = null!;
+
+    public AudioClip roll = null!;
+
     public AudioClip obstacle = null!;
+
     public AudioClip chaserKick = null!;
+
     protected override void Awake() => instance = this;
+
+    /// <summary>
+    /// The normal skybox of catalogue index <paramref name="levelIndex"/>: the index modulo the
+    /// number of normal skyboxes, and the first one for an index that gives no valid position
+    /// (a level from outside the catalogue has index -1).
+    /// </summary>
+    public int NormalSkyboxIndex(int levelIndex)
+    {
+        int count = skyboxNormalMaterial.Length;
+        if (count == 0) return 0;
+        int i = levelIndex % count;
+        return i < 0 || i >= count ? 0 : i;
+    }
+
+    /// <summary>The skybox for a level: the bonus one for bonus levels, otherwise the normal one by index.</summary>
+    public Material SkyboxFor(int levelIndex, bool bonus) =>
+        bonus ? skyboxBonusMaterial : skyboxNormalMaterial[NormalSkyboxIndex(levelIndex)];
 }

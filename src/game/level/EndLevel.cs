@@ -5,7 +5,7 @@ namespace Stompede.Game.Level;
 /// <summary>The course-end marker: the runner jumps to the finish, the giant falls.</summary>
 public sealed class EndLevel : Component
 {
-    public static EndLevel? instance;
+    public static EndLevel instance = null!;
 
     protected override void Awake() => instance = this;
 }

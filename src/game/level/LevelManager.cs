@@ -16,7 +16,7 @@ namespace Stompede.Game.Level;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager? instance;
+    public static LevelManager instance = null!;
     public readonly List<LevelNode> nodes = new(64);
     public Transform? Holder;
     public Transform? spawner;
@@ -47,7 +47,7 @@ public sealed class LevelManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance == this) instance = null!;
     }
 
     private static GameData Catalogue => GameManager.instance?.data ?? new GameData();
@@ -223,7 +223,7 @@ public sealed class LevelManager : Component
         ui?.HideMenu();
         ui?.StartLevelUI();
         var lib = Library.instance;
-        if (lib == null || nodes.Count == 0) return;
+        if (lib == null || lib.playerPrefab == null || nodes.Count == 0) return;
 
         var start = nodes[0].Transform;
         var spawned = Instantiate(lib.playerPrefab, start.Position + (start.Forward * 5f), start.Rotation);
@@ -237,7 +237,7 @@ public sealed class LevelManager : Component
             cam.rotationOffSet = new Vector3(25f, 75f, 0f);
         }
 
-        climber = Instantiate(lib.climberPrefab, start.Position + new Vector3(0f, -9.25f, -11f), start.Rotation);
+        if (lib.climberPrefab != null) climber = Instantiate(lib.climberPrefab, start.Position + new Vector3(0f, -9.25f, -11f), start.Rotation);
         var gm = GameManager.instance;
         if (gm != null) gm.playing = true;
         if (IsLevelBonus(currentLevelIndex)) ui?.bannerMessage?.Message("Bonus level", 1.5f);
@@ -258,7 +258,7 @@ public sealed class LevelManager : Component
         {
             player.UnFreeze();
             player.MakeInvicibleFor(playerInvicibleTime);
-            if (lib != null)
+            if (lib != null && lib.chaserPrefab != null)
             {
                 var c = Instantiate(lib.chaserPrefab, where.Position - (where.Forward * distanceBetween), where.Rotation);
                 chaser = c.GetComponent<ChaserBehavior>();
@@ -286,7 +286,7 @@ public sealed class LevelManager : Component
     public void SpawnCharacters(Transform t, float distanceBetween)
     {
         var lib = Library.instance;
-        if (lib == null) return;
+        if (lib == null || lib.playerPrefab == null || lib.chaserPrefab == null) return;
         var spawned = Instantiate(lib.playerPrefab, t.Position, t.Rotation);
         player = spawned.GetComponent<PlayerController>();
         player?.MakeInvicibleFor(3f);
@@ -319,7 +319,7 @@ public sealed class LevelManager : Component
     {
         if (player != null) Destroy(player.SceneObject);
         var lib = Library.instance;
-        if (lib == null) return null;
+        if (lib == null || lib.dollPrefab == null) return null;
         var d = Instantiate(lib.dollPrefab, position, Quaternion.Identity, Holder);
         var ragdoll = d.GetComponent<Ragdoll>();
 
@@ -385,8 +385,9 @@ public sealed class LevelManager : Component
 
     private static CameraController? EnsureCamera()
     {
-        if (CameraController.instance == null && Library.instance != null)
-            Instantiate(Library.instance.characterCameraPrefab);
+        var lib = Library.instance;
+        if (CameraController.instance == null && lib != null && lib.characterCameraPrefab != null)
+            Instantiate(lib.characterCameraPrefab);
         return CameraController.instance;
     }
 

@@ -1,6 +1,31 @@
+using System.Globalization;
+using System.Text;
+
 namespace Orvane.OrvaneServices.Analytics;
 
+/// <summary>Seam of the analytics facade: events are recorded in order; the platforms come with the services issue.</summary>
 public static class Analytics
 {
-    public static void LogGameStarted() { }
+    /// <summary>Events sent, as "name" or "name key=value ...", for tests until the facade lands.</summary>
+    public static readonly List<string> events = [];
+
+    public static readonly List<string> calls = [];
+
+    public static void Initialize() => calls.Add("Initialize");
+
+    public static void LogSessionStart() => events.Add("open");
+
+    public static void LogGameStarted() => events.Add("game_started");
+
+    public static void LogGameEnded(Dictionary<string, object>? parameters = null) => events.Add(Describe("game_ended", parameters));
+
+    public static void LogGameFailed(Dictionary<string, object>? parameters = null) => events.Add(Describe("game_failed", parameters));
+
+    private static string Describe(string name, Dictionary<string, object>? parameters)
+    {
+        if (parameters == null) return name;
+        var sb = new StringBuilder(name);
+        foreach (var kv in parameters) sb.Append(' ').Append(kv.Key).Append('=').Append(Convert.ToString(kv.Value, CultureInfo.InvariantCulture));
+        return sb.ToString();
+    }
 }

@@ -3,7 +3,7 @@ using Stompede.Engine;
 using Stompede.Engine.Physics;
 using Stompede.Game.Characters;
 using Stompede.Game.Level;
-using Stompede.Tests.Game.Level;
+using Stompede.Tests.Game.Course;
 
 namespace Stompede.Tests.Game.Characters;
 

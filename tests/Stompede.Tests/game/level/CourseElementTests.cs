@@ -9,7 +9,7 @@ using Stompede.Platform;
 using Stompede.Tests.Game.Characters;
 using Xunit;
 
-namespace Stompede.Tests.Game.Level;
+namespace Stompede.Tests.Game.Course;
 
 public class CourseElementTests
 {

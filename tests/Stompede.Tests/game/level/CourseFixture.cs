@@ -4,7 +4,7 @@ using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
 
-namespace Stompede.Tests.Game.Level;
+namespace Stompede.Tests.Game.Course;
 
 /// <summary>
 /// A small world with a level builder and bare piece templates (a node and nothing else), so the
@@ -15,7 +15,16 @@ public sealed class CourseFixture : IDisposable
     public CourseFixture(int seed = 1)
     {
         Host = new TestHost(seed);
+        // Singletons of an earlier test's world must not leak into this one.
         Save.data = new Data();
+        Library.instance = null!;
+        CameraController.instance = null!;
+        ScreenShake.instance = null!;
+        SlowMotion.instance = null!;
+        VignetteController.instance = null!;
+        PlayerController.instance = null!;
+        Stompede.Game.UI.InterfaceManager.instance = null!;
+        Interface = new SceneObject("Interface").AddComponent<Stompede.Game.UI.InterfaceManager>();
         var gmObject = new SceneObject("GameManager");
         Joystick = gmObject.AddComponent<MobileJoystick>();
         Game = gmObject.AddComponent<GameManager>();
@@ -44,6 +53,8 @@ public sealed class CourseFixture : IDisposable
     public World World => Host.World;
 
     public GameManager Game { get; }
+
+    public Stompede.Game.UI.InterfaceManager Interface { get; }
 
     public MobileJoystick Joystick { get; }
 

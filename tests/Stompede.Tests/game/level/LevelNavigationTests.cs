@@ -2,7 +2,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.Game.Level;
+namespace Stompede.Tests.Game.Course;
 
 public class LevelNavigationTests
 {

@@ -3,7 +3,7 @@ using Stompede.Engine;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.Game.Level;
+namespace Stompede.Tests.Game.Course;
 
 public class ProgressionTests
 {

@@ -1,0 +1,5 @@
+namespace Stompede.Engine.Rendering;
+
+public sealed class AudioClip
+{
+}

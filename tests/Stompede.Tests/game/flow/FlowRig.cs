@@ -1,0 +1,96 @@
+using Orvane.OrvaneServices.Analytics;
+using Orvane.OrvaneServices.GDPR;
+using Stompede.Engine;
+using Stompede.Game.Characters;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using Stompede.Game.Monetization;
+using Stompede.Game.Skins;
+using Stompede.Game.UI;
+
+namespace Stompede.Tests.Game.Flow;
+
+/// <summary>
+/// A headless world holding the game manager and the managers it talks to, with a small
+/// catalogue of <see cref="Levels"/> levels. Every shared static starts clean.
+/// </summary>
+public sealed class FlowRig : IDisposable
+{
+    public const int Levels = 6;
+
+    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true)
+    {
+        ResetStatics();
+        Host = new TestHost(dataDir: dataDir);
+        if (registerCatalogue) Host.World.Resources.RegisterText("levels", catalogueText ?? CourseCatalogue.ToJson(SmallCatalogue()));
+        var ui = new SceneObject("Interface");
+        Interface = ui.AddComponent<InterfaceManager>();
+        Interface.loading = ui.AddComponent<Loading>();
+        LevelBuilder = new SceneObject("Level").AddComponent<LevelManager>();
+        var skins = new SceneObject("Skins");
+        skins.AddComponent<Achievements>();
+        skins.AddComponent<Customization>();
+        var managers = new SceneObject("GameManager");
+        Joystick = managers.AddComponent<MobileJoystick>();
+        Game = managers.AddComponent<GameManager>();
+        configure?.Invoke(Game);
+    }
+
+    public TestHost Host { get; }
+
+    public World World => Host.World;
+
+    public GameManager Game { get; }
+
+    public LevelManager LevelBuilder { get; }
+
+    public InterfaceManager Interface { get; }
+
+    public MobileJoystick Joystick { get; }
+
+    /// <summary>Six levels; the seed list is the catalogue's second half repeated, so seed[k] = 3 + k % 3.</summary>
+    public static GameData SmallCatalogue()
+    {
+        var levels = new Level[Levels];
+        for (int i = 0; i < Levels; i++) levels[i] = new Level { roads = [0, i % 3 == 1 ? 1 : 0, 0], obstacles = [0, 0, 2] };
+        var seed = new int[CourseCatalogue.SeedLength];
+        for (int k = 0; k < seed.Length; k++) seed[k] = (Levels / 2) + (k % (Levels - (Levels / 2)));
+        return new GameData { levels = levels, seed = seed };
+    }
+
+    /// <summary>Runs the start-up frame: the save is loaded and the saved level opened.</summary>
+    public FlowRig Start()
+    {
+        Host.RunFrames(1);
+        return this;
+    }
+
+    public string StoredText => World.Prefs.GetString(Save.Key);
+
+    public Data StoredRecord => Serializer.Deserialize<Data>(StoredText)!;
+
+    public static void ResetStatics()
+    {
+        Save.onLoaded.Clear();
+        Save.data = new Data();
+        GameManager.ended.Clear();
+        GameManager.catalogueError = null;
+        GDPR.ClearCallbacks();
+        Analytics.calls.Clear();
+        Analytics.events.Clear();
+        Monetization.calls.Clear();
+        Monetization.interstitials.Clear();
+        Monetization.rewardeds.Clear();
+        InterfaceManager.calls.Clear();
+        Loading.calls.Clear();
+        Achievements.calls.Clear();
+        Customization.calls.Clear();
+        Rating.calls.Clear();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+    }
+}

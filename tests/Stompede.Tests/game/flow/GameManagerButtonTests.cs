@@ -1,0 +1,147 @@
+using System.Numerics;
+using Stompede.Engine;
+using Stompede.Game.Characters;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using Stompede.Game.Monetization;
+using Stompede.Game.Skins;
+using Stompede.Game.UI;
+using Xunit;
+
+namespace Stompede.Tests.Game.Flow;
+
+public class GameManagerButtonTests
+{
+    public enum Answer
+    {
+        Completed,
+        NotReady,
+        Offline,
+    }
+
+    private static void AnswerInterstitial(Answer answer)
+    {
+        var (completed, notReady, offline) = Assert.Single(Monetization.interstitials);
+        var callback = answer switch
+        {
+            Answer.Completed => completed,
+            Answer.NotReady => notReady,
+            _ => offline,
+        };
+        Assert.NotNull(callback);
+        callback();
+    }
+
+    [Theory]
+    [InlineData(Answer.Completed)]
+    [InlineData(Answer.NotReady)]
+    [InlineData(Answer.Offline)]
+    public void NoThanksRestartsTheLevelWhicheverWayTheInterstitialEnds(Answer answer)
+    {
+        using var rig = new FlowRig().Start();
+        rig.Host.RunFrames(1);
+        InterfaceManager.calls.Clear();
+
+        // A restart rebuilds the course and sets the run up at once (the set-up shows the in-level display).
+        rig.Game.NoThanksRestart();
+        rig.Host.RunFrames(1);
+        Assert.DoesNotContain("StartLevelUI", InterfaceManager.calls);
+        AnswerInterstitial(answer);
+        rig.Host.RunFrames(1);
+
+        Assert.Equal(["HideMenu", "StartLevelUI"], InterfaceManager.calls);
+    }
+
+    [Theory]
+    [InlineData(Answer.Completed)]
+    [InlineData(Answer.NotReady)]
+    [InlineData(Answer.Offline)]
+    public void NextOpensTheFollowingLevelAtOnceWhicheverWayTheInterstitialEnds(Answer answer)
+    {
+        using var rig = new FlowRig().Start();
+        rig.Host.RunFrames(1);
+        InterfaceManager.calls.Clear();
+        int before = rig.LevelBuilder.GetCurrentLevelIndex();
+
+        rig.Game.RequestNextLevel();
+        AnswerInterstitial(answer);
+        rig.Host.RunFrames(1);
+
+        Assert.Equal(before + 1, rig.LevelBuilder.GetCurrentLevelIndex());
+        Assert.Equal(["HideMenu", "StartLevelUI"], InterfaceManager.calls);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ContinueResumesOnlyWhenTheRewardWasGranted(bool watched, bool resumed)
+    {
+        using var rig = new FlowRig().Start();
+        rig.LevelBuilder.dieTransform = new SceneObject("dieTransform").Transform;
+        InterfaceManager.calls.Clear();
+
+        rig.Game.ContinueRestart();
+        var (completed, offline) = Assert.Single(Monetization.rewardeds);
+        Assert.Null(offline);
+        completed!(watched);
+
+        // A continue sets the in-level display up again and starts the chase at the death point.
+        Assert.Equal(resumed, InterfaceManager.calls.Contains("StartLevelUI"));
+        Assert.Equal(resumed, InterfaceManager.calls.Contains("StartChaseUI"));
+    }
+
+    [Fact]
+    public void DeleteSaveStartsOverFromAFreshStoredRecord()
+    {
+        using var rig = new FlowRig();
+        rig.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 3, coins = 99, skins = [0, 2] }));
+        rig.Start();
+        Customization.calls.Clear();
+        int loaded = 0;
+        Save.onLoaded.Subscribe(() => loaded++);
+
+        rig.Game.DeleteSave();
+
+        Assert.Equal(0, Save.data.coins);
+        Assert.Equal(0, rig.StoredRecord.coins);
+        Assert.Equal(1, loaded);
+        Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
+        Assert.Equal(["Load", "SystemUnlock(0)"], Customization.calls);
+    }
+
+    [Fact]
+    public void AutoWinPutsThePlayerFiveUnitsPastTheCourseEnd()
+    {
+        using var rig = new FlowRig().Start();
+        var end = new SceneObject("End").AddComponent<EndLevel>();
+        end.Transform.Position = new Vector3(10, 0, 40);
+        end.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        rig.Game.AutoWin(); // no player yet: nothing to move
+
+        var player = new SceneObject("Player").AddComponent<PlayerController>();
+        rig.Game.AutoWin();
+
+        var expected = end.Transform.Position + (end.Transform.Forward * 5f);
+        Assert.True(Vector3.Distance(expected, player.Transform.Position) < 1e-4f, $"{player.Transform.Position} != {expected}");
+    }
+
+    [Fact]
+    public void GetLevelIndexComparesByIdentity()
+    {
+        using var rig = new FlowRig().Start();
+        var levels = rig.Game.data.levels;
+        var copy = new Level { roads = levels[2].roads, obstacles = levels[2].obstacles };
+
+        Assert.Equal(2, rig.Game.GetLevelIndex(levels[2]));
+        Assert.Equal(-1, rig.Game.GetLevelIndex(copy));
+    }
+
+    [Fact]
+    public void LaunchRatingShowsThePrompt()
+    {
+        using var rig = new FlowRig().Start();
+        rig.Game.LaunchRating();
+        Assert.Equal(["Show"], Rating.calls);
+    }
+}

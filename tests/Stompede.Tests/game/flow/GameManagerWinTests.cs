@@ -1,0 +1,95 @@
+using Orvane.OrvaneServices.Analytics;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using Stompede.Game.UI;
+using Xunit;
+
+namespace Stompede.Tests.Game.Flow;
+
+public class GameManagerWinTests
+{
+    private const int N = FlowRig.Levels;
+
+    public static TheoryData<int, bool, int, int> Wins => new()
+    {
+        // current catalogue index, fakemode, fakeLevelIndex -> stored level
+        { 4, false, 0, 5 },
+        { 0, false, 0, 1 },
+        // The last catalogue level: the saved level becomes the catalogue size.
+        { N - 1, false, 0, N },
+        // The third endless level (fakeLevelIndex already counts it) plays catalogue index 3.
+        { 3, true, 3, N + 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wins))]
+    public void WinStoresTheNextLevelAfterTheSubscribersSawTheOldOne(int index, bool fakemode, int fakeLevelIndex, int stored)
+    {
+        using var rig = new FlowRig().Start();
+        Save.data.level = index;
+        Save.data.fakemode = fakemode;
+        Save.data.fakeLevelIndex = fakeLevelIndex;
+        rig.LevelBuilder.SetCurrentLevelIndex(index);
+        rig.Game.playing = true;
+        var seen = new List<(bool won, int level, bool playing)>();
+        GameManager.ended.Subscribe(won => seen.Add((won, Save.data.level, rig.Game.playing)));
+        Analytics.events.Clear();
+
+        rig.Game.Win();
+
+        Assert.Equal([(true, index, false)], seen);
+        Assert.False(rig.Game.playing);
+        Assert.Equal(stored, Save.data.level);
+        Assert.Equal(stored, rig.StoredRecord.level);
+        Assert.True(rig.World.Log.Contains($"Saving - {stored}"));
+        Assert.Equal([$"game_ended level={index}"], Analytics.events);
+        Assert.Equal("OnPlayerWin", InterfaceManager.calls[^1]);
+    }
+
+    [Fact]
+    public void AfterWinningTheLastCatalogueLevelTheNextStartOpensTheEndlessReplay()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "stompede-flow-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new FlowRig(dataDir: dir))
+            {
+                first.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = N - 1, skins = [0] }));
+                first.Start();
+                Assert.Equal(5, first.LevelBuilder.GetCurrentLevelIndex());
+                first.Game.playing = true;
+                first.Game.Win();
+                first.World.Quit();
+            }
+            using var second = new FlowRig(dataDir: dir).Start();
+            Assert.Equal(3, second.LevelBuilder.GetCurrentLevelIndex());
+            Assert.True(Save.data.fakemode);
+            Assert.Equal(1, Save.data.fakeLevelIndex);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void LooseRaisesEndedFalseReportsTheLevelAndStoresNothing()
+    {
+        using var rig = new FlowRig().Start();
+        rig.LevelBuilder.SetCurrentLevelIndex(2);
+        rig.Game.playing = true;
+        Save.data.coins = 40;
+        string before = rig.StoredText;
+        var seen = new List<bool>();
+        GameManager.ended.Subscribe(seen.Add);
+        Analytics.events.Clear();
+
+        rig.Game.Loose();
+
+        Assert.Equal([false], seen);
+        Assert.False(rig.Game.playing);
+        Assert.Equal(["game_failed level=2"], Analytics.events);
+        Assert.Equal("ShowGameOver", InterfaceManager.calls[^1]);
+        Assert.Equal(before, rig.StoredText);
+    }
+}

@@ -1,0 +1,60 @@
+using Stompede.Engine;
+using Stompede.Engine.Rendering;
+using Stompede.Game.Flow;
+using Xunit;
+
+namespace Stompede.Tests.Game.Flow;
+
+public class LibraryAndAudioTests
+{
+    [Theory]
+    [InlineData(7, 3, 1)]
+    [InlineData(0, 3, 0)]
+    [InlineData(5, 3, 2)]
+    [InlineData(44, 1, 0)]
+    [InlineData(-1, 3, 0)]
+    public void TheNormalSkyboxIsTheLevelIndexModuloTheirCount(int levelIndex, int skyboxes, int expected)
+    {
+        using var host = new TestHost();
+        var library = new SceneObject("Library").AddComponent<Library>();
+        library.skyboxNormalMaterial = [.. Enumerable.Range(0, skyboxes).Select(_ => new Material())];
+        library.skyboxBonusMaterial = new Material();
+
+        Assert.Same(library, Library.instance);
+        Assert.Equal(expected, library.NormalSkyboxIndex(levelIndex));
+        Assert.Same(library.skyboxNormalMaterial[expected], library.SkyboxFor(levelIndex, bonus: false));
+        Assert.Same(library.skyboxBonusMaterial, library.SkyboxFor(levelIndex, bonus: true));
+    }
+
+    private static AudioManager MakeAudio()
+    {
+        var o = new SceneObject("Audio");
+        o.AddComponent<AudioSource>();
+        return o.AddComponent<AudioManager>();
+    }
+
+    [Fact]
+    public void PlayIsSilentWithSoundsOffAndTwoPlaysInAFrameSoundTogether()
+    {
+        using var host = new TestHost();
+        FlowRig.ResetStatics();
+        var audio = MakeAudio();
+        Assert.Same(audio, AudioManager.instance);
+        Assert.NotNull(audio.audioSource);
+        var coin = new AudioClip();
+        var kick = new AudioClip();
+
+        Save.data.sounds = false;
+        audio.Play(coin);
+        Assert.Equal(0, audio.audioSource.OneShotCount);
+
+        Save.data.sounds = true;
+        audio.Play(coin);
+        audio.Play(kick);
+        Assert.Equal([(coin, 1f), (kick, 1f)], audio.audioSource.PendingOneShots);
+
+        audio.Stop();
+        Assert.Empty(audio.audioSource.PendingOneShots);
+        Assert.Equal(1, audio.audioSource.StopCount);
+    }
+}

@@ -1,0 +1,23 @@
+namespace Stompede.Tools;
+
+/// <summary>The few numbers a generated catalogue is made from; the same settings always give the same catalogue.</summary>
+public sealed record GeneratorSettings
+{
+    public int Levels { get; init; } = 45;
+
+    public int Seed { get; init; } = 7;
+
+    /// <summary>Road entries of the first level.</summary>
+    public int MinLength { get; init; } = 6;
+
+    /// <summary>Road entries of the last level, before a little jitter.</summary>
+    public int MaxLength { get; init; } = 42;
+
+    public int MaxCorners { get; init; } = 4;
+
+    /// <summary>Share of free pieces that carry something in the first level.</summary>
+    public float MinDensity { get; init; } = 0.4f;
+
+    /// <summary>Share of free pieces that carry something in the last level.</summary>
+    public float MaxDensity { get; init; } = 0.85f;
+}
