@@ -11,7 +11,7 @@ public static class CharacterTuning
     public const float RunnerSpeed = 12f;
 
     /// <summary>Ease back toward cruise speed after a stumble or boost.</summary>
-    public const float RunnerLerpSpeed = 4f;
+    public const float RunnerLerpSpeed = 3f;
 
     /// <summary>Sideways gain: a full drag moves the runner sideways at 0.85 x its forward speed.</summary>
     public const float RunnerStrafeSpeed = 0.85f;
@@ -19,7 +19,7 @@ public static class CharacterTuning
     /// <summary>How quickly the runner swings to a corner's new heading, per physics step.</summary>
     public const float RunnerTurnRate = 0.12f;
 
-    public const float GiantSpeed = 11.2f;
+    public const float GiantSpeed = 11.6f;
 
     /// <summary>Beyond this the giant strides (and footsteps stop buzzing); nearer, it walks.</summary>
     public const float GiantFarDistance = 6f;
