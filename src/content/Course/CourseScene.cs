@@ -43,11 +43,8 @@ public static class CourseScene
         RenderSettings.AmbientColor = new Color(0.55f, 0.55f, 0.65f);
 
         var driver = new SceneObject("CourseDriver");
-        if (world.Options.Autoplay)
-        {
-            driver.AddComponent<AutoStart>();
-            driver.AddComponent<AutoplayBot>();
-        }
+        if (world.Options.Autoplay || world.Options.Level != null) driver.AddComponent<AutoStart>().level = world.Options.Level;
+        if (world.Options.Autoplay) driver.AddComponent<AutoplayBot>();
     }
 
     /// <summary>Three bright gradient skies for ordinary levels.</summary>
