@@ -18,19 +18,24 @@ public class ShippedRunProbe(ITestOutputHelper output)
     [InlineData(20)]
     [InlineData(30)]
     [InlineData(44)]
-    public void Probe(int level)
+    [InlineData(20, false)]
+    public void Probe(int level, bool bot = true)
     {
-        using var host = new TestHost(configure: o => { o.Autoplay = true; o.Level = level; });
+        using var host = new TestHost(configure: o => { o.Autoplay = bot; o.Level = level; });
         Save.data = new Data();
         StompedeContent.Build(host.World);
         host.RunFrames(2);
         LevelManager.instance.Open(level);
         float minGap = 999f;
+        PlayerController? last = null;
+        Vector3 lastPos = default;
         for (int i = 0; i < 60 * 120; i++)
         {
             host.RunFrames(1);
             var p = LevelManager.instance.player;
             var g = LevelManager.instance.chaser;
+            if (p != null && last != null && !ReferenceEquals(p, last)) output.WriteLine($"new player at {i / 60f:F1}s; the last was at {lastPos}");
+            if (p != null) { last = p; lastPos = p.Transform.Position; }
             if (p != null && g != null) minGap = MathF.Min(minGap, Vector3.Distance(p.Transform.Position, g.Transform.Position));
             if (i % 600 == 0)
             {
