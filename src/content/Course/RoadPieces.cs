@@ -99,13 +99,24 @@ public sealed class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3,
         var outer = Shapes.Volume(root, "KillzoneOuter", new Vector3(-side * (Half + (KillWidth / 2f) + 0.3f), KillTop - (KillDepth / 2f), 0f), new Vector3(KillWidth, KillDepth, w));
         outer.AddComponent<Killzone>();
 
+        // The runner's turn: a low band across the plaza's middle, so its arc ends on the new road's centre line.
         var turn = Shapes.Child(root, "Turn", Vector3.Zero);
         var c = turn.AddComponent<Stompede.Engine.Physics.BoxCollider>();
         c.IsTrigger = true;
-        c.Center = new Vector3(0f, 1.5f, -1f);
-        c.Size = new Vector3(w, 3f, 4f);
+        c.Center = new Vector3(0f, 1f, -1f);
+        c.Size = new Vector3(w, 2f, 4f);
         var node = turn.AddComponent<LevelTurn>();
         node.direction = Shapes.Child(turn, "Direction", Vector3.Zero, Mathx.Euler(0f, side * 90f, 0f)).Transform;
+
+        // The giant's turn: it cuts the corner, so its volume spans the plaza and the inside of the
+        // bend, high up where only the giant's body (from 2.4 up) reaches; by the time it enters, the
+        // runner has turned and the giant takes its heading.
+        var giantTurn = Shapes.Child(root, "GiantTurn", Vector3.Zero);
+        var g = giantTurn.AddComponent<Stompede.Engine.Physics.BoxCollider>();
+        g.IsTrigger = true;
+        g.Center = new Vector3(side * 10f, 7.5f, 5f);
+        g.Size = new Vector3(40f, 10f, 30f);
+        giantTurn.AddComponent<LevelTurn>().direction = node.direction;
         return root;
     }
 
