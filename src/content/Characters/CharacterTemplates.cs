@@ -147,16 +147,16 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         skinned.Material = looks.Runner;
         skinned.CastBlobShadow = true;
 
-        var pelvis = Limb(root, skinned, "Pelvis", new Vector3(0f, 0.95f, 0f), new Vector3(0.42f, 0.3f, 0.3f), 15f, null, Vector3.Zero, Mesh.Sphere(), false);
-        var chest = Limb(root, skinned, "Chest", new Vector3(0f, 1.38f, 0f), new Vector3(0.5f, 0.5f, 0.34f), 12f, pelvis, new Vector3(0f, -0.22f, 0f), Mesh.Sphere(), false);
-        Limb(root, skinned, "Head", new Vector3(0f, 1.86f, 0f), new Vector3(0.42f, 0.44f, 0.42f), 4f, chest, new Vector3(0f, -0.22f, 0f), Mesh.Sphere(), false);
+        var pelvis = Limb(root, skinned, "Pelvis", new Vector3(0f, 0.95f, 0f), new Vector3(0.42f, 0.3f, 0.3f), 9f, null, Vector3.Zero, Mesh.Sphere(), false);
+        var chest = Limb(root, skinned, "Chest", new Vector3(0f, 1.38f, 0f), new Vector3(0.5f, 0.5f, 0.34f), 7f, pelvis, new Vector3(0f, -0.22f, 0f), Mesh.Sphere(), false);
+        Limb(root, skinned, "Head", new Vector3(0f, 1.86f, 0f), new Vector3(0.42f, 0.44f, 0.42f), 2.5f, chest, new Vector3(0f, -0.22f, 0f), Mesh.Sphere(), false);
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "L" : "R";
-            var upper = Limb(root, skinned, "UpperArm" + s, new Vector3(side * 0.32f, 1.36f, 0f), new Vector3(0.15f, 0.34f, 0.15f), 2f, chest, new Vector3(0f, 0.16f, 0f), Mesh.Capsule(), true);
-            Limb(root, skinned, "Forearm" + s, new Vector3(side * 0.32f, 1.02f, 0f), new Vector3(0.13f, 0.32f, 0.13f), 2f, upper, new Vector3(0f, 0.16f, 0f), Mesh.Capsule(), true);
-            var thigh = Limb(root, skinned, "Thigh" + s, new Vector3(side * 0.13f, 0.66f, 0f), new Vector3(0.18f, 0.44f, 0.18f), 5f, pelvis, new Vector3(0f, 0.22f, 0f), Mesh.Capsule(), true);
-            Limb(root, skinned, "Shin" + s, new Vector3(side * 0.13f, 0.23f, 0f), new Vector3(0.15f, 0.42f, 0.15f), 3f, thigh, new Vector3(0f, 0.21f, 0f), Mesh.Capsule(), true);
+            var upper = Limb(root, skinned, "UpperArm" + s, new Vector3(side * 0.32f, 1.36f, 0f), new Vector3(0.15f, 0.34f, 0.15f), 1.2f, chest, new Vector3(0f, 0.16f, 0f), Mesh.Capsule(), true);
+            Limb(root, skinned, "Forearm" + s, new Vector3(side * 0.32f, 1.02f, 0f), new Vector3(0.13f, 0.32f, 0.13f), 1.1f, upper, new Vector3(0f, 0.16f, 0f), Mesh.Capsule(), true);
+            var thigh = Limb(root, skinned, "Thigh" + s, new Vector3(side * 0.13f, 0.66f, 0f), new Vector3(0.18f, 0.44f, 0.18f), 3f, pelvis, new Vector3(0f, 0.22f, 0f), Mesh.Capsule(), true);
+            Limb(root, skinned, "Shin" + s, new Vector3(side * 0.13f, 0.23f, 0f), new Vector3(0.15f, 0.42f, 0.15f), 1.8f, thigh, new Vector3(0f, 0.21f, 0f), Mesh.Capsule(), true);
         }
         root.AddComponent<Ragdoll>().activateOnAwake = true;
         return root;
