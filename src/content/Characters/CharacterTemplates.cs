@@ -197,7 +197,8 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var fan = Shapes.Child(parent, "Fan", at, rotation);
         fan.AddComponent<Animator>().Controller = crowd;
         fan.AddComponent<NPC_Animation>();
-        Rig.Build(fan, "Model", looks.Fan, looks.Detail, 0.9f);
+        // Seen from afar: no eyes or shoes, which keeps a crowd piece cheap to lay.
+        Rig.Build(fan, "Model", looks.Fan, looks.Detail, 0.9f, details: false);
         return fan;
     }
 

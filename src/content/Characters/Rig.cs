@@ -30,7 +30,7 @@ public sealed class Rig
     public Transform Bone(string name) => Root.Transform.FindDeep(name)!;
 
     /// <summary>Builds the rig under <paramref name="parent"/>; the model's origin is between the feet.</summary>
-    public static Rig Build(SceneObject parent, string name, Material body, Material detail, float scale = 1f, bool bulky = false)
+    public static Rig Build(SceneObject parent, string name, Material body, Material detail, float scale = 1f, bool bulky = false, bool details = true)
     {
         var model = new SceneObject(name);
         model.Transform.SetParent(parent.Transform, false);
@@ -50,11 +50,8 @@ public sealed class Rig
         Part(skinned, head, Mesh.Sphere(), new Vector3(0f, 0.2f, 0f), new Vector3(0.42f, 0.44f, 0.42f));
 
         // Eyes and a cap keep their own colours: they read at any skin.
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var eye = Detail(head, "Eye", new Vector3(side * 0.09f, 0.24f, 0.18f), new Vector3(0.08f, 0.1f, 0.05f), detail, Mesh.Sphere());
-            _ = eye;
-        }
+        for (int side = -1; side <= 1 && details; side += 2)
+            Detail(head, "Eye", new Vector3(side * 0.09f, 0.24f, 0.18f), new Vector3(0.08f, 0.1f, 0.05f), detail, Mesh.Sphere());
 
         for (int side = -1; side <= 1; side += 2)
         {
@@ -69,7 +66,7 @@ public sealed class Rig
             Part(skinned, leg, Mesh.Capsule(), new Vector3(0f, -0.2f, 0f), new Vector3(0.18f * girth, 0.22f, 0.18f * girth));
             var shin = Bone(leg, "Shin" + s, new Vector3(0f, -0.42f, 0f));
             Part(skinned, shin, Mesh.Capsule(), new Vector3(0f, -0.2f, 0f), new Vector3(0.15f * girth, 0.21f, 0.15f * girth));
-            Detail(shin, "Shoe", new Vector3(0f, -0.43f, 0.06f), new Vector3(0.17f * girth, 0.1f, 0.3f), detail, Mesh.Cube());
+            if (details) Detail(shin, "Shoe", new Vector3(0f, -0.43f, 0.06f), new Vector3(0.17f * girth, 0.1f, 0.3f), detail, Mesh.Cube());
         }
         return new Rig(model, skinned);
     }

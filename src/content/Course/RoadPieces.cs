@@ -181,9 +181,9 @@ public sealed class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3,
             Shapes.SolidBlock(root, "Stand", new Vector3(x, -0.4f, 0f), new Vector3(5f, 0.8f, PieceLength - 2f), palette.Stand);
             Shapes.Block(root, "StandStep", new Vector3(x + (side * 1.4f), 0.4f, 0f), new Vector3(2f, 0.8f, PieceLength - 2f), palette.Stand);
             if (crowdFigure == null) continue;
-            for (int i = 0; i < 6; i++)
+            for (int i = 0; i < 5; i++)
             {
-                float z = -7.5f + (i * 3f);
+                float z = -7.2f + (i * 3.6f);
                 bool back = i % 2 == 1;
                 var at = new Vector3(x + (back ? side * 1.4f : -side * 0.6f), back ? 0.8f : 0f, z);
                 crowdFigure(root, at, Mathx.Euler(0f, side > 0 ? -90f : 90f, 0f));
