@@ -16,9 +16,11 @@ public sealed class Collision
     /// <summary>The other collider's body; null for a static collider.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
+    /// <summary>The other collider's own object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 
-    public Transform Transform => Collider.Transform;
+    /// <summary>The other side's body transform when it has a body, its collider's otherwise.</summary>
+    public Transform Transform => Rigidbody?.Transform ?? Collider.Transform;
 
     /// <summary>Contact points when the contact began; empty in an exit.</summary>
     public IReadOnlyList<ContactPoint> Contacts => contacts;

@@ -45,6 +45,11 @@ internal sealed class PhysicsBody
 
     public Vector3 VelocityBefore;
 
+    /// <summary>The velocity standing in for code's move of the transform during this step.</summary>
+    public Vector3 CodeVelocity;
+
+    public bool CodeSwept;
+
     /// <summary>Centre of mass in the body's frame; Jitter2's body sits there, the transform at the origin.</summary>
     public Vector3 CenterOfMass;
 

@@ -19,6 +19,9 @@ public sealed class PhysicsWorld : WorldSystem
 {
     private static readonly TimeSpan Forever = TimeSpan.FromDays(36500);
 
+    /// <summary>Moves by code longer than this in one step are jumps, placed rather than swept.</summary>
+    private const float MaxSweep = 1f;
+
     private readonly JWorld jworld;
     private readonly List<PhysicsBody> bodies = new(64);
     private readonly List<Collider> colliders = new(512);
@@ -118,7 +121,7 @@ public sealed class PhysicsWorld : WorldSystem
             var t = pb.Transform;
             if (t.Version != pb.SeenVersion)
             {
-                MoveBodyToTransform(pb);
+                if (!applyForces || dt <= 0f || !SweepToTransform(pb, rb, dt)) MoveBodyToTransform(pb);
                 if (!rb.movedByCode)
                 {
                     rb.movedByCode = true;
@@ -134,6 +137,21 @@ public sealed class PhysicsWorld : WorldSystem
             if (applyForces)
             {
                 ApplyOwed(pb, rb, dt);
+                if (pb.CodeSwept)
+                {
+                    if (rb.IsKinematic)
+                    {
+                        pb.J.Velocity = pb.CodeVelocity;
+                        pb.J.AngularVelocity = JVector.Zero;
+                        pb.SweptThisStep = true;
+                        pb.CodeSwept = false;
+                    }
+                    else
+                    {
+                        pb.J.Velocity += (JVector)pb.CodeVelocity;
+                    }
+                    pb.J.SetActivationState(true);
+                }
                 pb.VelocityBefore = pb.J.Velocity;
             }
         }
@@ -156,6 +174,34 @@ public sealed class PhysicsWorld : WorldSystem
         pb.J.Orientation = rotation;
         pb.SeenVersion = t.Version;
         if (!inStep) RefreshProxies(pb);
+    }
+
+    /// <summary>
+    /// Code moved a body's transform a step's worth: carry the body there by velocity, so the solver
+    /// stops it at what is in the way instead of letting it tunnel through. Frozen coordinates and
+    /// far jumps are placed directly.
+    /// </summary>
+    private static bool SweepToTransform(PhysicsBody pb, Rigidbody rb, float dt)
+    {
+        var t = pb.Transform;
+        var rotation = t.Rotation;
+        var target = pb.BodyPosition(t.Position, rotation);
+        var j = pb.J;
+        var current = (Vector3)j.Position;
+        var d = target - current;
+        if (d.LengthSquared() > MaxSweep * MaxSweep) return false;
+        var frozen = rb.Constraints;
+        bool place = false;
+        if ((frozen & RigidbodyConstraints.FreezePositionX) != 0 && d.X != 0f) { current.X = target.X; d.X = 0f; place = true; }
+        if ((frozen & RigidbodyConstraints.FreezePositionY) != 0 && d.Y != 0f) { current.Y = target.Y; d.Y = 0f; place = true; }
+        if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0 && d.Z != 0f) { current.Z = target.Z; d.Z = 0f; place = true; }
+        if (place) j.Position = current;
+        var q = (Quaternion)j.Orientation;
+        if (MathF.Abs(Quaternion.Dot(q, rotation)) < 1f - 1e-7f) j.Orientation = rotation;
+        pb.CodeVelocity = d / dt;
+        pb.CodeSwept = true;
+        pb.SeenVersion = t.Version;
+        return true;
     }
 
     /// <summary>Code set a body's pose through the component: move the Jitter2 body at once.</summary>
@@ -259,6 +305,19 @@ public sealed class PhysicsWorld : WorldSystem
                 j.Velocity = JVector.Zero;
                 j.AngularVelocity = JVector.Zero;
                 continue;
+            }
+            if (pb.CodeSwept)
+            {
+                // The code's own motion is not the body's velocity: take back what of it survived the solver.
+                pb.CodeSwept = false;
+                var c = pb.CodeVelocity;
+                float length = c.Length();
+                if (length > 0f)
+                {
+                    var dir = c / length;
+                    var v = (Vector3)j.Velocity;
+                    j.Velocity = v - (dir * Math.Clamp(Vector3.Dot(v, dir), 0f, length));
+                }
             }
             if (!j.IsActive) continue;
             pb.Transform.SetPositionAndRotation(pb.OriginPosition, j.Orientation);
@@ -605,7 +664,12 @@ public sealed class PhysicsWorld : WorldSystem
     {
         var rb = pb.Owner!;
         pb.J.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (!rb.IsKinematic)
+        if (rb.IsKinematic)
+        {
+            pb.J.Velocity = JVector.Zero;
+            pb.J.AngularVelocity = JVector.Zero;
+        }
+        else
         {
             RefreshMass(pb);
             pb.J.SetActivationState(true);
@@ -867,7 +931,7 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void DispatchEvents()
     {
-        events.Sort(EventOrder.Instance);
+        events.Sort(EventOrder.Compare);
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
@@ -1068,16 +1132,15 @@ public sealed class PhysicsWorld : WorldSystem
     }
 
     /// <summary>Exits before enters, then by pair (collider creation order), so a run delivers the same way every time.</summary>
-    private sealed class EventOrder : IComparer<ContactEvent>
+    private static class EventOrder
     {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(ContactEvent x, ContactEvent y)
+        // A cached delegate: sorting through an IComparer would wrap it in a new one every call.
+        public static readonly Comparison<ContactEvent> Compare = static (x, y) =>
         {
             if (x.Enter != y.Enter) return x.Enter ? 1 : -1;
             int c = x.Key.CompareTo(y.Key);
             return c != 0 ? c : x.Order.CompareTo(y.Order);
-        }
+        };
     }
 
     private sealed class SolidPairFilter : IBroadPhaseFilter

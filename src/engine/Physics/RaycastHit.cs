@@ -12,5 +12,6 @@ public struct RaycastHit
 
     public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 
-    public readonly Transform Transform => Collider.Transform;
+    /// <summary>The body's transform when the collider has a body, the collider's own otherwise.</summary>
+    public readonly Transform Transform => Rigidbody?.Transform ?? Collider.Transform;
 }

@@ -94,7 +94,8 @@ public sealed class Rigidbody : Component
         set
         {
             velocity = value;
-            if (body == null) return;
+            // A kinematic body moves only where code puts it.
+            if (body == null || isKinematic) return;
             body.J.Velocity = value;
             body.J.SetActivationState(true);
         }
@@ -107,7 +108,7 @@ public sealed class Rigidbody : Component
         set
         {
             angularVelocity = value;
-            if (body == null) return;
+            if (body == null || isKinematic) return;
             body.J.AngularVelocity = value;
             body.J.SetActivationState(true);
         }

@@ -158,7 +158,10 @@ public class PhysicsBodyTests
         using var host = new TestHost();
         var paddle = Box("paddle", new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 3f));
         var kinematic = Body(paddle, gravity: false);
+        kinematic.Velocity = new Vector3(0f, 0f, 3f);
         kinematic.IsKinematic = true;
+        // Velocity set on a kinematic body moves nothing: only code places it.
+        kinematic.Velocity = new Vector3(0f, 0f, 3f);
         var ball = Sphere("ball", new Vector3(1.2f, 0f, 0f), 0.5f);
         var ballBody = Body(ball, gravity: false);
         var log = Log(ball);
@@ -168,7 +171,7 @@ public class PhysicsBodyTests
             kinematic.MovePosition(new Vector3(0.1f * i, 0f, 0f));
             host.World.Tick(0.02f);
         }
-        Assert.Equal(2.5f, paddle.Transform.Position.X, 3);
+        Assert.Equal(new Vector3(2.5f, 0f, 0f), paddle.Transform.Position);
         Assert.True(ball.Transform.Position.X > 3f, $"ball at {ball.Transform.Position}");
         Assert.True(ballBody.Velocity.X > 0f);
         Assert.Contains("enter collision paddle", log.Entries);
@@ -212,5 +215,61 @@ public class PhysicsBodyTests
             host.World.Tick(0.02f);
         }
         Assert.Equal(1.7f, ball.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void KinematicTriggerFragmentTurnsSolidAndFliesOffWithAOnceForce()
+    {
+        using var host = new TestHost();
+        Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var cube = new SceneObject("cube");
+        cube.Transform.Position = new Vector3(0f, 1f, 0f);
+        var fragment = Box("fragment", new Vector3(0.25f, 1f, 0f), new Vector3(0.5f, 0.5f, 0.5f), trigger: true, parent: cube.Transform);
+        var rb = Body(fragment);
+        rb.IsKinematic = true;
+        host.RunSeconds(0.5f);
+        Assert.Equal(new Vector3(0.25f, 1f, 0f), fragment.Transform.Position);
+
+        fragment.IsTrigger = false;
+        rb.IsKinematic = false;
+        rb.AddForce(Vector3.Normalize(fragment.Transform.LocalPosition) * 100f);
+        host.World.Tick(0.02f);
+        Assert.Equal(100f * 0.02f, rb.Velocity.X, 2);
+        host.RunSeconds(2f);
+        Assert.True(fragment.Transform.Position.X > 1f, $"fragment at {fragment.Transform.Position}");
+        Assert.InRange(fragment.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void SteadyStepsWithContactTrafficAllocateNothing()
+    {
+        using var host = new TestHost();
+        for (int i = 0; i < 10; i++)
+        {
+            Box("road " + i, new Vector3(0f, -0.5f, i * 4f), new Vector3(6f, 1f, 4f));
+            Box("gate " + i, new Vector3(0f, 1f, (i * 4f) + 2f), new Vector3(6f, 2f, 0.5f), trigger: true);
+        }
+        var runner = Box("runner", new Vector3(0f, 0.99f, 0f), new Vector3(1f, 2f, 1f));
+        Body(runner).Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+        var physics = host.World.GetSystem<PhysicsWorld>();
+        int touches = 0;
+
+        void Lap()
+        {
+            for (int i = 0; i < 180; i++)
+            {
+                runner.Transform.Position = new Vector3(0f, 0.99f, i * 0.2f);
+                physics.FixedStep(0.02f);
+                touches += physics.ContactCount;
+            }
+        }
+
+        Lap();
+        Lap();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Lap();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(touches > 180, "the runner should have touched roads and gates on every lap");
+        Assert.Equal(0, allocated);
     }
 }

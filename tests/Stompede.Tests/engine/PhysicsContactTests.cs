@@ -52,9 +52,33 @@ public class PhysicsContactTests
         // The normal points from the wall toward the runner, and the wall holds the runner back.
         Assert.All(contact.Contacts, p => Assert.True(p.Normal.Z < -0.9f, $"normal {p.Normal}"));
         host.RunSeconds(1f);
-        Assert.InRange(runner.Transform.Position.Z, 3.5f, 4.5f);
+        Assert.InRange(runner.Transform.Position.Z, 3.85f, 4.15f);
         Assert.Equal(1f, runner.Transform.Position.Y, 3);
         Assert.Equal(new[] { "enter collision wall" }, log.Entries);
+    }
+
+    [Theory]
+    [InlineData(5f, 1f)]
+    [InlineData(12f, 1f)]
+    [InlineData(20f, 0.4f)]
+    [InlineData(30f, 0.2f)]
+    public void RunnerMovedByPositionDoesNotTunnelThroughWalls(float speed, float thickness)
+    {
+        using var host = new TestHost();
+        Box("wall", new Vector3(0f, 1f, 5f), new Vector3(6f, 2f, thickness));
+        var runner = Runner(new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, speed));
+        float face = 5f - (thickness / 2f) - 0.5f;
+        float furthest = float.MinValue;
+        for (int i = 0; i < 150; i++)
+        {
+            host.World.Tick(0.02f);
+            furthest = MathF.Max(furthest, runner.Transform.Position.Z);
+        }
+        Assert.True(furthest < face + (speed * 0.02f) + 0.05f, $"runner reached {furthest}, wall face at {face}");
+        Assert.InRange(runner.Transform.Position.Z, face - 0.1f, face + 0.1f);
+        // Held by the wall, it keeps no velocity of its own to drift with later.
+        Assert.True(runner.GetComponent<Rigidbody>()!.Velocity.Length() < 0.5f);
+        Assert.Equal(1, runner.GetComponent<ContactLog>()!.Count("enter collision wall"));
     }
 
     [Fact]

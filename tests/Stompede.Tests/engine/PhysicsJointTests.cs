@@ -17,13 +17,11 @@ public class PhysicsJointTests
         var bodies = new List<Rigidbody>();
         var joints = new List<Joint>();
 
-        Rigidbody Part(string name, Transform? parent, Vector3 localJoint, Collider shape, float mass)
+        Rigidbody Part(Collider shape, float mass)
         {
             var rb = shape.SceneObject.AddComponent<Rigidbody>();
             rb.Mass = mass;
             bodies.Add(rb);
-            _ = parent;
-            _ = localJoint;
             return rb;
         }
 
@@ -47,13 +45,13 @@ public class PhysicsJointTests
         var pelvisObject = Limb("pelvis", null, at);
         var pelvisBox = pelvisObject.AddComponent<BoxCollider>();
         pelvisBox.Size = new Vector3(0.35f, 0.25f, 0.2f);
-        var pelvis = Part("pelvis", null, Vector3.Zero, pelvisBox, 3f);
+        var pelvis = Part(pelvisBox, 3f);
 
         var chestObject = Limb("chest", pelvisObject.Transform, at + new Vector3(0f, 0.125f, 0f));
         var chestBox = chestObject.AddComponent<BoxCollider>();
         chestBox.Size = new Vector3(0.4f, 0.45f, 0.22f);
         chestBox.Center = new Vector3(0f, 0.25f, 0f);
-        var chest = Part("chest", null, Vector3.Zero, chestBox, 3f);
+        var chest = Part(chestBox, 3f);
         var spine = Add<CharacterJoint>(chestObject, pelvis, Vector3.UnitY);
         spine.SwingLimit = 30f;
 
@@ -61,7 +59,7 @@ public class PhysicsJointTests
         var headBall = headObject.AddComponent<SphereCollider>();
         headBall.Radius = 0.13f;
         headBall.Center = new Vector3(0f, 0.14f, 0f);
-        Part("head", null, Vector3.Zero, headBall, 1f);
+        Part(headBall, 1f);
         Add<CharacterJoint>(headObject, chest, Vector3.UnitY);
 
         foreach (float side in new[] { -1f, 1f })
@@ -72,7 +70,7 @@ public class PhysicsJointTests
             upperArmCapsule.Radius = 0.06f;
             upperArmCapsule.Height = 0.3f;
             upperArmCapsule.Center = new Vector3(0.15f * side, 0f, 0f);
-            var upperArm = Part("upper arm", null, Vector3.Zero, upperArmCapsule, 1f);
+            var upperArm = Part(upperArmCapsule, 1f);
             var shoulder = Add<CharacterJoint>(upperArmObject, chest, new Vector3(side, 0f, 0f));
             shoulder.SwingLimit = 70f;
 
@@ -82,7 +80,7 @@ public class PhysicsJointTests
             lowerArmCapsule.Radius = 0.05f;
             lowerArmCapsule.Height = 0.3f;
             lowerArmCapsule.Center = new Vector3(0.15f * side, 0f, 0f);
-            Part("lower arm", null, Vector3.Zero, lowerArmCapsule, 0.8f);
+            Part(lowerArmCapsule, 0.8f);
             var elbow = Add<HingeJoint>(lowerArmObject, upperArm, Vector3.UnitY);
             elbow.UseLimits = true;
             elbow.MinAngle = side < 0f ? 0f : -140f;
@@ -93,7 +91,7 @@ public class PhysicsJointTests
             upperLegCapsule.Radius = 0.08f;
             upperLegCapsule.Height = 0.42f;
             upperLegCapsule.Center = new Vector3(0f, -0.21f, 0f);
-            var upperLeg = Part("upper leg", null, Vector3.Zero, upperLegCapsule, 1.5f);
+            var upperLeg = Part(upperLegCapsule, 1.5f);
             var hip = Add<CharacterJoint>(upperLegObject, pelvis, -Vector3.UnitY);
             hip.SwingLimit = 60f;
 
@@ -102,7 +100,7 @@ public class PhysicsJointTests
             lowerLegCapsule.Radius = 0.07f;
             lowerLegCapsule.Height = 0.42f;
             lowerLegCapsule.Center = new Vector3(0f, -0.21f, 0f);
-            Part("lower leg", null, Vector3.Zero, lowerLegCapsule, 1.2f);
+            Part(lowerLegCapsule, 1.2f);
             var knee = Add<HingeJoint>(lowerLegObject, upperLeg, Vector3.UnitX);
             knee.UseLimits = true;
             knee.MinAngle = -130f;
