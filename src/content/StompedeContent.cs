@@ -11,6 +11,7 @@ public static class StompedeContent
         ArgumentNullException.ThrowIfNull(world);
         RegisterTextResources(world.Resources);
         _ = new SceneObject("Scene");
+        Course.CourseScene.Build(world);
     }
 
     /// <summary>Text resources by name, read from the files embedded in this assembly.</summary>

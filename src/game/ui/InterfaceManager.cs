@@ -12,6 +12,12 @@ public sealed class InterfaceManager : Component
 
     public Loading loading = null!;
 
+    public SceneObject VignetteEffect = null!;
+
+    public ProgressionSlider progressionSlider = null!;
+
+    public BannerMessage bannerMessage = null!;
+
     protected override void Awake() => instance = this;
 
     public void Load() => calls.Add("Load");
@@ -19,4 +25,12 @@ public sealed class InterfaceManager : Component
     public void ShowGameOver() => calls.Add("ShowGameOver");
 
     public void OnPlayerWin() => calls.Add("OnPlayerWin");
+
+    public void ShowMenu() => calls.Add("ShowMenu");
+
+    public void HideMenu() => calls.Add("HideMenu");
+
+    public void StartLevelUI() => calls.Add("StartLevelUI");
+
+    public void StartChaseUI() => calls.Add("StartChaseUI");
 }

@@ -81,7 +81,6 @@ public sealed class FlowRig : IDisposable
         Monetization.calls.Clear();
         Monetization.interstitials.Clear();
         Monetization.rewardeds.Clear();
-        LevelManager.calls.Clear();
         InterfaceManager.calls.Clear();
         Loading.calls.Clear();
         Achievements.calls.Clear();

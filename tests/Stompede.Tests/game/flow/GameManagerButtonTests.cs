@@ -39,13 +39,17 @@ public class GameManagerButtonTests
     public void NoThanksRestartsTheLevelWhicheverWayTheInterstitialEnds(Answer answer)
     {
         using var rig = new FlowRig().Start();
-        LevelManager.calls.Clear();
+        rig.Host.RunFrames(1);
+        InterfaceManager.calls.Clear();
 
+        // A restart rebuilds the course and sets the run up at once (the set-up shows the in-level display).
         rig.Game.NoThanksRestart();
-        Assert.Empty(LevelManager.calls);
+        rig.Host.RunFrames(1);
+        Assert.DoesNotContain("StartLevelUI", InterfaceManager.calls);
         AnswerInterstitial(answer);
+        rig.Host.RunFrames(1);
 
-        Assert.Equal(["Restart()"], LevelManager.calls);
+        Assert.Equal(["HideMenu", "StartLevelUI"], InterfaceManager.calls);
     }
 
     [Theory]
@@ -55,12 +59,16 @@ public class GameManagerButtonTests
     public void NextOpensTheFollowingLevelAtOnceWhicheverWayTheInterstitialEnds(Answer answer)
     {
         using var rig = new FlowRig().Start();
-        LevelManager.calls.Clear();
+        rig.Host.RunFrames(1);
+        InterfaceManager.calls.Clear();
+        int before = rig.LevelBuilder.GetCurrentLevelIndex();
 
         rig.Game.RequestNextLevel();
         AnswerInterstitial(answer);
+        rig.Host.RunFrames(1);
 
-        Assert.Equal(["Next(SkipAnimation)"], LevelManager.calls);
+        Assert.Equal(before + 1, rig.LevelBuilder.GetCurrentLevelIndex());
+        Assert.Equal(["HideMenu", "StartLevelUI"], InterfaceManager.calls);
     }
 
     [Theory]
@@ -69,14 +77,17 @@ public class GameManagerButtonTests
     public void ContinueResumesOnlyWhenTheRewardWasGranted(bool watched, bool resumed)
     {
         using var rig = new FlowRig().Start();
-        LevelManager.calls.Clear();
+        rig.LevelBuilder.dieTransform = new SceneObject("dieTransform").Transform;
+        InterfaceManager.calls.Clear();
 
         rig.Game.ContinueRestart();
         var (completed, offline) = Assert.Single(Monetization.rewardeds);
         Assert.Null(offline);
         completed!(watched);
 
-        Assert.Equal(resumed ? ["Resume()"] : [], LevelManager.calls);
+        // A continue sets the in-level display up again and starts the chase at the death point.
+        Assert.Equal(resumed, InterfaceManager.calls.Contains("StartLevelUI"));
+        Assert.Equal(resumed, InterfaceManager.calls.Contains("StartChaseUI"));
     }
 
     [Fact]
@@ -85,7 +96,6 @@ public class GameManagerButtonTests
         using var rig = new FlowRig();
         rig.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 3, coins = 99, skins = [0, 2] }));
         rig.Start();
-        LevelManager.calls.Clear();
         Customization.calls.Clear();
         int loaded = 0;
         Save.onLoaded.Subscribe(() => loaded++);
@@ -95,7 +105,7 @@ public class GameManagerButtonTests
         Assert.Equal(0, Save.data.coins);
         Assert.Equal(0, rig.StoredRecord.coins);
         Assert.Equal(1, loaded);
-        Assert.Equal(["Open(0, Default)"], LevelManager.calls);
+        Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
         Assert.Equal(["Load", "SystemUnlock(0)"], Customization.calls);
     }
 

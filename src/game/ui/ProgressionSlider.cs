@@ -1,0 +1,9 @@
+using Stompede.Engine;
+
+namespace Stompede.Game.UI;
+
+public sealed class ProgressionSlider : Component
+{
+    public void Set(float value) { _ = value; }
+    public void End() { }
+}
