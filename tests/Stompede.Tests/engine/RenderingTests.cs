@@ -2,8 +2,6 @@ using System.Numerics;
 using Stompede.Engine;
 using Stompede.Engine.Physics;
 using Stompede.Engine.Rendering;
-using AudioClip = Stompede.Engine.Audio.AudioClip;
-using AudioSource = Stompede.Engine.Audio.AudioSource;
 using Xunit;
 
 namespace Stompede.Tests.Engine;
