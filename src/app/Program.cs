@@ -1,5 +1,6 @@
 using Stompede;
 using Stompede.Content;
+using Stompede.Desktop;
 using Stompede.Engine;
 
 var options = LaunchOptions.Parse(args, out string? error);
@@ -17,5 +18,4 @@ if (options.Headless)
 {
     return HeadlessHost.Run(options, StompedeContent.Build);
 }
-Console.Error.WriteLine("stompede: the window host is not part of this build yet; use --headless");
-return 1;
+return DesktopHost.Run(options, StompedeContent.Build);

@@ -13,6 +13,7 @@ public static class StompedeContent
         RegisterTextResources(world.Resources);
         _ = new SceneObject("Scene");
         InterfaceContent.Build(world);
+        Course.CourseScene.Build(world);
     }
 
     /// <summary>Text resources by name, read from the files embedded in this assembly.</summary>

@@ -12,6 +12,16 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Clear => new(0f, 0f, 0f, 0f);
 
+    public static Color Red => new(1f, 0f, 0f, 1f);
+
+    public static Color Green => new(0f, 1f, 0f, 1f);
+
+    public static Color Blue => new(0f, 0f, 1f, 1f);
+
+    public static Color Yellow => new(1f, 0.92f, 0.016f, 1f);
+
+    public static Color Gray => new(0.5f, 0.5f, 0.5f, 1f);
+
     /// <summary>Parses "#RRGGBB", "#RRGGBBAA", "RRGGBB" or "#RGB"; throws on anything else.</summary>
     public static Color FromHex(string hex)
     {
@@ -61,6 +71,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+
+    public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 

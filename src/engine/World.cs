@@ -544,6 +544,10 @@ public sealed partial class World : IDisposable
                     DestroyComponent(c);
                     c.owner?.components.Remove(c);
                     break;
+                case { destroyed: false } other:
+                    // Assets (materials, textures) have no steps: they simply read as gone from now on.
+                    other.destroyed = true;
+                    break;
             }
         }
         pendingDestroy.Clear();

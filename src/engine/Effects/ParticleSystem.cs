@@ -14,7 +14,9 @@ public sealed class ParticleSystem : Component
     private const float Gravity = 9.81f;
 
     private readonly List<ParticleBurst> bursts = new(2);
-    private Particle[] particles = new Particle[1000];
+    // The pool is made at the first emission: a course holds many systems that never play.
+    private Particle[] particles = [];
+    private int capacity = 1000;
     private List<ParticleSystem>? family;
     private RandomSource random = new(1);
     private int count;
@@ -53,12 +55,13 @@ public sealed class ParticleSystem : Component
 
     public int MaxParticles
     {
-        get => particles.Length;
+        get => capacity;
         set
         {
             int n = Math.Max(1, value);
-            if (n == particles.Length) return;
-            Array.Resize(ref particles, n);
+            if (n == capacity) return;
+            capacity = n;
+            if (particles.Length > 0) Array.Resize(ref particles, n);
             count = Math.Min(count, n);
         }
     }
@@ -159,6 +162,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits <paramref name="n"/> particles at once, playing or not.</summary>
     public void Emit(int n)
     {
+        if (n > 0 && particles.Length != capacity) Array.Resize(ref particles, capacity);
         for (int i = 0; i < n && count < particles.Length; i++) Spawn();
     }
 

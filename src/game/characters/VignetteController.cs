@@ -1,9 +1,50 @@
 using Stompede.Engine;
+using Stompede.Engine.UI;
 
 namespace Stompede.Game.Characters;
 
+/// <summary>The dark screen-edge overlay that flashes on the giant's stomps and fades out.</summary>
 public sealed class VignetteController : Component
 {
-    public void Show() { }
-    public void Hide() { }
+    public static VignetteController instance = null!;
+    public SceneObject? vignette;
+    public float lerpSpeed = 1f;
+    public float maxDistance = 10f;
+    private Image? image;
+    private Color near;
+    private Color far;
+
+    public Image? OverlayImage => image;
+
+    protected override void Awake()
+    {
+        instance = this;
+        image = vignette?.GetComponent<Image>();
+    }
+
+    protected override void Start()
+    {
+        if (image == null) return;
+        var c = image.Color;
+        near = c with { A = 1f };
+        far = c with { A = 0f };
+        image.Color = far;
+    }
+
+    public void StompEffect(float dist)
+    {
+        if (image == null) return;
+        near = near with { A = 1f - (dist / maxDistance) };
+        image.Color = near;
+    }
+
+    public void Show() => vignette?.SetActive(true);
+
+    public void Hide() => vignette?.SetActive(false);
+
+    protected override void Update()
+    {
+        if (image == null) return;
+        image.Color = Color.Lerp(image.Color, far, lerpSpeed * Time.DeltaTime);
+    }
 }

@@ -1,8 +1,25 @@
 using Stompede.Engine;
+using Stompede.Game.Flow;
 
 namespace Stompede.Game.Level;
 
+/// <summary>The coin account: the balance lives in the saved record; every change is announced.</summary>
 public static class Coins
 {
     public static readonly GameEvent<int> onChanged = new();
+
+    public static void Gain(int amount)
+    {
+        Save.data.coins += amount;
+        onChanged.Raise(amount);
+    }
+
+    // No lower bound: callers test Enough first.
+    public static void Spend(int amount)
+    {
+        Save.data.coins -= amount;
+        onChanged.Raise(-amount);
+    }
+
+    public static bool Enough(int amount) => Save.data.coins >= amount;
 }

@@ -2,7 +2,7 @@ using Stompede.Engine;
 
 namespace Stompede.Game.Level;
 
-/// <summary>Seam of the course-end marker; its trigger comes with the level issue.</summary>
+/// <summary>The course-end marker: the runner jumps to the finish, the giant falls.</summary>
 public sealed class EndLevel : Component
 {
     public static EndLevel instance = null!;

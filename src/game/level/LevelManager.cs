@@ -1,55 +1,480 @@
-using System.Globalization;
+using System.Collections;
 using System.Numerics;
 using Stompede.Engine;
+using Stompede.Engine.Physics;
+using Stompede.Engine.Rendering;
+using Stompede.Game.Characters;
 using Stompede.Game.Flow;
+using Stompede.Game.UI;
+using GameAnalytics = Orvane.OrvaneServices.Analytics.Analytics;
 
 namespace Stompede.Game.Level;
 
 /// <summary>
-/// Seam of the level builder: opens keep the current index and the saved level as the builder
-/// does; laying courses, the endless step and the chase come with the level issue.
+/// Turns a catalogue level into a course, runs the transitions around it (menu, set-up, chase,
+/// death, continue) and answers geometric questions about the course.
 /// </summary>
 public sealed class LevelManager : Component
 {
     public static LevelManager instance = null!;
-
-    /// <summary>Calls received, for the flow tests until the level builder lands.</summary>
-    public static readonly List<string> calls = [];
-
+    public readonly List<LevelNode> nodes = new(64);
+    public Transform? Holder;
+    public Transform? spawner;
+    public Transform? dieTransform;
+    public Template? startRoad;
+    public Template? endRoad;
+    public Template[] roads = [];
+    public Template[] obstacles = [];
+    public ChaserBehavior? chaser;
+    public PlayerController? player;
+    private SceneObject? doll;
+    private SceneObject? climber;
+    public float scale = 20f;
+    public float playerInvicibleTime = 2.5f;
+    public int[] bonusLevelIndex = [];
     private int currentLevelIndex;
+    private int skyboxIndex;
+
+    private readonly List<Collider> probe = new(16);
+
+    public SceneObject? Doll => doll;
+
+    public SceneObject? Climber => climber;
+
+    public int SkyboxIndex => skyboxIndex;
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
+    private static GameData Catalogue => GameManager.instance?.data ?? new GameData();
+
     public int GetCurrentLevelIndex() => currentLevelIndex;
 
-    public void SetCurrentLevelIndex(int index) => currentLevelIndex = index;
+    public void SetCurrentLevelIndex(int value) => currentLevelIndex = value;
+
+    // ---- opening levels ----------------------------------------------------------------------
 
     public void Open(int index, LoadOption option = LoadOption.Default)
     {
-        calls.Add(string.Create(CultureInfo.InvariantCulture, $"Open({index}, {option})"));
-        if (index < 0 || index >= GameManager.instance.data.levels.Length) return;
+        var levels = Catalogue.levels;
+        if (index < 0 || index >= levels.Length) return;
         currentLevelIndex = index;
-        // The load sequence (destroy, lay the course, start by option) comes with the level builder.
+        StartSequence(Load(levels[index], option));
+        RaiseSavedLevel();
+    }
+
+    public void Open(Flow.Level? level, LoadOption option = LoadOption.Default)
+    {
+        if (level == null) return;
+        currentLevelIndex = GameManager.instance != null ? GameManager.instance.GetLevelIndex(level) : -1;
+        StartSequence(Load(level, option));
+        RaiseSavedLevel();
+    }
+
+    private void RaiseSavedLevel()
+    {
         if (Save.data.level < currentLevelIndex) Save.data.level = currentLevelIndex;
     }
 
-    public void Next(LoadOption option = LoadOption.Default) => calls.Add($"Next({option})");
+    public void Next(LoadOption option = LoadOption.Default)
+    {
+        ConfettiOnCamera.StopAll();
+        var data = Catalogue;
+        if (!Save.data.fakemode && currentLevelIndex < data.levels.Length - 1)
+        {
+            Open(currentLevelIndex + 1, option);
+            return;
+        }
+        if (!Save.data.fakemode) Save.data.fakemode = true;
+        Open(SeedAt(data, Save.data.fakeLevelIndex), option);
+        Save.data.fakeLevelIndex += 1;
+    }
 
-    public void Restart() => calls.Add("Restart()");
+    // The seed list is finite; past its end the endless replay wraps round to its start.
+    private static int SeedAt(GameData data, int k) => data.seed.Length == 0 ? data.levels.Length - 1 : data.seed[((k % data.seed.Length) + data.seed.Length) % data.seed.Length];
 
-    public void Resume() => calls.Add("Resume()");
+    public void Previous(LoadOption option = LoadOption.Default)
+    {
+        if (currentLevelIndex <= 0) Open(Catalogue.levels.Length - 1, option);
+        else Open(currentLevelIndex - 1, option);
+    }
 
-    public Transform? dieTransform;
+    public void Restart()
+    {
+        var levels = Catalogue.levels;
+        Flow.Level? level = currentLevelIndex >= 0 && currentLevelIndex < levels.Length ? levels[currentLevelIndex] : null;
+        StartSequence(Load(level, LoadOption.SkipAnimation));
+    }
 
-    public void Initialize() => calls.Add("Initialize()");
+    private IEnumerator Load(Flow.Level? level, LoadOption option)
+    {
+        DestroyLevel();
+        DestroyCharacters();
+        ResetSpawner();
+        yield return null;
 
-    public void OnClimberAnimationEnd() => calls.Add("OnClimberAnimationEnd()");
+        SpawnLayout(level);
+        switch (option)
+        {
+            case LoadOption.SkipAnimation:
+                Initialize();
+                OnClimberAnimationEnd();
+                break;
+            case LoadOption.InGame:
+                Initialize();
+                break;
+            case LoadOption.Default:
+                SetCameraInLevelCenter();
+                InterfaceManager.instance?.ShowMenu();
+                break;
+        }
+        GenerateSkybox();
+        var gm = GameManager.instance;
+        if (gm != null) gm.canShowRatePopup = bonusLevelIndex.Length > 0 && currentLevelIndex == bonusLevelIndex[0];
+    }
 
-    public void Previous(LoadOption option = LoadOption.Default) => calls.Add($"Previous({option})");
+    // ---- laying the course -------------------------------------------------------------------
+
+    public void ResetSpawner()
+    {
+        if (spawner == null) return;
+        spawner.LocalPosition = Vector3.Zero;
+        spawner.Rotation = Mathx.LookRotation(Transform.Forward, Vector3.UnitY);
+    }
+
+    public void MoveSpawnerForward(float ratio = 1f)
+    {
+        if (spawner == null) return;
+        var parent = spawner.Parent;
+        var localForward = parent != null ? parent.InverseTransformDirection(spawner.Forward) : spawner.Forward;
+        spawner.LocalPosition += localForward * scale * ratio;
+    }
+
+    public SceneObject? SpawnElementOnSpawner(Template? template)
+    {
+        if (template == null || spawner == null) return null;
+        var copy = Instantiate(template, spawner.Position, spawner.Rotation, Holder);
+        var node = copy.GetComponentInChildren<LevelNode>(includeInactive: true);
+        if (node != null) nodes.Add(node);
+        return copy;
+    }
+
+    public void SpawnLayout(Flow.Level? level)
+    {
+        if (level == null || spawner == null) return;
+        ResetSpawner();
+        MoveSpawnerForward(0.5f);
+        SpawnElementOnSpawner(startRoad);
+        for (int i = 0; i < level.roads.Length; i++)
+        {
+            int road = level.roads[i];
+            MoveSpawnerForward(1f);
+            SpawnElementOnSpawner(roads[road]);
+            if (road == 2)
+            {
+                spawner.Rotation = Mathx.AngleAxis(90f, Vector3.UnitY) * spawner.Rotation;
+            }
+            else if (road == 1)
+            {
+                spawner.Rotation = Mathx.AngleAxis(-90f, Vector3.UnitY) * spawner.Rotation;
+            }
+            else if (i < level.obstacles.Length && level.obstacles[i] > 0)
+            {
+                SpawnElementOnSpawner(obstacles[level.obstacles[i] - 1]);
+            }
+        }
+        MoveSpawnerForward(1f);
+        SpawnElementOnSpawner(endRoad);
+    }
+
+    public void GenerateSkybox()
+    {
+        var lib = Library.instance;
+        if (lib == null) return;
+        if (IsLevelBonus(currentLevelIndex))
+        {
+            RenderSettings.Skybox = lib.skyboxBonusMaterial;
+            return;
+        }
+        int count = lib.skyboxNormalMaterial.Length;
+        if (count == 0) return;
+        skyboxIndex = currentLevelIndex % count;
+        if (skyboxIndex < 0 || skyboxIndex >= count) skyboxIndex = 0;
+        RenderSettings.Skybox = lib.skyboxNormalMaterial[skyboxIndex];
+    }
+
+    public bool IsLevelBonus(int index) => Array.IndexOf(bonusLevelIndex, index) >= 0;
+
+    public Flow.Level? GetRandomLevel()
+    {
+        var levels = Catalogue.levels;
+        return levels.Length == 0 ? null : levels[GameRandom.Range(0, levels.Length)];
+    }
+
+    // ---- the run ---------------------------------------------------------------------------
+
+    public void Initialize()
+    {
+        var ui = InterfaceManager.instance;
+        ui?.HideMenu();
+        ui?.StartLevelUI();
+        var lib = Library.instance;
+        if (lib == null || lib.playerPrefab == null || nodes.Count == 0) return;
+
+        var start = nodes[0].Transform;
+        var spawned = Instantiate(lib.playerPrefab, start.Position + (start.Forward * 5f), start.Rotation);
+        player = spawned.GetComponent<PlayerController>();
+        player?.Freeze();
+
+        var cam = EnsureCamera();
+        if (cam != null && player != null)
+        {
+            cam.FocusOnJumpTo(player.Transform.Position, 75f, true);
+            cam.rotationOffSet = new Vector3(25f, 75f, 0f);
+        }
+
+        if (lib.climberPrefab != null) climber = Instantiate(lib.climberPrefab, start.Position + new Vector3(0f, -9.25f, -11f), start.Rotation);
+        var gm = GameManager.instance;
+        if (gm != null) gm.playing = true;
+        if (IsLevelBonus(currentLevelIndex)) ui?.bannerMessage?.Message("Bonus level", 1.5f);
+    }
+
+    public void OnClimberAnimationEnd()
+    {
+        if (nodes.Count == 0) return;
+        StartChaseAt(nodes[0].Transform);
+    }
+
+    public void StartChaseAt(Transform where, float distanceBetween = 15f)
+    {
+        if (climber != null) Destroy(climber);
+        climber = null;
+        var lib = Library.instance;
+        if (player != null)
+        {
+            player.UnFreeze();
+            player.MakeInvicibleFor(playerInvicibleTime);
+            if (lib != null && lib.chaserPrefab != null)
+            {
+                var c = Instantiate(lib.chaserPrefab, where.Position - (where.Forward * distanceBetween), where.Rotation);
+                chaser = c.GetComponent<ChaserBehavior>();
+            }
+        }
+        else
+        {
+            SpawnCharacters(where, distanceBetween);
+        }
+
+        var cam = EnsureCamera();
+        if (cam != null && player != null)
+        {
+            cam.FocusOnJumpTo(player.Transform, 45f, true);
+            cam.rotationOffSet = new Vector3(15f, 165f, 0f);
+            cam.rotationSpeed = 0f;
+        }
+
+        var js = GameManager.instance?.joystick;
+        if (js != null) js.Enabled = true;
+        GameAnalytics.LogGameStarted();
+        InterfaceManager.instance?.StartChaseUI();
+    }
+
+    public void SpawnCharacters(Transform t, float distanceBetween)
+    {
+        var lib = Library.instance;
+        if (lib == null || lib.playerPrefab == null || lib.chaserPrefab == null) return;
+        var spawned = Instantiate(lib.playerPrefab, t.Position, t.Rotation);
+        player = spawned.GetComponent<PlayerController>();
+        player?.MakeInvicibleFor(3f);
+
+        var behind = t.Position - (t.Forward * distanceBetween);
+        Physics.OverlapSphere(behind, 1f, probe);
+        bool ground = probe.Count > 0;
+        probe.Clear();
+        SceneObject c;
+        if (ground)
+        {
+            c = Instantiate(lib.chaserPrefab, behind, t.Rotation);
+        }
+        else
+        {
+            spawned.Transform.Position += t.Forward * distanceBetween;
+            c = Instantiate(lib.chaserPrefab, t.Position, t.Rotation);
+        }
+        chaser = c.GetComponent<ChaserBehavior>();
+    }
+
+    public void PlayerDieAt(Transform t)
+    {
+        if (dieTransform != null) dieTransform.SetPositionAndRotation(t.Position, t.Rotation);
+        doll = SpawnPlayerDollAt(t.Position);
+        InterfaceManager.instance?.ShowGameOver();
+    }
+
+    public SceneObject? SpawnPlayerDollAt(Vector3 position)
+    {
+        if (player != null) Destroy(player.SceneObject);
+        var lib = Library.instance;
+        if (lib == null || lib.dollPrefab == null) return null;
+        var d = Instantiate(lib.dollPrefab, position, Quaternion.Identity, Holder);
+        var ragdoll = d.GetComponent<Ragdoll>();
+
+        if (lib.skins.Length > 0)
+        {
+            var skin = lib.skins[Math.Clamp(Save.data.skin, 0, lib.skins.Length - 1)];
+            var body = d.GetComponentInChildren<SkinnedRenderer>();
+            if (body?.Material != null)
+            {
+                var m = body.Material.Clone();
+                m.MainTexture = skin.texture;
+                if (skin.colorOn) m.Color = skin.color;
+                body.Material = m;
+            }
+        }
+
+        var cam = CameraController.instance;
+        if (cam != null && chaser != null) cam.target = chaser.Transform;
+        if (ragdoll != null && chaser != null)
+            ragdoll.Push(Mathx.SafeNormalize(position - chaser.Transform.Position) * 1000000f);
+        return d;
+    }
+
+    public void Resume()
+    {
+        DestroyCharacters();
+        if (dieTransform == null) return;
+        DestroyObstacleAround(dieTransform.Position, 10f);
+        InterfaceManager.instance?.StartLevelUI();
+        StartChaseAt(dieTransform, 15f);
+    }
+
+    public void DestroyObstacleAround(Vector3 position, float range)
+    {
+        Physics.OverlapSphere(position, range, probe);
+        for (int i = 0; i < probe.Count; i++)
+        {
+            var c = probe[i];
+            if (c != null && c.GetComponent<Obstacle>() != null) Destroy(c.SceneObject);
+        }
+        probe.Clear();
+    }
+
+    public void DestroyLevel()
+    {
+        if (Holder != null)
+        {
+            for (int i = Holder.ChildCount - 1; i >= 0; i--) Destroy(Holder.GetChild(i).SceneObject);
+        }
+        nodes.Clear();
+    }
+
+    public void DestroyCharacters()
+    {
+        if (chaser != null) Destroy(chaser.SceneObject);
+        if (player != null) Destroy(player.SceneObject);
+        if (doll != null) Destroy(doll);
+        // A player already destroyed this frame still reads as present; the next spawn replaces it.
+        player = null;
+        chaser = null;
+        doll = null;
+    }
+
+    private static CameraController? EnsureCamera()
+    {
+        var lib = Library.instance;
+        if (CameraController.instance == null && lib != null && lib.characterCameraPrefab != null)
+            Instantiate(lib.characterCameraPrefab);
+        return CameraController.instance;
+    }
+
+    // ---- course geometry -------------------------------------------------------------------
+
+    public int GetNodeIndex(LevelNode? node)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (ReferenceEquals(nodes[i], node)) return i;
+        }
+        return -1;
+    }
+
+    public float GetDistanceFromStart(LevelNode? node)
+    {
+        int index = GetNodeIndex(node);
+        if (index <= 0) return 0f;
+        float sum = 0f;
+        for (int i = 1; i <= index; i++) sum += Vector3.Distance(nodes[i - 1].Transform.Position, nodes[i].Transform.Position);
+        return sum;
+    }
+
+    public float GetDistanceBetweenNode(LevelNode nOne, LevelNode nTwo) => MathF.Abs(GetDistanceFromStart(nOne) - GetDistanceFromStart(nTwo));
+
+    public float GetLevelDistance()
+    {
+        float sum = 0f;
+        for (int i = 1; i < nodes.Count; i++) sum += Vector3.Distance(nodes[i - 1].Transform.Position, nodes[i].Transform.Position);
+        return sum;
+    }
+
+    public LevelNode GetNearestNode(Vector3 position)
+    {
+        var best = nodes[0];
+        float bestDistance = Vector3.Distance(best.Transform.Position, position);
+        for (int i = 1; i < nodes.Count; i++)
+        {
+            float d = Vector3.Distance(nodes[i].Transform.Position, position);
+            if (d < bestDistance)
+            {
+                best = nodes[i];
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    public static Vector3 AlignWithNodes(Vector3 pos, Vector3 pointA, Vector3 pointB)
+    {
+        const float tolerance = 0.01f;
+        if (MathF.Abs(pointA.X - pointB.X) <= tolerance) return new Vector3(pointA.X, 0f, pos.Z);
+        if (MathF.Abs(pointA.Z - pointB.Z) <= tolerance) return new Vector3(pos.X, 0f, pointA.Z);
+        return Vector3.Zero;
+    }
 
     public float GetProgression(Vector3 position)
     {
-        _ = position;
-        return 0f;
+        var n = GetNearestNode(position);
+        int i = GetNodeIndex(n);
+        float D = GetDistanceFromStart(n);
+        var np = n.Transform.Position;
+        float d = Vector3.Distance(position, np);
+        float L = GetLevelDistance();
+        if (i == 0) return d / L;
+        if (i == nodes.Count - 1) return (D - d) / L;
+
+        var prev = nodes[i - 1].Transform.Position;
+        float seg = Vector3.Distance(prev, np);
+        float back = Vector3.Distance(position, prev);
+        if (back < seg)
+        {
+            var v = AlignWithNodes(position, np, prev);
+            return (D - Vector3.Distance(v, np)) / L;
+        }
+        var after = AlignWithNodes(position, np, nodes[i + 1].Transform.Position);
+        return (D + Vector3.Distance(after, np)) / L;
+    }
+
+    public Vector3 GetLevelCenter() => (nodes[^1].Transform.Position - nodes[0].Transform.Position) * 0.5f;
+
+    public void SetCameraInLevelCenter()
+    {
+        var cam = EnsureCamera();
+        if (cam == null || nodes.Count == 0) return;
+        cam.FocusOnJumpTo(GetLevelCenter(), 300f, true);
+        cam.rotationOffSet = new Vector3(45f, 0f, 0f);
+        cam.rotationSpeed = 0.2f;
     }
 }

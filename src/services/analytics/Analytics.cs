@@ -17,6 +17,8 @@ public static class Analytics
 
     public static void LogSessionStart() => events.Add("open");
 
+    public static void LogGameStarted() => events.Add("game_started");
+
     public static void LogGameEnded(Dictionary<string, object>? parameters = null) => events.Add(Describe("game_ended", parameters));
 
     public static void LogGameFailed(Dictionary<string, object>? parameters = null) => events.Add(Describe("game_failed", parameters));

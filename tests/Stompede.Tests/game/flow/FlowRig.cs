@@ -24,14 +24,12 @@ public sealed class FlowRig : IDisposable
         ResetStatics();
         Host = new TestHost(dataDir: dataDir);
         if (registerCatalogue) Host.World.Resources.RegisterText("levels", catalogueText ?? CourseCatalogue.ToJson(SmallCatalogue()));
+        // The shipped interface and course (templates, builder, managers) over the small catalogue above.
         Interface = InterfaceContent.Build(Host.World);
-        LevelBuilder = new SceneObject("Level").AddComponent<LevelManager>();
-        var skins = new SceneObject("Skins");
-        skins.AddComponent<Achievements>();
-        skins.AddComponent<Customization>();
-        var managers = new SceneObject("GameManager");
-        Joystick = managers.AddComponent<MobileJoystick>();
-        Game = managers.AddComponent<GameManager>();
+        Stompede.Content.Course.CourseScene.Build(Host.World);
+        LevelBuilder = Host.World.FindObjectOfType<LevelManager>()!;
+        Game = Host.World.FindObjectOfType<GameManager>()!;
+        Joystick = Game.GetComponent<MobileJoystick>()!;
         configure?.Invoke(Game);
     }
 
@@ -57,10 +55,10 @@ public sealed class FlowRig : IDisposable
         return new GameData { levels = levels, seed = seed };
     }
 
-    /// <summary>Runs the start-up frame: the save is loaded and the saved level opened.</summary>
+    /// <summary>Runs the start-up frames: the save is loaded, the saved level opened and, a frame later, its course laid under the menu.</summary>
     public FlowRig Start()
     {
-        Host.RunFrames(1);
+        Host.RunFrames(2);
         return this;
     }
 
@@ -80,7 +78,6 @@ public sealed class FlowRig : IDisposable
         Monetization.calls.Clear();
         Monetization.interstitials.Clear();
         Monetization.rewardeds.Clear();
-        LevelManager.calls.Clear();
         Achievements.calls.Clear();
         Customization.calls.Clear();
     }

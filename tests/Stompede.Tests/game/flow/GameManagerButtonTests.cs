@@ -39,13 +39,17 @@ public class GameManagerButtonTests
     public void NoThanksRestartsTheLevelWhicheverWayTheInterstitialEnds(Answer answer)
     {
         using var rig = new FlowRig().Start();
-        LevelManager.calls.Clear();
+        rig.Host.RunFrames(1);
 
+        // A restart rebuilds the course and sets the run up at once: the runner stands on it and the menu is gone.
         rig.Game.NoThanksRestart();
-        Assert.Empty(LevelManager.calls);
+        rig.Host.RunFrames(2);
+        Assert.Null(rig.LevelBuilder.player);
         AnswerInterstitial(answer);
+        rig.Host.RunFrames(2);
 
-        Assert.Equal(["Restart()"], LevelManager.calls);
+        Assert.NotNull(rig.LevelBuilder.player);
+        Assert.False(rig.Interface.mainMenu.ActiveSelf);
     }
 
     [Theory]
@@ -55,12 +59,16 @@ public class GameManagerButtonTests
     public void NextOpensTheFollowingLevelAtOnceWhicheverWayTheInterstitialEnds(Answer answer)
     {
         using var rig = new FlowRig().Start();
-        LevelManager.calls.Clear();
+        rig.Host.RunFrames(1);
+        int before = rig.LevelBuilder.GetCurrentLevelIndex();
 
         rig.Game.RequestNextLevel();
         AnswerInterstitial(answer);
+        rig.Host.RunFrames(2);
 
-        Assert.Equal(["Next(SkipAnimation)"], LevelManager.calls);
+        Assert.Equal(before + 1, rig.LevelBuilder.GetCurrentLevelIndex());
+        Assert.NotNull(rig.LevelBuilder.player);
+        Assert.False(rig.Interface.mainMenu.ActiveSelf);
     }
 
     [Theory]
@@ -69,14 +77,15 @@ public class GameManagerButtonTests
     public void ContinueResumesOnlyWhenTheRewardWasGranted(bool watched, bool resumed)
     {
         using var rig = new FlowRig().Start();
-        LevelManager.calls.Clear();
+        rig.LevelBuilder.dieTransform = new SceneObject("dieTransform").Transform;
 
         rig.Game.ContinueRestart();
         var (completed, offline) = Assert.Single(Monetization.rewardeds);
         Assert.Null(offline);
         completed!(watched);
 
-        Assert.Equal(resumed ? ["Resume()"] : [], LevelManager.calls);
+        // A continue starts the chase again at the death point, with the runner spawned there.
+        Assert.Equal(resumed, rig.LevelBuilder.player != null);
     }
 
     [Fact]
@@ -85,7 +94,6 @@ public class GameManagerButtonTests
         using var rig = new FlowRig();
         rig.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 3, coins = 99, skins = [0, 2] }));
         rig.Start();
-        LevelManager.calls.Clear();
         Customization.calls.Clear();
         int loaded = 0;
         Save.onLoaded.Subscribe(() => loaded++);
@@ -95,7 +103,7 @@ public class GameManagerButtonTests
         Assert.Equal(0, Save.data.coins);
         Assert.Equal(0, rig.StoredRecord.coins);
         Assert.Equal(1, loaded);
-        Assert.Equal(["Open(0, Default)"], LevelManager.calls);
+        Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
         Assert.Equal(["Load", "SystemUnlock(0)"], Customization.calls);
     }
 

@@ -34,7 +34,8 @@ public class GameManagerCatalogueTests
 
         rig.Host.RunFrames(3);
         rig.World.Quit();
-        Assert.Empty(LevelManager.calls);
+        Assert.Empty(rig.LevelBuilder.nodes);
+        Assert.False(rig.Interface.mainMenu.ActiveSelf);
         Assert.False(rig.World.Prefs.HasKey(Save.Key));
     }
 

@@ -57,7 +57,7 @@ public class GameManagerQuitTests
                 first.World.Quit();
             }
             using var second = new FlowRig(dataDir: dir).Start();
-            Assert.Equal([$"Open({current}, Default)"], LevelManager.calls);
+            Assert.Equal(current, second.LevelBuilder.GetCurrentLevelIndex());
             Assert.Equal(fakeLevelIndex, Save.data.fakeLevelIndex);
         }
         finally

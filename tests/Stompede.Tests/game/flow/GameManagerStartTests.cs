@@ -25,7 +25,7 @@ public class GameManagerStartTests
         Assert.True(rig.World.Prefs.HasKey(Save.Key));
         Assert.Equal(0, rig.StoredRecord.level);
         Assert.True(rig.World.Log.Contains("Saving - 0"));
-        Assert.Equal(["Open(0, Default)"], LevelManager.calls);
+        Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
         Assert.Equal(["Load"], Achievements.calls);
         Assert.Equal("0", rig.Interface.coinsIndicatorText.Text);
         Assert.Equal(["Load", "SystemUnlock(0)"], Customization.calls);
@@ -70,7 +70,6 @@ public class GameManagerStartTests
 
         rig.Start();
 
-        Assert.Equal([$"Open({opened}, Default)"], LevelManager.calls);
         Assert.Equal(opened, rig.LevelBuilder.GetCurrentLevelIndex());
         Assert.Equal(fakeAfter, Save.data.fakeLevelIndex);
         bool endless = level >= FlowRig.Levels;
@@ -98,7 +97,7 @@ public class GameManagerStartTests
 
         rig.Start();
 
-        Assert.Equal([$"Open({opened}, Default)"], LevelManager.calls);
+        Assert.Equal(opened, rig.LevelBuilder.GetCurrentLevelIndex());
         Assert.Equal(debug ? firstLevelToLoad : saved, rig.Game.firstLevelToLoad);
         // Opening a level beyond the saved one raises the saved level, as the level builder does.
         Assert.Equal(Math.Max(saved, opened), Save.data.level);

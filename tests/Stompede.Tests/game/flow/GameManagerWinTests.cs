@@ -57,13 +57,13 @@ public class GameManagerWinTests
             {
                 first.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = N - 1, skins = [0] }));
                 first.Start();
-                Assert.Equal(["Open(5, Default)"], LevelManager.calls);
+                Assert.Equal(5, first.LevelBuilder.GetCurrentLevelIndex());
                 first.Game.playing = true;
                 first.Game.Win();
                 first.World.Quit();
             }
             using var second = new FlowRig(dataDir: dir).Start();
-            Assert.Equal(["Open(3, Default)"], LevelManager.calls);
+            Assert.Equal(3, second.LevelBuilder.GetCurrentLevelIndex());
             Assert.True(Save.data.fakemode);
             Assert.Equal(1, Save.data.fakeLevelIndex);
         }

@@ -1,0 +1,90 @@
+using Stompede.Engine.Animation;
+using Stompede.Game.Characters;
+
+namespace Stompede.Content.Characters;
+
+/// <summary>The animator controllers of the runner, the giant, the climber and the crowd.</summary>
+public static class RigControllers
+{
+    /// <summary>Run blended by speed (0 idle, 0.667 cruise, 1 at one and a half times cruise); stumbles, jump, dance and death from any state.</summary>
+    public static AnimatorController Runner()
+    {
+        var c = new AnimatorController("Runner")
+            .AddFloat("VerticalSpeed")
+            .AddFloat("HorizontalSpeed")
+            .AddTrigger("StaggerRight")
+            .AddTrigger("StaggerLeft")
+            .AddTrigger("Dead")
+            .AddTrigger("Jump")
+            .AddTrigger("Dance");
+        var run = c.AddBlendState("Run", "VerticalSpeed",
+            (0f, RigClips.Idle()),
+            (0.667f, RigClips.Gait("Jog", 0.62f, 42f, 12f, 0.07f)),
+            (1f, RigClips.Gait("Sprint", 0.46f, 58f, 20f, 0.09f)));
+        c.DefaultState = run;
+        var right = c.AddState("StaggerRight", RigClips.Stagger("StaggerRight", 1f));
+        var left = c.AddState("StaggerLeft", RigClips.Stagger("StaggerLeft", -1f));
+        var jump = c.AddState("Jump", RigClips.Jump());
+        var dance = c.AddState("Dance", RigClips.Dance());
+        var dead = c.AddState("Dead", RigClips.Dead());
+        c.AddAnyStateTransition(right, 0.08f).When("StaggerRight");
+        c.AddAnyStateTransition(left, 0.08f).When("StaggerLeft");
+        c.AddAnyStateTransition(jump, 0.1f).When("Jump");
+        c.AddAnyStateTransition(dance, 0.25f).When("Dance");
+        c.AddAnyStateTransition(dead, 0.1f).When("Dead");
+        right.AddTransition(run, 0.2f).AtExitTime(1f);
+        left.AddTransition(run, 0.2f).AtExitTime(1f);
+        jump.AddTransition(run, 0.2f).AtExitTime(1f);
+        return c;
+    }
+
+    /// <summary>Walks when near, strides when far; both raise footsteps. Kick and fall from any state.</summary>
+    public static AnimatorController Giant()
+    {
+        var c = new AnimatorController("Giant")
+            .AddFloat("VerticalSpeed", 1f)
+            .AddFloat("HorizontalSpeed")
+            .AddBool("Far")
+            .AddTrigger("Kick")
+            .AddTrigger("Falling");
+        var walk = c.AddBlendState("Walk", "VerticalSpeed",
+            (0f, RigClips.Idle("GiantIdle")),
+            (1f, RigClips.Gait("GiantWalk", 1.05f, 32f, 8f, 0.05f, footsteps: true)));
+        var stride = c.AddBlendState("Stride", "VerticalSpeed",
+            (0f, RigClips.Idle("GiantIdle2")),
+            (1f, RigClips.Gait("GiantStride", 0.8f, 44f, 14f, 0.08f, footsteps: true)));
+        c.DefaultState = stride;
+        walk.AddTransition(stride, 0.3f).When("Far");
+        stride.AddTransition(walk, 0.3f).WhenNot("Far");
+        var kick = c.AddState("Kick", RigClips.Kick());
+        var fall = c.AddState("Falling", RigClips.Falling());
+        c.AddAnyStateTransition(kick, 0.1f).When("Kick");
+        c.AddAnyStateTransition(fall, 0.2f).When("Falling");
+        kick.AddTransition(walk, 0.4f).AtExitTime(1f);
+        return c;
+    }
+
+    /// <summary>The climb ends the intro: leaving it starts the chase.</summary>
+    public static AnimatorController Climber(float rise, float forward)
+    {
+        var c = new AnimatorController("Climber");
+        var climb = c.AddState("Climb", RigClips.Climb(rise, forward));
+        climb.AddBehaviour(new StartChaseAfterAnimation());
+        var stand = c.AddState("Stand", RigClips.Idle("ClimberIdle"));
+        climb.AddTransition(stand, 0.2f).AtExitTime(1f);
+        c.DefaultState = climb;
+        return c;
+    }
+
+    /// <summary>Cheering by default; "other" switches to clapping.</summary>
+    public static AnimatorController Crowd()
+    {
+        var c = new AnimatorController("Crowd").AddBool("other");
+        var cheer = c.AddState("Cheer", RigClips.Cheer());
+        var clap = c.AddState("Clap", RigClips.Clap());
+        c.DefaultState = cheer;
+        cheer.AddTransition(clap, 0.2f).When("other");
+        clap.AddTransition(cheer, 0.2f).WhenNot("other");
+        return c;
+    }
+}

@@ -1,0 +1,41 @@
+using Stompede.Engine;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+
+namespace Stompede.Content.Course;
+
+/// <summary>
+/// Starts the run as soon as the menu's course is laid, as the play button would: used by
+/// <c>--autoplay</c> and <c>--level N</c> (which first opens catalogue level N) while the scene
+/// may have no menu to press play on.
+/// </summary>
+public sealed class AutoStart : Component
+{
+    public float delay = 0.5f;
+    public int? level;
+    private float waited;
+    private bool done;
+    private bool opened;
+
+    protected override void Update()
+    {
+        if (done) return;
+        var lm = LevelManager.instance;
+        var gm = GameManager.instance;
+        // Wait for the start-up's own course first: two loads at once would lay two courses.
+        if (lm == null || lm.nodes.Count == 0 || (gm != null && gm.playing)) return;
+        if (level is int n && !opened)
+        {
+            opened = true;
+            if (n != lm.GetCurrentLevelIndex())
+            {
+                lm.Open(n);
+                return;
+            }
+        }
+        waited += Time.DeltaTime;
+        if (waited < delay) return;
+        done = true;
+        lm.Initialize();
+    }
+}

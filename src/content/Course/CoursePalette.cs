@@ -1,0 +1,32 @@
+using Stompede.Engine;
+using Stompede.Engine.Rendering;
+
+namespace Stompede.Content.Course;
+
+/// <summary>The course's shared materials: bright, saturated, low-poly.</summary>
+public sealed class CoursePalette
+{
+    public Material Road { get; } = new(Color.FromHex("#F4EDE1"));
+    public Material RoadStripe { get; } = new(Color.FromHex("#FFC94A"));
+    public Material Curb { get; } = new(Color.FromHex("#FF6F61"));
+    public Material Underside { get; } = new(Color.FromHex("#8C7BD9"));
+    public Material Wall { get; } = new(Color.FromHex("#FF4F6D"));
+    public Material Barrier { get; } = new(Color.FromHex("#FF8A3D"));
+    public Material Hammer { get; } = new(Color.FromHex("#5C6BC0"));
+    public Material Metal { get; } = new(Color.FromHex("#B0BEC5"));
+    public Material Bobbing { get; } = new(Color.FromHex("#26C6DA"));
+    public Material Crate { get; } = new(Color.FromHex("#FFB74D"));
+    public Material Boost { get; } = new(Color.FromHex("#7CFC5A")) { Emission = Color.FromHex("#2E7D32") };
+    public Material Star { get; } = new(Color.FromHex("#FFE45C")) { Emission = Color.FromHex("#8A6D00") };
+    public Material Speed { get; } = new(Color.FromHex("#40C4FF")) { Emission = Color.FromHex("#01579B") };
+    public Material Coin { get; } = new(Color.FromHex("#FFD23F")) { Emission = Color.FromHex("#7A5A00"), Rim = 0.6f };
+    public Material Slab { get; } = new(Color.FromHex("#00E5FF")) { Emission = Color.FromHex("#006064") };
+    public Material JumpPad { get; } = new(Color.FromHex("#E040FB")) { Emission = Color.FromHex("#4A148C") };
+    public Material Stand { get; } = new(Color.FromHex("#4DB6AC"));
+    public Material Rail { get; } = new(Color.FromHex("#FFFFFF"));
+    public Material Finish { get; } = new(Color.FromHex("#222831"));
+    public Material FinishLight { get; } = new(Color.FromHex("#FFFFFF"));
+    public Material Platform { get; } = new(Color.FromHex("#FFD54F"));
+    public Material Debris { get; } = new(Color.FromHex("#A1887F"));
+    public Material Sparkle { get; } = new(Color.FromHex("#FFF59D")) { Unlit = true, Transparent = true };
+}

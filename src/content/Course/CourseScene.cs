@@ -1,0 +1,87 @@
+using System.Numerics;
+using Stompede.Content.Characters;
+using Stompede.Engine;
+using Stompede.Engine.Rendering;
+using Stompede.Game.Characters;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using Stompede.Game.Skins;
+using Stompede.Game.UI;
+
+namespace Stompede.Content.Course;
+
+/// <summary>
+/// Puts the course and the characters into the scene: the level builder, the library's
+/// character templates and materials, the sky and the sun, and (for <c>--autoplay</c>, or when
+/// the scene has no menu yet) the automatic start and the steering bot.
+/// </summary>
+public static class CourseScene
+{
+    public static void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var palette = new CoursePalette();
+        var looks = new CharacterLooks();
+        var characters = new CharacterTemplates(looks);
+        var roads = new RoadPieces(palette, characters.CrowdFigure);
+        CourseContent.Build(palette, roads);
+
+        EnsureManagers();
+        var library = Library.instance;
+        CharacterContent.Register(library, characters, looks);
+        if (library.skyboxNormalMaterial.Length == 0) library.skyboxNormalMaterial = Skies();
+        library.skyboxBonusMaterial ??= new SkyboxMaterial { Top = Color.FromHex("#2B1055"), Horizon = Color.FromHex("#D53369"), Bottom = Color.FromHex("#FFB347") };
+        GameManager.instance.joystick.radius = CharacterTuning.JoystickRadius;
+
+        if (Light.Sun == null)
+        {
+            var sun = new SceneObject("Sun");
+            sun.Transform.Rotation = Mathx.Euler(50f, -35f, 0f);
+            sun.AddComponent<Light>().Intensity = 0.9f;
+        }
+        RenderSettings.AmbientColor = new Color(0.55f, 0.55f, 0.65f);
+
+        var driver = new SceneObject("CourseDriver");
+        if (world.Options.Autoplay || world.Options.Level != null) driver.AddComponent<AutoStart>().level = world.Options.Level;
+        if (world.Options.Autoplay) driver.AddComponent<AutoplayBot>();
+    }
+
+    /// <summary>Three bright gradient skies for ordinary levels.</summary>
+    public static Material[] Skies() =>
+    [
+        new SkyboxMaterial { Top = Color.FromHex("#3A8DFF"), Horizon = Color.FromHex("#BDE6FF"), Bottom = Color.FromHex("#FFE3C2") },
+        new SkyboxMaterial { Top = Color.FromHex("#FF7EB3"), Horizon = Color.FromHex("#FFD3A5"), Bottom = Color.FromHex("#FFF5D6") },
+        new SkyboxMaterial { Top = Color.FromHex("#14B8A6"), Horizon = Color.FromHex("#B9F6CA"), Bottom = Color.FromHex("#FFF9C4") },
+    ];
+
+    // The scene's managers come from the flow and interface content; a scene built without them
+    // (the course on its own) still gets the ones the run needs.
+    private static void EnsureManagers()
+    {
+        if (Component.FindObjectOfType<InterfaceManager>() == null)
+        {
+            var ui = new SceneObject("Interface");
+            var im = ui.AddComponent<InterfaceManager>();
+            im.loading = ui.AddComponent<Loading>();
+        }
+        if (Component.FindObjectOfType<Achievements>() == null || Component.FindObjectOfType<Customization>() == null)
+        {
+            var skins = new SceneObject("Skins");
+            if (Component.FindObjectOfType<Achievements>() == null) skins.AddComponent<Achievements>();
+            if (Component.FindObjectOfType<Customization>() == null) skins.AddComponent<Customization>();
+        }
+        if (Component.FindObjectOfType<Library>() == null) new SceneObject("Library").AddComponent<Library>();
+        if (Component.FindObjectOfType<AudioManager>() == null)
+        {
+            var audio = new SceneObject("AudioManager");
+            audio.AddComponent<Stompede.Engine.Rendering.AudioSource>();
+            audio.AddComponent<AudioManager>();
+        }
+        if (Component.FindObjectOfType<GameManager>() == null)
+        {
+            var managers = new SceneObject("GameManager");
+            managers.AddComponent<MobileJoystick>();
+            managers.AddComponent<GameManager>();
+        }
+    }
+}

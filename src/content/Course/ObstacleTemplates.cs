@@ -1,0 +1,175 @@
+using System.Numerics;
+using Stompede.Engine;
+using Stompede.Engine.Physics;
+using Stompede.Engine.Rendering;
+using Stompede.Game.Level;
+using static Stompede.Content.Course.CourseMetrics;
+
+namespace Stompede.Content.Course;
+
+/// <summary>
+/// The obstacle templates, indexed as the catalogue numbers them (entry k places template
+/// k - 1): 0 wall with a gap, 1 low barrier, 2 swinging hammer, 3 rotating bar, 4 bobbing block,
+/// 5 bursting cube stack, 6 boost cube, 7 invincibility pickup, 8 speed pickup, 9 debris tower.
+/// Hazards are trigger volumes on kinematic bodies: the runner stumbles through them instead of
+/// sticking, and the giant's kick can still throw them.
+/// </summary>
+public sealed class ObstacleTemplates(CoursePalette palette)
+{
+    public Template[] All() =>
+    [
+        new("Obstacle_WallWithGap", WallWithGap),
+        new("Obstacle_LowBarrier", LowBarrier),
+        new("Obstacle_SwingingHammer", SwingingHammer),
+        new("Obstacle_RotatingBar", RotatingBar),
+        new("Obstacle_BobbingBlock", BobbingBlock),
+        new("Obstacle_CubeStack", CubeStack),
+        new("Obstacle_BoostCube", BoostCubeTemplate),
+        new("Obstacle_InvincibilityPickup", InvincibilityPickup),
+        new("Obstacle_SpeedPickup", SpeedPickup),
+        new("Obstacle_DebrisTower", DebrisTower),
+    ];
+
+    /// <summary>A hazard part: visible, a trigger that staggers, on a kinematic body.</summary>
+    private SceneObject Hazard(SceneObject parent, string name, Vector3 center, Vector3 size, Material material)
+    {
+        var o = Shapes.SolidBlock(parent, name, center, size, material, trigger: true);
+        Shapes.Kinematic(o);
+        o.AddComponent<Obstacle>();
+        return o;
+    }
+
+    private SceneObject WallWithGap()
+    {
+        var root = new SceneObject("Obstacle_WallWithGap");
+        // The gap (4 wide) sits left of centre; the wall fills the rest of the width.
+        const float gapCenter = -2.5f, gap = 4f;
+        float leftEnd = -RoadWidth / 2f, gapL = gapCenter - (gap / 2f), gapR = gapCenter + (gap / 2f), rightEnd = RoadWidth / 2f;
+        Hazard(root, "WallL", new Vector3((leftEnd + gapL) / 2f, 1.5f, 0f), new Vector3(gapL - leftEnd, 3f, 1f), palette.Wall);
+        Hazard(root, "WallR", new Vector3((gapR + rightEnd) / 2f, 1.5f, 0f), new Vector3(rightEnd - gapR, 3f, 1f), palette.Wall);
+        Shapes.Block(root, "Lintel", new Vector3(0f, 3.3f, 0f), new Vector3(RoadWidth, 0.6f, 1.2f), palette.Curb);
+        return root;
+    }
+
+    private SceneObject LowBarrier()
+    {
+        var root = new SceneObject("Obstacle_LowBarrier");
+        // Two barriers leave a lane on each side and one in the middle.
+        Hazard(root, "BarrierL", new Vector3(-2.75f, 0.5f, -2f), new Vector3(3.5f, 1f, 0.8f), palette.Barrier);
+        Hazard(root, "BarrierR", new Vector3(2.75f, 0.5f, 3f), new Vector3(3.5f, 1f, 0.8f), palette.Barrier);
+        for (int i = -1; i <= 1; i += 2)
+        {
+            Shapes.Block(root, "Stripe", new Vector3((i * 2.75f) - 0.9f, 0.5f, (i < 0 ? -2f : 3f) - 0.41f), new Vector3(0.6f, 0.9f, 0.02f), palette.FinishLight);
+            Shapes.Block(root, "Stripe", new Vector3((i * 2.75f) + 0.9f, 0.5f, (i < 0 ? -2f : 3f) - 0.41f), new Vector3(0.6f, 0.9f, 0.02f), palette.FinishLight);
+        }
+        return root;
+    }
+
+    private SceneObject SwingingHammer()
+    {
+        var root = new SceneObject("Obstacle_SwingingHammer");
+        for (int side = -1; side <= 1; side += 2)
+            Shapes.Block(root, "Post", new Vector3(side * 5.5f, 4.5f, 0f), new Vector3(0.5f, 9f, 0.5f), palette.Metal);
+        Shapes.Block(root, "Beam", new Vector3(0f, 9f, 0f), new Vector3(11.5f, 0.5f, 0.5f), palette.Metal);
+        var pivot = Shapes.Child(root, "Pivot", new Vector3(0f, 9f, 0f));
+        var swing = pivot.AddComponent<SwingOverTime>();
+        swing.speed = 1.8f;
+        swing.maxRotation = 50f;
+        Shapes.Block(pivot, "Arm", new Vector3(0f, -3.5f, 0f), new Vector3(0.4f, 7f, 0.4f), palette.Metal);
+        Hazard(pivot, "Head", new Vector3(0f, -7.2f, 0f), new Vector3(3f, 1.8f, 1.8f), palette.Hammer);
+        return root;
+    }
+
+    private SceneObject RotatingBar()
+    {
+        var root = new SceneObject("Obstacle_RotatingBar");
+        Shapes.Block(root, "Hub", new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 1f, 1.2f), palette.Metal, Mesh.Cylinder());
+        var spinner = Shapes.Child(root, "Spinner", new Vector3(0f, 0.6f, 0f));
+        spinner.AddComponent<rotationOverTime>().RotationSpeed = 110f;
+        Hazard(spinner, "Bar", new Vector3(0f, 0f, 0f), new Vector3(10f, 0.6f, 0.6f), palette.Barrier);
+        return root;
+    }
+
+    private SceneObject BobbingBlock()
+    {
+        var root = new SceneObject("Obstacle_BobbingBlock");
+        var block = Hazard(root, "Block", new Vector3(0f, 1.5f, 0f), new Vector3(7f, 3f, 2f), palette.Bobbing);
+        var bob = block.AddComponent<TranslationOverTime>();
+        bob.translationHeight = 4f;
+        bob.lerpSpeed = 0.6f;
+        block.AddComponent<Stompede.Game.Characters.FakeShadow>();
+        return root;
+    }
+
+    private SceneObject CubeStack()
+    {
+        var root = new SceneObject("Obstacle_CubeStack");
+        var stack = Shapes.Child(root, "Cubes", new Vector3(0f, 0f, 0f));
+        var trigger = stack.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 1.5f, 0f);
+        trigger.Size = new Vector3(3.2f, 3f, 3.2f);
+        var burst = stack.AddComponent<CubeDestruction>();
+        burst.thrust = 250f;
+        const float s = 1.3f;
+        for (int y = 0; y < 2; y++)
+        for (int x = 0; x < 2; x++)
+        for (int z = 0; z < 2; z++)
+        {
+            var p = new Vector3((x - 0.5f) * s, (y * s) + (s / 2f), (z - 0.5f) * s);
+            var frag = Shapes.SolidBlock(stack, "Fragment", p, new Vector3(s * 0.95f), (x + y + z) % 2 == 0 ? palette.Crate : palette.Barrier, trigger: true);
+            Shapes.Kinematic(frag, 0.5f);
+        }
+        return root;
+    }
+
+    private SceneObject BoostCubeTemplate()
+    {
+        var root = new SceneObject("Obstacle_BoostCube");
+        var cube = Shapes.SolidBlock(root, "BoostCube", new Vector3(2.5f, 0.9f, 0f), new Vector3(1.8f, 1.8f, 1.8f), palette.Boost);
+        cube.AddComponent<BoostCube>().boostSpeedValue = 6f;
+        Shapes.Block(cube, "Arrow", new Vector3(0f, 0f, -0.51f), new Vector3(0.5f, 0.5f, 0.02f), palette.FinishLight).Transform.LocalRotation = Mathx.Euler(0f, 0f, 45f);
+        return root;
+    }
+
+    private SceneObject Pickup(string name, Material material, Mesh mesh, float invincible, float speed)
+    {
+        var root = new SceneObject(name);
+        var holder = Shapes.Child(root, "Pickup", new Vector3(-2.5f, 1.3f, 0f));
+        var trigger = holder.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 1.2f;
+        var modifier = holder.AddComponent<TriggerPlayerModifier>();
+        modifier.invicibleTime = invincible;
+        modifier.speedBoostValue = speed;
+        modifier.destroyAfter = true;
+        var spin = Shapes.Child(holder, "Spin", Vector3.Zero);
+        spin.AddComponent<rotationOverTime>().RotationSpeed = 160f;
+        var look = Shapes.Block(spin, "Look", Vector3.Zero, new Vector3(1.1f), material, mesh);
+        look.AddComponent<Stompede.Game.Characters.FakeShadow>();
+        Shapes.Block(spin, "Halo", Vector3.Zero, new Vector3(1.8f, 0.08f, 1.8f), CourseEffects.Glow(material.Color.WithAlpha(0.45f)), Mesh.Cylinder());
+        return root;
+    }
+
+    private SceneObject InvincibilityPickup() => Pickup("Obstacle_InvincibilityPickup", palette.Star, Mesh.Sphere(), invincible: 4f, speed: 0f);
+
+    private SceneObject SpeedPickup() => Pickup("Obstacle_SpeedPickup", palette.Speed, Mesh.Cone(), invincible: 0f, speed: 8f);
+
+    private SceneObject DebrisTower()
+    {
+        var root = new SceneObject("Obstacle_DebrisTower");
+        var tower = Shapes.Child(root, "Tower", new Vector3(4f, 0f, 2f));
+        var trigger = tower.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(-4f, 1.5f, -4f);
+        trigger.Size = new Vector3(RoadWidth, 3f, 3f);
+        tower.AddComponent<TriggerByPlayer>().thrust = 200f;
+        for (int i = 0; i < 7; i++)
+        {
+            float w = 1.6f - (i * 0.12f);
+            var piece = Shapes.SolidBlock(tower, "Debris", new Vector3(((i % 2) - 0.5f) * 0.3f, 0.6f + (i * 1.15f), 0f), new Vector3(w, 1.1f, w), i % 2 == 0 ? palette.Debris : palette.Crate);
+            Shapes.Kinematic(piece, 0.4f);
+        }
+        return root;
+    }
+}

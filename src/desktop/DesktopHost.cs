@@ -1,0 +1,366 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Stompede.Engine;
+using Stompede.Engine.Rendering;
+using RColor = Raylib_cs.Color;
+
+namespace Stompede.Desktop;
+
+/// <summary>
+/// The window host: opens the window, feeds real frame time and input to the world, draws it,
+/// plays its sounds and saves screenshots. Only this project talks to Raylib.
+/// </summary>
+public sealed unsafe class DesktopHost : IDisposable
+{
+    public const string NoDisplayMessage = "no display: run under a desktop session or xvfb-run, or use --headless";
+
+    private static bool windowOpen;
+    private readonly DesktopHostSettings settings;
+    private readonly FrameRenderer renderer;
+    private readonly DesktopInput input = new();
+    private readonly PauseOverlay pause = new();
+    private readonly RaylibAudioOutput? audio;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly string previousDirectory;
+    private readonly string scratchDirectory;
+    private readonly List<(string text, System.Numerics.Vector2 at, float size, RColor color)> labels = new(4);
+    private double lastFrame;
+    private bool paused;
+    private bool wantCapture;
+    private FrameCapture? capture;
+    private bool disposed;
+
+    private DesktopHost(LaunchOptions options, DesktopHostSettings settings)
+    {
+        this.settings = settings;
+        World = new World(options);
+        // raylib writes its own capture into the working directory on F12: keep that out of the player's folder.
+        previousDirectory = Environment.CurrentDirectory;
+        scratchDirectory = Path.Combine(options.DataDir ?? Path.GetTempPath(), options.DataDir != null ? "cache" : "stompede-cache");
+        Directory.CreateDirectory(scratchDirectory);
+        Environment.CurrentDirectory = scratchDirectory;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (settings.PaceFrames) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        // A display that cannot be opened is reported in one line of our own, not raylib's several.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsWindowReady())
+        {
+            Environment.CurrentDirectory = previousDirectory;
+            World.Dispose();
+            throw new DisplayUnavailableException();
+        }
+        windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(settings.PaceFrames ? (refresh > 0 ? refresh : 60) : 0);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        try
+        {
+            renderer = new FrameRenderer(World.Log.Warning);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+            Environment.CurrentDirectory = previousDirectory;
+            World.Dispose();
+            throw;
+        }
+        World.Renderer = renderer;
+        UpdateScreenSize();
+
+        if (settings.Audio)
+        {
+            // raylib and the sound libraries would list every missing device; one line below says it all.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            NativeQuiet.Run(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (Raylib.IsAudioDeviceReady())
+            {
+                audio = new RaylibAudioOutput();
+                AudioSystem.Of(World).Output = audio;
+            }
+            else
+            {
+                World.Log.Warning("no audio device: the game runs silent");
+            }
+        }
+    }
+
+    public World World { get; }
+
+    /// <summary>The TrueType font in use, or null when text falls back to the built-in font.</summary>
+    public string? FontPath => renderer.Text.FontPath;
+
+    public int DrawCalls => renderer.Scene.DrawCalls;
+
+    public int MeshUploads => renderer.Cache.MeshUploads;
+
+    public int TextureUploads => renderer.Cache.TextureUploads;
+
+    /// <summary>The pause overlay is up (Esc): the world is drawn but not stepped, its time scale untouched.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set => SetPaused(value);
+    }
+
+    /// <summary>Milliseconds the last frame spent before handing its picture to the driver: simulation and draw submission.</summary>
+    public double LastSubmitMilliseconds { get; private set; }
+
+    /// <summary>True when a window can be opened here (on Linux: an X11 or Wayland display is set).</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
+    public static DesktopHost Open(LaunchOptions options, DesktopHostSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (windowOpen) throw new InvalidOperationException("Only one window host can be open at a time.");
+        if (!HasDisplay() || !DisplayProbe.CanOpenDisplay()) throw new DisplayUnavailableException();
+        return new DesktopHost(options, settings ?? new DesktopHostSettings());
+    }
+
+    /// <summary>Runs the game in a window until the player quits (or the frames given by --frames have run); returns the exit code.</summary>
+    public static int Run(LaunchOptions options, Action<World> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        DesktopHost host;
+        try
+        {
+            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null });
+        }
+        catch (DisplayUnavailableException)
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 1;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"stompede: {e.Message}");
+            return 1;
+        }
+        using (host)
+        {
+            build(host.World);
+            return host.RunLoop();
+        }
+    }
+
+    private int RunLoop()
+    {
+        var options = World.Options;
+        int frames = options.Frames;
+        int ran = 0;
+        lastFrame = clock.Elapsed.TotalSeconds; // building the scene is not the first frame's time
+        while (frames == 0 || ran < frames)
+        {
+            if (frames > 0 && ran == frames - 1 && options.Screenshot != null) wantCapture = true;
+            if (!RunFrame()) break;
+            if (!paused) ran++;
+        }
+        if (options.Screenshot != null)
+        {
+            if (capture == null)
+            {
+                Console.Error.WriteLine("stompede: the window closed before the screenshot frame");
+                return 1;
+            }
+            SavePng(capture, options.Screenshot);
+            Console.Out.WriteLine($"screenshot: {options.Screenshot}");
+        }
+        if (!World.QuitRequested) World.Quit();
+        return 0;
+    }
+
+    /// <summary>One frame: events, input, the world's step and drawing. False once the window should close.</summary>
+    public bool RunFrame()
+    {
+        if (disposed) return false;
+        if (Raylib.WindowShouldClose() || World.QuitRequested) return false;
+        if (settings.PauseWhenInactive && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused()))
+        {
+            // The game stands still without touching its time scale; the time spent away is not counted.
+            World.Input.ReleaseAll();
+            World.Input.CancelFinger();
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(0.05);
+            lastFrame = clock.Elapsed.TotalSeconds;
+            return true;
+        }
+        UpdateScreenSize();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
+        bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - lastFrame);
+        lastFrame = now;
+        if (!paused) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight);
+
+        Raylib.BeginDrawing();
+        if (!paused)
+        {
+            World.Tick(dt);
+        }
+        else
+        {
+            renderer.Draw(World);
+        }
+        DrawLabels();
+        if (paused)
+        {
+            switch (pause.Draw(renderer.Text))
+            {
+                case PauseOverlay.Choice.Resume:
+                    SetPaused(false);
+                    break;
+                case PauseOverlay.Choice.Quit:
+                    World.Quit();
+                    break;
+            }
+        }
+        if (wantCapture || screenshotKey)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var shot = ReadScreen();
+            if (wantCapture) capture = shot;
+            if (screenshotKey) SaveScreenshotToDataFolder(shot);
+            wantCapture = false;
+        }
+        LastSubmitMilliseconds = (clock.Elapsed.TotalSeconds - now) * 1000.0;
+        Raylib.EndDrawing();
+        if (screenshotKey) RemoveStrayCaptures();
+        return !World.QuitRequested && !Raylib.WindowShouldClose();
+    }
+
+    /// <summary>Runs one frame and returns what it drew.</summary>
+    public FrameCapture CaptureFrame()
+    {
+        wantCapture = true;
+        capture = null;
+        RunFrame();
+        return capture ?? throw new InvalidOperationException("The frame was not drawn (the window is closing or inactive).");
+    }
+
+    /// <summary>Text the host draws over everything, in window pixels from the top-left: debug read-outs, test labels.</summary>
+    public void AddLabel(string text, System.Numerics.Vector2 topLeft, float size, Stompede.Engine.Color color) =>
+        labels.Add((text, topLeft, size, SceneDrawer.ToRaylib(color)));
+
+    public void ClearLabels() => labels.Clear();
+
+    private void DrawLabels()
+    {
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var (text, at, size, color) = labels[i];
+            renderer.Text.Draw(text, at, size, color);
+        }
+    }
+
+    private void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        World.Input.ReleaseAll();
+        World.Input.CancelFinger();
+        // The paused time is not game time: the next frame starts fresh.
+        lastFrame = clock.Elapsed.TotalSeconds;
+    }
+
+    private void UpdateScreenSize()
+    {
+        World.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
+        World.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    private static FrameCapture ReadScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            // The back buffer may carry partial alpha from blending; a screenshot is opaque.
+            for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
+            return new FrameCapture(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Writes a capture as PNG; the folder is created when missing.</summary>
+    public static void SavePng(FrameCapture shot, string path)
+    {
+        ArgumentNullException.ThrowIfNull(shot);
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        fixed (byte* p = shot.Rgba)
+        {
+            var image = new Image { Data = p, Width = shot.Width, Height = shot.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"could not write the screenshot {full}");
+        }
+    }
+
+    private void SaveScreenshotToDataFolder(FrameCapture shot)
+    {
+        string? data = World.Options.DataDir;
+        if (data == null) return;
+        string name = "stompede-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+        string path = Path.Combine(data, "screenshots", name);
+        try
+        {
+            SavePng(shot, path);
+            World.Log.Info($"screenshot saved: {path}");
+        }
+        catch (IOException e)
+        {
+            World.Log.Warning($"screenshot not saved: {e.Message}");
+        }
+    }
+
+    private void RemoveStrayCaptures()
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(scratchDirectory, "screenshot*.png")) File.Delete(f);
+        }
+        catch (IOException)
+        {
+            // A capture the native library still holds open goes on the next press.
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!World.QuitRequested) World.Quit();
+        World.Renderer = null;
+        if (audio != null) AudioSystem.Of(World).Output = new RecordingAudioOutput(World);
+        audio?.Dispose();
+        renderer.Dispose();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        windowOpen = false;
+        RemoveStrayCaptures();
+        World.Dispose();
+        Environment.CurrentDirectory = previousDirectory;
+    }
+}

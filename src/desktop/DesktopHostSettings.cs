@@ -1,0 +1,21 @@
+namespace Stompede.Desktop;
+
+/// <summary>How the window host runs: size, sound, pacing. Tests and benchmarks turn parts off.</summary>
+public sealed class DesktopHostSettings
+{
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    public string Title { get; set; } = "Stompede";
+
+    public bool Audio { get; set; } = true;
+
+    /// <summary>Vsync and a frame cap at the display's rate (60 when unknown); off measures raw speed.</summary>
+    public bool PaceFrames { get; set; } = true;
+
+    /// <summary>Minimising or losing focus pauses the loop; off for scripted runs that must not stall.</summary>
+    public bool PauseWhenInactive { get; set; } = true;
+
+    public bool Resizable { get; set; } = true;
+}

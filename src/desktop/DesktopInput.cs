@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+using Stompede.Engine.Input;
+using EngineKey = Stompede.Engine.Input.Key;
+using EngineMouse = Stompede.Engine.Input.MouseButton;
+using RMouse = Raylib_cs.MouseButton;
+
+namespace Stompede.Desktop;
+
+/// <summary>Copies raylib's keyboard, mouse, touch and gamepad state into the world's input, in pixels from the bottom-left corner.</summary>
+internal sealed class DesktopInput
+{
+    private static readonly (EngineKey key, KeyboardKey raylib)[] Keys = BuildKeys();
+    private readonly List<Touch> touches = new(8);
+    private readonly Dictionary<int, Vector2> lastTouch = new(8);
+    private readonly HashSet<int> seen = new(8);
+    private readonly List<int> gone = new(8);
+
+    public void Read(InputState input, int renderWidth, int renderHeight)
+    {
+        foreach (var (key, raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+
+        var scale = RenderScale(renderWidth, renderHeight);
+        var mouse = Raylib.GetMousePosition();
+        input.SetMousePosition(new Vector2(mouse.X * scale.X, renderHeight - (mouse.Y * scale.Y)));
+        input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(RMouse.Left));
+        input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(RMouse.Right));
+        input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(RMouse.Middle));
+        input.SetScroll(Raylib.GetMouseWheelMove());
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            // The pad reports down as positive; the game's stick is +Y up.
+            input.SetGamepadStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        }
+        else
+        {
+            input.SetGamepadStick(Vector2.Zero);
+        }
+        ReadTouches(input, renderHeight, scale);
+    }
+
+    // The desktop backend reports the held mouse as one touch; only a touch while the mouse is up is a real finger.
+    private void ReadTouches(InputState input, int renderHeight, Vector2 scale)
+    {
+        int count = Raylib.GetTouchPointCount();
+        if (count == 0 || Raylib.IsMouseButtonDown(RMouse.Left))
+        {
+            if (lastTouch.Count > 0) EndAll(input);
+            else input.ClearTouches();
+            return;
+        }
+        touches.Clear();
+        seen.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            var raw = Raylib.GetTouchPosition(i);
+            var p = new Vector2(raw.X * scale.X, renderHeight - (raw.Y * scale.Y));
+            seen.Add(id);
+            if (lastTouch.TryGetValue(id, out var before))
+            {
+                var delta = p - before;
+                touches.Add(new Touch(id, p, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else
+            {
+                touches.Add(new Touch(id, p, Vector2.Zero, TouchPhase.Began));
+            }
+            lastTouch[id] = p;
+        }
+        gone.Clear();
+        foreach (var id in lastTouch.Keys)
+        {
+            if (!seen.Contains(id)) gone.Add(id);
+        }
+        foreach (var id in gone)
+        {
+            touches.Add(new Touch(id, lastTouch[id], Vector2.Zero, TouchPhase.Ended));
+            lastTouch.Remove(id);
+        }
+        input.SetTouches(touches);
+    }
+
+    private void EndAll(InputState input)
+    {
+        touches.Clear();
+        foreach (var (id, p) in lastTouch) touches.Add(new Touch(id, p, Vector2.Zero, TouchPhase.Ended));
+        lastTouch.Clear();
+        input.SetTouches(touches);
+    }
+
+    /// <summary>Render pixels per screen unit: above 1 on high-DPI displays.</summary>
+    internal static Vector2 RenderScale(int renderWidth, int renderHeight)
+    {
+        int sw = Raylib.GetScreenWidth();
+        int sh = Raylib.GetScreenHeight();
+        return new Vector2(sw > 0 ? (float)renderWidth / sw : 1f, sh > 0 ? (float)renderHeight / sh : 1f);
+    }
+
+    private static (EngineKey, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(EngineKey, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((EngineKey.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((EngineKey.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((EngineKey.F1 + i, KeyboardKey.F1 + i));
+        list.Add((EngineKey.Left, KeyboardKey.Left));
+        list.Add((EngineKey.Right, KeyboardKey.Right));
+        list.Add((EngineKey.Up, KeyboardKey.Up));
+        list.Add((EngineKey.Down, KeyboardKey.Down));
+        list.Add((EngineKey.Space, KeyboardKey.Space));
+        list.Add((EngineKey.Enter, KeyboardKey.Enter));
+        list.Add((EngineKey.Escape, KeyboardKey.Escape));
+        list.Add((EngineKey.Tab, KeyboardKey.Tab));
+        list.Add((EngineKey.Backspace, KeyboardKey.Backspace));
+        list.Add((EngineKey.LeftShift, KeyboardKey.LeftShift));
+        list.Add((EngineKey.RightShift, KeyboardKey.RightShift));
+        list.Add((EngineKey.LeftControl, KeyboardKey.LeftControl));
+        list.Add((EngineKey.RightControl, KeyboardKey.RightControl));
+        return list.ToArray();
+    }
+}

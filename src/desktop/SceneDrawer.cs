@@ -1,0 +1,428 @@
+using System.Numerics;
+using Raylib_cs;
+using Stompede.Engine;
+using Stompede.Engine.Rendering;
+using EngineColor = Stompede.Engine.Color;
+using EngineMaterial = Stompede.Engine.Rendering.Material;
+using EngineMesh = Stompede.Engine.Rendering.Mesh;
+using EngineTexture = Stompede.Engine.Rendering.Texture;
+using RColor = Raylib_cs.Color;
+
+namespace Stompede.Desktop;
+
+/// <summary>
+/// Draws a world's scene through one lit shader. The engine's frame is left-handed; the view
+/// handed to OpenGL mirrors Z, which turns the winding around, so front faces are culled.
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly GpuCache cache;
+    private readonly EffectsDrawer effects = new();
+    private readonly Shader lit;
+    private readonly Shader sky;
+    private readonly Raylib_cs.Material material;
+    private readonly Texture2D white;
+    private readonly EngineTexture shadowDisc;
+    private readonly EngineMaterial fallbackMaterial = new(new EngineColor(1f, 0f, 1f)) { Name = "missing" };
+    private readonly EngineMaterial shadowMaterial;
+
+    private readonly int locSunDirection, locSunColor, locAmbient, locViewPosition, locFog, locSurface, locEmission, locUv;
+    private readonly int locSkyResolution, locSkyForward, locSkyRight, locSkyUp, locSkyTop, locSkyHorizon, locSkyBottom, locSkyParams, locSkyTexture;
+
+    private DrawItem[] deferred = new DrawItem[64];
+    private float[] deferredKeys = new float[64];
+    private int[] deferredOrder = new int[64];
+    private int deferredCount;
+
+    private Vector4 lastUv = new(float.NaN);
+    private Vector4 lastSurface = new(float.NaN);
+    private Vector3 lastEmission = new(float.NaN);
+    private Vector3 cameraPosition;
+    private Quaternion cameraRotation;
+    private bool fogOn;
+
+    public SceneDrawer(GpuCache cache)
+    {
+        this.cache = cache;
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(sky)) throw new InvalidOperationException("the scene shaders did not compile on this OpenGL driver");
+        locSunDirection = Raylib.GetShaderLocation(lit, "sunDirection");
+        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
+        locAmbient = Raylib.GetShaderLocation(lit, "ambientColor");
+        locViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
+        locFog = Raylib.GetShaderLocation(lit, "fogParams");
+        locSurface = Raylib.GetShaderLocation(lit, "surface");
+        locEmission = Raylib.GetShaderLocation(lit, "emission");
+        locUv = Raylib.GetShaderLocation(lit, "uvTransform");
+        locSkyResolution = Raylib.GetShaderLocation(sky, "resolution");
+        locSkyForward = Raylib.GetShaderLocation(sky, "camForward");
+        locSkyRight = Raylib.GetShaderLocation(sky, "camRight");
+        locSkyUp = Raylib.GetShaderLocation(sky, "camUp");
+        locSkyTop = Raylib.GetShaderLocation(sky, "skyTop");
+        locSkyHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
+        locSkyBottom = Raylib.GetShaderLocation(sky, "skyBottom");
+        locSkyParams = Raylib.GetShaderLocation(sky, "skyParams");
+        locSkyTexture = Raylib.GetShaderLocation(sky, "skyTexture");
+
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        shadowDisc = MakeShadowDisc(64);
+        shadowMaterial = new EngineMaterial(new EngineColor(0f, 0f, 0.05f, 0.45f), shadowDisc) { Transparent = true, Unlit = true, Rim = 0f, Name = "blob shadow" };
+    }
+
+    public int ParticlesDrawn => effects.ParticlesDrawn;
+
+    public int TrailSegmentsDrawn => effects.TrailSegmentsDrawn;
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(World world, int width, int height)
+    {
+        DrawCalls = 0;
+        var scene = RenderScene.Of(world);
+        var camera = scene.MainCamera;
+        if (camera == null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            return;
+        }
+        cameraPosition = camera.Transform.Position;
+        cameraRotation = camera.Transform.Rotation;
+        float aspect = (float)width / height;
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathx.Deg2Rad;
+
+        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        var view = Matrix4x4.Transpose(camera.ViewMatrix * Matrix4x4.CreateScale(1f, 1f, -1f));
+        var projection = Matrix4x4.Transpose(GlPerspective(fov, aspect, MathF.Max(camera.NearClip, 1e-3f), MathF.Max(camera.FarClip, camera.NearClip + 0.01f)));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        SetFrameUniforms(scene);
+        deferredCount = 0;
+        DrawOpaque(scene);
+        CollectSprites(scene);
+
+        Rlgl.DisableDepthMask();
+        if (camera.ClearFlags == CameraClearFlags.Skybox && scene.Skybox != null)
+        {
+            // The sky goes behind the opaque scene through the depth test, so covered pixels are never shaded.
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+            Rlgl.SetCullFace(CullBack);
+            DrawSky(scene.Skybox, width, height, fov, aspect);
+            Rlgl.SetCullFace(CullFront);
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(view);
+        }
+        DrawShadows(scene);
+        DrawDeferred();
+        effects.Collect(world);
+        if (effects.HasWork) effects.Draw(world.Time, cameraPosition, cameraRotation, cache.Get(shadowDisc).Id, white.Id);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    /// <summary>OpenGL's right-handed perspective in System.Numerics' row-vector form, depth −1..1.</summary>
+    internal static Matrix4x4 GlPerspective(float fovY, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fovY * 0.5f);
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + near) / (near - far), -1f,
+            0f, 0f, 2f * far * near / (near - far), 0f);
+    }
+
+    private void SetFrameUniforms(RenderScene scene)
+    {
+        var sun = scene.Sun;
+        Vector3 sunDirection = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
+        var sunColor = sun != null ? ToVector3(sun.Color) * sun.Intensity : new Vector3(0.9f);
+        Raylib.SetShaderValue(lit, locSunDirection, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locAmbient, ToVector3(scene.AmbientColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locViewPosition, cameraPosition, ShaderUniformDataType.Vec3);
+        var fog = scene.FogColor;
+        Raylib.SetShaderValue(lit, locFog, new Vector4(fog.R, fog.G, fog.B, MathF.Max(0f, scene.FogDensity)), ShaderUniformDataType.Vec4);
+        fogOn = scene.Fog && scene.FogDensity > 0f;
+        lastUv = lastSurface = new Vector4(float.NaN);
+        lastEmission = new Vector3(float.NaN);
+    }
+
+    private void DrawSky(EngineMaterial skybox, int width, int height, float fov, float aspect)
+    {
+        float tanHalf = MathF.Tan(fov * 0.5f);
+        var forward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
+        var right = Vector3.Transform(Vector3.UnitX, cameraRotation) * tanHalf * aspect;
+        var up = Vector3.Transform(Vector3.UnitY, cameraRotation) * tanHalf;
+        Raylib.SetShaderValue(sky, locSkyResolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sky, locSkyForward, forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, locSkyRight, right, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, locSkyUp, up, ShaderUniformDataType.Vec3);
+        if (skybox is SkyboxMaterial bands)
+        {
+            DrawSkyBands(bands, forward, up);
+            return;
+        }
+        if (skybox is SkyboxMaterial gradient)
+        {
+            Raylib.SetShaderValue(sky, locSkyTop, ToVector3(gradient.Top), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sky, locSkyHorizon, ToVector3(gradient.Horizon), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sky, locSkyBottom, ToVector3(gradient.Bottom), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sky, locSkyParams, new Vector4(gradient.Exponent, 0f, 0f, 0f), ShaderUniformDataType.Vec4);
+        }
+        else
+        {
+            // A plain material: its texture wrapped around the view, or just its colour.
+            var c = ToVector3(skybox.Color);
+            bool textured = skybox.MainTexture != null;
+            Raylib.SetShaderValue(sky, locSkyTop, c, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sky, locSkyHorizon, c, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sky, locSkyBottom, c, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sky, locSkyParams, new Vector4(1f, textured ? 1f : 0f, 0f, 0f), ShaderUniformDataType.Vec4);
+            if (textured) Raylib.SetShaderValueTexture(sky, locSkyTexture, cache.Get(skybox.MainTexture!));
+        }
+        Raylib.BeginShaderMode(sky);
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RColor.White);
+        Raylib.EndShaderMode();
+        DrawCalls++;
+    }
+
+    // Without roll, the sky's colour depends only on the screen row: bands of vertex colours drawn
+    // with the plain shader cost far less per pixel than evaluating the gradient in a shader.
+    private void DrawSkyBands(SkyboxMaterial sky, Vector3 forward, Vector3 up)
+    {
+        const int Bands = 64;
+        const float FarDepth = -0.99999f; // the far end of raylib's 2D depth range, behind the scene
+        float w = Raylib.GetScreenWidth();
+        float h = Raylib.GetScreenHeight();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(7);
+        var top = SkyAt(sky, forward, up, 1f);
+        for (int i = 0; i < Bands; i++)
+        {
+            float y0 = h * i / Bands;
+            float y1 = h * (i + 1) / Bands;
+            var bottom = SkyAt(sky, forward, up, 1f - (2f * (i + 1) / Bands));
+            Rlgl.Color4ub(top.R, top.G, top.B, 255);
+            Rlgl.Vertex3f(0f, y0, FarDepth);
+            Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+            Rlgl.Vertex3f(0f, y1, FarDepth);
+            Rlgl.Vertex3f(w, y1, FarDepth);
+            Rlgl.Color4ub(top.R, top.G, top.B, 255);
+            Rlgl.Vertex3f(w, y0, FarDepth);
+            top = bottom;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    private static RColor SkyAt(SkyboxMaterial sky, Vector3 forward, Vector3 up, float ndcY)
+    {
+        var dir = Vector3.Normalize(forward + (up * ndcY));
+        float k = 1f / MathF.Max(sky.Exponent, 0.01f);
+        var c = dir.Y >= 0f
+            ? EngineColor.Lerp(sky.Horizon, sky.Top, MathF.Pow(dir.Y, k))
+            : EngineColor.Lerp(sky.Horizon, sky.Bottom, MathF.Pow(-dir.Y, k));
+        return ToRaylib(c.WithAlpha(1f));
+    }
+
+    private void DrawOpaque(RenderScene scene)
+    {
+        var meshes = scene.MeshRenderers;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (r.Mesh == null || !r.IsActiveAndEnabled) continue;
+            var mat = Live(r.Material);
+            var model = r.Transform.LocalToWorld;
+            if (mat.Transparent) Defer(model, r.Mesh, mat, null, EngineColor.White, mat.Unlit);
+            else DrawSurface(model, r.Mesh, mat, null, EngineColor.White, mat.Unlit);
+        }
+        var skinned = scene.SkinnedRenderers;
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var mat = Live(r.Material);
+            var parts = r.Parts;
+            for (int p = 0; p < parts.Count; p++)
+            {
+                var part = parts[p];
+                if (part.Bone.SceneObject.IsDestroying || !part.Bone.SceneObject.ActiveInHierarchy) continue;
+                var model = part.Offset * part.Bone.LocalToWorld;
+                if (mat.Transparent) Defer(model, part.Mesh, mat, null, EngineColor.White, mat.Unlit);
+                else DrawSurface(model, part.Mesh, mat, null, EngineColor.White, mat.Unlit);
+            }
+        }
+    }
+
+    private void CollectSprites(RenderScene scene)
+    {
+        var sprites = scene.SpriteRenderers;
+        var quad = EngineMesh.Quad();
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (!s.IsActiveAndEnabled) continue;
+            var t = s.Transform;
+            var scale = t.LossyScale;
+            var size = Matrix4x4.CreateScale(s.Size.X * scale.X, s.Size.Y * scale.Y, 1f);
+            var rotation = s.Billboard ? cameraRotation : t.Rotation;
+            var model = size * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(t.Position);
+            var texture = s.Sprite is { } tex && tex ? tex : null;
+            Defer(model, quad, s.Material is { } own && own ? own : SpriteMaterial, texture, s.Color, s.Unlit);
+        }
+    }
+
+    private EngineMaterial SpriteMaterial { get; } = new(EngineColor.White) { Transparent = true, Rim = 0f, Name = "sprite" };
+
+    private void DrawShadows(RenderScene scene)
+    {
+        var meshes = scene.MeshRenderers;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.CastBlobShadow || !r.IsActiveAndEnabled) continue;
+            float radius = r.BlobShadowRadius;
+            if (radius <= 0f && r.Mesh != null)
+            {
+                var size = r.Mesh.BoundsSize * r.Transform.LossyScale;
+                radius = MathF.Max(size.X, size.Z) * 0.5f;
+            }
+            DrawShadow(scene, r.Transform.Position, radius);
+        }
+        var skinned = scene.SkinnedRenderers;
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (!r.CastBlobShadow || !r.IsActiveAndEnabled) continue;
+            DrawShadow(scene, r.Transform.Position, r.BlobShadowRadius > 0f ? r.BlobShadowRadius : 0.5f * r.Transform.LossyScale.X);
+        }
+    }
+
+    private void DrawShadow(RenderScene scene, Vector3 at, float radius)
+    {
+        if (radius <= 0f) return;
+        var ground = scene.ShadowGround(at);
+        if (ground is not float g) return;
+        float height = at.Y - g;
+        if (height < -0.25f || height > 8f) return;
+        float fade = 1f - Mathx.Clamp01(height / 8f);
+        float size = radius * 2f * (1f + (0.3f * Mathx.Clamp01(height / 8f)));
+        var model = Matrix4x4.CreateScale(size, size, 1f) * Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(at.X, g + 0.02f, at.Z);
+        DrawSurface(model, EngineMesh.Quad(), shadowMaterial, null, new EngineColor(1f, 1f, 1f, fade), unlit: true);
+    }
+
+    private void Defer(in Matrix4x4 model, EngineMesh mesh, EngineMaterial mat, EngineTexture? texture, EngineColor tint, bool unlit)
+    {
+        if (deferredCount == deferred.Length)
+        {
+            Array.Resize(ref deferred, deferred.Length * 2);
+            Array.Resize(ref deferredKeys, deferred.Length);
+            Array.Resize(ref deferredOrder, deferred.Length);
+        }
+        deferred[deferredCount] = new DrawItem(model, mesh, mat, texture, tint, unlit);
+        // Far first: sorting by negative distance in ascending order.
+        deferredKeys[deferredCount] = -Vector3.DistanceSquared(model.Translation, cameraPosition);
+        deferredOrder[deferredCount] = deferredCount;
+        deferredCount++;
+    }
+
+    private void DrawDeferred()
+    {
+        if (deferredCount == 0) return;
+        deferredKeys.AsSpan(0, deferredCount).Sort(deferredOrder.AsSpan(0, deferredCount));
+        for (int i = 0; i < deferredCount; i++)
+        {
+            ref var d = ref deferred[deferredOrder[i]];
+            DrawSurface(d.Model, d.Mesh, d.Material, d.Texture, d.Tint, d.Unlit);
+        }
+        // Let the collected references go so destroyed assets are not kept alive by the buffer.
+        Array.Clear(deferred, 0, deferredCount);
+        deferredCount = 0;
+    }
+
+    private EngineMaterial Live(EngineMaterial? m) => m is not null && m ? m : fallbackMaterial;
+
+    private void DrawSurface(in Matrix4x4 model, EngineMesh mesh, EngineMaterial mat, EngineTexture? textureOverride, EngineColor tint, bool unlit)
+    {
+        var gpu = cache.Get(mesh);
+        var texture = textureOverride ?? (mat.MainTexture is { } t && t ? t : null);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? cache.Get(texture) : white;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color * tint);
+        var uv = new Vector4(mat.Tiling.X, mat.Tiling.Y, mat.Offset.X, mat.Offset.Y);
+        if (uv != lastUv)
+        {
+            Raylib.SetShaderValue(lit, locUv, uv, ShaderUniformDataType.Vec4);
+            lastUv = uv;
+        }
+        var surface = new Vector4(mat.Rim, unlit ? 1f : 0f, fogOn ? 1f : 0f, 0f);
+        if (surface != lastSurface)
+        {
+            Raylib.SetShaderValue(lit, locSurface, surface, ShaderUniformDataType.Vec4);
+            lastSurface = surface;
+        }
+        var emission = ToVector3(mat.Emission);
+        if (emission != lastEmission)
+        {
+            Raylib.SetShaderValue(lit, locEmission, emission, ShaderUniformDataType.Vec3);
+            lastEmission = emission;
+        }
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
+        DrawCalls++;
+    }
+
+    private EngineTexture MakeShadowDisc(int size)
+    {
+        var t = new EngineTexture("blob shadow", size, size) { Repeat = false };
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt(((x - c) * (x - c)) + ((y - c) * (y - c))) / c;
+                float a = Mathx.Clamp01(1f - d);
+                t.SetPixel(x, y, new EngineColor(1f, 1f, 1f, a * a * (3f - (2f * a))));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    internal static RColor ToRaylib(EngineColor c) => new(GpuCache.ToByte(c.R), GpuCache.ToByte(c.G), GpuCache.ToByte(c.B), GpuCache.ToByte(c.A));
+
+    private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(sky);
+        // The default material owns only its map array; the shader and textures are unloaded elsewhere.
+        Raylib.MemFree(material.Maps);
+    }
+
+    private readonly record struct DrawItem(Matrix4x4 Model, EngineMesh Mesh, EngineMaterial Material, EngineTexture? Texture, EngineColor Tint, bool Unlit);
+}

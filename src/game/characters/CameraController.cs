@@ -1,0 +1,123 @@
+using System.Numerics;
+using Stompede.Engine;
+using Stompede.Engine.Rendering;
+
+namespace Stompede.Game.Characters;
+
+/// <summary>
+/// Moves the camera rig after a target object or a fixed point, keeps the child camera at a set
+/// distance, eases the field of view and can circle slowly.
+/// </summary>
+public sealed class CameraController : Component
+{
+    public static CameraController instance = null!;
+    public Camera? cam;
+    public Transform? target;
+    public ConfettiOnCamera? confettis;
+    public float lerpSpeed = 5f;
+    public float rotationLerSpeed = 1f;
+    public float fovLerpSpeed = 2f;
+    public float distance = 45f;
+    public float rotationSpeed;
+    public Vector3 positionOffSet;
+    public Vector3 rotationOffSet;
+    private Vector3 targetPosition;
+    private float originFieldOfView = 60f;
+    private float targetFOV = 60f;
+
+    public Vector3 TargetPosition => targetPosition;
+
+    public float TargetFOV => targetFOV;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        if (cam != null) originFieldOfView = cam.FieldOfView;
+        targetFOV = originFieldOfView;
+    }
+
+    protected override void LateUpdate()
+    {
+        float f = Time.DeltaTime;
+        var rig = Transform;
+        if (target != null)
+        {
+            rig.Position = Mathx.Lerp(rig.Position, target.Position + positionOffSet, f * lerpSpeed);
+            var goal = target.Rotation * Mathx.Euler(rotationOffSet);
+            rig.Rotation = Mathx.Lerp(rig.Rotation, goal, f * rotationLerSpeed);
+        }
+        else
+        {
+            rig.Rotation = Mathx.Lerp(rig.Rotation, Mathx.Euler(rotationOffSet), f * rotationLerSpeed);
+            rig.Position = Mathx.Lerp(rig.Position, targetPosition + positionOffSet, f * lerpSpeed);
+        }
+
+        PlaceCamera();
+        if (cam != null) cam.FieldOfView = Mathx.Lerp(cam.FieldOfView, targetFOV, f * fovLerpSpeed);
+        if (rotationSpeed != 0f) rotationOffSet += new Vector3(0f, rotationSpeed, 0f);
+    }
+
+    private void PlaceCamera()
+    {
+        if (cam == null) return;
+        var dir = Mathx.SafeNormalize(cam.Transform.LocalPosition);
+        if (dir == Vector3.Zero) dir = -Vector3.UnitZ;
+        cam.Transform.LocalPosition = dir * distance;
+    }
+
+    public void JumpTo(Vector3 pos)
+    {
+        Transform.Position = pos;
+        PlaceCamera();
+    }
+
+    public void FocusOn(Vector3 newPosition, float newDistance = 10f)
+    {
+        targetPosition = newPosition;
+        target = null;
+        distance = newDistance;
+    }
+
+    public void FocusOn(Transform newTransform, float newDistance = 10f)
+    {
+        target = newTransform;
+        targetPosition = Vector3.Zero;
+        distance = newDistance;
+    }
+
+    public void FocusOnJumpTo(Vector3 pos, float dist = 10f, bool reset = true)
+    {
+        targetPosition = pos;
+        target = null;
+        distance = dist;
+        JumpTo(pos);
+        if (reset) Reset();
+    }
+
+    public void FocusOnJumpTo(Transform t, float dist = 10f, bool reset = true)
+    {
+        Transform.Rotation = Mathx.LookRotation(-t.Forward, Vector3.UnitY);
+        FocusOn(t, dist);
+        JumpTo(t.Position);
+        if (reset) Reset();
+    }
+
+    public void ZoomOn(Transform newTransform, float fov)
+    {
+        target = newTransform;
+        targetPosition = Vector3.Zero;
+        targetFOV = fov;
+    }
+
+    public void ResetFov() => targetFOV = originFieldOfView;
+
+    public void Reset()
+    {
+        rotationOffSet = Vector3.Zero;
+        positionOffSet = Vector3.Zero;
+        rotationSpeed = 0f;
+    }
+
+    public void SetDistance(float value) => distance = value;
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Stompede.Engine;
+using Stompede.Engine.Animation;
+using Stompede.Engine.Physics;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using Stompede.Platform;
+
+namespace Stompede.Game.Characters;
+
+/// <summary>
+/// The giant: walks straight at the runner, shakes the screen on every footstep, kicks the
+/// runner that enters its catch volume and topples off the course end.
+/// </summary>
+public sealed class ChaserBehavior : CharacterController
+{
+    public Animator? anim;
+    public Humanoid? humanoid;
+    private Rigidbody? rb;
+    public float farPlayerDistance = 5f;
+    public float maxAngleFront;
+    public float sphereRaycastRange = 10f;
+    public float minimumStomp = 0.1f;
+    public float maximumStomp = 1f;
+    private bool playerFar;
+    private bool canTurn;
+
+    private readonly List<Collider> overlap = new(32);
+    private ColliderEventTransmitter? catchVolume;
+
+    public bool PlayerFar => playerFar;
+
+    protected override void Awake() => rb = GetComponent<Rigidbody>();
+
+    protected override void StartUp()
+    {
+        base.StartUp();
+        humanoid?.footStepEvent.Subscribe(Stomp);
+        catchVolume = GetComponentInChildren<ColliderEventTransmitter>();
+        catchVolume?.onTriggerEnter.Subscribe(EnterRange);
+    }
+
+    protected override void OnDestroy()
+    {
+        humanoid?.footStepEvent.Unsubscribe(Stomp);
+        catchVolume?.onTriggerEnter.Unsubscribe(EnterRange);
+    }
+
+    private static PlayerController? Target()
+    {
+        var p = LevelManager.instance?.player;
+        return p != null ? p : null;
+    }
+
+    protected override void Update()
+    {
+        var player = Target();
+        if (player == null) return;
+        var pos = Transform.Position;
+        var ppos = player.Transform.Position;
+        float distance = Vector3.Distance(pos, ppos);
+
+        if (distance >= farPlayerDistance && !playerFar)
+        {
+            playerFar = true;
+            targetSpeed = speed;
+        }
+        else if (distance < farPlayerDistance && playerFar)
+        {
+            playerFar = false;
+            targetSpeed = speed;
+        }
+
+        var goal = new Vector3(ppos.X, pos.Y, ppos.Z);
+        pos = Mathx.MoveTowards(pos, goal, targetSpeed * Time.DeltaTime);
+        Transform.Position = pos;
+
+        var d = Mathx.SafeNormalize(goal - pos);
+        var r = Transform.Right;
+        anim?.SetFloat("HorizontalSpeed", 2f * d.X * r.X);
+
+        if (canTurn)
+        {
+            var playerRotation = Mathx.Euler(player.Transform.LocalEulerAngles);
+            Transform.Rotation = Mathx.Lerp(Transform.Rotation, playerRotation, Mathx.Clamp01(Time.SinceStart * targetSpeed));
+            canTurn = false;
+        }
+
+        anim?.SetFloat("VerticalSpeed", speed != 0f ? currentSpeed / speed : 0f);
+        anim?.SetBool("Far", playerFar);
+    }
+
+    public override void Turn(Transform vectorToAlign) => canTurn = true;
+
+    public bool InFront()
+    {
+        var player = Target();
+        if (player == null) return false;
+        var to = player.Transform.Position - Transform.Position;
+        return Mathx.Angle(Transform.Forward, to) <= maxAngleFront;
+    }
+
+    /// <summary>Throws the obstacles around the giant; reached from animation events with the thrust as argument.</summary>
+    public void PushObjects(float thrust)
+    {
+        Physics.OverlapSphere(Transform.Position, sphereRaycastRange, overlap);
+        for (int i = 0; i < overlap.Count; i++)
+        {
+            var c = overlap[i];
+            if (c == null || c.GetComponent<Obstacle>() == null) continue;
+            Log.Info("Collided before push with " + c.SceneObject.Name);
+            c.IsTrigger = false;
+            var body = c.GetComponent<Rigidbody>();
+            if (body == null) continue;
+            body.IsKinematic = false;
+            body.AddForce(Mathx.SafeNormalize(c.Transform.LocalPosition) * thrust, ForceMode.Force);
+        }
+        overlap.Clear();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GetComponent<EndLevel>() != null) Fall();
+    }
+
+    private void EnterRange(Collider other)
+    {
+        var player = Target();
+        if (other == null || player == null) return;
+        if (other.SceneObject != player.SceneObject) return;
+        if (!player.IsDead() && !dead && !player.invicible)
+        {
+            player.Die();
+            Kick();
+        }
+    }
+
+    private void Kick()
+    {
+        ConfettiOnCamera.StopAll();
+        currentSpeed = 0f;
+        Stop();
+        anim?.SetTrigger("Kick");
+        ScreenShake.instance?.Shake(1f, 1f);
+        Haptics.Play(HapticKind.HeavyImpact);
+        var lib = Library.instance;
+        if (lib != null) AudioManager.instance?.Play(lib.chaserKick);
+    }
+
+    private void Stomp()
+    {
+        var player = Target();
+        if (player == null) return;
+        float dist = Vector3.Distance(player.Transform.Position, Transform.Position);
+        float i = maximumStomp - Math.Clamp(dist / 10f, 0f, maximumStomp - minimumStomp);
+        ScreenShake.instance?.Shake(i, 1f);
+        VignetteController.instance?.StompEffect(dist);
+        if (dist < farPlayerDistance && Save.data.vibrations) Haptics.Play(HapticKind.MediumImpact);
+    }
+
+    private void Fall()
+    {
+        Stop();
+        if (rb != null)
+        {
+            rb.Constraints = RigidbodyConstraints.None;
+            rb.AddForce(Transform.Forward * (35000f * Time.DeltaTime), ForceMode.Force);
+        }
+        var own = GetComponent<Collider>();
+        if (own != null) own.Enabled = false;
+        anim?.SetTrigger("Falling");
+        dead = true;
+    }
+}

@@ -1,0 +1,18 @@
+using System.Collections;
+using Stompede.Engine;
+
+namespace Stompede.Game.Characters;
+
+/// <summary>Switches its object off a while after it first became active.</summary>
+public sealed class DisableOverTime : Component
+{
+    public float timeBeforeDestroy = 8f;
+
+    protected override void Start() => StartSequence(WaitBeforDestruct(timeBeforeDestroy));
+
+    private IEnumerator WaitBeforDestruct(float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        SceneObject.SetActive(false);
+    }
+}

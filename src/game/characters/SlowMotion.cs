@@ -1,0 +1,54 @@
+using Stompede.Engine;
+
+namespace Stompede.Game.Characters;
+
+/// <summary>Slows the game clock for a hold of real seconds, then eases it back to normal.</summary>
+public sealed class SlowMotion : Component
+{
+    public static SlowMotion instance = null!;
+    public float targetTimeScale = 1f;
+    public float lerpSpeed = 1f;
+    public float lerpTimer;
+    public bool activated;
+    public bool lerping;
+
+    // Slow motion never stops the clock: a zero scale would freeze every eased step for good.
+    private const float MinimumScale = 0.01f;
+
+    protected override void Awake()
+    {
+        instance = this;
+        targetTimeScale = 1f;
+    }
+
+    public void Trigger(float scale = 0.5f, float duration = 1.0f)
+    {
+        Time.TimeScale = MathF.Max(scale, MinimumScale);
+        lerpTimer = duration;
+        targetTimeScale = 1f;
+        activated = true;
+        lerping = false;
+    }
+
+    protected override void Update()
+    {
+        // Real seconds of this frame (frame time over time scale), read without dividing.
+        float real = Time.UnscaledDeltaTime;
+        if (lerping)
+        {
+            Time.TimeScale = Mathx.Lerp(Time.TimeScale, targetTimeScale, real * lerpSpeed);
+            Time.FixedDeltaTime = Time.TimeScale * 0.02f;
+            return;
+        }
+        if (!activated) return;
+        if (lerpTimer > 0f)
+        {
+            lerpTimer -= real;
+        }
+        else
+        {
+            activated = false;
+            lerping = true;
+        }
+    }
+}

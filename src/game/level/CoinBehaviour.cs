@@ -1,0 +1,59 @@
+using System.Numerics;
+using Stompede.Engine;
+using Stompede.Engine.Effects;
+using Stompede.Engine.Physics;
+using Stompede.Game.Characters;
+using Stompede.Game.Flow;
+using Stompede.Game.UI;
+using Stompede.Platform;
+
+namespace Stompede.Game.Level;
+
+/// <summary>A coin on the course: spins, and pays into the account when the runner runs through it.</summary>
+public sealed class CoinBehaviour : Component
+{
+    public int coinValue = 10;
+    public float rotationSpeed = 50f;
+    private ParticleSystem? particle;
+    private bool took;
+    private Vector3 startPos;
+    private ColliderEventTransmitter? relay;
+
+    public bool Took => took;
+
+    public Vector3 StartPosition => startPos;
+
+    protected override void Start()
+    {
+        startPos = Transform.Position;
+        particle = GetComponentInChildren<ParticleSystem>();
+        relay = GetComponentInChildren<ColliderEventTransmitter>();
+        relay?.onTriggerEnter.Subscribe(CoinTook);
+    }
+
+    protected override void OnDestroy() => relay?.onTriggerEnter.Unsubscribe(CoinTook);
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        var parent = Transform.Parent;
+        parent?.Rotate(Vector3.UnitX, rotationSpeed * dt, Space.Self);
+        if (took) Transform.Position = Mathx.MoveTowards(Transform.Position, startPos + new Vector3(0f, 5f, 0f), 5f * dt);
+    }
+
+    private void CoinTook(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("Player")) return;
+        var lib = Library.instance;
+        if (lib != null) AudioManager.instance?.Play(lib.coin);
+        took = true;
+        Coins.Gain(coinValue);
+        particle?.Play();
+        rotationSpeed *= 50f;
+        var own = GetComponent<Collider>();
+        if (own != null) own.Enabled = false;
+        Destroy(SceneObject, 1f);
+        GetComponent<SizeAnimation>()?.Play();
+        Haptics.Play(HapticKind.LightImpact);
+    }
+}

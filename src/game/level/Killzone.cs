@@ -1,0 +1,15 @@
+using Stompede.Engine;
+using Stompede.Engine.Physics;
+using Stompede.Game.Characters;
+
+namespace Stompede.Game.Level;
+
+/// <summary>Ends the attempt of the runner that enters it and removes whatever else falls in.</summary>
+public sealed class Killzone : Component
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GetComponent<PlayerController>() != null) LevelManager.instance?.Restart();
+        Destroy(other.SceneObject);
+    }
+}

@@ -1,0 +1,24 @@
+using Stompede.Engine;
+using Stompede.Engine.Physics;
+using Stompede.Game.Characters;
+using Stompede.Game.Flow;
+
+namespace Stompede.Game.Level;
+
+/// <summary>Staggers the runner that touches it; also the tag by which obstacles are thrown or cleared.</summary>
+public sealed class Obstacle : Component
+{
+    protected override void OnTriggerEnter(Collider other) => Hit(other);
+
+    protected override void OnCollisionEnter(Collision collision) => Hit(collision.Collider);
+
+    private static void Hit(Collider other)
+    {
+        var player = other.GetComponent<PlayerController>();
+        if (player == null) return;
+        player.obstacleTouch += 1;
+        player.Stagger();
+        var lib = Library.instance;
+        if (lib != null) AudioManager.instance?.Play(lib.obstacle);
+    }
+}

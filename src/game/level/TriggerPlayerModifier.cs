@@ -1,0 +1,31 @@
+using Stompede.Engine;
+using Stompede.Engine.Physics;
+using Stompede.Game.Characters;
+using Stompede.Game.Flow;
+using Stompede.Platform;
+
+namespace Stompede.Game.Level;
+
+/// <summary>A pickup that gives the runner invincibility, speed or both.</summary>
+public sealed class TriggerPlayerModifier : Component
+{
+    public float invicibleTime;
+    public float speedBoostValue;
+    public bool destroyAfter;
+    public static readonly GameEvent onUse = new();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var player = other.GetComponent<PlayerController>();
+        if (player == null) return;
+        onUse.Raise();
+        if (invicibleTime > 0f) player.MakeInvicibleFor(invicibleTime);
+        if (speedBoostValue > 0f)
+        {
+            player.AddToCurrentSpeed(speedBoostValue);
+            player.feetShine?.Play();
+            if (Save.data.vibrations) Haptics.Play(HapticKind.LightImpact);
+        }
+        if (destroyAfter) Destroy(SceneObject);
+    }
+}

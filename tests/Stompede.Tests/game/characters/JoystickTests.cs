@@ -1,0 +1,120 @@
+using System.Numerics;
+using Stompede.Engine.Input;
+using Stompede.Tests.Game.Course;
+using Xunit;
+
+namespace Stompede.Tests.Game.Characters;
+
+public class JoystickTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static CourseFixture Ready(bool follow = true, bool reset = true)
+    {
+        var f = new CourseFixture();
+        f.Joystick.followFinger = follow;
+        f.Joystick.resetOnRelease = reset;
+        f.Joystick.Enabled = true;
+        return f;
+    }
+
+    [Fact]
+    public void TheFrameTheFingerGoesDownGivesAZeroDirection()
+    {
+        using var f = Ready();
+        f.Host.FingerDown(new Vector2(100, 100));
+        f.Host.RunFrames(1);
+        Assert.True(f.Joystick.activated);
+        Assert.Equal(new Vector2(100, 100), f.Joystick.startPosition);
+        Assert.Equal(Vector2.Zero, f.Joystick.direction);
+    }
+
+    [Theory]
+    [InlineData(103f, 100f, 0.6f, 0f)]
+    [InlineData(100f, 98f, 0f, -0.4f)]
+    [InlineData(110f, 100f, 1f, 0f)]
+    [InlineData(96f, 103f, -0.8f, 0.6f)]
+    public void TheDragGivesTheOffsetOverTheRadiusClampedToOne(float x, float y, float dx, float dy)
+    {
+        using var f = Ready();
+        f.Host.FingerDown(new Vector2(100, 100));
+        f.Host.RunFrames(1);
+        f.Host.FingerMove(new Vector2(x, y));
+        f.Host.RunFrames(1);
+        Assert.Equal(dx, f.Joystick.direction.X, 4);
+        Assert.Equal(dy, f.Joystick.direction.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BeyondTheRadiusTheCentreCreepsTowardTheFingerOnlyWhenFollowing(bool follow)
+    {
+        using var f = Ready(follow);
+        f.Host.FingerDown(new Vector2(100, 100));
+        f.Host.RunFrames(1);
+        f.Host.FingerMove(new Vector2(110, 100));
+        f.Host.RunFrames(1);
+        float expected = follow ? 100f + (10f * Frame * f.Joystick.followLerpSpeed) : 100f;
+        Assert.Equal(expected, f.Joystick.startPosition.X, 4);
+        Assert.Equal(new Vector2(1, 0), f.Joystick.direction);
+    }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 0.6f)]
+    public void ReleaseClearsTheDirectionOnlyWhenAsked(bool reset, float expected)
+    {
+        using var f = Ready(reset: reset);
+        f.Host.FingerDown(new Vector2(100, 100));
+        f.Host.RunFrames(1);
+        f.Host.FingerMove(new Vector2(103, 100));
+        f.Host.RunFrames(1);
+        f.Host.FingerUp();
+        f.Host.RunFrames(1);
+        Assert.False(f.Joystick.activated);
+        Assert.Equal(expected, f.Joystick.direction.X, 4);
+        Assert.Equal(f.Joystick.startPosition, f.Joystick.currentPosition);
+        f.Joystick.Enabled = false;
+        Assert.Equal(Vector2.Zero, f.Joystick.direction);
+    }
+
+    [Fact]
+    public void ACancelledTouchStopsTrackingWithoutReadingIt()
+    {
+        using var f = Ready();
+        f.Host.FingerDown(new Vector2(100, 100));
+        f.Host.RunFrames(1);
+        f.Host.FingerMove(new Vector2(103, 100));
+        f.Host.RunFrames(1);
+        // The touch list empties without an ended phase.
+        f.Host.Input.SetTouches([]);
+        f.Host.RunFrames(2);
+        Assert.False(f.Joystick.activated);
+        Assert.Equal(Vector2.Zero, f.Joystick.direction);
+    }
+
+    [Fact]
+    public void OnlyTheFirstTouchCounts()
+    {
+        using var f = Ready();
+        f.Host.Input.SetTouches([new Touch(0, new Vector2(100, 100), Vector2.Zero, TouchPhase.Began), new Touch(1, new Vector2(500, 500), Vector2.Zero, TouchPhase.Began)]);
+        f.Host.RunFrames(1);
+        f.Host.Input.SetTouches([new Touch(0, new Vector2(102, 100), Vector2.Zero, TouchPhase.Moved), new Touch(1, new Vector2(500, 500), Vector2.Zero, TouchPhase.Ended)]);
+        f.Host.RunFrames(1);
+        Assert.True(f.Joystick.activated);
+        Assert.Equal(0.4f, f.Joystick.direction.X, 4);
+    }
+
+    [Fact]
+    public void ArrowKeysSteerWhileNoFingerIsTracked()
+    {
+        using var f = Ready();
+        f.Host.Key(Key.Right, true);
+        f.Host.RunFrames(1);
+        Assert.Equal(new Vector2(1, 0), f.Joystick.direction);
+        f.Host.Key(Key.Right, false);
+        f.Host.RunFrames(1);
+        Assert.Equal(Vector2.Zero, f.Joystick.direction);
+    }
+}
