@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompede.Content.Characters;
 using Stompede.Engine;
 using Stompede.Engine.Animation;
 using Stompede.Engine.UI;
@@ -54,11 +55,7 @@ public static class InterfaceContent
         var t = root.Transform;
 
         // Vignette first: it lies under every panel.
-        var vignette = Stretched(t, "VignetteEffect");
-        var vignetteImage = Stretched(vignette.Transform, "Vignette");
-        Fill(vignetteImage, Color.White, sprites.Vignette);
-        vignette.AddComponent<VignetteController>();
-        manager.VignetteEffect = vignette;
+        manager.VignetteEffect = VignetteContent.Build(root);
 
         BuildInLevel(kit, t, manager);
         BuildMenu(kit, t, manager);

@@ -41,14 +41,6 @@ internal sealed class InterfaceSprites
             .ToSprite("arrow_left");
         Hand = PaintHand();
         Star = new SpritePainter(128, 128).Fill(SpritePainter.Star(0f, -0.05f, 0.95f), Color.White).ToSprite("star");
-        Vignette = new SpritePainter(128, 128)
-            .Fill((x, y) => -1f, (x, y) =>
-            {
-                float r = MathF.Sqrt((x * x) + (y * y)) / 1.41f;
-                float a = Math.Clamp((r - 0.55f) / 0.45f, 0f, 1f);
-                return new Color(0.35f, 0f, 0.05f, a * a * 0.85f);
-            })
-            .ToSprite("vignette");
     }
 
     public Sprite Circle { get; }
@@ -80,8 +72,6 @@ internal sealed class InterfaceSprites
     public Sprite Hand { get; }
 
     public Sprite Star { get; }
-
-    public Sprite Vignette { get; }
 
     /// <summary>A white rounded rectangle of a given size in canvas units, painted at half resolution and kept for reuse.</summary>
     public Sprite Panel(float width, float height, float radius)
