@@ -81,7 +81,7 @@ internal static class InterfaceClips
     public static void AddHintClip(ClipPlayer player)
     {
         player.AddClip(new AnimationClip("A_SwipeHint_Swing", 1.6f, loop: true)
-            .AnchoredPosition("Hand", (0f, new Vector2(-220f, -40f)), (0.8f, new Vector2(220f, -40f)), (1.6f, new Vector2(-220f, -40f))));
+            .AnchoredPosition("Hand", (0f, new Vector2(-220f, 20f)), (0.8f, new Vector2(220f, 20f)), (1.6f, new Vector2(-220f, 20f))));
         player.DefaultClip = "A_SwipeHint_Swing";
     }
 }

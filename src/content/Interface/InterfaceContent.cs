@@ -136,17 +136,19 @@ public static class InterfaceContent
         m.buttonSkip = skip.SceneObject;
         skip.SceneObject.SetActive(false);
 
-        var hint = Element(t, "SwipeHint", Bottom, new Vector2(800f, 360f), new Vector2(0f, 520f));
+        var hint = Element(t, "SwipeHint", Bottom, new Vector2(800f, 420f), new Vector2(0f, 520f));
         var hintPlayer = hint.AddComponent<ClipPlayer>();
-        var strip = Element(hint.Transform, "Track", Center, new Vector2(640f, 26f), new Vector2(0f, 40f));
+        // A dark backdrop keeps the white hint readable over the white road.
+        kit.Panel(hint, Rgb(20, 22, 48, 110), 70f);
+        var strip = Element(hint.Transform, "Track", Center, new Vector2(640f, 26f), new Vector2(0f, 100f));
         kit.Panel(strip, Rgb(255, 255, 255, 120), 13f);
-        var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(70f, 70f), new Vector2(-360f, 40f));
+        var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(70f, 70f), new Vector2(-360f, 100f));
         Fill(leftArrow, Color.White, kit.Sprites.ArrowLeft);
-        var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(70f, 70f), new Vector2(360f, 40f));
+        var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(70f, 70f), new Vector2(360f, 100f));
         Fill(rightArrow, Color.White, kit.Sprites.Arrow);
-        var hand = Element(hint.Transform, "Hand", Center, new Vector2(170f, 170f), new Vector2(0f, -40f));
+        var hand = Element(hint.Transform, "Hand", Center, new Vector2(170f, 170f), new Vector2(0f, 20f));
         Fill(hand, Color.White, kit.Sprites.Hand);
-        Text(hint.Transform, "Caption", "DRAG TO STEER", 64f, Color.White, Bottom, new Vector2(800f, 90f), new Vector2(0f, 10f));
+        Text(hint.Transform, "Caption", "DRAG TO STEER", 64f, Color.White, Bottom, new Vector2(800f, 90f), new Vector2(0f, 60f));
         InterfaceClips.AddHintClip(hintPlayer);
         m.swipeHint = hint;
         hint.SetActive(false);
@@ -157,8 +159,8 @@ public static class InterfaceContent
     private static void BuildMenu(UIKit kit, Transform t, InterfaceManager m)
     {
         var menu = Stretched(t, "MainMenu");
-        Raised(Text(menu.Transform, "Title", "STOMPEDE", 150f, Color.White, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f)), 8f);
-        Raised(Text(menu.Transform, "Subtitle", "<color=#FFC93C>RUN!</color> THE GIANT IS COMING", 54f, Color.White, Top, new Vector2(1000f, 80f), new Vector2(0f, -540f)), 4f);
+        Raised(Text(menu.Transform, "Title", "STOMPEDE", 150f, Purple, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f)), 10f);
+        Text(menu.Transform, "Subtitle", "<color=#FF5A7A>RUN!</color> THE GIANT IS COMING", 54f, InkColor, Top, new Vector2(1000f, 80f), new Vector2(0f, -545f));
         var play = kit.Slab(menu.Transform, "ButtonPlay", Bottom, new Vector2(620f, 230f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonPlay, out var body, depth: 22f);
         m.mainButtonText = Text(body, "Caption", "PLAY", 110f, Color.White, Center, new Vector2(600f, 220f), Vector2.Zero);
         m.mainButtonText.LineSpacing = -0.1f;
