@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stompede.Engine;
+using Stompede.Engine.Effects;
 using Stompede.Engine.Rendering;
+using Stompede.Engine.UI;
 
 namespace Stompede.Bench;
 
@@ -10,8 +12,8 @@ namespace Stompede.Bench;
 /// </summary>
 public static class DrawCourse
 {
-    /// <summary>Builds the course; returns the objects that move each frame so a run looks alive.</summary>
-    public static List<Transform> Build(World world)
+    /// <summary>Builds the course; returns the objects that move each frame so a run looks alive. Without extras: the meshes alone, no sky pass, shadows, effects or interface.</summary>
+    public static List<Transform> Build(World world, bool extras = true)
     {
         ArgumentNullException.ThrowIfNull(world);
         var movers = new List<Transform>();
@@ -72,6 +74,37 @@ public static class DrawCourse
         movers.Add(runner.Transform);
         var glass = new Material(new Color(0.4f, 0.9f, 1f, 0.45f)) { Name = "glass", Transparent = true, Emission = new Color(0.1f, 0.25f, 0.3f) };
         Box("Gate", new Vector3(0f, 1.5f, 20f), new Vector3(6f, 3f, 0.2f), glass);
+
+        if (!extras)
+        {
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            foreach (var r in RenderScene.Of(world).MeshRenderers) r.CastBlobShadow = false;
+            return movers;
+        }
+        var trail = runner.SceneObject.AddComponent<TrailRenderer>();
+        trail.Time = 0.8f;
+        trail.StartWidth = 0.7f;
+        trail.EndWidth = 0.1f;
+        trail.ColorGradient = new Gradient(new Color(1f, 0.85f, 0.2f, 1f), new Color(1f, 0.4f, 0.5f, 0f));
+        for (int i = 0; i < 2; i++)
+        {
+            var fountain = new SceneObject("Confetti " + i);
+            fountain.Transform.Position = new Vector3(i == 0 ? -2.2f : 2.2f, 0.2f, 8f);
+            fountain.Transform.Rotation = Mathx.Euler(new Vector3(-90f, 0f, 0f));
+            var ps = fountain.AddComponent<ParticleSystem>();
+            ps.RateOverTime = 60f;
+            ps.StartLifetime = new MinMax(1f, 1.6f);
+            ps.StartSpeed = new MinMax(4f, 6f);
+            ps.StartSize = new MinMax(0.12f, 0.25f);
+            ps.StartColor = Color.FromHex("#FFD23F");
+            ps.StartColorMax = Color.FromHex("#FF5E7E");
+            ps.GravityModifier = 0.6f;
+            ps.SimulationSpace = SimulationSpace.World;
+            ps.ShapeAngle = 20f;
+            ps.ShapeRadius = 0.2f;
+            ps.ColorOverLifetime = new Gradient(Color.White, Color.White.WithAlpha(0f));
+        }
+        BuildPanel();
         return movers;
     }
 
@@ -86,6 +119,57 @@ public static class DrawCourse
             else p.Y = 0.6f + (MathF.Abs(MathF.Sin((t * 2f) + i)) * 0.8f);
             m.Position = p;
         }
+    }
+
+    private static void BuildPanel()
+    {
+        var root = new SceneObject("Canvas");
+        root.AddComponent<Canvas>();
+        UIRect Child(string name, Transform parent)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(parent);
+            return o.AddComponent<UIRect>();
+        }
+
+        var panel = Child("Panel", root.Transform);
+        panel.Pin(new Vector2(0.5f, 1f), new Vector2(900f, 300f), new Vector2(0f, -330f));
+        var panelImage = panel.SceneObject.AddComponent<Image>();
+        panelImage.Color = new Color(1f, 1f, 1f, 0.92f);
+        panelImage.CornerRadius = 48f;
+        var shadow = panel.SceneObject.AddComponent<Shadow>();
+        shadow.Offset = new Vector2(0f, -14f);
+        shadow.Color = new Color(0.1f, 0.1f, 0.3f, 0.35f);
+
+        var title = Child("Title", panel.Transform);
+        title.Pin(new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -80f));
+        var label = title.SceneObject.AddComponent<Label>();
+        label.Text = "<color=#FF5E7E>LEVEL 3</color> <size=70%>of 40</size>";
+        label.FontSize = 96f;
+        label.Bold = true;
+        label.Color = Color.FromHex("#2B2F4A");
+
+        var bar = Child("Progress back", panel.Transform);
+        bar.Pin(new Vector2(0.5f, 0f), new Vector2(640f, 56f), new Vector2(-60f, 70f));
+        var back = bar.SceneObject.AddComponent<Image>();
+        back.Color = Color.FromHex("#DDE3F5");
+        back.CornerRadius = 28f;
+        var fill = Child("Progress", bar.Transform);
+        fill.Stretch();
+        var fillImage = fill.SceneObject.AddComponent<Image>();
+        fillImage.Color = Color.FromHex("#7CE38B");
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0.62f;
+
+        var timer = Child("Timer", panel.Transform);
+        timer.Pin(new Vector2(1f, 0f), new Vector2(110f, 110f), new Vector2(-95f, 98f));
+        var dial = timer.SceneObject.AddComponent<Image>();
+        dial.Color = Color.FromHex("#5ED1FF");
+        dial.Type = ImageType.Filled;
+        dial.FillMethod = FillMethod.Radial360;
+        dial.FillOrigin = 2;
+        dial.FillAmount = 0.7f;
     }
 
     private static MeshRenderer Box(string name, Vector3 at, Vector3 size, Material m) => Shape(name, Mesh.Cube(), at, size, m);

@@ -1,3 +1,4 @@
+using Stompede.Content.Interface;
 using Stompede.Engine;
 
 namespace Stompede.Content;
@@ -11,6 +12,7 @@ public static class StompedeContent
         ArgumentNullException.ThrowIfNull(world);
         RegisterTextResources(world.Resources);
         _ = new SceneObject("Scene");
+        InterfaceContent.Build(world);
         Course.CourseScene.Build(world);
     }
 

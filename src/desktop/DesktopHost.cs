@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Stompede.Engine;
-using Stompede.Engine.Audio;
+using Stompede.Engine.Rendering;
 using RColor = Raylib_cs.Color;
 
 namespace Stompede.Desktop;
@@ -46,7 +46,10 @@ public sealed unsafe class DesktopHost : IDisposable
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (settings.PaceFrames) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // A display that cannot be opened is reported in one line of our own, not raylib's several.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
         {
             Environment.CurrentDirectory = previousDirectory;
@@ -60,7 +63,18 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.SetTargetFPS(settings.PaceFrames ? (refresh > 0 ? refresh : 60) : 0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        renderer = new FrameRenderer(World.Log.Warning);
+        try
+        {
+            renderer = new FrameRenderer(World.Log.Warning);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+            Environment.CurrentDirectory = previousDirectory;
+            World.Dispose();
+            throw;
+        }
         World.Renderer = renderer;
         UpdateScreenSize();
 
@@ -93,7 +107,15 @@ public sealed unsafe class DesktopHost : IDisposable
 
     public int TextureUploads => renderer.Cache.TextureUploads;
 
-    public bool Paused => paused;
+    /// <summary>The pause overlay is up (Esc): the world is drawn but not stepped, its time scale untouched.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set => SetPaused(value);
+    }
+
+    /// <summary>Milliseconds the last frame spent before handing its picture to the driver: simulation and draw submission.</summary>
+    public double LastSubmitMilliseconds { get; private set; }
 
     /// <summary>True when a window can be opened here (on Linux: an X11 or Wayland display is set).</summary>
     public static bool HasDisplay()
@@ -107,7 +129,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         if (windowOpen) throw new InvalidOperationException("Only one window host can be open at a time.");
-        if (!HasDisplay()) throw new DisplayUnavailableException();
+        if (!HasDisplay() || !DisplayProbe.CanOpenDisplay()) throw new DisplayUnavailableException();
         return new DesktopHost(options, settings ?? new DesktopHostSettings());
     }
 
@@ -123,6 +145,11 @@ public sealed unsafe class DesktopHost : IDisposable
         catch (DisplayUnavailableException)
         {
             Console.Error.WriteLine(NoDisplayMessage);
+            return 1;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"stompede: {e.Message}");
             return 1;
         }
         using (host)
@@ -213,6 +240,7 @@ public sealed unsafe class DesktopHost : IDisposable
             if (screenshotKey) SaveScreenshotToDataFolder(shot);
             wantCapture = false;
         }
+        LastSubmitMilliseconds = (clock.Elapsed.TotalSeconds - now) * 1000.0;
         Raylib.EndDrawing();
         if (screenshotKey) RemoveStrayCaptures();
         return !World.QuitRequested && !Raylib.WindowShouldClose();

@@ -19,9 +19,14 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
 
     public TextDrawer Text { get; }
 
+    public UiDrawer Ui { get; } = new();
+
     public void Draw(World world)
     {
-        Scene.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int w = Raylib.GetRenderWidth();
+        int h = Raylib.GetRenderHeight();
+        Scene.Draw(world, w, h);
+        Ui.Draw(world, Cache, Text, w, h);
     }
 
     public void Dispose()

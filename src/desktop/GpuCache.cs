@@ -9,6 +9,7 @@ internal sealed unsafe class GpuCache : IDisposable
 {
     private readonly Dictionary<int, (Mesh gpu, int version)> meshes = new(64);
     private readonly Dictionary<int, (Texture2D gpu, int version)> textures = new(64);
+    private readonly Dictionary<int, (Texture2D gpu, int version)> sprites = new(64);
 
     public int MeshUploads { get; private set; }
 
@@ -60,6 +61,28 @@ internal sealed unsafe class GpuCache : IDisposable
         return gpu;
     }
 
+    /// <summary>An interface sprite's texture; the caller checks that it has pixels.</summary>
+    public Texture2D Get(Stompede.Engine.UI.Sprite sprite)
+    {
+        if (sprites.TryGetValue(sprite.Id, out var entry))
+        {
+            if (entry.version == sprite.Version) return entry.gpu;
+            Raylib.UnloadTexture(entry.gpu);
+        }
+        Texture2D gpu;
+        fixed (byte* p = sprite.Pixels)
+        {
+            var image = new Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(&gpu);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        sprites[sprite.Id] = (gpu, sprite.Version);
+        TextureUploads++;
+        return gpu;
+    }
+
     private static Mesh Upload(EngineMesh source)
     {
         var mesh = new Mesh(source.Vertices.Length, source.TriangleCount);
@@ -98,6 +121,8 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         foreach (var (gpu, _) in meshes.Values) Raylib.UnloadMesh(gpu);
         foreach (var (gpu, _) in textures.Values) Raylib.UnloadTexture(gpu);
+        foreach (var (gpu, _) in sprites.Values) Raylib.UnloadTexture(gpu);
+        sprites.Clear();
         meshes.Clear();
         textures.Clear();
     }

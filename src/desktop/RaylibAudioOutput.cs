@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Stompede.Engine.Audio;
+using Stompede.Engine.Rendering;
 
 namespace Stompede.Desktop;
 
@@ -23,6 +23,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         var sound = voices.Next();
         Raylib.SetSoundVolume(sound, volume);
         Raylib.PlaySound(sound);
+    }
+
+    public void StopAll()
+    {
+        if (!Raylib.IsAudioDeviceReady()) return;
+        foreach (var v in clips.Values) v.StopAll();
     }
 
     private static Sound Load(AudioClip clip)
@@ -63,6 +69,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             next = (next + 1) % VoicesPerClip;
             Raylib.StopSound(oldest);
             return oldest;
+        }
+
+        public void StopAll()
+        {
+            for (int i = 0; i < count; i++) Raylib.StopSound(voices[i]);
         }
 
         public void Unload()

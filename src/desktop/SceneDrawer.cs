@@ -20,6 +20,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private const int CullBack = 1;
 
     private readonly GpuCache cache;
+    private readonly EffectsDrawer effects = new();
     private readonly Shader lit;
     private readonly Shader sky;
     private readonly Raylib_cs.Material material;
@@ -74,6 +75,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         shadowMaterial = new EngineMaterial(new EngineColor(0f, 0f, 0.05f, 0.45f), shadowDisc) { Transparent = true, Unlit = true, Rim = 0f, Name = "blob shadow" };
     }
 
+    public int ParticlesDrawn => effects.ParticlesDrawn;
+
+    public int TrailSegmentsDrawn => effects.TrailSegmentsDrawn;
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -125,6 +130,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         DrawShadows(scene);
         DrawDeferred();
+        effects.Collect(world);
+        if (effects.HasWork) effects.Draw(world.Time, cameraPosition, cameraRotation, cache.Get(shadowDisc).Id, white.Id);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -171,6 +178,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.SetShaderValue(sky, locSkyForward, forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, locSkyRight, right, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, locSkyUp, up, ShaderUniformDataType.Vec3);
+        if (skybox is SkyboxMaterial bands)
+        {
+            DrawSkyBands(bands, forward, up);
+            return;
+        }
         if (skybox is SkyboxMaterial gradient)
         {
             Raylib.SetShaderValue(sky, locSkyTop, ToVector3(gradient.Top), ShaderUniformDataType.Vec3);
@@ -193,6 +205,48 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RColor.White);
         Raylib.EndShaderMode();
         DrawCalls++;
+    }
+
+    // Without roll, the sky's colour depends only on the screen row: bands of vertex colours drawn
+    // with the plain shader cost far less per pixel than evaluating the gradient in a shader.
+    private void DrawSkyBands(SkyboxMaterial sky, Vector3 forward, Vector3 up)
+    {
+        const int Bands = 64;
+        const float FarDepth = -0.99999f; // the far end of raylib's 2D depth range, behind the scene
+        float w = Raylib.GetScreenWidth();
+        float h = Raylib.GetScreenHeight();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(7);
+        var top = SkyAt(sky, forward, up, 1f);
+        for (int i = 0; i < Bands; i++)
+        {
+            float y0 = h * i / Bands;
+            float y1 = h * (i + 1) / Bands;
+            var bottom = SkyAt(sky, forward, up, 1f - (2f * (i + 1) / Bands));
+            Rlgl.Color4ub(top.R, top.G, top.B, 255);
+            Rlgl.Vertex3f(0f, y0, FarDepth);
+            Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+            Rlgl.Vertex3f(0f, y1, FarDepth);
+            Rlgl.Vertex3f(w, y1, FarDepth);
+            Rlgl.Color4ub(top.R, top.G, top.B, 255);
+            Rlgl.Vertex3f(w, y0, FarDepth);
+            top = bottom;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    private static RColor SkyAt(SkyboxMaterial sky, Vector3 forward, Vector3 up, float ndcY)
+    {
+        var dir = Vector3.Normalize(forward + (up * ndcY));
+        float k = 1f / MathF.Max(sky.Exponent, 0.01f);
+        var c = dir.Y >= 0f
+            ? EngineColor.Lerp(sky.Horizon, sky.Top, MathF.Pow(dir.Y, k))
+            : EngineColor.Lerp(sky.Horizon, sky.Bottom, MathF.Pow(-dir.Y, k));
+        return ToRaylib(c.WithAlpha(1f));
     }
 
     private void DrawOpaque(RenderScene scene)

@@ -7,62 +7,75 @@ using RColor = Raylib_cs.Color;
 namespace Stompede.Desktop;
 
 /// <summary>
-/// Text in a real TrueType font found through fontconfig, or raylib's built-in font when there is
-/// none. Strings become cached NUL-terminated UTF-8 once, because the string overloads of the
-/// binding allocate native memory on every call.
+/// Text in real TrueType fonts (regular and bold) found through fontconfig, or raylib's built-in
+/// font when there is none. Strings become cached NUL-terminated UTF-8 once, because the string
+/// overloads of the binding allocate native memory on every call.
 /// </summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
     private const int CacheLimit = 1024;
     private const int AtlasSize = 64;
     private readonly Dictionary<string, byte[]> utf8 = new(256, StringComparer.Ordinal);
-    private readonly bool ownsFont;
+    private readonly bool ownsRegular;
+    private readonly bool ownsBold;
 
     public TextDrawer(Action<string> log)
     {
-        string? path = FindFontFile();
-        if (path != null)
+        int[] codepoints = Codepoints();
+        string? boldPath = FindFontFile("sans-serif:style=Bold");
+        string? regularPath = FindFontFile("sans-serif");
+        ownsBold = TryLoad(boldPath ?? regularPath, codepoints, out var bold);
+        ownsRegular = TryLoad(regularPath ?? boldPath, codepoints, out var regular);
+        if (!ownsBold && ownsRegular) bold = regular;
+        if (!ownsRegular && ownsBold) regular = bold;
+        if (!ownsBold && !ownsRegular)
         {
-            int[] codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Font.GlyphCount > 0 && Font.Texture.Id != 0)
-            {
-                ownsFont = true;
-                FontPath = path;
-                var atlas = Font.Texture;
-                Raylib.GenTextureMipmaps(&atlas);
-                Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
-                Font = Font with { Texture = atlas };
-                return;
-            }
+            regular = bold = Raylib.GetFontDefault();
+            log("no TrueType font found through fc-match; text uses the built-in font");
         }
-        Font = Raylib.GetFontDefault();
-        log(path == null
-            ? "no TrueType font found through fc-match; text uses the built-in font"
-            : $"the font {path} did not load; text uses the built-in font");
+        else
+        {
+            FontPath = ownsBold ? boldPath ?? regularPath : regularPath;
+        }
+        Regular = regular;
+        Bold = bold;
     }
 
-    public Font Font { get; }
+    public Font Regular { get; }
+
+    public Font Bold { get; }
 
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
     public string? FontPath { get; }
 
-    /// <summary>The font's pixel size at which glyphs are stored.</summary>
-    public int BaseSize => Font.BaseSize;
-
-    public void Draw(string text, Vector2 topLeft, float size, RColor color)
+    private static bool TryLoad(string? path, int[] codepoints, out Font font)
     {
-        var bytes = Utf8(text);
-        fixed (byte* p = bytes) Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
+        font = default;
+        if (path == null) return false;
+        font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0) return false;
+        var atlas = font.Texture;
+        Raylib.GenTextureMipmaps(&atlas);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+        font.Texture = atlas;
+        return true;
     }
 
-    public Vector2 Measure(string text, float size)
+    public void Draw(string text, Vector2 topLeft, float size, RColor color, bool bold = true)
     {
+        var font = bold ? Bold : Regular;
         var bytes = Utf8(text);
-        fixed (byte* p = bytes) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
+        fixed (byte* p = bytes) Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(size), color);
     }
 
-    private float Spacing(float size) => ownsFont ? 0f : size / 10f;
+    public Vector2 Measure(string text, float size, bool bold = true)
+    {
+        var font = bold ? Bold : Regular;
+        var bytes = Utf8(text);
+        fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
+    }
+
+    private float Spacing(float size) => ownsBold || ownsRegular ? 0f : size / 10f;
 
     private byte[] Utf8(string text)
     {
@@ -85,8 +98,8 @@ internal sealed unsafe class TextDrawer : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Asks fontconfig for a sans-serif TrueType file; no shell, fixed arguments.</summary>
-    internal static string? FindFontFile()
+    /// <summary>Asks fontconfig for a TrueType file matching <paramref name="pattern"/>; no shell, fixed arguments.</summary>
+    internal static string? FindFontFile(string pattern)
     {
         try
         {
@@ -97,7 +110,7 @@ internal sealed unsafe class TextDrawer : IDisposable
                 UseShellExecute = false,
             };
             info.ArgumentList.Add("--format=%{file}");
-            info.ArgumentList.Add("sans-serif:style=Bold");
+            info.ArgumentList.Add(pattern);
             using var process = Process.Start(info);
             if (process == null) return null;
             string output = process.StandardOutput.ReadToEnd().Trim();
@@ -118,6 +131,7 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     public void Dispose()
     {
-        if (ownsFont) Raylib.UnloadFont(Font);
+        if (ownsBold) Raylib.UnloadFont(Bold);
+        if (ownsRegular && !(ownsBold && Regular.Texture.Id == Bold.Texture.Id)) Raylib.UnloadFont(Regular);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stompede.Content.Characters;
 using Stompede.Engine;
-using Stompede.Engine.Audio;
 using Stompede.Engine.Rendering;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;

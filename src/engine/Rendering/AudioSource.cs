@@ -1,39 +1,65 @@
 namespace Stompede.Engine.Rendering;
 
 /// <summary>
-/// A sound source with one-shot playback. Plays are queued as requests that the host mixes and
-/// takes; several requests in one frame all sound, over each other.
+/// Plays clips on its object: one-shots that overlap, scaled by the source's volume. Plays wait
+/// in the source until the end of the frame's late steps, when the world's audio takes them.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private readonly List<(AudioClip Clip, float VolumeScale)> pending = new(8);
+    private float volume = 1f;
 
-    /// <summary>One-shot plays requested and not yet taken by the host.</summary>
+    public AudioClip? Clip { get; set; }
+
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsFinite(value) ? Mathx.Clamp01(value) : 1f;
+    }
+
+    public bool Mute { get; set; }
+
+    /// <summary>One-shots asked for this frame and not yet taken.</summary>
     public IReadOnlyList<(AudioClip Clip, float VolumeScale)> PendingOneShots => pending;
 
-    /// <summary>Counts every play requested, taken or not.</summary>
+    /// <summary>Counts every play accepted.</summary>
     public int OneShotCount { get; private set; }
 
-    /// <summary>Counts <see cref="Stop"/> calls, so the host can cut what is sounding.</summary>
+    /// <summary>Counts <see cref="Stop"/> calls.</summary>
     public int StopCount { get; private set; }
 
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    /// <summary>Plays <see cref="Clip"/> once.</summary>
+    public void Play() => PlayOneShot(Clip, 1f);
+
+    /// <summary>Plays <paramref name="clip"/> once at <paramref name="volumeScale"/> times the source's volume; a muted or disabled source stays silent.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        ArgumentNullException.ThrowIfNull(clip);
+        if (clip == null || Mute || !IsActiveAndEnabled) return;
         pending.Add((clip, volumeScale));
         OneShotCount++;
     }
 
+    /// <summary>Drops this frame's plays and cuts what is sounding.</summary>
     public void Stop()
     {
         pending.Clear();
         StopCount++;
+        if (owner != null) AudioSystem.Of(World).StopAll();
     }
 
-    /// <summary>Moves the pending plays into <paramref name="into"/> (the host's mixer).</summary>
+    /// <summary>Moves the pending plays into <paramref name="into"/>.</summary>
     public void TakePending(List<(AudioClip Clip, float VolumeScale)> into)
     {
+        ArgumentNullException.ThrowIfNull(into);
         into.AddRange(pending);
         pending.Clear();
+    }
+
+    protected override void OnEnable() => AudioSystem.Of(World).Add(this);
+
+    protected override void OnDisable()
+    {
+        pending.Clear();
+        AudioSystem.Of(World).Remove(this);
     }
 }

@@ -50,7 +50,8 @@ internal sealed class Primitives
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var normal in axes)
         {
-            var side = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            // Top and bottom run u along X; the sides run u around and v up.
+            var side = MathF.Abs(normal.Y) > 0.5f ? -Vector3.UnitZ : Vector3.UnitY;
             var tangent = Vector3.Cross(side, normal);
             var bitangent = Vector3.Cross(normal, tangent);
             var centre = normal * 0.5f;

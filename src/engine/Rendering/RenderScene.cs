@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompede.Engine.Physics;
 
 namespace Stompede.Engine.Rendering;
 
@@ -52,8 +53,29 @@ public sealed class RenderScene : WorldSystem
 
     public Light? Sun => lights.Count > 0 ? lights[0] : null;
 
-    /// <summary>The ground height under <paramref name="point"/> for a blob shadow; null for none.</summary>
-    public float? ShadowGround(Vector3 point) => GroundProbe != null ? GroundProbe(point) : ShadowPlaneHeight;
+    /// <summary>
+    /// The ground height under <paramref name="point"/> for a blob shadow; null for none. Without
+    /// a probe of its own the scene's physics is asked (the first solid collider below), and
+    /// without physics shadows fall on the plane y = <see cref="ShadowPlaneHeight"/>.
+    /// </summary>
+    public float? ShadowGround(Vector3 point)
+    {
+        if (GroundProbe != null) return GroundProbe(point);
+        var physics = World.FindSystem<PhysicsWorld>();
+        if (physics == null) return ShadowPlaneHeight;
+        var from = point + new Vector3(0f, 0.05f, 0f);
+        // Triggers (pickups, finish lines) are not ground: look on below them.
+        for (int i = 0; i < 4; i++)
+        {
+            if (!physics.Raycast(from, -Vector3.UnitY, out var hit, ShadowReach, Physics.Physics.DefaultRaycastLayers)) return null;
+            if (!hit.Collider.IsTrigger) return hit.Point.Y;
+            from = hit.Point - new Vector3(0f, 0.01f, 0f);
+        }
+        return null;
+    }
+
+    /// <summary>How far below an object a blob shadow looks for ground.</summary>
+    public float ShadowReach { get; set; } = 30f;
 
     internal void Add(Renderer r)
     {

@@ -1,12 +1,68 @@
+using System.Numerics;
 using Stompede.Engine;
 
 namespace Stompede.Game.UI;
 
+/// <summary>Scales an object by a curve over one pass, once or in a loop; the end of each pass is announced.</summary>
 public sealed class SizeAnimation : Component
 {
     public FloatCurve curve = FloatCurve.Constant(1f);
     public float duration = 1f;
     public bool loop = true;
     public bool playOnAwake = true;
-    public void Play(bool restart = false) { _ = restart; }
+
+    private bool playing;
+    private Vector3 initialSize;
+    private float timer;
+
+    public event Action? onAnimationEnd;
+
+    protected override void Awake()
+    {
+        initialSize = Transform.LocalScale;
+        if (playOnAwake) playing = true;
+    }
+
+    protected override void Update()
+    {
+        if (!playing) return;
+        if (timer <= duration)
+        {
+            timer += Time.DeltaTime;
+            Transform.LocalScale = initialSize * curve.Evaluate(timer / duration);
+            return;
+        }
+        playing = false;
+        onAnimationEnd?.Invoke();
+        if (!loop)
+        {
+            Transform.LocalScale = initialSize;
+        }
+        else
+        {
+            timer = 0f;
+            playing = true;
+        }
+    }
+
+    public void Play(bool restart = false)
+    {
+        playing = true;
+        if (restart) timer = 0f;
+    }
+
+    public void Pause() => playing = false;
+
+    public void Restart() => timer = 0f;
+
+    public void Stop()
+    {
+        playing = false;
+        timer = 0f;
+        Transform.LocalScale = initialSize;
+    }
+
+    public bool IsPlaying() => playing;
+
+    public void Clean() => onAnimationEnd = null;
 }

@@ -13,6 +13,8 @@ public static class Analytics
 
     public static void Initialize() => calls.Add("Initialize");
 
+    public static void LogEvent(string eventName) => events.Add(eventName);
+
     public static void LogSessionStart() => events.Add("open");
 
     public static void LogGameStarted() => events.Add("game_started");

@@ -3,6 +3,7 @@ using System.Numerics;
 using Stompede.Desktop;
 using Stompede.Engine;
 using Stompede.Engine.Rendering;
+using Stompede.Engine.UI;
 using Xunit;
 
 namespace Stompede.Tests.E2e;
@@ -38,7 +39,7 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void TheWindowDrawsALitSceneWithRightOnTheRightAndALabelInItsColour()
+    public void TheWindowDrawsALitSceneWithRightOnTheRightAndAnInterfaceLabelInItsColour()
     {
         using var host = OpenOrSkip();
         var world = host.World;
@@ -51,7 +52,17 @@ public class WindowSmokeTests
         var red = Shape(Mesh.Cube(), new Vector3(1.6f, 1f, 0f), new Color(0.9f, 0.05f, 0.05f));
         var blue = Shape(Mesh.Sphere(), new Vector3(-1.6f, 1f, 0f), new Color(0.05f, 0.1f, 0.9f));
         red.CastBlobShadow = true;
-        host.AddLabel("STOMPEDE", new Vector2(20f, 20f), 64f, LabelColor);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var title = new SceneObject("Title");
+        title.Transform.SetParent(canvas.Transform);
+        var titleRect = title.AddComponent<UIRect>();
+        titleRect.Pin(new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -160f));
+        var label = title.AddComponent<Label>();
+        label.Text = "STOMPEDE <size=60%>run!</size>";
+        label.FontSize = 140f;
+        label.Bold = true;
+        label.Color = LabelColor;
 
         host.RunFrame();
         var shot = host.CaptureFrame();
@@ -79,17 +90,29 @@ public class WindowSmokeTests
         Assert.True(redPixel.R > 0.3f && redPixel.R > 2f * redPixel.B && redPixel.R > 2f * redPixel.G, $"red cube pixel {redPixel}");
         Assert.True(bluePixel.B > 0.3f && bluePixel.B > 2f * bluePixel.R, $"blue sphere pixel {bluePixel}");
 
-        // The label's box holds pixels of the label's colour.
+        // The label's box holds pixels of the label's colour (the tree counts rows from the bottom).
+        var box = titleRect.GetScreenRect();
         int labelPixels = 0;
-        for (int y = 20; y < 84; y++)
+        for (int y = shot.Height - (int)(box.Y + box.Height); y < shot.Height - (int)box.Y; y++)
         {
-            for (int x = 20; x < 300; x++)
+            for (int x = (int)box.X; x < (int)(box.X + box.Width); x++)
             {
                 var c = shot.GetPixel(x, y);
                 if (MathF.Abs(c.R - LabelColor.R) < 0.08f && MathF.Abs(c.G - LabelColor.G) < 0.08f && MathF.Abs(c.B - LabelColor.B) < 0.12f) labelPixels++;
             }
         }
-        Assert.True(labelPixels > 500, $"only {labelPixels} label-coloured pixels in the label's box");
+        Assert.True(labelPixels > 500, $"only {labelPixels} label-coloured pixels in the label's box {box}");
+        // And none of that colour far outside it: the label is drawn where the tree put it.
+        int stray = 0;
+        for (int y = shot.Height - 60; y < shot.Height; y++)
+        {
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                if (MathF.Abs(c.R - LabelColor.R) < 0.08f && MathF.Abs(c.G - LabelColor.G) < 0.08f && MathF.Abs(c.B - LabelColor.B) < 0.12f) stray++;
+            }
+        }
+        Assert.Equal(0, stray);
     }
 
     [SkippableFact]
@@ -109,7 +132,47 @@ public class WindowSmokeTests
             r.CastBlobShadow = true;
             r.Material.Transparent = i % 4 == 0;
         }
-        for (int i = 0; i < 30; i++) host.RunFrame();
+        // A sprite, a rig of parts with one material, the interface, particles and a trail are part of the steady frame too.
+        var sprite = new SceneObject("Sign").AddComponent<SpriteRenderer>();
+        sprite.Sprite = texture;
+        sprite.Billboard = true;
+        sprite.Transform.Position = new Vector3(0f, 2f, 3f);
+        var rig = new SceneObject("Rig");
+        var body = rig.AddComponent<SkinnedRenderer>();
+        body.Material = new Material(Color.Green);
+        body.CastBlobShadow = true;
+        var arm = new SceneObject("Arm");
+        arm.Transform.SetParent(rig.Transform);
+        arm.Transform.LocalPosition = new Vector3(0.5f, 1f, 0f);
+        body.AddPart(rig.Transform, Mesh.Capsule());
+        body.AddPart(arm.Transform, Mesh.Cube(), Matrix4x4.CreateScale(0.2f, 0.8f, 0.2f));
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new SceneObject("Panel");
+        panel.Transform.SetParent(canvas.Transform);
+        panel.AddComponent<UIRect>().Pin(new Vector2(0.5f, 0.5f), new Vector2(600f, 300f), Vector2.Zero);
+        var image = panel.AddComponent<Image>();
+        image.CornerRadius = 40f;
+        panel.AddComponent<Shadow>();
+        var text = new SceneObject("Text");
+        text.Transform.SetParent(panel.Transform);
+        text.AddComponent<UIRect>().Stretch();
+        text.AddComponent<Label>().Text = "<color=#FF0000>12</color> coins\n<b>Level</b> 3";
+        var dial = new SceneObject("Dial");
+        dial.Transform.SetParent(canvas.Transform);
+        dial.AddComponent<UIRect>().Pin(new Vector2(0.5f, 0.5f), new Vector2(100f, 100f), new Vector2(0f, 300f));
+        var dialImage = dial.AddComponent<Image>();
+        dialImage.Type = ImageType.Filled;
+        dialImage.FillAmount = 0.4f;
+        var sparks = new SceneObject("Sparks").AddComponent<Stompede.Engine.Effects.ParticleSystem>();
+        sparks.RateOverTime = 50f;
+        sparks.StartLifetime = 1f;
+        var runner = new SceneObject("Runner");
+        var trail = runner.AddComponent<Stompede.Engine.Effects.TrailRenderer>();
+        trail.Time = 0.5f;
+        runner.AddComponent<Orbit>();
+        for (int i = 0; i < 90; i++) host.RunFrame();
+        Assert.True(trail.PointCount > 2 && sparks.ParticleCount > 5);
         int meshUploads = host.MeshUploads;
         int textureUploads = host.TextureUploads;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -123,6 +186,40 @@ public class WindowSmokeTests
         texture.Apply();
         host.RunFrame();
         Assert.Equal(textureUploads + 1, host.TextureUploads);
+    }
+
+    [SkippableFact]
+    public void PausingShowsTheOverlayAndStopsTheWorldWithoutTouchingItsTimeScale()
+    {
+        using var host = OpenOrSkip();
+        var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObject.AddComponent<Camera>().ClearFlags = CameraClearFlags.SolidColor;
+        camObject.GetComponent<Camera>()!.BackgroundColor = Color.Black;
+        host.RunFrame();
+        int frames = host.World.FrameCount;
+        float time = host.World.Time;
+
+        host.Paused = true;
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        var shot = host.CaptureFrame();
+        Assert.Equal(frames, host.World.FrameCount);
+        Assert.Equal(time, host.World.Time);
+        Assert.Equal(1f, host.World.TimeScale);
+        // The panel is light against a black scene: a point in its left margin, beside the buttons.
+        var middle = shot.GetPixel((shot.Width / 2) - (int)(185f * shot.Width / 540f), shot.Height / 2);
+        var corner = shot.GetPixel(5, 5);
+        Assert.True(corner.R < 0.2f && corner.G < 0.2f, $"outside the panel {corner}");
+        Assert.True(middle.R > 0.8f && middle.G > 0.8f && middle.B > 0.8f, $"overlay pixel {middle}");
+
+        host.Paused = false;
+        host.RunFrame();
+        Assert.Equal(frames + 1, host.World.FrameCount);
+        Assert.InRange(host.World.UnscaledDeltaTime, 0f, 0.05f);
+    }
+
+    private sealed class Orbit : Component
+    {
+        protected override void Update() => Transform.Position = new Vector3(MathF.Sin(World.Time * 3f), 1f, MathF.Cos(World.Time * 3f));
     }
 
     [SkippableFact]
@@ -149,14 +246,16 @@ public class WindowSmokeTests
         }
     }
 
-    [Fact]
-    public void WithoutADisplayTheGameSaysSoInOneLineAndExitsOne()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":54321")] // set, but nothing listens there
+    public void WithoutADisplayTheGameSaysSoInOneLineAndExitsOne(string? display)
     {
         string dir = Path.Combine(Path.GetTempPath(), "stompede-nodisplay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
-            var (code, output, err) = RunGame(dir, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "3", "--data-dir", dir);
+            var (code, output, err) = RunGame(dir, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "3", "--data-dir", dir);
             Assert.Equal(1, code);
             Assert.Equal(DesktopHost.NoDisplayMessage, err.Trim());
             Assert.DoesNotContain("Exception", output + err, StringComparison.Ordinal);

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Stompede.Engine;
-using Stompede.Engine.Audio;
+using Stompede.Engine.Physics;
 using Stompede.Engine.Rendering;
-using AudioClip = Stompede.Engine.Audio.AudioClip;
-using AudioSource = Stompede.Engine.Audio.AudioSource;
 using Xunit;
 
 namespace Stompede.Tests.Engine;
@@ -99,6 +97,29 @@ public class RenderingTests
     }
 
     [Fact]
+    public void BlobShadowsFallOnTheFirstSolidColliderBelowOrThePlaneWithoutPhysics()
+    {
+        using var host = new TestHost();
+        var scene = RenderScene.Of(host.World);
+        scene.ShadowPlaneHeight = -1f;
+        Assert.Equal(-1f, scene.ShadowGround(new Vector3(0f, 5f, 0f)));
+
+        var ground = host.Spawn("ground");
+        ground.Transform.Position = new Vector3(0f, 2f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+        var pickup = host.Spawn("coin");
+        pickup.Transform.Position = new Vector3(0f, 3.5f, 0f);
+        var trigger = pickup.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        host.RunFrames(1);
+
+        Assert.Equal(2.5f, scene.ShadowGround(new Vector3(0f, 5f, 0f))!.Value, 0.01f);
+        Assert.Null(scene.ShadowGround(new Vector3(20f, 5f, 0f)));
+        scene.GroundProbe = static p => p.Y - 1f;
+        Assert.Equal(4f, scene.ShadowGround(new Vector3(0f, 5f, 0f)));
+    }
+
+    [Fact]
     public void AClonedMaterialIsItsOwnAndADestroyedOneReadsAsGone()
     {
         using var host = new TestHost();
@@ -157,7 +178,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void OneShotsReachTheOutputScaledAndAMutedOrDisabledSourceStaysSilent()
+    public void OneShotsReachTheOutputAtTheEndOfTheFrameScaledAndAMutedOrDisabledSourceStaysSilent()
     {
         using var host = new TestHost();
         var audio = AudioSystem.Of(host.World);
@@ -167,23 +188,39 @@ public class RenderingTests
         source.Volume = 0.5f;
         source.PlayOneShot(clip, 0.5f);
         source.PlayOneShot(clip, 1f); // overlapping plays of one clip are separate requests
+        Assert.Empty(record.Requests);
+        host.RunFrames(1);
+        Assert.Equal(2, record.Requests.Count);
+        Assert.Empty(source.PendingOneShots);
+
         audio.MasterVolume = 0.5f;
         source.PlayOneShot(clip, 1f);
+        host.RunFrames(1);
         source.Mute = true;
         source.PlayOneShot(clip);
         source.Mute = false;
         source.Enabled = false;
         source.PlayOneShot(clip);
         source.Enabled = true;
+        source.PlayOneShot(new AudioClip()); // an empty placeholder clip makes no request
+        source.PlayOneShot(null);
+        source.PlayOneShot(clip);
+        source.Enabled = false; // disabling drops what the frame had asked for
+        source.Enabled = true;
+        host.RunFrames(1);
         audio.Muted = true;
         source.PlayOneShot(clip);
-        source.PlayOneShot(null);
+        host.RunFrames(1);
 
         Assert.Equal(3, record.Requests.Count);
         Assert.Equal(0.25f, record.Requests[0].Volume, 0.0001f);
         Assert.Equal(0.5f, record.Requests[1].Volume, 0.0001f);
         Assert.Equal(0.25f, record.Requests[2].Volume, 0.0001f);
+        Assert.Equal(2, record.Requests[2].Frame);
         Assert.All(record.Requests, r => Assert.Same(clip, r.Clip));
         Assert.Equal(0.01f, clip.Length, 0.0001f);
+
+        source.Stop();
+        Assert.Equal(1, record.StopCount);
     }
 }

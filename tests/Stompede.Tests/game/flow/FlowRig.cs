@@ -1,4 +1,5 @@
 using Orvane.OrvaneServices.Analytics;
+using Stompede.Content.Interface;
 using Orvane.OrvaneServices.GDPR;
 using Stompede.Engine;
 using Stompede.Game.Characters;
@@ -23,16 +24,12 @@ public sealed class FlowRig : IDisposable
         ResetStatics();
         Host = new TestHost(dataDir: dataDir);
         if (registerCatalogue) Host.World.Resources.RegisterText("levels", catalogueText ?? CourseCatalogue.ToJson(SmallCatalogue()));
-        var ui = new SceneObject("Interface");
-        Interface = ui.AddComponent<InterfaceManager>();
-        Interface.loading = ui.AddComponent<Loading>();
-        LevelBuilder = new SceneObject("Level").AddComponent<LevelManager>();
-        var skins = new SceneObject("Skins");
-        skins.AddComponent<Achievements>();
-        skins.AddComponent<Customization>();
-        var managers = new SceneObject("GameManager");
-        Joystick = managers.AddComponent<MobileJoystick>();
-        Game = managers.AddComponent<GameManager>();
+        // The shipped interface and course (templates, builder, managers) over the small catalogue above.
+        Interface = InterfaceContent.Build(Host.World);
+        Stompede.Content.Course.CourseScene.Build(Host.World);
+        LevelBuilder = Host.World.FindObjectOfType<LevelManager>()!;
+        Game = Host.World.FindObjectOfType<GameManager>()!;
+        Joystick = Game.GetComponent<MobileJoystick>()!;
         configure?.Invoke(Game);
     }
 
@@ -58,10 +55,10 @@ public sealed class FlowRig : IDisposable
         return new GameData { levels = levels, seed = seed };
     }
 
-    /// <summary>Runs the start-up frame: the save is loaded and the saved level opened.</summary>
+    /// <summary>Runs the start-up frames: the save is loaded, the saved level opened and, a frame later, its course laid under the menu.</summary>
     public FlowRig Start()
     {
-        Host.RunFrames(1);
+        Host.RunFrames(2);
         return this;
     }
 
@@ -81,11 +78,8 @@ public sealed class FlowRig : IDisposable
         Monetization.calls.Clear();
         Monetization.interstitials.Clear();
         Monetization.rewardeds.Clear();
-        InterfaceManager.calls.Clear();
-        Loading.calls.Clear();
         Achievements.calls.Clear();
         Customization.calls.Clear();
-        Rating.calls.Clear();
     }
 
     public void Dispose()

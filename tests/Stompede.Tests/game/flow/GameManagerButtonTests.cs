@@ -40,16 +40,16 @@ public class GameManagerButtonTests
     {
         using var rig = new FlowRig().Start();
         rig.Host.RunFrames(1);
-        InterfaceManager.calls.Clear();
 
-        // A restart rebuilds the course and sets the run up at once (the set-up shows the in-level display).
+        // A restart rebuilds the course and sets the run up at once: the runner stands on it and the menu is gone.
         rig.Game.NoThanksRestart();
-        rig.Host.RunFrames(1);
-        Assert.DoesNotContain("StartLevelUI", InterfaceManager.calls);
+        rig.Host.RunFrames(2);
+        Assert.Null(rig.LevelBuilder.player);
         AnswerInterstitial(answer);
-        rig.Host.RunFrames(1);
+        rig.Host.RunFrames(2);
 
-        Assert.Equal(["HideMenu", "StartLevelUI"], InterfaceManager.calls);
+        Assert.NotNull(rig.LevelBuilder.player);
+        Assert.False(rig.Interface.mainMenu.ActiveSelf);
     }
 
     [Theory]
@@ -60,15 +60,15 @@ public class GameManagerButtonTests
     {
         using var rig = new FlowRig().Start();
         rig.Host.RunFrames(1);
-        InterfaceManager.calls.Clear();
         int before = rig.LevelBuilder.GetCurrentLevelIndex();
 
         rig.Game.RequestNextLevel();
         AnswerInterstitial(answer);
-        rig.Host.RunFrames(1);
+        rig.Host.RunFrames(2);
 
         Assert.Equal(before + 1, rig.LevelBuilder.GetCurrentLevelIndex());
-        Assert.Equal(["HideMenu", "StartLevelUI"], InterfaceManager.calls);
+        Assert.NotNull(rig.LevelBuilder.player);
+        Assert.False(rig.Interface.mainMenu.ActiveSelf);
     }
 
     [Theory]
@@ -78,16 +78,14 @@ public class GameManagerButtonTests
     {
         using var rig = new FlowRig().Start();
         rig.LevelBuilder.dieTransform = new SceneObject("dieTransform").Transform;
-        InterfaceManager.calls.Clear();
 
         rig.Game.ContinueRestart();
         var (completed, offline) = Assert.Single(Monetization.rewardeds);
         Assert.Null(offline);
         completed!(watched);
 
-        // A continue sets the in-level display up again and starts the chase at the death point.
-        Assert.Equal(resumed, InterfaceManager.calls.Contains("StartLevelUI"));
-        Assert.Equal(resumed, InterfaceManager.calls.Contains("StartChaseUI"));
+        // A continue starts the chase again at the death point, with the runner spawned there.
+        Assert.Equal(resumed, rig.LevelBuilder.player != null);
     }
 
     [Fact]
@@ -142,6 +140,6 @@ public class GameManagerButtonTests
     {
         using var rig = new FlowRig().Start();
         rig.Game.LaunchRating();
-        Assert.Equal(["Show"], Rating.calls);
+        Assert.Equal("A_ShowRatingPopup", Rating.animation?.CurrentClip?.Name);
     }
 }

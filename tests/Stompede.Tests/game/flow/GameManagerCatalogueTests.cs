@@ -35,7 +35,7 @@ public class GameManagerCatalogueTests
         rig.Host.RunFrames(3);
         rig.World.Quit();
         Assert.Empty(rig.LevelBuilder.nodes);
-        Assert.DoesNotContain("ShowMenu", Stompede.Game.UI.InterfaceManager.calls);
+        Assert.False(rig.Interface.mainMenu.ActiveSelf);
         Assert.False(rig.World.Prefs.HasKey(Save.Key));
     }
 

@@ -18,6 +18,7 @@ public class GameManagerStartTests
         using var rig = new FlowRig();
         Assert.False(rig.Joystick.Enabled);
         Assert.False(rig.World.Prefs.HasKey(Save.Key));
+        rig.Interface.coinsIndicatorText.Text = "?";
 
         rig.Start();
 
@@ -26,10 +27,12 @@ public class GameManagerStartTests
         Assert.True(rig.World.Log.Contains("Saving - 0"));
         Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
         Assert.Equal(["Load"], Achievements.calls);
-        Assert.Equal(["Load"], InterfaceManager.calls);
+        Assert.Equal("0", rig.Interface.coinsIndicatorText.Text);
         Assert.Equal(["Load", "SystemUnlock(0)"], Customization.calls);
         // Shown by the start-up, again by Initialize, hidden once Initialize has returned.
-        Assert.Equal(["Show", "Show", "Hide"], Loading.calls);
+        Assert.Equal(Loading.Clip, rig.Interface.loading.anim.CurrentClip?.Name);
+        Assert.False(rig.Interface.loading.holder.ActiveSelf);
+        Assert.False(rig.Interface.loading.filter.Enabled);
         Assert.True(GDPR.AdConsent && GDPR.AnalyticsConsent && GDPR.AskedConsent);
         Assert.Equal(["Initialize"], Analytics.calls);
         Assert.Equal(["open"], Analytics.events);

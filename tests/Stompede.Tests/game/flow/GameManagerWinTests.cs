@@ -43,7 +43,8 @@ public class GameManagerWinTests
         Assert.Equal(stored, rig.StoredRecord.level);
         Assert.True(rig.World.Log.Contains($"Saving - {stored}"));
         Assert.Equal([$"game_ended level={index}"], Analytics.events);
-        Assert.Equal("OnPlayerWin", InterfaceManager.calls[^1]);
+        rig.Host.RunSeconds(rig.Interface.danceDuration + 0.1f);
+        Assert.True(rig.Interface.win.ActiveSelf);
     }
 
     [Fact]
@@ -89,7 +90,8 @@ public class GameManagerWinTests
         Assert.Equal([false], seen);
         Assert.False(rig.Game.playing);
         Assert.Equal(["game_failed level=2"], Analytics.events);
-        Assert.Equal("ShowGameOver", InterfaceManager.calls[^1]);
+        rig.Host.RunSeconds(rig.Interface.deathDuration + 0.1f);
+        Assert.True(rig.Interface.restart.ActiveSelf);
         Assert.Equal(before, rig.StoredText);
     }
 }

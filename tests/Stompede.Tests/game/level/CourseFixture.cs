@@ -24,7 +24,7 @@ public sealed class CourseFixture : IDisposable
         VignetteController.instance = null!;
         PlayerController.instance = null!;
         Stompede.Game.UI.InterfaceManager.instance = null!;
-        Interface = new SceneObject("Interface").AddComponent<Stompede.Game.UI.InterfaceManager>();
+        Interface = Stompede.Content.Interface.InterfaceContent.Build(Host.World);
         var gmObject = new SceneObject("GameManager");
         Joystick = gmObject.AddComponent<MobileJoystick>();
         Game = gmObject.AddComponent<GameManager>();

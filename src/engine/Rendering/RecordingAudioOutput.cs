@@ -1,4 +1,4 @@
-namespace Stompede.Engine.Audio;
+namespace Stompede.Engine.Rendering;
 
 /// <summary>Keeps the most recent sound requests instead of playing them (headless runs, tests).</summary>
 public sealed class RecordingAudioOutput : IAudioOutput
@@ -11,12 +11,16 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public IReadOnlyList<SoundRequest> Requests => requests;
 
+    public int StopCount { get; private set; }
+
     public void Play(AudioClip clip, float volume)
     {
         // A long headless run would otherwise grow the record without end.
         if (requests.Count >= Keep) requests.RemoveRange(0, Keep / 2);
         requests.Add(new SoundRequest(clip, volume, world.FrameCount));
     }
+
+    public void StopAll() => StopCount++;
 
     public void Clear() => requests.Clear();
 }

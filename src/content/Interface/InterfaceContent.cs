@@ -1,0 +1,410 @@
+using System.Numerics;
+using Stompede.Engine;
+using Stompede.Engine.Animation;
+using Stompede.Engine.UI;
+using Stompede.Game.Characters;
+using Stompede.Game.UI;
+using static Stompede.Content.Interface.UIKit;
+
+namespace Stompede.Content.Interface;
+
+/// <summary>
+/// Every panel of a level on the 1080 × 1920 canvas: menu, options, in-level display, win and
+/// game-over panels, coins indicator, banner, loading overlay, rating prompt and debug panel,
+/// wired to one <see cref="InterfaceManager"/>.
+/// </summary>
+public static class InterfaceContent
+{
+    public const string StoreAddress = "https://stompede.example/rate";
+
+    private static readonly Color InkColor = Rgb(43, 47, 74);
+    private static readonly Color Green = Rgb(67, 211, 107);
+    private static readonly Color GreenSide = Rgb(40, 150, 72);
+    private static readonly Color Orange = Rgb(255, 159, 28);
+    private static readonly Color OrangeSide = Rgb(204, 110, 0);
+    private static readonly Color Blue = Rgb(79, 172, 254);
+    private static readonly Color BlueSide = Rgb(45, 115, 200);
+    private static readonly Color Purple = Rgb(124, 92, 255);
+    private static readonly Color PurpleSide = Rgb(85, 54, 200);
+    private static readonly Color Pink = Rgb(255, 90, 122);
+    private static readonly Color Gold = Rgb(255, 201, 60);
+    private static readonly Color Dim = Rgb(20, 22, 48, 150);
+    private static readonly Color Grey = Rgb(120, 130, 150);
+    private static readonly Color GreySide = Rgb(80, 88, 108);
+
+    /// <summary>Builds the interface into <paramref name="world"/> and returns its manager.</summary>
+    public static InterfaceManager Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        InterfaceManager manager = null!;
+        var template = new Template("Interface", () => BuildTree(out manager));
+        world.Instantiate(template);
+        return manager;
+    }
+
+    private static SceneObject BuildTree(out InterfaceManager m)
+    {
+        var kit = new UIKit(InterfaceSprites.Shared);
+        var sprites = kit.Sprites;
+        var root = new SceneObject("Interface");
+        root.AddComponent<Canvas>();
+        root.AddComponent<UIRect>();
+        m = root.AddComponent<InterfaceManager>();
+        var manager = m;
+        var t = root.Transform;
+
+        // Vignette first: it lies under every panel.
+        var vignette = Stretched(t, "VignetteEffect");
+        var vignetteImage = Stretched(vignette.Transform, "Vignette");
+        Fill(vignetteImage, Color.White, sprites.Vignette);
+        vignette.AddComponent<VignetteController>();
+        manager.VignetteEffect = vignette;
+
+        BuildInLevel(kit, t, manager);
+        BuildMenu(kit, t, manager);
+        BuildWin(kit, t, manager);
+        BuildGameOver(kit, t, manager);
+        BuildCoinsIndicator(kit, t, manager);
+        BuildOptions(kit, t, manager);
+        BuildDebug(kit, t, manager);
+        BuildRating(kit, t);
+        BuildBanner(kit, t, manager);
+        BuildLoading(kit, t, manager);
+        manager.hintPrefab = HintTemplate(sprites);
+        return root;
+    }
+
+    /// <summary>A pointing hand that bobs over whatever it is spawned under.</summary>
+    private static Template HintTemplate(InterfaceSprites sprites) => new("Hint", () =>
+    {
+        var o = new SceneObject("Hint");
+        o.AddComponent<UIRect>().Pin(Center, new Vector2(150f, 150f), Vector2.Zero);
+        Fill(o, Color.White, sprites.Hand);
+        var bob = o.AddComponent<SizePulseAnimation>();
+        bob.curve = new FloatCurve(true, (0f, 1f), (0.5f, 1.15f), (1f, 1f));
+        bob.duration = 0.8f;
+        return o;
+    });
+
+    /// <summary>Big captions stand off a pale sky on a soft dark drop shadow.</summary>
+    private static Label Raised(Label label, float depth)
+    {
+        var shadow = label.SceneObject.AddComponent<Shadow>();
+        shadow.Offset = new Vector2(0f, -depth);
+        shadow.Color = Rgb(30, 34, 80, 110);
+        return label;
+    }
+
+    // ---- in-level display ---------------------------------------------------------------
+
+    private static void BuildInLevel(UIKit kit, Transform t, InterfaceManager m)
+    {
+        var s = kit.Sprites;
+        var top = Element(t, "LevelDisplay", Top, new Vector2(780f, 140f), new Vector2(0f, -300f));
+
+        // The next-level badge belongs to the level numbers (they write it) and to the slider (it colours it).
+        var current = Element(top.Transform, "CurrentLevel", new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(60f, 0f));
+        Fill(current, Blue, s.Circle);
+        current.AddComponent<Shadow>().Offset = new Vector2(0f, -6f);
+        var currentText = Text(current.Transform, "Number", "1", 58f, Color.White, Center, new Vector2(120f, 120f), Vector2.Zero);
+        var next = Element(top.Transform, "NextLevel", new Vector2(1f, 0.5f), new Vector2(120f, 120f), new Vector2(-60f, 0f));
+        var nextBackground = Fill(next, ProgressionSlider.InProgressBackground, s.Circle);
+        next.AddComponent<Shadow>().Offset = new Vector2(0f, -6f);
+        var nextText = Text(next.Transform, "Number", "2", 58f, ProgressionSlider.InProgressNumber, Center, new Vector2(120f, 120f), Vector2.Zero);
+
+        var numbers = top.AddComponent<LevelNumbers>();
+        numbers.currentLevelText = currentText;
+        numbers.nextLevelText = nextText;
+        m.levelNumbers = numbers;
+
+        var sliderObject = Element(top.Transform, "ProgressSlider", Center, new Vector2(500f, 44f), Vector2.Zero);
+        kit.Panel(sliderObject, Rgb(255, 255, 255, 110), 22f);
+        var fill = Stretched(sliderObject.Transform, "Fill", 6f);
+        fill.GetComponent<UIRect>()!.AnchorMax = new Vector2(0f, 1f);
+        Fill(fill, Gold, kit.Sprites.Panel(488f, 32f, 16f));
+        var slider = sliderObject.AddComponent<Slider>();
+        slider.FillRect = fill.GetComponent<UIRect>();
+        var progress = sliderObject.AddComponent<ProgressionSlider>();
+        // The whole row comes and goes with the slider, so the menu never shows the numbers of the level left behind.
+        progress.holder = top;
+        progress.nextLevelNumberBackground = nextBackground;
+        progress.nextLevelNumberText = nextText;
+        m.progressionSlider = progress;
+        top.SetActive(false);
+
+        var skip = kit.Slab(t, "ButtonSkip", BottomRight, new Vector2(270f, 110f), new Vector2(-175f, 190f), Grey, GreySide, m.ButtonSkip, out var skipBody);
+        Text(skipBody, "Caption", "SKIP", 54f, Color.White, Center, new Vector2(250f, 100f), new Vector2(-16f, 0f));
+        var arrow = Element(skipBody, "Arrow", new Vector2(1f, 0.5f), new Vector2(46f, 46f), new Vector2(-44f, 0f));
+        Fill(arrow, Color.White, kit.Sprites.Arrow);
+        m.buttonSkip = skip.SceneObject;
+        skip.SceneObject.SetActive(false);
+
+        var hint = Element(t, "SwipeHint", Bottom, new Vector2(800f, 360f), new Vector2(0f, 520f));
+        var hintPlayer = hint.AddComponent<ClipPlayer>();
+        var strip = Element(hint.Transform, "Track", Center, new Vector2(640f, 26f), new Vector2(0f, 40f));
+        kit.Panel(strip, Rgb(255, 255, 255, 120), 13f);
+        var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(70f, 70f), new Vector2(-360f, 40f));
+        Fill(leftArrow, Color.White, kit.Sprites.ArrowLeft);
+        var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(70f, 70f), new Vector2(360f, 40f));
+        Fill(rightArrow, Color.White, kit.Sprites.Arrow);
+        var hand = Element(hint.Transform, "Hand", Center, new Vector2(170f, 170f), new Vector2(0f, -40f));
+        Fill(hand, Color.White, kit.Sprites.Hand);
+        Text(hint.Transform, "Caption", "DRAG TO STEER", 64f, Color.White, Bottom, new Vector2(800f, 90f), new Vector2(0f, 10f));
+        InterfaceClips.AddHintClip(hintPlayer);
+        m.swipeHint = hint;
+        hint.SetActive(false);
+    }
+
+    // ---- menu -----------------------------------------------------------------------------
+
+    private static void BuildMenu(UIKit kit, Transform t, InterfaceManager m)
+    {
+        var menu = Stretched(t, "MainMenu");
+        Raised(Text(menu.Transform, "Title", "STOMPEDE", 150f, Color.White, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f)), 8f);
+        Raised(Text(menu.Transform, "Subtitle", "<color=#FFC93C>RUN!</color> THE GIANT IS COMING", 54f, Color.White, Top, new Vector2(1000f, 80f), new Vector2(0f, -540f)), 4f);
+        var play = kit.Slab(menu.Transform, "ButtonPlay", Bottom, new Vector2(620f, 230f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonPlay, out var body, depth: 22f);
+        m.mainButtonText = Text(body, "Caption", "PLAY", 110f, Color.White, Center, new Vector2(600f, 220f), Vector2.Zero);
+        m.mainButtonText.LineSpacing = -0.1f;
+        _ = play;
+        m.mainMenu = menu;
+        menu.SetActive(false);
+    }
+
+    // ---- coins indicator -------------------------------------------------------------------
+
+    private static void BuildCoinsIndicator(UIKit kit, Transform t, InterfaceManager m)
+    {
+        var indicator = Element(t, "CoinsIndicator", TopRight, new Vector2(300f, 110f), InterfaceClips.CoinsOff, new Vector2(1f, 1f));
+        kit.Panel(indicator, Rgb(20, 22, 48, 140), 55f);
+        var coin = Element(indicator.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(92f, 92f), new Vector2(56f, 0f));
+        Fill(coin, Color.White, kit.Sprites.Coin);
+        m.coinsIndicatorText = Text(indicator.Transform, "Total", "0", 64f, Color.White, new Vector2(0f, 0.5f), new Vector2(190f, 100f), new Vector2(198f, 0f));
+        var gain = Element(indicator.Transform, "Gain", Bottom, new Vector2(260f, 90f), InterfaceClips.GainRest);
+        var gainLabel = gain.AddComponent<Label>();
+        gainLabel.Text = "+10";
+        gainLabel.FontSize = 72f;
+        gainLabel.Bold = true;
+        gainLabel.Color = Gold.WithAlpha(0f);
+        var pop = gain.AddComponent<SizeAnimation>();
+        pop.curve = new FloatCurve(true, (0f, 1f), (0.35f, 1.35f), (1f, 1f));
+        pop.duration = 0.3f;
+        pop.loop = false;
+        pop.playOnAwake = false;
+        m.gainCoinsText = gainLabel;
+        var player = indicator.AddComponent<ClipPlayer>();
+        InterfaceClips.AddCoinsIndicatorClips(player);
+        m.coinsIndicator = indicator;
+    }
+
+    // ---- result panels ---------------------------------------------------------------------
+
+    private static void BuildWin(UIKit kit, Transform t, InterfaceManager m)
+    {
+        var win = Stretched(t, "Win");
+        Fill(win, Rgb(20, 22, 48, 90));
+        for (int i = 0; i < 3; i++)
+        {
+            var star = Element(win.Transform, "Star" + i, Top, new Vector2(i == 1 ? 200f : 160f, i == 1 ? 200f : 160f), new Vector2((i - 1) * 210f, i == 1 ? -540f : -570f));
+            Fill(star, Gold, kit.Sprites.Star);
+            star.AddComponent<Shadow>().Offset = new Vector2(0f, -8f);
+        }
+        Raised(Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 130f, Color.White, Top, new Vector2(1000f, 300f), new Vector2(0f, -830f)), 8f);
+        var next = kit.Slab(win.Transform, "ButtonNext", Bottom, new Vector2(620f, 210f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonNext, out var body, depth: 22f);
+        Text(body, "Caption", "NEXT", 110f, Color.White, Center, new Vector2(600f, 200f), Vector2.Zero);
+        // No mask clips the shine to the button, so it stays narrow: it shows outside only for its last 2 widths.
+        var shineObject = Element(body, "Shine", Center, new Vector2(28f, 200f), Vector2.Zero);
+        var shineImage = Fill(shineObject, Rgb(255, 255, 255, 80), kit.Sprites.Panel(28f, 200f, 14f));
+        var shine = shineObject.AddComponent<ButtonShinyEffect>();
+        shine.element = body.SceneObject.GetComponent<UIRect>()!;
+        shine.imgs = [shineImage];
+        shine.speed = 3.5f;
+        shine.cooldown = 1.6f;
+        _ = next;
+        m.win = win;
+        win.SetActive(false);
+    }
+
+    private static void BuildGameOver(UIKit kit, Transform t, InterfaceManager m)
+    {
+        var s = kit.Sprites;
+        var over = Stretched(t, "GameOver");
+        Fill(over, Dim, null, takesPointer: true);
+        Raised(Text(over.Transform, "Title", "CAUGHT!", 150f, Pink, Top, new Vector2(1000f, 200f), new Vector2(0f, -500f)), 8f);
+        var percent = Text(over.Transform, "Percentage", "0%", 120f, Color.White, Top, new Vector2(600f, 150f), new Vector2(0f, -680f));
+        var count = percent.SceneObject.AddComponent<ProgressionText>();
+        count.curve = new FloatCurve(true, (0f, 0f), (1f, 1f));
+        m.progressionText = count;
+        Text(over.Transform, "PercentageCaption", "<alpha=#AA>OF THE COURSE", 44f, Color.White, Top, new Vector2(800f, 70f), new Vector2(0f, -770f));
+
+        var countdown = Element(over.Transform, "Countdown", Center, new Vector2(300f, 300f), new Vector2(0f, -20f));
+        Fill(countdown, Rgb(255, 255, 255, 60), s.Circle);
+        var circleObject = Element(countdown.Transform, "Circle", Center, new Vector2(300f, 300f), Vector2.Zero);
+        var circle = Fill(circleObject, Orange, s.Ring);
+        circle.Type = ImageType.Filled;
+        circle.FillMethod = FillMethod.Radial360;
+        circle.FillOrigin = 2;
+        circle.FillClockwise = true;
+        Text(countdown.Transform, "Question", "?", 170f, Color.White, Center, new Vector2(200f, 200f), Vector2.Zero);
+        var timer = countdown.AddComponent<ContinueTimer>();
+        timer.circle = circle;
+        m.continueTimer = timer;
+
+        var cont = kit.Slab(over.Transform, "ButtonContinue", Bottom, new Vector2(680f, 210f), new Vector2(0f, 560f), Orange, OrangeSide, m.ButtonContinue, out var body, depth: 22f);
+        var mark = Element(body, "AdMark", new Vector2(0f, 0.5f), new Vector2(110f, 82f), new Vector2(95f, 0f));
+        Fill(mark, Color.White, s.AdMark);
+        Text(body, "Caption", "CONTINUE", 92f, Color.White, Center, new Vector2(520f, 200f), new Vector2(60f, 0f));
+        _ = cont;
+
+        var noThanksObject = Element(over.Transform, "ButtonNoThanks", Bottom, new Vector2(500f, 110f), new Vector2(0f, 340f));
+        Fill(noThanksObject, Color.Clear, null, takesPointer: true);
+        noThanksObject.AddComponent<Button>().onClick.Subscribe(m.ButtonNoThanks);
+        Text(noThanksObject.Transform, "Caption", "<alpha=#CC>No thanks", 60f, Color.White, Center, new Vector2(500f, 110f), Vector2.Zero, bold: false);
+        m.restart = over;
+        over.SetActive(false);
+    }
+
+    // ---- options -------------------------------------------------------------------------
+
+    private static void BuildOptions(UIKit kit, Transform t, InterfaceManager m)
+    {
+        var s = kit.Sprites;
+        var options = Element(t, "Options", TopLeft, new Vector2(360f, 800f), new Vector2(30f, -60f), TopLeft);
+        var buttons = Element(options.Transform, "OptionButtons", TopLeft, new Vector2(160f, 520f), new Vector2(0f, -170f), TopLeft);
+        var toggle = buttons.AddComponent<ToggleActive>();
+        toggle.target = buttons;
+        kit.RoundButton(options.Transform, "ButtonOptions", TopLeft, new Vector2(75f, -75f), s.Gear, Purple, PurpleSide, toggle.Toggle, out _);
+        kit.RoundButton(options.Transform, "ButtonHome", TopLeft, new Vector2(235f, -75f), s.Home, Blue, BlueSide, m.ButtonHome, out _);
+
+        var sound = kit.RoundButton(buttons.Transform, "ButtonSound", TopLeft, new Vector2(75f, -75f), s.SoundOn, Blue, BlueSide, () => { }, out var soundIcon);
+        var soundSprite = sound.SceneObject.AddComponent<BooleanSprite>();
+        soundSprite.image = soundIcon;
+        soundSprite.trueSprite = s.SoundOn;
+        soundSprite.falseSprite = s.SoundOff;
+        var soundToggle = sound.SceneObject.AddComponent<ToggleSoundButton>();
+        soundToggle.bs = soundSprite;
+        sound.onClick.Subscribe(soundToggle.Toggle);
+
+        var vibration = kit.RoundButton(buttons.Transform, "ButtonVibration", TopLeft, new Vector2(75f, -235f), s.VibrationOn, Blue, BlueSide, () => { }, out var vibrationIcon);
+        var vibrationSprite = vibration.SceneObject.AddComponent<BooleanSprite>();
+        vibrationSprite.image = vibrationIcon;
+        vibrationSprite.trueSprite = s.VibrationOn;
+        vibrationSprite.falseSprite = s.VibrationOff;
+        var vibrationToggle = vibration.SceneObject.AddComponent<VibrationButton>();
+        vibrationToggle.bs = vibrationSprite;
+        vibration.onClick.Subscribe(vibrationToggle.ToggleVibration);
+
+        kit.RoundButton(buttons.Transform, "ButtonConsent", TopLeft, new Vector2(75f, -395f), s.Privacy, Blue, BlueSide, m.ButtonOptions, out _);
+
+        m.optionsHolder = options;
+        m.optionButtonsHolder = buttons;
+        buttons.SetActive(false);
+        options.SetActive(false);
+    }
+
+    // ---- debug -----------------------------------------------------------------------------
+
+    private static void BuildDebug(UIKit kit, Transform t, InterfaceManager m)
+    {
+        var debug = Element(t, "Debug", BottomLeft, new Vector2(220f, 1000f), new Vector2(20f, 60f), BottomLeft);
+        var fps = Text(debug.Transform, "FrameCounter", "", 40f, Color.White, TopLeft, new Vector2(220f, 60f), new Vector2(110f, -30f), align: TextAlignment.Left);
+        var counter = fps.SceneObject.AddComponent<FrameCalculator>();
+        counter.txtFps = fps;
+        counter.formatedString = "{value} FPS";
+
+        string[] captions = ["PREV", "NEXT", "DELETE SAVE", "AUTO WIN"];
+        for (int i = 0; i < 4; i++)
+        {
+            var b = kit.Slab(debug.Transform, "Debug" + captions[i], TopLeft, new Vector2(210f, 70f), new Vector2(105f, -110f - (i * 86f)), Grey, GreySide, static () => { }, out var body, depth: 8f);
+            Text(body, "Caption", captions[i], 30f, Color.White, Center, new Vector2(200f, 60f), Vector2.Zero);
+            b.SceneObject.AddComponent<DebugButton>().buttonType = (Stompede.Game.UI.Debug)i;
+        }
+        var clear = kit.Slab(debug.Transform, "ButtonClearSave", TopLeft, new Vector2(210f, 70f), new Vector2(105f, -110f - (4 * 86f)), Pink, Rgb(190, 50, 80), m.ButtonClearSave, out var clearBody, depth: 8f);
+        Text(clearBody, "Caption", "CLEAR & QUIT", 30f, Color.White, Center, new Vector2(200f, 60f), Vector2.Zero);
+        _ = clear;
+
+        var ads = debug.AddComponent<ShowDebug>();
+        string[] adCaptions = ["MEDIATION", "INTERSTITIAL", "BANNER", "REWARDED"];
+        var adButtons = new Button[4];
+        for (int i = 0; i < 4; i++)
+        {
+            adButtons[i] = kit.Slab(debug.Transform, "Ad" + i, TopLeft, new Vector2(210f, 60f), new Vector2(105f, -560f - (i * 76f)), Purple, PurpleSide, static () => { }, out var body, depth: 6f);
+            Text(body, "Caption", adCaptions[i], 26f, Color.White, Center, new Vector2(200f, 50f), Vector2.Zero);
+        }
+        ads.mediationDebuggerButton = adButtons[0];
+        ads.showInterstitialButton = adButtons[1];
+        ads.showBannerButton = adButtons[2];
+        ads.showRewardedButton = adButtons[3];
+        m.debug = debug;
+        debug.SetActive(false);
+    }
+
+    // ---- overlays --------------------------------------------------------------------------
+
+    private static void BuildRating(UIKit kit, Transform t)
+    {
+        var rating = Stretched(t, "RatingPopup");
+        var player = rating.AddComponent<ClipPlayer>();
+        var popup = Stretched(rating.Transform, "Popup");
+        popup.AddComponent<CanvasGroup>();
+        Fill(popup, Dim, null, takesPointer: true);
+        var card = Element(popup.Transform, "Card", Center, new Vector2(860f, 760f), Vector2.Zero);
+        kit.Panel(card, Color.White, 60f, takesPointer: true);
+        card.AddComponent<Shadow>().Offset = new Vector2(0f, -14f);
+        for (int i = 0; i < 5; i++)
+        {
+            var star = Element(card.Transform, "Star" + i, Top, new Vector2(120f, 120f), new Vector2((i - 2) * 135f, -130f));
+            Fill(star, Gold, kit.Sprites.Star);
+        }
+        Text(card.Transform, "Question", "ENJOYING\nSTOMPEDE?", 84f, InkColor, Top, new Vector2(800f, 220f), new Vector2(0f, -330f));
+        var prompt = rating.AddComponent<Rating>();
+        prompt.ANDROID_RATE_URL = StoreAddress;
+        kit.Slab(card.Transform, "ButtonRate", Bottom, new Vector2(520f, 150f), new Vector2(0f, 200f), Green, GreenSide, prompt.LaunchRate, out var rateBody);
+        Text(rateBody, "Caption", "RATE US", 76f, Color.White, Center, new Vector2(500f, 140f), Vector2.Zero);
+        var later = Element(card.Transform, "ButtonLater", Bottom, new Vector2(400f, 90f), new Vector2(0f, 70f));
+        Fill(later, Color.Clear, null, takesPointer: true);
+        later.AddComponent<Button>().onClick.Subscribe(prompt.Hide);
+        Text(later.Transform, "Caption", "Later", 52f, Grey, Center, new Vector2(400f, 90f), Vector2.Zero, bold: false);
+        InterfaceClips.AddRatingClips(player);
+        popup.SetActive(false);
+    }
+
+    private static void BuildBanner(UIKit kit, Transform t, InterfaceManager m)
+    {
+        var banner = Element(t, "BannerMessage", Top, new Vector2(900f, 150f), InterfaceClips.BannerOff);
+        var group = banner.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var background = kit.Panel(banner, Purple, 75f);
+        banner.AddComponent<Shadow>().Offset = new Vector2(0f, -10f);
+        var phrase = Text(banner.Transform, "Phrase", "", 66f, Color.White, Center, new Vector2(860f, 140f), Vector2.Zero);
+        var message = banner.AddComponent<BannerMessage>();
+        message.background = background;
+        message.phrase = phrase;
+        message.anim = banner.AddComponent<ClipPlayer>();
+        InterfaceClips.AddBannerClips(message.anim);
+        m.bannerMessage = message;
+    }
+
+    private static void BuildLoading(UIKit kit, Transform t, InterfaceManager m)
+    {
+        var loadingObject = Stretched(t, "Loading");
+        loadingObject.AddComponent<CanvasGroup>();
+        var filter = Stretched(loadingObject.Transform, "Filter");
+        var filterImage = Fill(filter, Rgb(79, 172, 254), null, takesPointer: true);
+        var holder = Element(loadingObject.Transform, "Holder", Center, new Vector2(260f, 260f), new Vector2(0f, 60f));
+        var spinner = Element(holder.Transform, "Spinner", Center, new Vector2(220f, 220f), Vector2.Zero);
+        var ring = Fill(spinner, Color.White, kit.Sprites.Ring);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0.7f;
+        var coin = Element(holder.Transform, "Coin", Center, new Vector2(110f, 110f), Vector2.Zero);
+        Fill(coin, Color.White, kit.Sprites.Coin);
+        var text = Text(loadingObject.Transform, "Text", "LOADING...", 64f, Color.White, Center, new Vector2(800f, 100f), new Vector2(0f, -160f)).SceneObject;
+        var loading = loadingObject.AddComponent<Loading>();
+        loading.filter = filterImage;
+        loading.holder = holder;
+        loading.text = text;
+        loading.anim = loadingObject.AddComponent<ClipPlayer>();
+        InterfaceClips.AddLoadingClip(loading.anim);
+        m.loading = loading;
+    }
+}

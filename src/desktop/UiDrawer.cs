@@ -1,0 +1,221 @@
+using System.Numerics;
+using Raylib_cs;
+using Stompede.Engine;
+using Stompede.Engine.UI;
+using EngineColor = Stompede.Engine.Color;
+using RRect = Raylib_cs.Rectangle;
+using UiImage = Stompede.Engine.UI.Image;
+using UiRect = Stompede.Engine.UI.Rect;
+
+namespace Stompede.Desktop;
+
+/// <summary>
+/// Draws the interface tree in its drawing order: images (sprites, tints, fills, rounded
+/// corners), labels with their rich-text runs, drop shadows and group alpha. The tree works in
+/// pixels from the bottom-left; raylib draws from the top-left in screen units.
+/// </summary>
+internal sealed unsafe class UiDrawer
+{
+    private const int Triangles = 4;
+    private readonly List<Graphic> drawList = new(256);
+    private float[] lineWidths = new float[8];
+    private float[] lineHeights = new float[8];
+    private int renderHeight;
+    private Vector2 unit;
+
+    public int GraphicsDrawn { get; private set; }
+
+    public void Draw(World world, GpuCache cache, TextDrawer text, int renderWidth, int renderHeight)
+    {
+        GraphicsDrawn = 0;
+        var ui = world.FindSystem<UISystem>();
+        if (ui == null) return;
+        ui.CollectDrawList(drawList);
+        this.renderHeight = renderHeight;
+        var scale = DesktopInput.RenderScale(renderWidth, renderHeight);
+        unit = new Vector2(1f / scale.X, 1f / scale.Y);
+        for (int i = 0; i < drawList.Count; i++)
+        {
+            var g = drawList[i];
+            if (!g.IsActiveAndEnabled) continue;
+            var rect = g.Rect;
+            if (rect == null) continue;
+            float canvasScale = rect.Canvas?.ScaleFactor ?? 1f;
+            var r = rect.GetScreenRect();
+            var color = g.DrawColor;
+            if (color.A <= 0.001f) continue;
+            if (g.GetComponent<Shadow>() is { } shadow && shadow.IsActiveAndEnabled)
+            {
+                var sc = shadow.Color;
+                if (shadow.UseGraphicAlpha) sc = sc.WithAlpha(sc.A * g.EffectiveAlpha);
+                var offset = shadow.Offset * canvasScale;
+                DrawGraphic(g, r with { X = r.X + offset.X, Y = r.Y + offset.Y }, sc, canvasScale, cache, text, tintOnly: true);
+            }
+            DrawGraphic(g, r, color, canvasScale, cache, text, tintOnly: false);
+            GraphicsDrawn++;
+        }
+        // Let go of the references until the next frame collects them again.
+        drawList.Clear();
+    }
+
+    private void DrawGraphic(Graphic g, UiRect r, EngineColor color, float canvasScale, GpuCache cache, TextDrawer text, bool tintOnly)
+    {
+        switch (g)
+        {
+            case UiImage image:
+                DrawImage(image, r, color, canvasScale, cache);
+                break;
+            case Label label:
+                DrawLabel(label, r, color, canvasScale, text, tintOnly);
+                break;
+        }
+    }
+
+    private RRect ToScreen(UiRect r) => new(r.X * unit.X, (renderHeight - r.Y - r.Height) * unit.Y, r.Width * unit.X, r.Height * unit.Y);
+
+    private void DrawImage(UiImage image, UiRect full, EngineColor color, float canvasScale, GpuCache cache)
+    {
+        var sprite = image.ActiveSprite;
+        Texture2D? texture = sprite is { Pixels: not null } && sprite.Width > 0 && sprite.Height > 0 ? cache.Get(sprite) : null;
+        var tint = SceneDrawer.ToRaylib(color);
+        if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
+        {
+            if (image.FillAmount <= 0f) return;
+            if (image.FillAmount < 1f)
+            {
+                DrawRadial(image, full, tint, texture);
+                return;
+            }
+        }
+        var filled = image.FilledRect(full);
+        if (filled.Width <= 0f || filled.Height <= 0f) return;
+        var dst = ToScreen(filled);
+        if (texture is { } tex)
+        {
+            // The filled part shows the matching part of the sprite, not a squashed whole.
+            float u0 = (filled.X - full.X) / full.Width;
+            float u1 = (filled.X + filled.Width - full.X) / full.Width;
+            float v0 = (full.Y + full.Height - (filled.Y + filled.Height)) / full.Height;
+            float v1 = (full.Y + full.Height - filled.Y) / full.Height;
+            var src = new RRect(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
+            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+            return;
+        }
+        float radius = image.CornerRadius * canvasScale * unit.X;
+        if (radius > 0.5f)
+        {
+            float roundness = Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(dst.Width, dst.Height)), 0f, 1f);
+            Raylib.DrawRectangleRounded(dst, roundness, 10, tint);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dst, tint);
+        }
+    }
+
+    // A fan from the centre to the rectangle's edge, so square and round sprites both fill correctly.
+    private void DrawRadial(UiImage image, UiRect full, Raylib_cs.Color tint, Texture2D? texture)
+    {
+        image.RadialSector(out float start, out float sweep);
+        var dst = ToScreen(full);
+        var centre = new Vector2(dst.X + (dst.Width * 0.5f), dst.Y + (dst.Height * 0.5f));
+        float hw = dst.Width * 0.5f, hh = dst.Height * 0.5f;
+        int steps = Math.Max(4, (int)(MathF.Abs(sweep) / 6f));
+        // Either turning of the fan must show, so culling is off for it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var prev = Edge(start);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(start + (sweep * i / steps));
+            Fan(centre, prev, next);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        Vector2 Edge(float degrees)
+        {
+            float a = degrees * Mathx.Deg2Rad;
+            var d = new Vector2(MathF.Cos(a), -MathF.Sin(a));
+            float t = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue);
+            return centre + (d * t);
+        }
+
+        void Fan(Vector2 c, Vector2 a, Vector2 b)
+        {
+            Point(c);
+            Point(a);
+            Point(b);
+        }
+
+        void Point(Vector2 p)
+        {
+            Rlgl.TexCoord2f((p.X - dst.X) / dst.Width, (p.Y - dst.Y) / dst.Height);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    private void DrawLabel(Label label, UiRect r, EngineColor baseColor, float canvasScale, TextDrawer text, bool shadow)
+    {
+        var runs = label.Runs;
+        int lines = Math.Max(1, label.LineCount);
+        if (runs.Count == 0) return;
+        if (lineWidths.Length < lines)
+        {
+            lineWidths = new float[lines * 2];
+            lineHeights = new float[lines * 2];
+        }
+        Array.Clear(lineWidths, 0, lines);
+        Array.Clear(lineHeights, 0, lines);
+        float toScreen = canvasScale * unit.Y;
+        float baseSize = label.FontSize * toScreen;
+        for (int i = 0; i < lines; i++) lineHeights[i] = baseSize;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            int line = Math.Clamp(run.Line, 0, lines - 1);
+            float size = run.SizeFor(label.FontSize) * toScreen;
+            lineWidths[line] += text.Measure(run.Text, size, label.Bold || run.Bold).X;
+            lineHeights[line] = MathF.Max(lineHeights[line], size);
+        }
+        float spacing = 1f + label.LineSpacing;
+        float total = 0f;
+        for (int i = 0; i < lines; i++) total += lineHeights[i] * (i < lines - 1 ? spacing : 1f);
+
+        var box = ToScreen(r);
+        float y = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => box.Y,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => box.Y + box.Height - total,
+            _ => box.Y + ((box.Height - total) * 0.5f),
+        };
+        int runIndex = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            float x = label.Alignment switch
+            {
+                TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => box.X,
+                TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => box.X + box.Width - lineWidths[line],
+                _ => box.X + ((box.Width - lineWidths[line]) * 0.5f),
+            };
+            for (; runIndex < runs.Count && Math.Clamp(runs[runIndex].Line, 0, lines - 1) == line; runIndex++)
+            {
+                var run = runs[runIndex];
+                float size = run.SizeFor(label.FontSize) * toScreen;
+                bool bold = label.Bold || run.Bold;
+                var color = shadow ? baseColor : run.ColorFor(baseColor);
+                // Smaller runs sit on the line's baseline rather than its top.
+                float drop = (lineHeights[line] - size) * 0.8f;
+                text.Draw(run.Text, new Vector2(x, y + drop), size, SceneDrawer.ToRaylib(color), bold);
+                x += text.Measure(run.Text, size, bold).X;
+            }
+            y += lineHeights[line] * spacing;
+        }
+    }
+}

@@ -1,0 +1,62 @@
+namespace Stompede.Engine.Rendering;
+
+/// <summary>
+/// The world's sound routing: after the late steps it takes every source's one-shots of the
+/// frame and hands them to the host's output, under a master volume and mute.
+/// </summary>
+public sealed class AudioSystem : WorldSystem
+{
+    private readonly List<AudioSource> sources = new(8);
+    private readonly List<(AudioClip Clip, float VolumeScale)> taken = new(16);
+    private IAudioOutput? output;
+    private float masterVolume = 1f;
+
+    public static AudioSystem Of(World world) => world.GetSystem<AudioSystem>();
+
+    /// <summary>The host's output; until a host sets one, requests are recorded.</summary>
+    public IAudioOutput Output
+    {
+        get => output ??= new RecordingAudioOutput(World);
+        set => output = value;
+    }
+
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsFinite(value) ? Mathx.Clamp01(value) : 1f;
+    }
+
+    public bool Muted { get; set; }
+
+    internal void Add(AudioSource s)
+    {
+        if (!sources.Contains(s)) sources.Add(s);
+    }
+
+    internal void Remove(AudioSource s) => sources.Remove(s);
+
+    public override void LateFrame() => Flush();
+
+    /// <summary>Sends the pending one-shots of every source to the output now.</summary>
+    public void Flush()
+    {
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            taken.Clear();
+            s.TakePending(taken);
+            for (int k = 0; k < taken.Count; k++) Play(taken[k].Clip, taken[k].VolumeScale * s.Volume);
+        }
+        taken.Clear();
+    }
+
+    public void Play(AudioClip? clip, float volume)
+    {
+        if (clip == null || Muted || !float.IsFinite(volume)) return;
+        float v = Mathx.Clamp01(volume) * masterVolume;
+        if (v <= 0f || clip.Samples.Length == 0) return;
+        Output.Play(clip, v);
+    }
+
+    internal void StopAll() => Output.StopAll();
+}

@@ -1,0 +1,7 @@
+using Stompede.Engine;
+
+namespace Stompede.Game.Skins;
+
+public sealed class Unlock : Component
+{
+}

@@ -1,0 +1,74 @@
+using Stompede.Engine;
+using Stompede.Engine.UI;
+using Stompede.Game.UI;
+using Xunit;
+
+namespace Stompede.Tests.Game.UI;
+
+public class ContinueTimerTests
+{
+    private static (TestHost host, ContinueTimer timer, List<int> ends) Make()
+    {
+        var host = new TestHost();
+        var o = new SceneObject("Countdown");
+        var timer = o.AddComponent<ContinueTimer>();
+        timer.circle = o.AddComponent<Image>();
+        var ends = new List<int>();
+        timer.OnTimerEnd += () => ends.Add(host.World.FrameCount);
+        return (host, timer, ends);
+    }
+
+    [Fact]
+    public void Half_way_the_circle_is_half_full_and_the_end_comes_once()
+    {
+        var (host, timer, ends) = Make();
+        using var _ = host;
+        host.RunFrames(1);
+        timer.Initialize(5f);
+        Assert.Equal(1f, timer.circle.FillAmount);
+        host.RunFrames(150);
+        Assert.Equal(0.5f, timer.circle.FillAmount, 3);
+        host.RunFrames(150);
+        Assert.Empty(ends);
+        host.RunFrames(1);
+        Assert.Single(ends);
+        host.RunSeconds(3f);
+        Assert.Single(ends);
+        Assert.Equal(0f, timer.circle.FillAmount);
+    }
+
+    [Fact]
+    public void Pause_holds_the_countdown_and_play_resumes_where_it_stopped()
+    {
+        var (host, timer, ends) = Make();
+        using var _ = host;
+        host.RunFrames(1);
+        timer.Initialize(5f);
+        host.RunFrames(180);
+        timer.Pause();
+        float held = timer.circle.FillAmount;
+        host.RunSeconds(10f);
+        Assert.Empty(ends);
+        Assert.Equal(held, timer.circle.FillAmount);
+        timer.Play();
+        host.RunFrames(120);
+        Assert.Empty(ends);
+        host.RunFrames(1);
+        Assert.Single(ends);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_countdown_of_no_length_ends_on_its_first_frame(float duration)
+    {
+        var (host, timer, ends) = Make();
+        using var _ = host;
+        host.RunFrames(1);
+        timer.Initialize(duration);
+        host.RunFrames(1);
+        Assert.Single(ends);
+        host.RunFrames(10);
+        Assert.Single(ends);
+    }
+}

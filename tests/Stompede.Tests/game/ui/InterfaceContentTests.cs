@@ -1,0 +1,168 @@
+using System.Numerics;
+using Stompede.Content.Interface;
+using Stompede.Engine;
+using Stompede.Engine.Animation;
+using Stompede.Engine.UI;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using Stompede.Game.UI;
+using Xunit;
+
+namespace Stompede.Tests.Game.UI;
+
+public class InterfaceContentTests
+{
+    private static (TestHost host, InterfaceManager m) Build(bool debugMode = false)
+    {
+        var host = new TestHost();
+        Save.data = new Data();
+        GameManager.instance = new GameManager { debugMode = debugMode };
+        GameManager.instance.data.levels = [new Stompede.Game.Flow.Level(), new Stompede.Game.Flow.Level()];
+        LevelManager.instance = new LevelManager();
+        var m = InterfaceContent.Build(host.World);
+        host.RunFrames(2);
+        return (host, m);
+    }
+
+    [Fact]
+    public void Every_reference_of_the_manager_is_set_and_the_named_clips_are_where_the_code_plays_them()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        Assert.Same(m, InterfaceManager.instance);
+        foreach (var field in typeof(InterfaceManager).GetFields())
+        {
+            if (field.IsStatic || field.Name is "unlock" or "customization" or "hintPrefab") continue;
+            if (field.FieldType.IsValueType) continue;
+            Assert.True(field.GetValue(m) != null, field.Name + " is not set");
+        }
+        var coins = m.coinsIndicator.GetComponent<ClipPlayer>()!;
+        foreach (var clip in new[] { InterfaceManager.CoinsShowClip, InterfaceManager.CoinsHideClip, InterfaceManager.CoinsShowAndUpdateClip, InterfaceManager.GainFeedbackClip })
+            Assert.True(coins.GetLength(clip) > 0f, clip);
+        Assert.True(m.bannerMessage.anim.GetLength(BannerMessage.AppearClip) > 0f);
+        Assert.True(m.bannerMessage.anim.GetLength(BannerMessage.DisappearClip) > 0f);
+        Assert.True(m.loading.anim.GetLength(Loading.Clip) > 0f);
+        var rating = Rating.instance.GetComponent<ClipPlayer>()!;
+        Assert.NotNull(rating.GetClip("A_InvisibleRatingPopup"));
+        Assert.True(rating.GetLength("A_ShowRatingPopup") > 0f);
+        Assert.True(rating.GetLength("A_HideRatingPopup") > 0f);
+        Assert.StartsWith("https://", Rating.instance.ANDROID_RATE_URL, StringComparison.Ordinal);
+        Assert.Same(m.continueTimer.Transform.Parent, m.restart.Transform);
+        Assert.True(m.progressionText.Transform.IsChildOf(m.restart.Transform));
+        Assert.Same(m.levelNumbers.nextLevelText, m.progressionSlider.nextLevelNumberText);
+    }
+
+    [Fact]
+    public void The_slab_buttons_are_complete()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        var all = m.SceneObject.GetComponentsInChildren<PerspectiveButton>(includeInactive: true);
+        Assert.True(all.Count >= 10);
+        foreach (var b in all)
+        {
+            Assert.NotNull(b.body);
+            Assert.True(b.height < 0f, b.Name);
+            Assert.NotNull(b.GetComponent<Button>());
+            Assert.NotNull(b.GetComponent<ButtonEventTrigger>());
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_menu_and_a_level_show_their_panels(bool debugMode)
+    {
+        var (host, m) = Build(debugMode);
+        using var _ = host;
+        m.Load();
+        m.ShowMenu();
+        host.RunSeconds(0.5f);
+        Assert.True(m.mainMenu.ActiveInHierarchy);
+        Assert.StartsWith("PLAY\n", m.mainButtonText.Text, StringComparison.Ordinal);
+        Assert.Equal(debugMode, m.debug.ActiveSelf);
+        m.HideMenu();
+        m.StartLevelUI();
+        m.StartChaseUI();
+        host.RunSeconds(0.5f);
+        Assert.False(m.mainMenu.ActiveInHierarchy);
+        Assert.True(m.progressionSlider.holder.ActiveInHierarchy);
+        Assert.Equal(!debugMode, m.swipeHint!.ActiveInHierarchy);
+    }
+
+    private static Vector2 CentreOf(SceneObject o) => o.GetComponent<UIRect>()!.GetScreenRect().Center;
+
+    private static void Tap(TestHost host, Vector2 at)
+    {
+        host.FingerDown(at);
+        host.RunFrames(1);
+        host.FingerUp();
+        host.RunFrames(1);
+    }
+
+    private static SceneObject Find(InterfaceManager m, string name) => m.Transform.FindDeep(name)!.SceneObject;
+
+    [Fact]
+    public void The_loading_overlay_stops_taking_presses_once_its_clip_has_taken_it_away()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        Stompede.Game.Monetization.Monetization.interstitials.Clear();
+        m.restart.SetActive(true);
+        host.RunFrames(1);
+        var noThanks = CentreOf(Find(m, "ButtonNoThanks"));
+
+        // As after the home button: shown, and never hidden by anyone but its own clip.
+        m.loading.Show();
+        host.RunFrames(2);
+        Assert.True(host.World.GetSystem<UISystem>().Raycast(noThanks)!.Transform.IsChildOf(m.loading.Transform));
+        Tap(host, noThanks);
+        Assert.Empty(Stompede.Game.Monetization.Monetization.interstitials);
+
+        host.RunSeconds(m.loading.anim.GetLength(Loading.Clip));
+        Assert.False(m.loading.filter.SceneObject.ActiveInHierarchy);
+        Tap(host, noThanks);
+        Assert.Single(Stompede.Game.Monetization.Monetization.interstitials);
+    }
+
+    [Fact]
+    public void Pressing_a_slab_sinks_it_while_held_and_its_click_reaches_the_manager()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        Stompede.Game.Monetization.Monetization.rewardeds.Clear();
+        m.loading.Hide();
+        m.restart.SetActive(true);
+        host.RunFrames(1);
+        var slab = Find(m, "ButtonContinue").GetComponent<PerspectiveButton>()!;
+        var rest = slab.body.LocalPosition;
+        host.FingerDown(CentreOf(slab.SceneObject));
+        host.RunFrames(1);
+        Assert.Equal(rest.Y + slab.height, slab.body.LocalPosition.Y, 3);
+        Assert.False(slab.shadow.Enabled);
+        host.FingerUp();
+        host.RunFrames(1);
+        Assert.Equal(rest, slab.body.LocalPosition);
+        Assert.True(slab.shadow.Enabled);
+        Assert.Single(Stompede.Game.Monetization.Monetization.rewardeds);
+    }
+
+    [Fact]
+    public void A_running_interface_allocates_nothing_per_frame()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        m.loading.Hide();
+        m.StartLevelUI();
+        m.StartChaseUI();
+        m.progressionSlider.Set(0.7f);
+        m.ShowWin();
+        m.restart.SetActive(true);
+        m.continueTimer.Initialize(30f);
+        m.progressionText.Set(0.42f);
+        host.RunSeconds(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
