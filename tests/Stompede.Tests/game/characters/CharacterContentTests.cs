@@ -129,4 +129,14 @@ public class CharacterContentTests
         Assert.True(ragdoll.BodyCount >= 10);
         Assert.NotNull(doll.GetComponentInChildren<Stompede.Engine.Rendering.SkinnedRenderer>());
     }
+
+    [Fact]
+    public void TheShippedVignetteFlashesOnAStomp()
+    {
+        using var host = Shipped();
+        var v = VignetteController.instance;
+        Assert.NotNull(v.OverlayImage);
+        v.StompEffect(2f);
+        Assert.Equal(0.8f, v.OverlayImage!.Color.A, 3);
+    }
 }
