@@ -14,6 +14,7 @@ public static class StompedeContent
         _ = new SceneObject("Scene");
         InterfaceContent.Build(world);
         Course.CourseScene.Build(world);
+        Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
     }
 
     /// <summary>Text resources by name, read from the files embedded in this assembly.</summary>
