@@ -12,8 +12,19 @@ public static class StompedeContent
         ArgumentNullException.ThrowIfNull(world);
         RegisterTextResources(world.Resources);
         _ = new SceneObject("Scene");
-        InterfaceContent.Build(world);
+        var ui = InterfaceContent.Build(world);
         Course.CourseScene.Build(world);
+        Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
+        ApplyOptions(world, ui);
+    }
+
+    /// <summary>The command line's say over the scene: debug mode shows the debug tools and draws haptic pulses.</summary>
+    private static void ApplyOptions(World world, Stompede.Game.UI.InterfaceManager ui)
+    {
+        if (!world.Options.Debug) return;
+        Stompede.Game.Flow.GameManager.instance.debugMode = true;
+        Stompede.Platform.Haptics.showPulses = true;
+        Debug.HapticPulse.Build(ui.Transform, Interface.InterfaceSprites.Shared.Circle);
     }
 
     /// <summary>Text resources by name, read from the files embedded in this assembly.</summary>

@@ -84,9 +84,11 @@ public sealed class Animator : Component
         return i >= 0 ? floats[i] : 0f;
     }
 
+    /// <summary>Sets a bool parameter; on a trigger parameter, true sets the trigger and false resets it.</summary>
     public void SetBool(string name, bool value)
     {
         int i = Find(name, AnimatorParameterType.Bool);
+        if (i < 0) i = Find(name, AnimatorParameterType.Trigger);
         if (i >= 0) flags[i] = value;
     }
 

@@ -24,6 +24,16 @@ public sealed class VignetteController : Component
 
     protected override void Start()
     {
+        // A scene that did not name the overlay gets the first image under the controller.
+        if (image == null && vignette == null)
+        {
+            image = GetComponentInChildren<Image>(includeInactive: true);
+            if (image != null) vignette = image.SceneObject;
+        }
+        else if (image == null && vignette != null)
+        {
+            image = vignette.GetComponent<Image>();
+        }
         if (image == null) return;
         var c = image.Color;
         near = c with { A = 1f };

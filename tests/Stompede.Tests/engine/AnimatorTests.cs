@@ -85,6 +85,30 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Setting_a_trigger_parameter_as_a_bool_sets_and_resets_the_trigger()
+    {
+        using var host = new TestHost();
+        var c = new AnimatorController();
+        c.AddTrigger("Jump");
+        var run = c.AddState("Run", Still("run"));
+        var jump = c.AddState("Jump", Still("jump", 0.5f, loop: false));
+        run.AddTransition(jump).When("Jump");
+        var anim = Rig().AddComponent<Animator>();
+        anim.Controller = c;
+        host.RunFrames(2);
+
+        anim.SetBool("Jump", true);
+        anim.SetBool("Jump", false);
+        host.RunFrames(1);
+        Assert.True(anim.IsInState("Run"));
+
+        // The jump zone sets its runner's "Jump" as a bool: the hop still plays.
+        anim.SetBool("Jump", true);
+        host.RunFrames(1);
+        Assert.True(anim.IsInState("Jump"));
+    }
+
+    [Fact]
     public void A_trigger_stays_set_until_a_transition_tests_it()
     {
         using var host = new TestHost();

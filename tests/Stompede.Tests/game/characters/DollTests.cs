@@ -42,7 +42,7 @@ public class DollTests(ITestOutputHelper output)
         // It came down onto the road and stays there (no drifting off with gravity turned off).
         Assert.InRange(pelvis.Position.Y, -0.5f, 1.2f);
         var rb = pelvis.SceneObject.GetComponent<Rigidbody>()!;
-        Assert.True(rb.Velocity.Length() < 2f);
+        Assert.True(host.RunUntil(() => rb.Velocity.Length() < 1f, 600), $"still moving at {rb.Velocity} from {pelvis.Position}");
         Assert.True(rb.UseGravity);
     }
 }

@@ -6,14 +6,6 @@ using Xunit;
 
 namespace Stompede.Tests.Game.Characters;
 
-/// <summary>A bare runner on the motion base: moves straight ahead every physics step.</summary>
-public sealed class StraightRunner : CharacterController
-{
-    protected override void FixedUpdate() => Move(Transform.Forward);
-
-    public void SetTargetRotation(Vector3 v) => targetRotation = v;
-}
-
 public class MotionBaseTests
 {
     private const float Step = 0.02f;

@@ -1,0 +1,186 @@
+using Stompede.Engine;
+using Stompede.Engine.Rendering;
+using Stompede.Game.Flow;
+
+namespace Stompede.Content.Audio;
+
+/// <summary>
+/// The game's sounds, synthesized at start-up: short chimes, blips, thuds and noise bursts built
+/// from a few oscillators with envelopes. The same code gives the same samples on every run.
+/// </summary>
+public static class SoundBank
+{
+    public const int Rate = 22050;
+
+    /// <summary>Fills every sound slot of the library that the scene left empty.</summary>
+    public static void Register(Library library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        library.victory ??= Victory();
+        library.defeat ??= Defeat();
+        library.popUp ??= Blip("popUp", 520f, 880f, 0.12f, 0.35f);
+        library.coin ??= Coin();
+        library.button_agree ??= Blip("button_agree", 660f, 990f, 0.09f, 0.3f);
+        library.button_disagree ??= Blip("button_disagree", 520f, 330f, 0.1f, 0.3f);
+        library.equip ??= Equip();
+        library.videoRewardButton ??= Sparkle("videoRewardButton", 0.45f);
+        library.scroll ??= Tick();
+        library.confetti ??= Confetti();
+        library.roll ??= Roll();
+        library.obstacle ??= Thud("obstacle", 110f, 0.25f, 0.7f);
+        library.chaserKick ??= Thud("chaserKick", 70f, 0.45f, 0.9f);
+    }
+
+    private static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
+
+    private static float Envelope(float t, float attack, float length) =>
+        t < attack ? t / attack : MathF.Max(0f, 1f - ((t - attack) / MathF.Max(1e-4f, length - attack)));
+
+    private static float Square(float phase) => phase % 1f < 0.5f ? 1f : -1f;
+
+    private static float Triangle(float phase)
+    {
+        float p = phase % 1f;
+        return p < 0.5f ? (4f * p) - 1f : 3f - (4f * p);
+    }
+
+    /// <summary>Adds a note of the given pitch, start and length, a triangle softened by a little square.</summary>
+    private static void Note(float[] into, float freq, float start, float length, float volume)
+    {
+        int from = (int)(start * Rate);
+        int count = (int)(length * Rate);
+        for (int i = 0; i < count && from + i < into.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float phase = freq * t;
+            float v = (0.8f * Triangle(phase)) + (0.2f * Square(phase));
+            into[from + i] += v * volume * Envelope(t, 0.005f, length);
+        }
+    }
+
+    private static AudioClip Finish(string name, float[] samples)
+    {
+        float peak = 0f;
+        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+        if (peak > 0.95f)
+        {
+            float k = 0.95f / peak;
+            for (int i = 0; i < samples.Length; i++) samples[i] *= k;
+        }
+        return new AudioClip(name, samples, Rate);
+    }
+
+    private static AudioClip Victory()
+    {
+        var b = Buffer(1.0f);
+        float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
+        for (int i = 0; i < notes.Length; i++) Note(b, notes[i], i * 0.12f, i == notes.Length - 1 ? 0.6f : 0.18f, 0.35f);
+        Note(b, 783.99f, 0.36f, 0.6f, 0.18f);
+        return Finish("victory", b);
+    }
+
+    private static AudioClip Defeat()
+    {
+        var b = Buffer(1.1f);
+        float[] notes = [392f, 349.23f, 311.13f, 261.63f];
+        for (int i = 0; i < notes.Length; i++) Note(b, notes[i], i * 0.2f, i == notes.Length - 1 ? 0.5f : 0.22f, 0.32f);
+        return Finish("defeat", b);
+    }
+
+    private static AudioClip Coin()
+    {
+        var b = Buffer(0.25f);
+        Note(b, 987.77f, 0f, 0.07f, 0.3f);
+        Note(b, 1318.5f, 0.06f, 0.18f, 0.3f);
+        return Finish("coin", b);
+    }
+
+    private static AudioClip Blip(string name, float from, float to, float length, float volume)
+    {
+        var b = Buffer(length);
+        float phase = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float f = from + ((to - from) * (t / length));
+            phase += f / Rate;
+            b[i] = Triangle(phase) * volume * Envelope(t, 0.004f, length);
+        }
+        return Finish(name, b);
+    }
+
+    private static AudioClip Equip()
+    {
+        var b = Buffer(0.4f);
+        Note(b, 698.46f, 0f, 0.1f, 0.3f);
+        Note(b, 880f, 0.08f, 0.1f, 0.3f);
+        Note(b, 1174.66f, 0.16f, 0.22f, 0.3f);
+        return Finish("equip", b);
+    }
+
+    private static AudioClip Sparkle(string name, float length)
+    {
+        var b = Buffer(length);
+        var r = new RandomSource(11);
+        for (int k = 0; k < 7; k++) Note(b, 1200f + (r.NextFloat() * 1400f), k * (length / 9f), 0.09f, 0.18f);
+        return Finish(name, b);
+    }
+
+    private static AudioClip Tick()
+    {
+        var b = Buffer(0.03f);
+        var r = new RandomSource(3);
+        for (int i = 0; i < b.Length; i++) b[i] = ((r.NextFloat() * 2f) - 1f) * 0.4f * Envelope((float)i / Rate, 0.001f, 0.03f);
+        return Finish("scroll", b);
+    }
+
+    /// <summary>A noise burst with a crackle of pops.</summary>
+    private static AudioClip Confetti()
+    {
+        var b = Buffer(0.6f);
+        var r = new RandomSource(5);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / Rate;
+            b[i] = ((r.NextFloat() * 2f) - 1f) * 0.35f * Envelope(t, 0.01f, 0.6f) * (r.NextFloat() < 0.02f ? 2.5f : 0.6f);
+        }
+        return Finish("confetti", b);
+    }
+
+    /// <summary>A drum roll: fast noise hits swelling, then one louder hit.</summary>
+    private static AudioClip Roll()
+    {
+        var b = Buffer(0.9f);
+        var r = new RandomSource(9);
+        for (int hit = 0; hit < 24; hit++)
+        {
+            float start = hit * 0.032f;
+            float vol = 0.15f + (0.25f * hit / 24f);
+            int from = (int)(start * Rate);
+            for (int i = 0; i < (int)(0.03f * Rate) && from + i < b.Length; i++)
+                b[from + i] += ((r.NextFloat() * 2f) - 1f) * vol * Envelope((float)i / Rate, 0.001f, 0.03f);
+        }
+        var last = Thud("roll", 160f, 0.12f, 0.6f).Samples;
+        int at = (int)(0.77f * Rate);
+        for (int i = 0; i < last.Length && at + i < b.Length; i++) b[at + i] += last[i];
+        return Finish("roll", b);
+    }
+
+    /// <summary>A falling low sine with a short noise click: bumps, stomps and kicks.</summary>
+    private static AudioClip Thud(string name, float freq, float length, float volume)
+    {
+        var b = Buffer(length);
+        var r = new RandomSource(freq.GetHashCode());
+        float phase = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float f = freq * (1f - (0.5f * t / length));
+            phase += f / Rate;
+            float body = MathF.Sin(phase * MathF.Tau) * MathF.Exp(-6f * t / length);
+            float click = t < 0.015f ? ((r.NextFloat() * 2f) - 1f) * (1f - (t / 0.015f)) : 0f;
+            b[i] = ((0.85f * body) + (0.4f * click)) * volume;
+        }
+        return Finish(name, b);
+    }
+}
