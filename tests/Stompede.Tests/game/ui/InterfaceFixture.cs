@@ -24,6 +24,8 @@ public sealed class InterfaceFixture : IDisposable
     {
         Host = new TestHost();
         Save.data = new Data();
+        // Worlds of earlier tests are not torn down object by object, so their handlers may linger here.
+        Save.onLoaded.Clear();
         Monetization.calls.Clear();
         Monetization.interstitials.Clear();
         Monetization.rewardeds.Clear();
