@@ -23,7 +23,22 @@ public sealed class TestHost : IDisposable
         }
         var options = new LaunchOptions { Seed = seed, Headless = true, DataDir = dataDir, LogToConsole = false };
         configure?.Invoke(options);
+        ForgetStaticHandlers();
         World = new World(options) { RethrowCallbackErrors = true };
+    }
+
+    /// <summary>
+    /// The game's static events outlive a test's world: handlers left by components of an earlier
+    /// test would run against a world that is gone.
+    /// </summary>
+    public static void ForgetStaticHandlers()
+    {
+        Stompede.Game.Flow.Save.onLoaded.Clear();
+        Stompede.Game.Flow.GameManager.ended.Clear();
+        Stompede.Game.Level.Coins.onChanged.Clear();
+        Stompede.Game.Level.TriggerPlayerModifier.onUse.Clear();
+        Stompede.Game.Characters.PlayerController.untouchable.Clear();
+        Stompede.Platform.Haptics.showPulses = false;
     }
 
     public World World { get; }
@@ -76,6 +91,7 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        ForgetStaticHandlers();
         if (tempDir != null)
         {
             try

@@ -42,7 +42,7 @@ public static class CourseScene
         RenderSettings.AmbientColor = new Color(0.55f, 0.55f, 0.65f);
 
         var driver = new SceneObject("CourseDriver");
-        if (world.Options.Autoplay || world.Options.Level != null) driver.AddComponent<AutoStart>().level = world.Options.Level;
+        if (world.Options.Autoplay || world.Options.Level != null) driver.AddComponent<AutoStart>().level = world.Options.Level - 1; // the flag counts levels from 1
         if (world.Options.Autoplay) driver.AddComponent<AutoplayBot>();
     }
 
