@@ -10,7 +10,7 @@ namespace Stompede.Bench;
 /// <summary>The comparison for the drawing benchmark: the same meshes and shader drawn straight through raylib, with no world, no scene and no UI.</summary>
 public static unsafe class BareLoop
 {
-    public static double Run(List<(EngineMesh mesh, Matrix4x4 model, EngineColor color)> scene, int frames, int width, int height)
+    public static double Run(List<(EngineMesh mesh, Matrix4x4 model, EngineColor color)> scene, int frames, int width, int height, out double cpuMsPerFrame)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -52,9 +52,11 @@ public static unsafe class BareLoop
         var camera = new Camera3D(new Vector3(0f, 5.5f, 9f), new Vector3(0f, 1f, -6f), Vector3.UnitY, 60f, CameraProjection.Perspective);
 
         for (int i = 0; i < 60; i++) Frame();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) Frame();
         sw.Stop();
+        cpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
 
         foreach (var gpu in uploaded.Values) Raylib.UnloadMesh(gpu);
         Raylib.UnloadShader(shader);

@@ -40,26 +40,32 @@ public static class DrawBench
         // The machine is shared: alternating the two loops evens out changes in load; medians are reported.
         var engine = new List<double>();
         var bare = new List<double>();
+        var engineCpus = new List<double>();
+        var bareCpus = new List<double>();
         long bytesPerFrame = 0;
         long firstRoundBytes = 0;
         for (int round = 0; round < rounds; round++)
         {
-            bare.Add(BareLoop.Run(scene, frames, settings.Width, settings.Height));
-            engine.Add(EngineLoop(frames, settings, plain, round == 0 ? shot : null, out long bytes));
+            bare.Add(BareLoop.Run(scene, frames, settings.Width, settings.Height, out double bareCpu));
+            engine.Add(EngineLoop(frames, settings, plain, round == 0 ? shot : null, out long bytes, out double engineCpu));
+            bareCpus.Add(bareCpu);
+            engineCpus.Add(engineCpu);
             // The first round also pays for the process warming up (methods compiled and tiered up).
             if (round == 0) firstRoundBytes = bytes;
             else bytesPerFrame = Math.Max(bytesPerFrame, bytes);
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: engine {engine[^1]:0.0} fps, bare {bare[^1]:0.0} fps, ratio {bare[^1] / engine[^1]:0.00}, {bytes} bytes allocated per frame"));
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: engine {engine[^1]:0.0} fps, bare {bare[^1]:0.0} fps, ratio {bare[^1] / engine[^1]:0.00}; processor time {engineCpu:0.00} vs {bareCpu:0.00} ms/frame; {bytes} bytes allocated per frame"));
         }
         double e = Median(engine), b = Median(bare);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"engine{(plain ? " (plain)" : "")}: {frames} frames x {rounds}, median {e:0.0} fps ({1000.0 / e:0.00} ms/frame), {(rounds > 1 ? bytesPerFrame : firstRoundBytes)} bytes allocated per frame in steady state (worst round after the first; the first: {firstRoundBytes})"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib: median {b:0.0} fps ({1000.0 / b:0.00} ms/frame)"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time ratio engine/bare: {b / e:0.00} (target 1.30 or less); allocation target 0 bytes per frame"));
+        // Processor time per frame (all threads, the software rasterizer's included) varies less than wall time on a busy machine.
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time per frame: engine {Median(engineCpus):0.00} ms, bare {Median(bareCpus):0.00} ms, ratio {Median(engineCpus) / Median(bareCpus):0.00}"));
         return 0;
     }
 
-    private static double EngineLoop(int frames, DesktopHostSettings settings, bool plain, string? shot, out long bytesPerFrame)
+    private static double EngineLoop(int frames, DesktopHostSettings settings, bool plain, string? shot, out long bytesPerFrame, out double cpuMs)
     {
         var options = new LaunchOptions { DataDir = null, LogToConsole = true, LogToFile = false };
         using var host = DesktopHost.Open(options, settings);
@@ -72,8 +78,9 @@ public static class DrawBench
             DesktopHost.SavePng(host.CaptureFrame(), shot);
             Console.Out.WriteLine($"screenshot: {Path.GetFullPath(shot)}");
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         double submit = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -81,8 +88,9 @@ public static class DrawBench
             submit += host.LastSubmitMilliseconds;
         }
         sw.Stop();
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  engine frame before the driver's swap (simulation and submission): {submit / frames:0.00} ms"));
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  engine frame before the driver's swap (simulation and submission): {submit / frames:0.00} ms"));
         return frames / sw.Elapsed.TotalSeconds;
     }
 

@@ -98,6 +98,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathx.Deg2Rad;
 
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        bool sky = camera.ClearFlags == CameraClearFlags.Skybox && scene.Skybox != null;
+        // A gradient sky is the cheapest as the frame's first, opaque layer that the scene covers.
+        if (sky && scene.Skybox is SkyboxMaterial gradient) DrawSkyBands(gradient, fov);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -117,13 +120,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         CollectSprites(scene);
 
         Rlgl.DisableDepthMask();
-        if (camera.ClearFlags == CameraClearFlags.Skybox && scene.Skybox != null)
+        if (sky && scene.Skybox is not SkyboxMaterial)
         {
-            // The sky goes behind the opaque scene through the depth test, so covered pixels are never shaded.
+            // A textured sky goes behind the opaque scene through the depth test, so covered pixels are never shaded.
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
             Rlgl.SetCullFace(CullBack);
-            DrawSky(scene.Skybox, width, height, fov, aspect);
+            DrawSky(scene.Skybox!, width, height, fov, aspect);
             Rlgl.SetCullFace(CullFront);
             Rlgl.SetMatrixProjection(projection);
             Rlgl.SetMatrixModelView(view);
@@ -178,11 +181,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.SetShaderValue(sky, locSkyForward, forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, locSkyRight, right, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sky, locSkyUp, up, ShaderUniformDataType.Vec3);
-        if (skybox is SkyboxMaterial bands)
-        {
-            DrawSkyBands(bands, forward, up);
-            return;
-        }
         if (skybox is SkyboxMaterial gradient)
         {
             Raylib.SetShaderValue(sky, locSkyTop, ToVector3(gradient.Top), ShaderUniformDataType.Vec3);
@@ -209,13 +207,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     // Without roll, the sky's colour depends only on the screen row: bands of vertex colours drawn
     // with the plain shader cost far less per pixel than evaluating the gradient in a shader.
-    private void DrawSkyBands(SkyboxMaterial sky, Vector3 forward, Vector3 up)
+    private void DrawSkyBands(SkyboxMaterial sky, float fov)
     {
         const int Bands = 64;
-        const float FarDepth = -0.99999f; // the far end of raylib's 2D depth range, behind the scene
+        const float FarDepth = 0f;
+        var forward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
+        var up = Vector3.Transform(Vector3.UnitY, cameraRotation) * MathF.Tan(fov * 0.5f);
         float w = Raylib.GetScreenWidth();
         float h = Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Rlgl.SetTexture(white.Id);
         Rlgl.Begin(7);
         var top = SkyAt(sky, forward, up, 1f);
@@ -236,6 +237,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawCalls++;
     }
 
