@@ -40,6 +40,8 @@ public static class CourseScene
             sun.AddComponent<Light>().Intensity = 0.9f;
         }
         RenderSettings.AmbientColor = new Color(0.55f, 0.55f, 0.65f);
+        // Light fog: the far end of the course melts into the sky, but the menu's high overview of the whole course still reads.
+        RenderSettings.FogDensity = 0.0035f;
 
         var driver = new SceneObject("CourseDriver");
         if (world.Options.Autoplay || world.Options.Level != null) driver.AddComponent<AutoStart>().level = world.Options.Level - 1; // the flag counts levels from 1
