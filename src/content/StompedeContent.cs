@@ -18,9 +18,10 @@ public static class StompedeContent
         ApplyOptions(world, ui);
     }
 
-    /// <summary>The command line's say over the scene: debug mode shows the debug tools and draws haptic pulses.</summary>
+    /// <summary>The running game's settings: ad requests are answered (there are no ads yet); debug mode shows the debug tools and draws haptic pulses.</summary>
     private static void ApplyOptions(World world, Stompede.Game.UI.InterfaceManager ui)
     {
+        Stompede.Game.Monetization.Monetization.answerRequests = true;
         if (!world.Options.Debug) return;
         Stompede.Game.Flow.GameManager.instance.debugMode = true;
         Stompede.Platform.Haptics.showPulses = true;

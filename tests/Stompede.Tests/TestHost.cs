@@ -39,6 +39,7 @@ public sealed class TestHost : IDisposable
         Stompede.Game.Level.TriggerPlayerModifier.onUse.Clear();
         Stompede.Game.Characters.PlayerController.untouchable.Clear();
         Stompede.Platform.Haptics.showPulses = false;
+        Stompede.Game.Monetization.Monetization.answerRequests = false;
     }
 
     public World World { get; }

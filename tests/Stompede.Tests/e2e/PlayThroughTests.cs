@@ -1,0 +1,34 @@
+using Stompede.Content;
+using Stompede.Engine.UI;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using Stompede.Game.UI;
+using Xunit;
+
+namespace Stompede.Tests.E2E;
+
+public class PlayThroughTests
+{
+    [Fact]
+    public void AWonLevelsNextButtonOpensTheFollowingLevelWithTheMouse()
+    {
+        using var host = new TestHost(seed: 3, configure: o => o.Autoplay = true);
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        var ui = InterfaceManager.instance;
+        Assert.True(host.RunUntil(() => ui.win.ActiveSelf, 60 * 90), "the bot did not win the first level");
+        host.RunSeconds(0.5f);
+        int before = LevelManager.instance.GetCurrentLevelIndex();
+
+        var next = ui.win.Transform.Find("ButtonNext")!.SceneObject.GetComponent<UIRect>()!;
+        var at = next.GetScreenRect().Center;
+        host.FingerDown(at);
+        host.RunFrames(3);
+        host.FingerUp();
+        host.RunFrames(5);
+
+        Assert.Equal(before + 1, LevelManager.instance.GetCurrentLevelIndex());
+        Assert.False(ui.win.ActiveSelf);
+        Assert.NotNull(LevelManager.instance.player);
+    }
+}
