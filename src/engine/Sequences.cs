@@ -22,7 +22,7 @@ public sealed class Sequences
         var s = new Sequence(owner, routine, stopsOnDeactivate, tag);
         if (owner.destroyPending || (stopsOnDeactivate && owner.owner is { } so && !so.ActiveInHierarchy))
         {
-            // Like the engine this game was designed on: a sequence cannot start on an object that is going away or inactive.
+            // A sequence on an object that is going away or inactive would never be resumed: refuse it out loud.
             world.Log.Warning($"Sequence not started: {owner.GetType().Name} on '{owner.Name}' is inactive or destroyed.");
             s.IsRunning = false;
             return s;
