@@ -157,7 +157,7 @@ public sealed partial class World : IDisposable
         frameDelta = UnscaledDeltaTime * timeScale;
         RealTime += UnscaledDeltaTime;
         Time += frameDelta;
-        Input.Latch(ScreenWidth, ScreenHeight);
+        Input.Latch();
 
         for (int i = 0; i < systems.Count; i++) systems[i].EarlyFrame();
         RunPendingStarts();

@@ -107,10 +107,8 @@ public sealed class InputState
         ClearTouches();
     }
 
-    internal void Latch(int screenWidth, int screenHeight)
+    internal void Latch()
     {
-        _ = screenWidth;
-        _ = screenHeight;
         Array.Copy(keysHeld, keysPrev, keysHeld.Length);
         Array.Copy(keysRaw, keysHeld, keysRaw.Length);
         Array.Copy(mouseHeld, mousePrev, mouseHeld.Length);

@@ -22,31 +22,19 @@ public sealed class CharacterJoint : Joint
     public float SwingLimit
     {
         get => swingLimit;
-        set
-        {
-            swingLimit = Math.Clamp(value, 0f, 180f);
-            system?.RebuildJoint(this);
-        }
+        set => SetAndRebuild(ref swingLimit, Math.Clamp(value, 0f, 180f));
     }
 
     public float LowTwistLimit
     {
         get => lowTwistLimit;
-        set
-        {
-            lowTwistLimit = Math.Clamp(value, -180f, 180f);
-            system?.RebuildJoint(this);
-        }
+        set => SetAndRebuild(ref lowTwistLimit, Math.Clamp(value, -180f, 180f));
     }
 
     public float HighTwistLimit
     {
         get => highTwistLimit;
-        set
-        {
-            highTwistLimit = Math.Clamp(value, -180f, 180f);
-            system?.RebuildJoint(this);
-        }
+        set => SetAndRebuild(ref highTwistLimit, Math.Clamp(value, -180f, 180f));
     }
 
     /// <summary>The main axis' angle in degrees from its rest direction, as the solver sees it.</summary>

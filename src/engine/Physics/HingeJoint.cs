@@ -17,32 +17,20 @@ public sealed class HingeJoint : Joint
     public bool UseLimits
     {
         get => useLimits;
-        set
-        {
-            useLimits = value;
-            system?.RebuildJoint(this);
-        }
+        set => SetAndRebuild(ref useLimits, value);
     }
 
     /// <summary>Lower limit in degrees from the rest pose.</summary>
     public float MinAngle
     {
         get => minAngle;
-        set
-        {
-            minAngle = Math.Clamp(value, -180f, 180f);
-            system?.RebuildJoint(this);
-        }
+        set => SetAndRebuild(ref minAngle, Math.Clamp(value, -180f, 180f));
     }
 
     public float MaxAngle
     {
         get => maxAngle;
-        set
-        {
-            maxAngle = Math.Clamp(value, -180f, 180f);
-            system?.RebuildJoint(this);
-        }
+        set => SetAndRebuild(ref maxAngle, Math.Clamp(value, -180f, 180f));
     }
 
     /// <summary>The hinge's angle in degrees from its rest pose, as the solver sees it.</summary>

@@ -23,33 +23,21 @@ public abstract class Joint : Component
     public Rigidbody? ConnectedBody
     {
         get => connectedBody;
-        set
-        {
-            connectedBody = value;
-            system?.RebuildJoint(this);
-        }
+        set => SetAndRebuild(ref connectedBody, value);
     }
 
     /// <summary>The joint's pivot in this object's local space.</summary>
     public Vector3 Anchor
     {
         get => anchor;
-        set
-        {
-            anchor = value;
-            system?.RebuildJoint(this);
-        }
+        set => SetAndRebuild(ref anchor, value);
     }
 
     /// <summary>The joint's main axis in this object's local space: the twist axis, or the hinge's axis.</summary>
     public Vector3 Axis
     {
         get => axis;
-        set
-        {
-            axis = value;
-            system?.RebuildJoint(this);
-        }
+        set => SetAndRebuild(ref axis, value);
     }
 
     /// <summary>The pivot in the connected body's local space (world space without one), taken when the joint was built.</summary>
@@ -70,6 +58,13 @@ public abstract class Joint : Component
     public bool IsBuilt => built;
 
     protected override void OnEnable() => World.GetSystem<PhysicsWorld>().AddJoint(this);
+
+    /// <summary>Every setting of a joint is baked into its solver constraint: a change rebuilds it.</summary>
+    protected void SetAndRebuild<T>(ref T field, T value)
+    {
+        field = value;
+        system?.RebuildJoint(this);
+    }
 
     protected override void OnDisable() => system?.RemoveJoint(this);
 

@@ -19,29 +19,13 @@ public class SaveCrashTests
         return Save.data;
     }
 
-    [Fact]
-    public void KilledBetweenWritingAndReplacingTheStore()
+    /// <summary>Runs <paramref name="test"/> with a data folder of its own, removed afterwards.</summary>
+    private static void InDataFolder(Action<string> test)
     {
         string dir = Path.Combine(Path.GetTempPath(), "stompede-crash-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var host = new TestHost(dataDir: dir))
-            {
-                FlowRig.ResetStatics();
-                Save.Load();
-                Save.data.level = 4;
-                Save.Store();
-                Prefs.Save();
-
-                Save.data.level = 9;
-                Save.Store();
-                host.World.Prefs.BeforeReplace = static () => throw new Killed();
-                Assert.Throws<Killed>(Prefs.Save);
-                Assert.True(File.Exists(Path.Combine(dir, "prefs.json.tmp")));
-            }
-
-            var record = ReadRecordFromDisk(dir);
-            Assert.Equal(4, record.level);
+            test(dir);
         }
         finally
         {
@@ -49,59 +33,57 @@ public class SaveCrashTests
         }
     }
 
-    [Fact]
-    public void KilledHalfWayThroughWritingTheTemporaryFile()
+    /// <summary>Loads the record and stores it, written to disk, once with each level in turn.</summary>
+    private static void StoreLevels(params int[] levels)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "stompede-crash-" + Guid.NewGuid().ToString("N"));
-        try
+        FlowRig.ResetStatics();
+        Save.Load();
+        foreach (int level in levels)
         {
-            using (var host = new TestHost(dataDir: dir))
-            {
-                FlowRig.ResetStatics();
-                Save.Load();
-                Save.data.level = 4;
-                Save.Store();
-                Prefs.Save();
-            }
-            // What a kill in the middle of the write leaves: a torn temporary file next to the store.
-            string store = Path.Combine(dir, "prefs.json");
-            var whole = File.ReadAllBytes(store);
-            File.WriteAllBytes(store + ".tmp", whole.AsSpan(0, whole.Length / 2).ToArray());
-
-            Assert.Equal(4, ReadRecordFromDisk(dir).level);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
+            Save.data.level = level;
+            Save.Store();
+            Prefs.Save();
         }
     }
 
     [Fact]
-    public void AStoreFileTornByAnotherWriterFallsBackToTheBackup()
+    public void KilledBetweenWritingAndReplacingTheStore() => InDataFolder(dir =>
     {
-        string dir = Path.Combine(Path.GetTempPath(), "stompede-crash-" + Guid.NewGuid().ToString("N"));
-        try
+        using (var host = new TestHost(dataDir: dir))
         {
-            using (var host = new TestHost(dataDir: dir))
-            {
-                FlowRig.ResetStatics();
-                Save.Load();
-                Save.data.level = 4;
-                Save.Store();
-                Prefs.Save();
-                Save.data.level = 6;
-                Save.Store();
-                Prefs.Save(); // the backup now holds level 4
-            }
-            string store = Path.Combine(dir, "prefs.json");
-            var whole = File.ReadAllBytes(store);
-            File.WriteAllBytes(store, whole.AsSpan(0, whole.Length / 2).ToArray());
+            StoreLevels(4);
 
-            Assert.Equal(4, ReadRecordFromDisk(dir).level);
+            Save.data.level = 9;
+            Save.Store();
+            host.World.Prefs.BeforeReplace = static () => throw new Killed();
+            Assert.Throws<Killed>(Prefs.Save);
+            Assert.True(File.Exists(Path.Combine(dir, "prefs.json.tmp")));
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
+
+        var record = ReadRecordFromDisk(dir);
+        Assert.Equal(4, record.level);
+    });
+
+    [Fact]
+    public void KilledHalfWayThroughWritingTheTemporaryFile() => InDataFolder(dir =>
+    {
+        using (new TestHost(dataDir: dir)) StoreLevels(4);
+        // What a kill in the middle of the write leaves: a torn temporary file next to the store.
+        string store = Path.Combine(dir, "prefs.json");
+        var whole = File.ReadAllBytes(store);
+        File.WriteAllBytes(store + ".tmp", whole.AsSpan(0, whole.Length / 2).ToArray());
+
+        Assert.Equal(4, ReadRecordFromDisk(dir).level);
+    });
+
+    [Fact]
+    public void AStoreFileTornByAnotherWriterFallsBackToTheBackup() => InDataFolder(dir =>
+    {
+        using (new TestHost(dataDir: dir)) StoreLevels(4, 6); // the backup now holds level 4
+        string store = Path.Combine(dir, "prefs.json");
+        var whole = File.ReadAllBytes(store);
+        File.WriteAllBytes(store, whole.AsSpan(0, whole.Length / 2).ToArray());
+
+        Assert.Equal(4, ReadRecordFromDisk(dir).level);
+    });
 }
