@@ -14,6 +14,7 @@ public static class StompedeContent
         _ = new SceneObject("Scene");
         var ui = InterfaceContent.Build(world);
         Course.CourseScene.Build(world);
+        Services.ServicesContent.Build(world);
         Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
         ApplyOptions(world, ui);
     }
@@ -22,17 +23,23 @@ public static class StompedeContent
     private static void ApplyOptions(World world, Stompede.Game.UI.InterfaceManager ui)
     {
         Stompede.Game.Monetization.Monetization.answerRequests = true;
+        Stompede.Game.Flow.GameManager.instance.autoGDPR = !world.Options.AskConsent;
         if (!world.Options.Debug) return;
         Stompede.Game.Flow.GameManager.instance.debugMode = true;
         Stompede.Platform.Haptics.showPulses = true;
         Debug.HapticPulse.Build(ui.Transform, Interface.InterfaceSprites.Shared.Circle);
     }
 
+    public const string GdprEnglishFile = "Stompede.Content.Resources.gdpr_en.json";
+    public const string GdprFrenchFile = "Stompede.Content.Resources.gdpr_fr.json";
+
     /// <summary>Text resources by name, read from the files embedded in this assembly.</summary>
     public static void RegisterTextResources(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
         RegisterEmbeddedText(resources, "levels", "Stompede.Content.Resources.levels.json");
+        RegisterEmbeddedText(resources, "gdpr_en", GdprEnglishFile);
+        RegisterEmbeddedText(resources, "gdpr_fr", GdprFrenchFile);
     }
 
     /// <summary>The text of an embedded file, or null when the build left it out.</summary>

@@ -1,6 +1,4 @@
-using Orvane.OrvaneServices.Analytics;
 using Stompede.Content.Interface;
-using Orvane.OrvaneServices.GDPR;
 using Stompede.Engine;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
@@ -19,14 +17,18 @@ public sealed class FlowRig : IDisposable
 {
     public const int Levels = 6;
 
-    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true)
+    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<PreferenceStore>? storedBefore = null)
     {
         ResetStatics();
         Host = new TestHost(dataDir: dataDir);
+        // What a previous run left in the store, there before the scene is made.
+        storedBefore?.Invoke(Host.World.Prefs);
         if (registerCatalogue) Host.World.Resources.RegisterText("levels", catalogueText ?? CourseCatalogue.ToJson(SmallCatalogue()));
         // The shipped interface and course (templates, builder, managers) over the small catalogue above.
         Interface = InterfaceContent.Build(Host.World);
         Stompede.Content.Course.CourseScene.Build(Host.World);
+        Host.World.Resources.RegisterText("gdpr_en", Stompede.Content.StompedeContent.ReadEmbeddedText(Stompede.Content.StompedeContent.GdprEnglishFile)!);
+        Stompede.Content.Services.ServicesContent.Build(Host.World);
         LevelBuilder = Host.World.FindObjectOfType<LevelManager>()!;
         Game = Host.World.FindObjectOfType<GameManager>()!;
         Joystick = Game.GetComponent<MobileJoystick>()!;
@@ -72,9 +74,6 @@ public sealed class FlowRig : IDisposable
         Save.data = new Data();
         GameManager.ended.Clear();
         GameManager.catalogueError = null;
-        GDPR.ClearCallbacks();
-        Analytics.calls.Clear();
-        Analytics.events.Clear();
         Monetization.calls.Clear();
         Monetization.interstitials.Clear();
         Monetization.rewardeds.Clear();

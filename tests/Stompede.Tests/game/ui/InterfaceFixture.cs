@@ -1,4 +1,3 @@
-using Orvane.OrvaneServices.Analytics;
 using Stompede.Engine;
 using Stompede.Engine.Animation;
 using Stompede.Engine.UI;
@@ -29,7 +28,6 @@ public sealed class InterfaceFixture : IDisposable
         Monetization.calls.Clear();
         Monetization.interstitials.Clear();
         Monetization.rewardeds.Clear();
-        Analytics.events.Clear();
         Haptics.Clear();
 
         Game = new GameManager { playing = playing, debugMode = debugMode };
