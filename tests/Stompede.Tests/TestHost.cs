@@ -40,6 +40,7 @@ public sealed class TestHost : IDisposable
         Stompede.Game.Characters.PlayerController.untouchable.Clear();
         Stompede.Platform.Haptics.showPulses = false;
         Stompede.Game.Monetization.Monetization.answerRequests = false;
+        StaticState.ResetAll();
     }
 
     public World World { get; }
