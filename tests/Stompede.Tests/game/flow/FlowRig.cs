@@ -11,7 +11,7 @@ namespace Stompede.Tests.Game.Flow;
 
 /// <summary>
 /// A headless world holding the game manager and the managers it talks to, with a small
-/// catalogue of <see cref="Levels"/> levels. Every shared static starts clean.
+/// catalogue of <see cref="Levels"/> levels. Every shared static starts clean (the test host sees to it).
 /// </summary>
 public sealed class FlowRig : IDisposable
 {
@@ -19,7 +19,6 @@ public sealed class FlowRig : IDisposable
 
     public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<PreferenceStore>? storedBefore = null)
     {
-        ResetStatics();
         Host = new TestHost(dataDir: dataDir);
         // What a previous run left in the store, there before the scene is made.
         storedBefore?.Invoke(Host.World.Prefs);
@@ -68,22 +67,8 @@ public sealed class FlowRig : IDisposable
 
     public Data StoredRecord => Serializer.Deserialize<Data>(StoredText)!;
 
-    public static void ResetStatics()
-    {
-        Save.onLoaded.Clear();
-        Save.data = new Data();
-        GameManager.ended.Clear();
-        GameManager.catalogueError = null;
-        Monetization.calls.Clear();
-        Monetization.interstitials.Clear();
-        Monetization.rewardeds.Clear();
-        Achievements.calls.Clear();
-        Customization.calls.Clear();
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 }
