@@ -118,9 +118,9 @@ public sealed class Logger : IDisposable
         {
             if (file == null && !OpenFile(reportFailure: false)) throw new IOException(dropCause);
             if (fileLength + n > maxFileBytes && fileLength > 0) Rotate();
+            if (droppedLines > 0) NoteDropped();
             file!.Write(lineBytes, 0, n);
             fileLength += n;
-            if (droppedLines > 0) NoteDropped();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
