@@ -11,10 +11,7 @@ public static class LevelTally
     /// <summary>Runs that ended without a win: the runner caught or fallen into a kill zone.</summary>
     public static int lost;
 
-    static LevelTally()
-    {
-        StaticState.Register(Reset);
-    }
+    static LevelTally() => StaticState.Register(Reset);
 
     public static void Won() => won = Counter.Add(won, 1);
 
