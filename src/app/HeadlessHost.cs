@@ -12,8 +12,11 @@ public static class HeadlessHost
 
     public static int Run(LaunchOptions options, Action<World> build)
     {
+        // Ctrl+C, a closed terminal or a service manager's stop runs the same quit as the last frame.
+        using var signals = QuitSignals.Listen();
         using var world = new World(options);
         GameManager.catalogueError = null;
+        LevelTally.Reset();
         try
         {
             build(world);
@@ -29,14 +32,23 @@ public static class HeadlessHost
         // No window to come back to: a stopped process that is continued (SIGCONT) has returned from the background.
         int continued = 0;
         using var onContinue = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGCONT, _ => Interlocked.Exchange(ref continued, 1));
-        for (int i = 0; i < frames && !world.QuitRequested; i++)
+        for (int i = 0; i < frames && !world.QuitRequested && !signals.Requested; i++)
         {
             if (Interlocked.Exchange(ref continued, 0) == 1) world.FocusRegained();
             world.Tick(FrameTime);
         }
+        if (signals.Signal is { } signal) world.Log.Info($"{signal} received: quitting");
         if (!world.QuitRequested) world.Quit();
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects"));
+        Console.Out.WriteLine(Summary(world));
         return 0;
+    }
+
+    /// <summary>The one line a headless run ends with.</summary>
+    public static string Summary(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        string store = world.Options.DataDir == null ? "progress kept in memory (no --data-dir)" : "progress in " + world.Options.DataDir;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects, levels won {LevelTally.won}, lost {LevelTally.lost}, {store}");
     }
 }

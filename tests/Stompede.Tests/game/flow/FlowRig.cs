@@ -17,9 +17,9 @@ public sealed class FlowRig : IDisposable
 {
     public const int Levels = 6;
 
-    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<PreferenceStore>? storedBefore = null)
+    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<LaunchOptions>? options = null, Action<PreferenceStore>? storedBefore = null)
     {
-        Host = new TestHost(dataDir: dataDir);
+        Host = new TestHost(dataDir: dataDir, configure: options);
         // What a previous run left in the store, there before the scene is made.
         storedBefore?.Invoke(Host.World.Prefs);
         if (registerCatalogue) Host.World.Resources.RegisterText("levels", catalogueText ?? CourseCatalogue.ToJson(SmallCatalogue()));
