@@ -39,7 +39,6 @@ public sealed class TestHost : IDisposable
         Stompede.Game.Level.TriggerPlayerModifier.onUse.Clear();
         Stompede.Game.Characters.PlayerController.untouchable.Clear();
         Stompede.Platform.Haptics.showPulses = false;
-        Stompede.Game.Monetization.Monetization.answerRequests = false;
         StaticState.ResetAll();
     }
 
