@@ -5,7 +5,6 @@ using Stompede.Engine;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
-using Stompede.Game.Monetization;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
 
@@ -75,9 +74,6 @@ public sealed class FlowRig : IDisposable
         GDPR.ClearCallbacks();
         Analytics.calls.Clear();
         Analytics.events.Clear();
-        Monetization.calls.Clear();
-        Monetization.interstitials.Clear();
-        Monetization.rewardeds.Clear();
         Achievements.calls.Clear();
         Customization.calls.Clear();
     }
