@@ -28,6 +28,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private double lastFrame;
     private bool wantCapture;
     private FrameCapture? capture;
+    private QuitSignals? signals;
     private bool disposed;
 
     private DesktopHost(LaunchOptions options, DesktopHostSettings settings)
@@ -36,8 +37,7 @@ public sealed unsafe class DesktopHost : IDisposable
         World = new World(options);
         // raylib writes its own capture into the working directory on F12: keep that out of the player's folder.
         previousDirectory = Environment.CurrentDirectory;
-        scratchDirectory = Path.Combine(options.DataDir ?? Path.GetTempPath(), options.DataDir != null ? "cache" : "stompede-cache");
-        Directory.CreateDirectory(scratchDirectory);
+        scratchDirectory = ScratchDirectory(options.DataDir);
         Environment.CurrentDirectory = scratchDirectory;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -116,6 +116,23 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Milliseconds the last frame spent before handing its picture to the driver: simulation and draw submission.</summary>
     public double LastSubmitMilliseconds { get; private set; }
 
+    // The cache in the data folder, or one in the temporary folder when the data folder cannot be written (already reported at start).
+    private static string ScratchDirectory(string? dataDir)
+    {
+        if (dataDir != null)
+        {
+            try
+            {
+                return Directory.CreateDirectory(Path.Combine(dataDir, "cache")).FullName;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Falls through to the temporary folder.
+            }
+        }
+        return Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "stompede-cache")).FullName;
+    }
+
     /// <summary>True when a window can be opened here (on Linux: an X11 or Wayland display is set).</summary>
     public static bool HasDisplay()
     {
@@ -151,8 +168,11 @@ public sealed unsafe class DesktopHost : IDisposable
             Console.Error.WriteLine($"stompede: {e.Message}");
             return 1;
         }
+        // SIGTERM, Ctrl+C, a closed terminal: the same orderly quit as closing the window.
+        using var signals = QuitSignals.Listen();
         using (host)
         {
+            host.signals = signals;
             build(host.World);
             return host.RunLoop();
         }
@@ -188,7 +208,7 @@ public sealed unsafe class DesktopHost : IDisposable
     public bool RunFrame()
     {
         if (disposed) return false;
-        if (Raylib.WindowShouldClose() || World.QuitRequested) return false;
+        if (Raylib.WindowShouldClose() || World.QuitRequested || signals?.Requested == true) return false;
         if (settings.PauseWhenInactive && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused()))
         {
             // The game stands still without touching its time scale; the time spent away is not counted.

@@ -34,10 +34,15 @@ public sealed partial class World : IDisposable
     public World(LaunchOptions? options = null)
     {
         Options = options ?? new LaunchOptions();
-        Log = new Logger(Options);
+        // A folder that cannot be written is said once, here; the log and the store then stay quiet about it.
+        string? folderProblem = Options.DataDir == null ? null : DataFolder.CannotWrite(Options.DataDir);
+        Log = new Logger(Options, openFile: folderProblem == null);
+        if (folderProblem != null) Log.Error($"The data folder {Options.DataDir} cannot be written ({folderProblem}): the game plays on, but progress and the log are not saved until it can be.");
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceRegistry();
-        Prefs = Options.DataDir == null ? PreferenceStore.InMemory(Log) : PreferenceStore.Open(Path.Combine(Options.DataDir, "prefs.json"), Log);
+        Prefs = Options.DataDir == null
+            ? PreferenceStore.InMemory(Log)
+            : PreferenceStore.Open(Path.Combine(Options.DataDir, PreferenceStore.FileName), Log, folderReported: folderProblem != null);
         App = new AppFacts(this, Options);
         Input = new InputState();
         Sequences = new Sequences(this);
@@ -179,7 +184,7 @@ public sealed partial class World : IDisposable
             sceneToLoad = null;
             build();
         }
-        Prefs.FlushIfDirty();
+        Prefs.FlushIfDirty(RealTime);
     }
 
     // The steps that move the game on; held while it is paused.
