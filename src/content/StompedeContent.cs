@@ -15,14 +15,14 @@ public static class StompedeContent
         var ui = InterfaceContent.Build(world);
         Course.CourseScene.Build(world);
         Services.ServicesContent.Build(world);
+        Ads.AdsContent.Build(world);
         Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
         ApplyOptions(world, ui);
     }
 
-    /// <summary>The running game's settings: ad requests are answered (there are no ads yet); debug mode shows the debug tools and draws haptic pulses.</summary>
+    /// <summary>The running game's settings: consent asked or granted (<c>--ask-consent</c>); debug mode shows the debug tools and draws haptic pulses.</summary>
     private static void ApplyOptions(World world, Stompede.Game.UI.InterfaceManager ui)
     {
-        Stompede.Game.Monetization.Monetization.answerRequests = true;
         Stompede.Game.Flow.GameManager.instance.autoGDPR = !world.Options.AskConsent;
         if (!world.Options.Debug) return;
         Stompede.Game.Flow.GameManager.instance.debugMode = true;

@@ -1,3 +1,4 @@
+using Orvane.OrvaneServices.Ads;
 using Orvane.OrvaneServices.Analytics;
 using Orvane.OrvaneServices.Common;
 using Orvane.OrvaneServices.Facebook;
@@ -80,6 +81,8 @@ public sealed class ServicesShippedTests
         Assert.Empty(GameAnalyticsClient.Calls.Calls);
         Assert.Empty(TenjinClient.Calls.Calls);
         Assert.False(GDPR.AskedConsent);
+        // The advertising start has come and gone: its units wait for the answer.
+        Assert.Null(AdManager.Instance!.GetAd(AdManager.AdType.Interstitial));
     }
 
     [Fact]
@@ -102,6 +105,7 @@ public sealed class ServicesShippedTests
         Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
         Assert.Equal(["initialize", "open"], Recorded.GameAnalytics());
         Assert.Single(TenjinClient.Calls.Calls, c => c.Event == "connect");
+        Assert.NotNull(AdManager.Instance!.GetAd(AdManager.AdType.Interstitial));
 
         // The options' padlock asks again; the new answer replaces the flags and starts nothing twice.
         InterfaceManager.instance.ButtonOptions();

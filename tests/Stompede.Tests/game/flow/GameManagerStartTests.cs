@@ -2,7 +2,6 @@ using Orvane.OrvaneServices.GDPR;
 using Stompede.Engine;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
-using Stompede.Game.Monetization;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
 using Stompede.Tests.Services;
@@ -38,11 +37,11 @@ public class GameManagerStartTests
         Assert.Equal(["initialize", "open"], Recorded.GameAnalytics());
 
         rig.Host.RunSeconds(0.9f);
-        Assert.Empty(Monetization.calls);
+        Assert.Equal(0, AdRequests.Starts(rig.World));
         rig.Host.RunSeconds(0.2f);
-        Assert.Equal(["Initialize"], Monetization.calls);
+        Assert.Equal(1, AdRequests.Starts(rig.World));
         rig.Host.RunSeconds(2f);
-        Assert.Single(Monetization.calls);
+        Assert.Equal(1, AdRequests.Starts(rig.World));
     }
 
     public static TheoryData<int, bool, int, int, int> SavedStates => new()
@@ -131,8 +130,8 @@ public class GameManagerStartTests
         Assert.Empty(Recorded.Facebook());
         Assert.Empty(Recorded.GameAnalytics());
         Assert.Empty(Recorded.Tenjin());
-        // The advertising start waits its second as ever; the ad manager holds its units for the answer.
-        Assert.Equal(["Initialize"], Monetization.calls);
+        // The advertising start comes a second after the start as ever (its units wait for the answer).
+        Assert.Equal(1, AdRequests.Starts(rig.World));
 
         panel.ValidatePanel();
         rig.Host.RunFrames(1);
