@@ -15,6 +15,9 @@ public static class StompedeContent
         var ui = InterfaceContent.Build(world);
         Course.CourseScene.Build(world);
         Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
+        var music = new SceneObject("Music").AddComponent<Audio.MusicDirector>();
+        music.menuLoop = Audio.MusicBank.Menu();
+        music.chaseLoop = Audio.MusicBank.Chase();
         ApplyOptions(world, ui);
     }
 

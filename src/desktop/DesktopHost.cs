@@ -195,11 +195,13 @@ public sealed unsafe class DesktopHost : IDisposable
             // The game stands still without touching its time scale; the time spent away is not counted.
             World.Input.ReleaseAll();
             World.Input.CancelFinger();
+            audio?.HoldMusic(true);
             Raylib.PollInputEvents();
             Raylib.WaitTime(0.05);
             lastFrame = clock.Elapsed.TotalSeconds;
             return true;
         }
+        audio?.HoldMusic(paused);
         UpdateScreenSize();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
@@ -274,6 +276,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (paused == value) return;
         paused = value;
+        audio?.HoldMusic(value);
         World.Input.ReleaseAll();
         World.Input.CancelFinger();
         // The paused time is not game time: the next frame starts fresh.
