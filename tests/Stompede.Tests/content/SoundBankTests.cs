@@ -11,14 +11,14 @@ namespace Stompede.Tests.Content;
 
 public class SoundBankTests(ITestOutputHelper output)
 {
-    private static List<AudioClip> Effects()
+    private static List<AudioClip> Effects(Library library)
     {
         var slots = typeof(Library).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(AudioClip)).ToList();
         Assert.NotEmpty(slots);
         var clips = new List<AudioClip>();
         foreach (var slot in slots)
         {
-            var clip = (AudioClip?)slot.GetValue(Library.instance);
+            var clip = (AudioClip?)slot.GetValue(library);
             Assert.True(clip != null, slot.Name + " has no sound");
             clips.Add(clip!);
         }
@@ -31,9 +31,10 @@ public class SoundBankTests(ITestOutputHelper output)
     public void EverySoundIsShortUnclippedAndAsLoudAsTheOthersWithin3Decibels()
     {
         using var host = new TestHost();
-        StompedeContent.Build(host.World);
+        var library = host.Spawn("Library").AddComponent<Library>();
+        SoundBank.Register(library);
         float quietest = float.MaxValue, loudest = 0f;
-        foreach (var clip in Effects())
+        foreach (var clip in Effects(library))
         {
             float rms = Loudness.WindowRms(clip.Samples, clip.SampleRate);
             float peak = Loudness.Peak(clip.Samples);
@@ -74,7 +75,7 @@ public class SoundBankTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheShippedGamePlaysMenuMusicThenTheChaseWithFootfallsAndFallsSilentWithSoundsOff()
+    public void TheShippedGamePlaysTheMenuLoopThenTheChaseWithFootfallsAndFallsSilentWithSoundsOff()
     {
         using var host = new TestHost(configure: o => { o.Autoplay = true; o.Level = 1; });
         Save.data = new Data();
@@ -82,6 +83,8 @@ public class SoundBankTests(ITestOutputHelper output)
         var output = (RecordingAudioOutput)AudioSystem.Of(host.World).Output;
         var director = host.World.FindObjectOfType<MusicDirector>()!;
         Assert.NotNull(director);
+        host.RunFrames(2);
+        Assert.Same(director.menuLoop, output.Music);
 
         Assert.True(host.RunUntil(() => LevelManager.instance.chaser != null, 60 * 30), "the chase starts");
         host.RunFrames(60 * 3);
@@ -94,16 +97,5 @@ public class SoundBankTests(ITestOutputHelper output)
         host.RunFrames(60 * 2);
         Assert.Null(output.Music);
         Assert.Equal(before, output.Requests.Count(r => r.Clip.Name.StartsWith("footfall", StringComparison.Ordinal)));
-    }
-
-    [Fact]
-    public void TheMenuHasItsOwnLoop()
-    {
-        using var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
-        host.RunFrames(30);
-        var output = (RecordingAudioOutput)AudioSystem.Of(host.World).Output;
-        Assert.Same(host.World.FindObjectOfType<MusicDirector>()!.menuLoop, output.Music);
     }
 }
