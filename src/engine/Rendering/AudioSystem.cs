@@ -12,6 +12,7 @@ public sealed class AudioSystem : WorldSystem
     private IAudioOutput? output;
     private float masterVolume = 1f;
     private float musicVolume = 1f;
+    private bool outputPaused;
 
     public static AudioSystem Of(World world) => world.GetSystem<AudioSystem>();
 
@@ -49,6 +50,12 @@ public sealed class AudioSystem : WorldSystem
 
     public override void LateFrame()
     {
+        bool paused = World.Pause.IsPaused;
+        if (paused != outputPaused)
+        {
+            outputPaused = paused;
+            Output.SetPaused(paused);
+        }
         Flush();
         bool silent = Muted || Music == null || Music.Samples.Length == 0;
         Output.UpdateMusic(silent ? null : Music, silent ? 0f : musicVolume * masterVolume);

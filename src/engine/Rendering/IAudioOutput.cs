@@ -13,4 +13,7 @@ public interface IAudioOutput
     /// volume; a host that streams music keeps its buffers filled from this call.
     /// </summary>
     void UpdateMusic(AudioClip? loop, float volume);
+
+    /// <summary>Holds everything sounding (the game is paused) or lets it go on.</summary>
+    void SetPaused(bool paused);
 }

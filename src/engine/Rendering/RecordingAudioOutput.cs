@@ -33,5 +33,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
         MusicVolume = volume;
     }
 
+    /// <summary>Whether the output is holding its sounds now.</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
+
     public void Clear() => requests.Clear();
 }
