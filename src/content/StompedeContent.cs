@@ -17,6 +17,9 @@ public static class StompedeContent
         Services.ServicesContent.Build(world);
         Ads.AdsContent.Build(world);
         Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
+        var music = new SceneObject("Music").AddComponent<Audio.MusicDirector>();
+        music.menuLoop = Audio.MusicBank.Menu();
+        music.chaseLoop = Audio.MusicBank.Chase();
         ApplyOptions(world, ui);
     }
 
