@@ -93,7 +93,7 @@ public sealed class LevelManager : Component
         }
         if (!Save.data.fakemode) Save.data.fakemode = true;
         Open(CourseCatalogue.EndlessLevelIndex(data, Save.data.fakeLevelIndex), option);
-        Save.data.fakeLevelIndex += 1;
+        Save.data.fakeLevelIndex = Counter.Add(Save.data.fakeLevelIndex, 1);
     }
 
     public void Previous(LoadOption option = LoadOption.Default)
@@ -331,6 +331,7 @@ public sealed class LevelManager : Component
     {
         if (dieTransform != null) dieTransform.SetPositionAndRotation(t.Position, t.Rotation);
         doll = SpawnPlayerDollAt(t.Position);
+        LevelTally.Lost();
         InterfaceManager.instance?.ShowGameOver();
     }
 
