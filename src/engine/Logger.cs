@@ -11,6 +11,7 @@ public sealed class Logger : IDisposable
     private readonly List<LogEntry> entries = new(256);
     private readonly StreamWriter? file;
     private readonly bool console;
+    private char[] line = new char[256];
 
     public Logger(LaunchOptions options)
     {
@@ -72,13 +73,30 @@ public sealed class Logger : IDisposable
             if (level == LogLevel.Info) Console.Out.WriteLine(prefix + message);
             else Console.Error.WriteLine(prefix + message);
         }
-        if (file != null)
-        {
-#pragma warning disable RS0030 // the log file is for people: it carries the wall-clock time, the simulation never reads it
-            file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}"));
-#pragma warning restore RS0030
-        }
+        if (file != null) WriteFileLine(level, message);
         Written?.Invoke(entry);
+    }
+
+    // Formatted into a kept buffer and written as one span: a line in a chase (the giant's pushes) allocates nothing.
+    private void WriteFileLine(LogLevel level, string message)
+    {
+        const int Head = 32;
+        if (line.Length < Head + message.Length) line = new char[Head + message.Length + 256];
+        var span = line.AsSpan();
+#pragma warning disable RS0030 // the log file is for people: it carries the wall-clock time, the simulation never reads it
+        if (!DateTime.Now.TryFormat(span, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)) n = 0;
+#pragma warning restore RS0030
+        string name = level switch
+        {
+            LogLevel.Warning => " Warning ",
+            LogLevel.Error => " Error   ",
+            _ => " Info    ",
+        };
+        name.AsSpan().CopyTo(span[n..]);
+        n += name.Length;
+        message.AsSpan().CopyTo(span[n..]);
+        n += message.Length;
+        file!.WriteLine(span[..n]);
     }
 
     public void Dispose() => file?.Dispose();

@@ -35,7 +35,12 @@ public sealed class AudioSystem : WorldSystem
 
     internal void Remove(AudioSource s) => sources.Remove(s);
 
-    public override void LateFrame() => Flush();
+    public override void LateFrame()
+    {
+        // The record is made in the first frame, not at the first sound of a chase.
+        output ??= new RecordingAudioOutput(World);
+        Flush();
+    }
 
     /// <summary>Sends the pending one-shots of every source to the output now.</summary>
     public void Flush()
