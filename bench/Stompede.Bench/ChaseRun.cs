@@ -66,7 +66,8 @@ public sealed class ChaseRun
             {
                 if (e.Message.StartsWith("Collided before push", StringComparison.Ordinal)) run.Pushes++;
             };
-            TriggerPlayerModifier.onUse.Subscribe(() => run.Pickups++);
+            Action counted = () => run.Pickups++;
+            TriggerPlayerModifier.onUse.Subscribe(counted);
             double toMs = 1000.0 / Stopwatch.Frequency;
             int chase = 0;
             int lastStumbles = 0;
@@ -106,7 +107,7 @@ public sealed class ChaseRun
                 run.PhysicsMs.Add(world.Timings.Physics * toMs);
                 run.UiMs.Add(world.Timings.Ui * toMs);
             }
-            TriggerPlayerModifier.onUse.Clear();
+            TriggerPlayerModifier.onUse.Unsubscribe(counted);
         }
         finally
         {

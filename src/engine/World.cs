@@ -36,10 +36,15 @@ public sealed partial class World : IDisposable
     public World(LaunchOptions? options = null)
     {
         Options = options ?? new LaunchOptions();
-        Log = new Logger(Options);
+        // A folder that cannot be written is said once, here; the log and the store then stay quiet about it.
+        string? folderProblem = Options.DataDir == null ? null : DataFolder.CannotWrite(Options.DataDir);
+        Log = new Logger(Options, openFile: folderProblem == null);
+        if (folderProblem != null) Log.Error($"The data folder {Options.DataDir} cannot be written ({folderProblem}): the game plays on, but progress and the log are not saved until it can be.");
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceRegistry();
-        Prefs = Options.DataDir == null ? PreferenceStore.InMemory(Log) : PreferenceStore.Open(Path.Combine(Options.DataDir, "prefs.json"), Log);
+        Prefs = Options.DataDir == null
+            ? PreferenceStore.InMemory(Log)
+            : PreferenceStore.Open(Path.Combine(Options.DataDir, PreferenceStore.FileName), Log, folderReported: folderProblem != null);
         App = new AppFacts(this, Options);
         Input = new InputState();
         Sequences = new Sequences(this);
@@ -69,6 +74,9 @@ public sealed partial class World : IDisposable
 
     /// <summary>Where the last frame's time went, when the host lends a clock.</summary>
     public FrameTimings Timings { get; } = new();
+
+    /// <summary>Whether the game stands still, and why (the player's pause, a full-screen advertisement).</summary>
+    public PauseState Pause { get; } = new();
 
     /// <summary>Draws each frame between the late steps and the destructions; none when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
@@ -164,10 +172,12 @@ public sealed partial class World : IDisposable
     {
         current = this;
         long frameStart = Timings.Now();
-        long physics = 0, ui = 0, draw = 0;
+        stepPhysics = 0;
+        long ui = 0, draw = 0;
         FrameCount++;
         UnscaledDeltaTime = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaximumDeltaTime);
-        frameDelta = UnscaledDeltaTime * timeScale;
+        bool paused = Pause.IsPaused;
+        frameDelta = paused ? 0f : UnscaledDeltaTime * timeScale;
         RealTime += UnscaledDeltaTime;
         Time += frameDelta;
         Input.Latch();
@@ -178,35 +188,7 @@ public sealed partial class World : IDisposable
             systems[i].EarlyFrame();
             if (systems[i] is UI.UISystem) ui += Timings.Now() - t;
         }
-        RunPendingStarts();
-
-        fixedAccumulator += frameDelta;
-        double step = fixedDeltaTime;
-        while (fixedAccumulator >= step - 1e-7)
-        {
-            fixedAccumulator -= step;
-            InFixedStep = true;
-            try
-            {
-                FixedTime += fixedDeltaTime;
-                FixedStepCount++;
-                RunPendingStarts();
-                CallAll(fixedUpdaters, Step.Fixed);
-                long t = Timings.Now();
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(fixedDeltaTime);
-                physics += Timings.Now() - t;
-            }
-            finally
-            {
-                InFixedStep = false;
-            }
-            step = fixedDeltaTime; // a step may change it
-        }
-        RunPendingStarts();
-
-        CallAll(updaters, Step.Update);
-        Sequences.Resume();
-        CallAll(lateUpdaters, Step.Late);
+        if (!paused) RunGameSteps();
         for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
 
         if (Renderer != null)
@@ -226,11 +208,48 @@ public sealed partial class World : IDisposable
             sceneToLoad = null;
             build();
         }
-        Prefs.FlushIfDirty();
+        Prefs.FlushIfDirty(RealTime);
         Timings.Frame = Timings.Now() - frameStart;
-        Timings.Physics = physics;
+        Timings.Physics = stepPhysics;
         Timings.Ui = ui;
         Timings.Draw = draw;
+    }
+
+    // Clock ticks spent in this frame's physics steps.
+    private long stepPhysics;
+
+    // The steps that move the game on; held while it is paused.
+    private void RunGameSteps()
+    {
+        RunPendingStarts();
+
+        fixedAccumulator += frameDelta;
+        double step = fixedDeltaTime;
+        while (fixedAccumulator >= step - 1e-7)
+        {
+            fixedAccumulator -= step;
+            InFixedStep = true;
+            try
+            {
+                FixedTime += fixedDeltaTime;
+                FixedStepCount++;
+                RunPendingStarts();
+                CallAll(fixedUpdaters, Step.Fixed);
+                long t = Timings.Now();
+                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(fixedDeltaTime);
+                stepPhysics += Timings.Now() - t;
+            }
+            finally
+            {
+                InFixedStep = false;
+            }
+            step = fixedDeltaTime; // a step may change it
+        }
+        RunPendingStarts();
+
+        CallAll(updaters, Step.Update);
+        Sequences.Resume();
+        CallAll(lateUpdaters, Step.Late);
     }
 
     private enum Step

@@ -109,7 +109,7 @@ public sealed class ChaserBehavior : CharacterController
             var c = overlap[i];
             var obstacle = c?.GetComponent<Obstacle>();
             if (c == null || obstacle == null) continue;
-            Log.Info(obstacle.PushLine);
+            Log.Debug(obstacle.PushLine);
             c.IsTrigger = false;
             var body = c.GetComponent<Rigidbody>();
             if (body == null) continue;

@@ -43,6 +43,8 @@ public sealed class LevelManager : Component
 
     public int SkyboxIndex => skyboxIndex;
 
+    static LevelManager() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -91,7 +93,7 @@ public sealed class LevelManager : Component
         }
         if (!Save.data.fakemode) Save.data.fakemode = true;
         Open(SeedAt(data, Save.data.fakeLevelIndex), option);
-        Save.data.fakeLevelIndex += 1;
+        Save.data.fakeLevelIndex = Counter.Add(Save.data.fakeLevelIndex, 1);
     }
 
     // The seed list is finite; past its end the endless replay wraps round to its start.
@@ -106,8 +108,28 @@ public sealed class LevelManager : Component
     public void Restart()
     {
         var levels = Catalogue.levels;
-        Flow.Level? level = currentLevelIndex >= 0 && currentLevelIndex < levels.Length ? levels[currentLevelIndex] : null;
-        StartSequence(Load(level, LoadOption.SkipAnimation));
+        if (currentLevelIndex < 0 || currentLevelIndex >= levels.Length)
+        {
+            // Nothing to rebuild: the course stays, and the player gets the menu rather than an empty run.
+            Log.Warning($"Restart: level index {currentLevelIndex} is not in the catalogue (0 to {levels.Length - 1}); back to the menu.");
+            DestroyCharacters();
+            ShowMenuOverCourse();
+            return;
+        }
+        StartSequence(Load(levels[currentLevelIndex], LoadOption.SkipAnimation));
+    }
+
+    private void ShowMenuOverCourse()
+    {
+        // No run goes on under the menu.
+        var gm = GameManager.instance;
+        if (gm != null)
+        {
+            gm.playing = false;
+            if (gm.joystick != null) gm.joystick.Enabled = false;
+        }
+        SetCameraInLevelCenter();
+        InterfaceManager.instance?.ShowMenu();
     }
 
     private IEnumerator Load(Flow.Level? level, LoadOption option)
@@ -128,8 +150,7 @@ public sealed class LevelManager : Component
                 Initialize();
                 break;
             case LoadOption.Default:
-                SetCameraInLevelCenter();
-                InterfaceManager.instance?.ShowMenu();
+                ShowMenuOverCourse();
                 break;
         }
         GenerateSkybox();
@@ -312,6 +333,7 @@ public sealed class LevelManager : Component
     {
         if (dieTransform != null) dieTransform.SetPositionAndRotation(t.Position, t.Rotation);
         doll = SpawnPlayerDollAt(t.Position);
+        LevelTally.Lost();
         InterfaceManager.instance?.ShowGameOver();
     }
 
@@ -377,10 +399,13 @@ public sealed class LevelManager : Component
         if (chaser != null) Destroy(chaser.SceneObject);
         if (player != null) Destroy(player.SceneObject);
         if (doll != null) Destroy(doll);
+        // A climber left behind would end its climb by starting a chase on whatever comes next.
+        if (climber != null) Destroy(climber);
         // A player already destroyed this frame still reads as present; the next spawn replaces it.
         player = null;
         chaser = null;
         doll = null;
+        climber = null;
     }
 
     private static CameraController? EnsureCamera()

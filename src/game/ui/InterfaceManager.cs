@@ -65,6 +65,8 @@ public sealed class InterfaceManager : Component
     // The waits that bring up a result screen; a screen change cancels them so a screen that is gone never comes back.
     private Sequence? screenWait;
 
+    static InterfaceManager() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -74,7 +76,11 @@ public sealed class InterfaceManager : Component
         ToggleDebug(GameManager.instance.debugMode);
     }
 
-    protected override void OnDestroy() => Coins.onChanged.Unsubscribe(OnCoinsChanged);
+    protected override void OnDestroy()
+    {
+        Coins.onChanged.Unsubscribe(OnCoinsChanged);
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
 
     protected override void Update()
     {
@@ -200,7 +206,7 @@ public sealed class InterfaceManager : Component
     /// <summary>The level number the player sees: it keeps counting through the endless replay.</summary>
     public static int DisplayedLevelNumber()
     {
-        if (Save.data.fakemode) return Save.data.fakeLevelIndex + GameManager.instance.data.levels.Length;
+        if (Save.data.fakemode) return Counter.Add(Save.data.fakeLevelIndex, GameManager.instance.data.levels.Length);
         return (LevelManager.instance?.GetCurrentLevelIndex() ?? 0) + 1;
     }
 
@@ -365,8 +371,8 @@ public sealed class InterfaceManager : Component
     {
         resetCoinCounterAt = float.NaN;
         float length = CoinsAnim?.GetLength(GainFeedbackClip) ?? 0f;
-        Log.Info(gainClipLengthText ??= length.ToString(CultureInfo.InvariantCulture));
-        Log.Info("RESET");
+        Log.Debug(gainClipLengthText ??= length.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("RESET");
         coinCounter = 10;
     }
 

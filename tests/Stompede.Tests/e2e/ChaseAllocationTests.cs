@@ -27,7 +27,8 @@ public class ChaseAllocationTests
         Save.data = new Data();
         StompedeContent.Build(host.World);
         int pickups = 0;
-        TriggerPlayerModifier.onUse.Subscribe(() => pickups++);
+        Action counted = () => pickups++;
+        TriggerPlayerModifier.onUse.Subscribe(counted);
         var world = host.World;
         var physics = world.GetSystem<PhysicsWorld>();
 
@@ -51,7 +52,7 @@ public class ChaseAllocationTests
             if (player!.obstacleTouch > touchesBefore) stumbles++;
             if (bytes != 0) allocating.Add($"frame {world.FrameCount}: {bytes} B");
         }
-        TriggerPlayerModifier.onUse.Clear();
+        TriggerPlayerModifier.onUse.Unsubscribe(counted);
 
         Assert.True(chase >= 3000, $"only {chase} chase frames were played");
         Assert.True(coins >= 5 && stumbles >= 1 && pickups >= 1, $"coins {coins}, stumbles {stumbles}, pickups {pickups}: the run did not go through what it must");
