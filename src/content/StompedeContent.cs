@@ -27,9 +27,10 @@ public static class StompedeContent
     private static void ApplyOptions(World world, Stompede.Game.UI.InterfaceManager ui)
     {
         Stompede.Game.Flow.GameManager.instance.autoGDPR = !world.Options.AskConsent;
+        // Set either way: it also readies the haptics record now rather than at the first coin.
+        Stompede.Platform.Haptics.showPulses = world.Options.Debug;
         if (!world.Options.Debug) return;
         Stompede.Game.Flow.GameManager.instance.debugMode = true;
-        Stompede.Platform.Haptics.showPulses = true;
         Debug.HapticPulse.Build(ui.Transform, Interface.InterfaceSprites.Shared.Circle);
     }
 
