@@ -40,6 +40,8 @@ public sealed class TestHost : IDisposable
         Stompede.Game.Characters.PlayerController.untouchable.Clear();
         Stompede.Platform.Haptics.showPulses = false;
         Stompede.Game.Monetization.Monetization.answerRequests = false;
+        Stompede.Game.Skins.Customization.instance = null!;
+        Stompede.Game.Skins.Achievements.instance = null!;
     }
 
     public World World { get; }

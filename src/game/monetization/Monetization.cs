@@ -1,4 +1,6 @@
 using Stompede.Engine;
+using Stompede.Game.Level;
+using Stompede.Game.UI;
 
 namespace Stompede.Game.Monetization;
 
@@ -40,4 +42,8 @@ public static class Monetization
         if (Application.InternetReachability == NetworkReachability.NotReachable) offline?.Invoke();
         else if (Application.IsDevelopmentRun) completed?.Invoke(true);
     }
+
+    /// <summary>A rewarded video whose reward is <paramref name="amount"/> coins; offline says so on the banner.</summary>
+    public static void RewardedCoins(int amount) =>
+        Rewarded(_ => Coins.Gain(amount), static () => InterfaceManager.instance?.bannerMessage?.Message("Not connected", 2f));
 }

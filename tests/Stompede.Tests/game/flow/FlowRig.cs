@@ -78,8 +78,6 @@ public sealed class FlowRig : IDisposable
         Monetization.calls.Clear();
         Monetization.interstitials.Clear();
         Monetization.rewardeds.Clear();
-        Achievements.calls.Clear();
-        Customization.calls.Clear();
     }
 
     public void Dispose()

@@ -26,16 +26,19 @@ public class GameManagerStartTests
         Assert.Equal(0, rig.StoredRecord.level);
         Assert.True(rig.World.Log.Contains("Saving - 0"));
         Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
-        Assert.Equal(["Load"], Achievements.calls);
+        Assert.Equal(Stompede.Content.Skins.SkinCatalogue.AchievementDefinitions().Length, Achievements.instance.Count);
         Assert.Equal("0", rig.Interface.coinsIndicatorText.Text);
-        Assert.Equal(["Load", "SystemUnlock(0)"], Customization.calls);
+        // The shop has a tile for every skin on sale, skin 0 is granted, equipped and stored.
+        Assert.Equal(Customization.GetImplementedSkinCount(), Customization.instance.items.Count);
+        Assert.Equal([0], rig.StoredRecord.skins);
+        Assert.True(Customization.instance.GetItemByIndex(0)!.IsSelected);
         // Shown by the start-up, again by Initialize, hidden once Initialize has returned.
         Assert.Equal(Loading.Clip, rig.Interface.loading.anim.CurrentClip?.Name);
         Assert.False(rig.Interface.loading.holder.ActiveSelf);
         Assert.False(rig.Interface.loading.filter.Enabled);
         Assert.True(GDPR.AdConsent && GDPR.AnalyticsConsent && GDPR.AskedConsent);
         Assert.Equal(["Initialize"], Analytics.calls);
-        Assert.Equal(["open"], Analytics.events);
+        Assert.Equal(["open"], SessionEvents());
 
         rig.Host.RunSeconds(0.9f);
         Assert.Empty(Monetization.calls);
@@ -79,7 +82,8 @@ public class GameManagerStartTests
             // The number shown (fakeLevelIndex + catalogue size) follows the last won one.
             Assert.Equal(level + 1, Save.data.fakeLevelIndex + FlowRig.Levels);
         }
-        Assert.DoesNotContain("SystemUnlock(0)", Customization.calls);
+        // Skin 0 is owned once; an achievement the saved level already reached grants its skin too.
+        Assert.Single(Save.data.skins, 0);
     }
 
     [Theory]
@@ -133,7 +137,7 @@ public class GameManagerStartTests
         GDPR.AskedConsent = true;
         GDPR.InvokeConsentCallbacks();
         Assert.Equal(["Initialize"], Analytics.calls);
-        Assert.Equal(["open"], Analytics.events);
+        Assert.Equal(["open"], SessionEvents());
     }
 
     [Fact]
@@ -145,7 +149,7 @@ public class GameManagerStartTests
         rig.Start();
 
         Assert.Equal(0, GDPR.panelRequests);
-        Assert.Equal(["open"], Analytics.events);
+        Assert.Equal(["open"], SessionEvents());
     }
 
     [Fact]
@@ -173,4 +177,7 @@ public class GameManagerStartTests
         Assert.Equal(1, GDPR.panelRequests);
         Assert.Equal(1, GDPR.QueuedCallbacks);
     }
+
+    // Skin grants log their own events at start; these tests look at the session's.
+    private static List<string> SessionEvents() => Analytics.events.FindAll(static e => e != "skin_unlock");
 }

@@ -42,7 +42,8 @@ public class GameManagerWinTests
         Assert.Equal(stored, Save.data.level);
         Assert.Equal(stored, rig.StoredRecord.level);
         Assert.True(rig.World.Log.Contains($"Saving - {stored}"));
-        Assert.Equal([$"game_ended level={index}"], Analytics.events);
+        // Winning may also reach an achievement, whose skin logs its own event.
+        Assert.Equal([$"game_ended level={index}"], Analytics.events.FindAll(static e => e.StartsWith("game_", StringComparison.Ordinal)));
         rig.Host.RunSeconds(rig.Interface.danceDuration + 0.1f);
         Assert.True(rig.Interface.win.ActiveSelf);
     }
