@@ -40,8 +40,7 @@ public sealed class TestHost : IDisposable
         Stompede.Game.Characters.PlayerController.untouchable.Clear();
         Stompede.Platform.Haptics.showPulses = false;
         Stompede.Game.Monetization.Monetization.answerRequests = false;
-        Stompede.Game.Skins.Customization.instance = null!;
-        Stompede.Game.Skins.Achievements.instance = null!;
+        StaticState.ResetAll();
     }
 
     public World World { get; }

@@ -44,6 +44,9 @@ public static class CourseScene
         // Light fog: the far end of the course melts into the sky, but the menu's high overview of the whole course still reads.
         RenderSettings.FogDensity = 0.0035f;
 
+        // The course end's slow-motion jump reaches the clock through the component's static instance.
+        new SceneObject("SlowMotion").AddComponent<SlowMotion>();
+
         var driver = new SceneObject("CourseDriver");
         if (world.Options.Autoplay || world.Options.Level != null) driver.AddComponent<AutoStart>().level = world.Options.Level - 1; // the flag counts levels from 1
         if (world.Options.Autoplay) driver.AddComponent<AutoplayBot>();

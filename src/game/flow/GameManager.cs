@@ -174,13 +174,34 @@ public sealed class GameManager : Component
         InterfaceManager.instance.ShowGameOver();
     }
 
-    /// <summary>Moves the player five units past the course end; the course end's triggers do the rest.</summary>
+    /// <summary>
+    /// Puts the runner on the course end's line five units before it, heading through it, with the
+    /// giant the chase's distance behind: the course end's triggers then play the win as a real
+    /// one (jump, slow motion, dance). Placed past the end, the runner would miss them and run on
+    /// into the sky. During the intro the chase starts first.
+    /// </summary>
     public void AutoWin()
     {
         var player = PlayerController.instance;
         var end = EndLevel.instance;
-        if (player == null || end == null) return;
-        player.Transform.Position = end.Transform.Position + (end.Transform.Forward * 5f);
+        var lm = LevelManager.instance;
+        if (player == null || end == null || player.IsDead() || player.HasJumped) return;
+        if (player.frozen && lm != null) lm.OnClimberAnimationEnd();
+        var forward = Mathx.SafeNormalize(Mathx.Flat(end.Transform.Forward));
+        if (forward == System.Numerics.Vector3.Zero) return;
+        var heading = Mathx.LookRotation(forward);
+        var at = end.Transform.Position - (forward * 5f);
+        at.Y = player.Transform.Position.Y;
+        player.Transform.SetPositionAndRotation(at, heading);
+        player.Turn(end.Transform);
+        CameraController.instance?.JumpTo(at);
+        var chaser = lm?.chaser;
+        if (chaser != null && !chaser.IsDead())
+        {
+            var behind = at - (forward * 15f);
+            behind.Y = chaser.Transform.Position.Y;
+            chaser.Transform.SetPositionAndRotation(behind, heading);
+        }
     }
 
     public void DeleteSave()

@@ -106,8 +106,28 @@ public sealed class LevelManager : Component
     public void Restart()
     {
         var levels = Catalogue.levels;
-        Flow.Level? level = currentLevelIndex >= 0 && currentLevelIndex < levels.Length ? levels[currentLevelIndex] : null;
-        StartSequence(Load(level, LoadOption.SkipAnimation));
+        if (currentLevelIndex < 0 || currentLevelIndex >= levels.Length)
+        {
+            // Nothing to rebuild: the course stays, and the player gets the menu rather than an empty run.
+            Log.Warning($"Restart: level index {currentLevelIndex} is not in the catalogue (0 to {levels.Length - 1}); back to the menu.");
+            DestroyCharacters();
+            ShowMenuOverCourse();
+            return;
+        }
+        StartSequence(Load(levels[currentLevelIndex], LoadOption.SkipAnimation));
+    }
+
+    private void ShowMenuOverCourse()
+    {
+        // No run goes on under the menu.
+        var gm = GameManager.instance;
+        if (gm != null)
+        {
+            gm.playing = false;
+            if (gm.joystick != null) gm.joystick.Enabled = false;
+        }
+        SetCameraInLevelCenter();
+        InterfaceManager.instance?.ShowMenu();
     }
 
     private IEnumerator Load(Flow.Level? level, LoadOption option)
@@ -128,8 +148,7 @@ public sealed class LevelManager : Component
                 Initialize();
                 break;
             case LoadOption.Default:
-                SetCameraInLevelCenter();
-                InterfaceManager.instance?.ShowMenu();
+                ShowMenuOverCourse();
                 break;
         }
         GenerateSkybox();
@@ -377,10 +396,13 @@ public sealed class LevelManager : Component
         if (chaser != null) Destroy(chaser.SceneObject);
         if (player != null) Destroy(player.SceneObject);
         if (doll != null) Destroy(doll);
+        // A climber left behind would end its climb by starting a chase on whatever comes next.
+        if (climber != null) Destroy(climber);
         // A player already destroyed this frame still reads as present; the next spawn replaces it.
         player = null;
         chaser = null;
         doll = null;
+        climber = null;
     }
 
     private static CameraController? EnsureCamera()

@@ -19,6 +19,9 @@ public sealed class Achievements : Component
 
     public static Achievements instance = null!;
 
+    // A world that ended without destroying this component must not hand it to the next one.
+    static Achievements() => StaticState.Register(static () => instance = null!);
+
     /// <summary>The definitions; their order gives the indexes that skins refer to.</summary>
     public AchievementData[] achievementsData = [];
 

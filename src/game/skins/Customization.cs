@@ -22,6 +22,9 @@ public sealed partial class Customization : Component
 
     public static Customization instance = null!;
 
+    // A world that ended without destroying this component must not hand it to the next one.
+    static Customization() => StaticState.Register(static () => instance = null!);
+
     /// <summary>Plays <see cref="PanelUpClip"/> and <see cref="PanelDownClip"/>.</summary>
     public ClipPlayer anim = null!;
 

@@ -109,7 +109,7 @@ public class GameManagerButtonTests
     }
 
     [Fact]
-    public void AutoWinPutsThePlayerFiveUnitsPastTheCourseEnd()
+    public void AutoWinPutsThePlayerOnTheCourseEndsLineFiveUnitsBeforeIt()
     {
         using var rig = new FlowRig().Start();
         var end = new SceneObject("End").AddComponent<EndLevel>();
@@ -121,8 +121,9 @@ public class GameManagerButtonTests
         var player = new SceneObject("Player").AddComponent<PlayerController>();
         rig.Game.AutoWin();
 
-        var expected = end.Transform.Position + (end.Transform.Forward * 5f);
+        var expected = end.Transform.Position - (end.Transform.Forward * 5f);
         Assert.True(Vector3.Distance(expected, player.Transform.Position) < 1e-4f, $"{player.Transform.Position} != {expected}");
+        Assert.True(Vector3.Distance(end.Transform.Forward, player.Transform.Forward) < 1e-4f, "the runner heads through the course end");
     }
 
     [Fact]

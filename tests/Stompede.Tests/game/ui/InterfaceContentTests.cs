@@ -53,6 +53,24 @@ public class InterfaceContentTests
     }
 
     [Fact]
+    public void The_shine_of_the_next_button_is_drawn_only_inside_the_button()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        m.win.SetActive(true);
+        host.RunFrames(1);
+        var shine = m.win.GetComponentInChildren<ButtonShinyEffect>()!;
+        var body = shine.element;
+        Assert.NotNull(body.GetComponent<RectMask>());
+        var graphics = new List<Graphic>();
+        var clips = new List<Rect>();
+        host.World.GetSystem<UISystem>().CollectDrawList(graphics, clips);
+        int at = graphics.IndexOf(shine.imgs[0]);
+        Assert.True(at >= 0, "the shine is not drawn");
+        Assert.Equal(body.GetScreenRect(), clips[at]);
+    }
+
+    [Fact]
     public void The_slab_buttons_are_complete()
     {
         var (host, m) = Build();
