@@ -46,6 +46,13 @@ public sealed class GameManager : Component
     private readonly Action hideLoading;
     private readonly Action moveToNextLevel;
 
+    static GameManager() => StaticState.Register(() =>
+    {
+        instance = null!;
+        ended.Clear();
+        catalogueError = null;
+    });
+
     public GameManager()
     {
         hideLoading = HideLoading;

@@ -62,7 +62,14 @@ public sealed class Library : Component
 
     public AudioClip chaserKick = null!;
 
+    static Library() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
 
     /// <summary>
     /// The normal skybox of catalogue index <paramref name="levelIndex"/>: the index modulo the

@@ -14,6 +14,13 @@ public static class Save
     /// <summary>Where an unreadable record is kept before a fresh one replaces it.</summary>
     public const string UnreadableKey = "save_unreadable";
 
+    static Save() => StaticState.Register(() =>
+    {
+        data = new Data();
+        onLoaded.Clear();
+        loadedIn = null;
+    });
+
     /// <summary>The live record; a fresh one until the first <see cref="Load"/> replaces it.</summary>
     public static Data data = new();
 

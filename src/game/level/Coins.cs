@@ -8,6 +8,9 @@ public static class Coins
 {
     public static readonly GameEvent<int> onChanged = new();
 
+    // A process that runs several worlds (the tests) starts each without the last one's listeners.
+    static Coins() => StaticState.Register(onChanged.Clear);
+
     public static void Gain(int amount)
     {
         Save.data.coins += amount;

@@ -43,6 +43,8 @@ public sealed class LevelManager : Component
 
     public int SkyboxIndex => skyboxIndex;
 
+    static LevelManager() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

@@ -22,6 +22,15 @@ public static class Monetization
     /// <summary>Answer requests at once instead of leaving them for a test to answer.</summary>
     public static bool answerRequests;
 
+    // A process that runs several worlds (the tests) starts each with no requests kept or answered.
+    static Monetization() => StaticState.Register(() =>
+    {
+        calls.Clear();
+        interstitials.Clear();
+        rewardeds.Clear();
+        answerRequests = false;
+    });
+
     public static void Initialize() => calls.Add("Initialize");
 
     public static void Interstitial(Action? completed = null, Action? notReady = null, Action? offline = null)

@@ -61,6 +61,8 @@ public sealed class InterfaceManager : Component
     // The waits that bring up a result screen; a screen change cancels them so a screen that is gone never comes back.
     private Sequence? screenWait;
 
+    static InterfaceManager() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -70,7 +72,11 @@ public sealed class InterfaceManager : Component
         ToggleDebug(GameManager.instance.debugMode);
     }
 
-    protected override void OnDestroy() => Coins.onChanged.Unsubscribe(OnCoinsChanged);
+    protected override void OnDestroy()
+    {
+        Coins.onChanged.Unsubscribe(OnCoinsChanged);
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
 
     private static void OnContinueTimerEnd() => GameManager.instance.NoThanksRestart();
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Stompede.Engine;
 
 namespace Orvane.OrvaneServices.Analytics;
 
@@ -10,6 +11,13 @@ public static class Analytics
     public static readonly List<string> events = [];
 
     public static readonly List<string> calls = [];
+
+    // A process that runs several worlds (the tests) starts each with empty records.
+    static Analytics() => StaticState.Register(() =>
+    {
+        events.Clear();
+        calls.Clear();
+    });
 
     public static void Initialize() => calls.Add("Initialize");
 

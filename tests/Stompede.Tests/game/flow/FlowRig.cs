@@ -13,7 +13,7 @@ namespace Stompede.Tests.Game.Flow;
 
 /// <summary>
 /// A headless world holding the game manager and the managers it talks to, with a small
-/// catalogue of <see cref="Levels"/> levels. Every shared static starts clean.
+/// catalogue of <see cref="Levels"/> levels. Every shared static starts clean (the test host sees to it).
 /// </summary>
 public sealed class FlowRig : IDisposable
 {
@@ -21,7 +21,6 @@ public sealed class FlowRig : IDisposable
 
     public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true)
     {
-        ResetStatics();
         Host = new TestHost(dataDir: dataDir);
         if (registerCatalogue) Host.World.Resources.RegisterText("levels", catalogueText ?? CourseCatalogue.ToJson(SmallCatalogue()));
         // The shipped interface and course (templates, builder, managers) over the small catalogue above.
@@ -66,23 +65,8 @@ public sealed class FlowRig : IDisposable
 
     public Data StoredRecord => Serializer.Deserialize<Data>(StoredText)!;
 
-    public static void ResetStatics()
-    {
-        Save.onLoaded.Clear();
-        Save.data = new Data();
-        GameManager.ended.Clear();
-        GameManager.catalogueError = null;
-        GDPR.ClearCallbacks();
-        Analytics.calls.Clear();
-        Analytics.events.Clear();
-        Monetization.calls.Clear();
-        Monetization.interstitials.Clear();
-        Monetization.rewardeds.Clear();
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 }

@@ -14,7 +14,7 @@ public class SaveCrashTests
     private static Data ReadRecordFromDisk(string dir)
     {
         using var host = new TestHost(dataDir: dir);
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Save.Load();
         return Save.data;
     }
@@ -36,7 +36,7 @@ public class SaveCrashTests
     /// <summary>Loads the record and stores it, written to disk, once with each level in turn.</summary>
     private static void StoreLevels(params int[] levels)
     {
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Save.Load();
         foreach (int level in levels)
         {

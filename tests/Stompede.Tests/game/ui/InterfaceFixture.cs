@@ -23,14 +23,6 @@ public sealed class InterfaceFixture : IDisposable
     public InterfaceFixture(bool playing = false, bool debugMode = false, int catalogueSize = 20)
     {
         Host = new TestHost();
-        Save.data = new Data();
-        // Worlds of earlier tests are not torn down object by object, so their handlers may linger here.
-        Save.onLoaded.Clear();
-        Monetization.calls.Clear();
-        Monetization.interstitials.Clear();
-        Monetization.rewardeds.Clear();
-        Analytics.events.Clear();
-        Haptics.Clear();
 
         Game = new GameManager { playing = playing, debugMode = debugMode };
         Game.data.levels = new Stompede.Game.Flow.Level[catalogueSize];
