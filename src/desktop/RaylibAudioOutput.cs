@@ -31,6 +31,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (var v in clips.Values) v.StopAll();
     }
 
+    public void SetPaused(bool paused)
+    {
+        if (!Raylib.IsAudioDeviceReady()) return;
+        foreach (var v in clips.Values) v.SetPaused(paused);
+    }
+
     private static Sound Load(AudioClip clip)
     {
         fixed (float* samples = clip.Samples)
@@ -74,6 +80,15 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         public void StopAll()
         {
             for (int i = 0; i < count; i++) Raylib.StopSound(voices[i]);
+        }
+
+        public void SetPaused(bool paused)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (paused) Raylib.PauseSound(voices[i]);
+                else Raylib.ResumeSound(voices[i]);
+            }
         }
 
         public void Unload()

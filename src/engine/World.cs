@@ -34,10 +34,15 @@ public sealed partial class World : IDisposable
     public World(LaunchOptions? options = null)
     {
         Options = options ?? new LaunchOptions();
-        Log = new Logger(Options);
+        // A folder that cannot be written is said once, here; the log and the store then stay quiet about it.
+        string? folderProblem = Options.DataDir == null ? null : DataFolder.CannotWrite(Options.DataDir);
+        Log = new Logger(Options, openFile: folderProblem == null);
+        if (folderProblem != null) Log.Error($"The data folder {Options.DataDir} cannot be written ({folderProblem}): the game plays on, but progress and the log are not saved until it can be.");
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceRegistry();
-        Prefs = Options.DataDir == null ? PreferenceStore.InMemory(Log) : PreferenceStore.Open(Path.Combine(Options.DataDir, "prefs.json"), Log);
+        Prefs = Options.DataDir == null
+            ? PreferenceStore.InMemory(Log)
+            : PreferenceStore.Open(Path.Combine(Options.DataDir, PreferenceStore.FileName), Log, folderReported: folderProblem != null);
         App = new AppFacts(this, Options);
         Input = new InputState();
         Sequences = new Sequences(this);
@@ -64,6 +69,9 @@ public sealed partial class World : IDisposable
     public InputState Input { get; }
 
     public Sequences Sequences { get; }
+
+    /// <summary>Whether the game stands still, and why (the player's pause, a full-screen advertisement).</summary>
+    public PauseState Pause { get; } = new();
 
     /// <summary>Draws each frame between the late steps and the destructions; none when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
@@ -154,12 +162,34 @@ public sealed partial class World : IDisposable
         current = this;
         FrameCount++;
         UnscaledDeltaTime = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaximumDeltaTime);
-        frameDelta = UnscaledDeltaTime * timeScale;
+        bool paused = Pause.IsPaused;
+        frameDelta = paused ? 0f : UnscaledDeltaTime * timeScale;
         RealTime += UnscaledDeltaTime;
         Time += frameDelta;
         Input.Latch();
 
         for (int i = 0; i < systems.Count; i++) systems[i].EarlyFrame();
+        if (!paused) RunGameSteps();
+        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
+
+        Renderer?.Draw(this);
+
+        RunDestructions();
+        if (listsNeedCompact) CompactLists();
+        for (int i = 0; i < systems.Count; i++) systems[i].FrameEnd();
+
+        if (sceneToLoad != null)
+        {
+            var build = sceneToLoad;
+            sceneToLoad = null;
+            build();
+        }
+        Prefs.FlushIfDirty(RealTime);
+    }
+
+    // The steps that move the game on; held while it is paused.
+    private void RunGameSteps()
+    {
         RunPendingStarts();
 
         fixedAccumulator += frameDelta;
@@ -187,21 +217,6 @@ public sealed partial class World : IDisposable
         CallAll(updaters, Step.Update);
         Sequences.Resume();
         CallAll(lateUpdaters, Step.Late);
-        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
-
-        Renderer?.Draw(this);
-
-        RunDestructions();
-        if (listsNeedCompact) CompactLists();
-        for (int i = 0; i < systems.Count; i++) systems[i].FrameEnd();
-
-        if (sceneToLoad != null)
-        {
-            var build = sceneToLoad;
-            sceneToLoad = null;
-            build();
-        }
-        Prefs.FlushIfDirty();
     }
 
     private enum Step

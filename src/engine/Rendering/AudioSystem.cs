@@ -10,6 +10,7 @@ public sealed class AudioSystem : WorldSystem
     private readonly List<(AudioClip Clip, float VolumeScale)> taken = new(16);
     private IAudioOutput? output;
     private float masterVolume = 1f;
+    private bool outputPaused;
 
     public static AudioSystem Of(World world) => world.GetSystem<AudioSystem>();
 
@@ -35,7 +36,16 @@ public sealed class AudioSystem : WorldSystem
 
     internal void Remove(AudioSource s) => sources.Remove(s);
 
-    public override void LateFrame() => Flush();
+    public override void LateFrame()
+    {
+        bool paused = World.Pause.IsPaused;
+        if (paused != outputPaused)
+        {
+            outputPaused = paused;
+            Output.SetPaused(paused);
+        }
+        Flush();
+    }
 
     /// <summary>Sends the pending one-shots of every source to the output now.</summary>
     public void Flush()

@@ -7,4 +7,7 @@ public interface IAudioOutput
 
     /// <summary>Cuts everything still sounding.</summary>
     void StopAll();
+
+    /// <summary>Holds everything sounding (the game is paused) or lets it go on.</summary>
+    void SetPaused(bool paused);
 }

@@ -22,5 +22,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public void StopAll() => StopCount++;
 
+    /// <summary>Whether the output is holding its sounds now.</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
+
     public void Clear() => requests.Clear();
 }

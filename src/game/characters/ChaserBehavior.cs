@@ -108,7 +108,7 @@ public sealed class ChaserBehavior : CharacterController
         {
             var c = overlap[i];
             if (c == null || c.GetComponent<Obstacle>() == null) continue;
-            Log.Info("Collided before push with " + c.SceneObject.Name);
+            Log.Debug("Collided before push with " + c.SceneObject.Name);
             c.IsTrigger = false;
             var body = c.GetComponent<Rigidbody>();
             if (body == null) continue;

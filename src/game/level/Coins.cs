@@ -13,14 +13,14 @@ public static class Coins
 
     public static void Gain(int amount)
     {
-        Save.data.coins += amount;
+        Save.data.coins = Counter.Add(Save.data.coins, amount);
         onChanged.Raise(amount);
     }
 
-    // No lower bound: callers test Enough first.
+    // Callers test Enough first; the balance stops at the integer range rather than wrapping.
     public static void Spend(int amount)
     {
-        Save.data.coins -= amount;
+        Save.data.coins = Counter.Add(Save.data.coins, -amount);
         onChanged.Raise(-amount);
     }
 

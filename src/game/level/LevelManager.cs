@@ -93,7 +93,7 @@ public sealed class LevelManager : Component
         }
         if (!Save.data.fakemode) Save.data.fakemode = true;
         Open(SeedAt(data, Save.data.fakeLevelIndex), option);
-        Save.data.fakeLevelIndex += 1;
+        Save.data.fakeLevelIndex = Counter.Add(Save.data.fakeLevelIndex, 1);
     }
 
     // The seed list is finite; past its end the endless replay wraps round to its start.
@@ -333,6 +333,7 @@ public sealed class LevelManager : Component
     {
         if (dieTransform != null) dieTransform.SetPositionAndRotation(t.Position, t.Rotation);
         doll = SpawnPlayerDollAt(t.Position);
+        LevelTally.Lost();
         InterfaceManager.instance?.ShowGameOver();
     }
 

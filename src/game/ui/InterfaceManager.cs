@@ -177,7 +177,7 @@ public sealed class InterfaceManager : Component
     /// <summary>The level number the player sees: it keeps counting through the endless replay.</summary>
     public static int DisplayedLevelNumber()
     {
-        if (Save.data.fakemode) return Save.data.fakeLevelIndex + GameManager.instance.data.levels.Length;
+        if (Save.data.fakemode) return Counter.Add(Save.data.fakeLevelIndex, GameManager.instance.data.levels.Length);
         return (LevelManager.instance?.GetCurrentLevelIndex() ?? 0) + 1;
     }
 
@@ -348,8 +348,8 @@ public sealed class InterfaceManager : Component
     {
         float length = CoinsAnim?.GetLength(GainFeedbackClip) ?? 0f;
         yield return new WaitSeconds(length);
-        Log.Info(length.ToString(CultureInfo.InvariantCulture));
-        Log.Info("RESET");
+        Log.Debug(length.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("RESET");
         coinCounter = 10;
         resetCoinCounter = null;
     }

@@ -5,7 +5,6 @@ using Stompede.Engine;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
-using Stompede.Game.Monetization;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
 
@@ -19,9 +18,9 @@ public sealed class FlowRig : IDisposable
 {
     public const int Levels = 6;
 
-    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true)
+    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<LaunchOptions>? options = null)
     {
-        Host = new TestHost(dataDir: dataDir);
+        Host = new TestHost(dataDir: dataDir, configure: options);
         if (registerCatalogue) Host.World.Resources.RegisterText("levels", catalogueText ?? CourseCatalogue.ToJson(SmallCatalogue()));
         // The shipped interface and course (templates, builder, managers) over the small catalogue above.
         Interface = InterfaceContent.Build(Host.World);
