@@ -16,6 +16,9 @@ public static class StompedeContent
         Course.CourseScene.Build(world);
         Ads.AdsContent.Build(world);
         Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
+        var music = new SceneObject("Music").AddComponent<Audio.MusicDirector>();
+        music.menuLoop = Audio.MusicBank.Menu();
+        music.chaseLoop = Audio.MusicBank.Chase();
         ApplyOptions(world, ui);
     }
 

@@ -214,11 +214,13 @@ public sealed unsafe class DesktopHost : IDisposable
             // The game stands still without touching its time scale; the time spent away is not counted.
             World.Input.ReleaseAll();
             World.Input.CancelFinger();
+            audio?.HoldMusic(true);
             Raylib.PollInputEvents();
             Raylib.WaitTime(0.05);
             lastFrame = clock.Elapsed.TotalSeconds;
             return true;
         }
+        audio?.HoldMusic(World.Pause.IsPaused);
         UpdateScreenSize();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!Paused);
