@@ -25,9 +25,10 @@ public static class StompedeContent
     /// <summary>The running game's settings: debug mode shows the debug tools and draws haptic pulses.</summary>
     private static void ApplyOptions(World world, Stompede.Game.UI.InterfaceManager ui)
     {
+        // Set either way: it also readies the haptics record now rather than at the first coin.
+        Stompede.Platform.Haptics.showPulses = world.Options.Debug;
         if (!world.Options.Debug) return;
         Stompede.Game.Flow.GameManager.instance.debugMode = true;
-        Stompede.Platform.Haptics.showPulses = true;
         Debug.HapticPulse.Build(ui.Transform, Interface.InterfaceSprites.Shared.Circle);
     }
 
