@@ -25,6 +25,10 @@ public sealed class Achievements : Component
     /// <summary>The definitions; their order gives the indexes that skins refer to.</summary>
     public AchievementData[] achievementsData = [];
 
+    private const int CachedCountLines = 512;
+    private static readonly string[] boosterLines = Lines("booster : ");
+    private static readonly string[] untouchableLines = Lines("untouchable : ");
+
     private readonly List<Achievement> achievements = [];
     private readonly Action onBooster;
     private readonly Action<bool> onEnded;
@@ -121,7 +125,7 @@ public sealed class Achievements : Component
     {
         int count = ++Save.data.booster;
         SetValue(BoosterCounter, count);
-        Log.Info("booster : " + count.ToString(CultureInfo.InvariantCulture));
+        Log.Info(CountLine(boosterLines, "booster : ", count));
     }
 
     // Raised before the win advances the saved level, so the level just won counts from 1.
@@ -134,6 +138,20 @@ public sealed class Achievements : Component
     {
         int count = ++Save.data.untouchable;
         SetValue(UntouchableCounter, count);
-        Log.Info("untouchable : " + count.ToString(CultureInfo.InvariantCulture));
+        Log.Info(CountLine(untouchableLines, "untouchable : ", count));
+    }
+
+    // A pickup mid-chase must not build a string: the lines for the first counts are made once.
+    private static string CountLine(string[] lines, string prefix, int count)
+    {
+        if ((uint)count >= (uint)lines.Length) return prefix + count.ToString(CultureInfo.InvariantCulture);
+        return lines[count] ??= prefix + count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string[] Lines(string prefix)
+    {
+        var lines = new string[CachedCountLines];
+        for (int i = 0; i < lines.Length; i++) lines[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        return lines;
     }
 }

@@ -41,6 +41,9 @@ public sealed class ItemButton : Component
     private int shownValue = int.MinValue;
     private int shownMax = int.MinValue;
 
+    // The labels an achievement's bar can show, made at load: its progress comes with pickups mid-chase.
+    private string[]? achievementLabels;
+
     public ItemButton()
     {
         onUnlocked = OnAchievementUnlocked;
@@ -60,6 +63,12 @@ public sealed class ItemButton : Component
         var achievement = Achievements.instance?.GetAchievementByIndex(skin.achievementIndex);
         if (achievement == null) return;
         listened = achievement;
+        int max = achievement.data.activationValue;
+        if (max is > 0 and <= 1000)
+        {
+            achievementLabels = new string[max];
+            for (int v = 0; v < max; v++) achievementLabels[v] = Label(v, max);
+        }
         achievement.onUnlocked.Subscribe(onUnlocked);
         achievement.onProgress.Subscribe(onProgress);
     }
@@ -109,12 +118,15 @@ public sealed class ItemButton : Component
         slider.SceneObject.SetActive(true);
         if (value != shownValue || max != shownMax)
         {
-            text.Text = value.ToString(CultureInfo.InvariantCulture) + " / " + max.ToString(CultureInfo.InvariantCulture);
+            var labels = achievementLabels;
+            text.Text = labels != null && max == labels.Length && value >= 0 ? labels[value] : Label(value, max);
             shownValue = value;
             shownMax = max;
         }
         slider.Value = max > 0 ? value / (float)max : 0f;
     }
+
+    private static string Label(int value, int max) => value.ToString(CultureInfo.InvariantCulture) + " / " + max.ToString(CultureInfo.InvariantCulture);
 
     public void Click()
     {
@@ -163,6 +175,7 @@ public sealed class ItemButton : Component
 
     private void StopListening()
     {
+        achievementLabels = null;
         if (listened == null) return;
         listened.onUnlocked.Unsubscribe(onUnlocked);
         listened.onProgress.Unsubscribe(onProgress);
