@@ -67,7 +67,12 @@ public sealed class GameManager : Component
         catalogueError = null;
         try
         {
-            data = CourseCatalogue.Load(Resources.LoadText(CourseCatalogue.ResourceName));
+            // Checked against the templates the scene's builder really has, when it is built already.
+            var builder = LevelManager.instance;
+            var text = Resources.LoadText(CourseCatalogue.ResourceName);
+            data = builder != null
+                ? CourseCatalogue.Load(text, roadTemplates: builder.roads.Length, obstacleTemplates: builder.obstacles.Length)
+                : CourseCatalogue.Load(text);
         }
         catch (CatalogueException e)
         {

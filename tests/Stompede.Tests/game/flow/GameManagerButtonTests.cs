@@ -108,7 +108,13 @@ public class GameManagerButtonTests
         end.Transform.Position = new Vector3(10, 0, 40);
         end.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
-        rig.Game.AutoWin(); // no player yet: nothing to move
+        // With no runner yet there is nothing to move: no run starts and no runner appears.
+        bool playing = rig.Game.playing;
+        rig.Game.AutoWin();
+        rig.Host.RunFrames(1);
+        Assert.Equal(playing, rig.Game.playing);
+        Assert.Null(rig.World.FindObjectOfType<PlayerController>());
+        Assert.Equal(new Vector3(10, 0, 40), end.Transform.Position);
 
         var player = new SceneObject("Player").AddComponent<PlayerController>();
         rig.Game.AutoWin();
