@@ -64,6 +64,8 @@ public static class InterfaceContent
         BuildCoinsIndicator(kit, t, manager);
         BuildOptions(kit, t, manager);
         BuildDebug(kit, t, manager);
+        manager.customization = Skins.ShopPanel.Build(kit, t);
+        manager.unlock = Skins.UnlockScreen.Build(kit, t);
         BuildRating(kit, t);
         BuildBanner(kit, t, manager);
         BuildLoading(kit, t, manager);
@@ -165,6 +167,9 @@ public static class InterfaceContent
         m.mainButtonText = Text(body, "Caption", "PLAY", 110f, Color.White, Center, new Vector2(600f, 220f), Vector2.Zero);
         m.mainButtonText.LineSpacing = -0.1f;
         _ = play;
+        var shop = kit.Slab(menu.Transform, "ButtonShop", Bottom, new Vector2(440f, 130f), new Vector2(0f, 660f), Purple, PurpleSide, () => m.customization?.Show(), out var shopBody, depth: 16f);
+        Text(shopBody, "Caption", "SKINS", 70f, Color.White, Center, new Vector2(420f, 120f), Vector2.Zero);
+        _ = shop;
         m.mainMenu = menu;
         menu.SetActive(false);
     }

@@ -134,7 +134,8 @@ public sealed class GameManager : Component
         {
             OpenSavedLevel();
         }
-        if (Save.data.skins.Count == 0) Customization.instance.SystemUnlock(0);
+        // Skin 0 is everyone's: an achievement skin granted at load can make the list non-empty without it.
+        if (!Save.data.skins.Contains(0)) Customization.instance.SystemUnlock(0);
         StartSequence(LaunchMonetizationInitialization());
     }
 

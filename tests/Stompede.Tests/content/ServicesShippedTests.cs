@@ -59,7 +59,7 @@ public sealed class ServicesShippedTests
         host.RunFrames(3);
         Assert.Empty(host.World.FindObjectsOfType<GDPRPanel>());
         Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
-        Assert.Equal(["initialize", "open"], Recorded.GameAnalytics());
+        Assert.Equal(["initialize", "skin:unlock", "open"], Recorded.GameAnalytics());
         Assert.Single(TenjinClient.Calls.Calls, c => c.Event == "connect");
     }
 
@@ -103,7 +103,7 @@ public sealed class ServicesShippedTests
         Assert.Equal((false, true, true), (GDPR.AdConsent, GDPR.AnalyticsConsent, GDPR.AskedConsent));
         Assert.Empty(host.World.FindObjectsOfType<GDPRPanel>());
         Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
-        Assert.Equal(["initialize", "open"], Recorded.GameAnalytics());
+        Assert.Equal(["initialize", "skin:unlock", "open"], Recorded.GameAnalytics());
         Assert.Single(TenjinClient.Calls.Calls, c => c.Event == "connect");
         Assert.NotNull(AdManager.Instance!.GetAd(AdManager.AdType.Interstitial));
 

@@ -25,16 +25,20 @@ public class GameManagerStartTests
         Assert.Equal(0, rig.StoredRecord.level);
         Assert.True(rig.World.Log.Contains("Saving - 0"));
         Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
-        Assert.Equal(["Load"], Achievements.calls);
+        Assert.Equal(Stompede.Content.Skins.SkinCatalogue.AchievementDefinitions().Length, Achievements.instance.Count);
         Assert.Equal("0", rig.Interface.coinsIndicatorText.Text);
-        Assert.Equal(["Load", "SystemUnlock(0)"], Customization.calls);
+        // The shop has a tile for every skin on sale, skin 0 is granted, equipped and stored.
+        Assert.Equal(Customization.GetImplementedSkinCount(), Customization.instance.items.Count);
+        Assert.Equal([0], rig.StoredRecord.skins);
+        Assert.True(Customization.instance.GetItemByIndex(0)!.IsSelected);
         // Shown by the start-up, again by Initialize, hidden once Initialize has returned.
         Assert.Equal(Loading.Clip, rig.Interface.loading.anim.CurrentClip?.Name);
         Assert.False(rig.Interface.loading.holder.ActiveSelf);
         Assert.False(rig.Interface.loading.filter.Enabled);
         Assert.True(GDPR.AdConsent && GDPR.AnalyticsConsent && GDPR.AskedConsent);
+        // Skin 0 is granted before consent is settled: the social network drops its event, game analytics holds it until it starts.
         Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
-        Assert.Equal(["initialize", "open"], Recorded.GameAnalytics());
+        Assert.Equal(["initialize", "skin:unlock", "open"], Recorded.GameAnalytics());
 
         rig.Host.RunSeconds(0.9f);
         Assert.Equal(0, AdRequests.Starts(rig.World));
@@ -78,7 +82,8 @@ public class GameManagerStartTests
             // The number shown (fakeLevelIndex + catalogue size) follows the last won one.
             Assert.Equal(level + 1, Save.data.fakeLevelIndex + FlowRig.Levels);
         }
-        Assert.DoesNotContain("SystemUnlock(0)", Customization.calls);
+        // Skin 0 is owned once; an achievement the saved level already reached grants its skin too.
+        Assert.Single(Save.data.skins, 0);
     }
 
     [Theory]
@@ -138,7 +143,7 @@ public class GameManagerStartTests
 
         // In queue order: the social client (queued at its creation), the session start, then attribution.
         Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
-        Assert.Equal(["initialize", "open"], Recorded.GameAnalytics());
+        Assert.Equal(["initialize", "skin:unlock", "open"], Recorded.GameAnalytics());
         Assert.Equal(["get_instance", "opt_out_params", "connect"], EventNames(Recorded.Tenjin()));
         Assert.Empty(rig.World.FindObjectsOfType<GDPRPanel>());
     }
@@ -151,7 +156,8 @@ public class GameManagerStartTests
         rig.Start();
 
         Assert.Empty(rig.World.FindObjectsOfType<GDPRPanel>());
-        Assert.Equal(["open"], Recorded.FacebookEvents());
+        // Started at creation from the stored answer, the social network hears the first skin's grant too.
+        Assert.Equal(["skin_unlock", "open"], Recorded.FacebookEvents());
     }
 
     [Fact]
@@ -187,7 +193,7 @@ public class GameManagerStartTests
 
         Assert.Equal((adAfter, analyticsAfter, true), (GDPR.AdConsent, GDPR.AnalyticsConsent, GDPR.AskedConsent));
         Assert.Empty(rig.World.FindObjectsOfType<GDPRPanel>());
-        Assert.Equal(["open"], Recorded.FacebookEvents());
+        Assert.Equal("open", Recorded.FacebookEvents()[^1]);
         Assert.Equal(analyticsAfter ? "opt_out_params" : "opt_in_params", EventNames(Recorded.Tenjin())[1]);
     }
 

@@ -42,8 +42,9 @@ public class GameManagerWinTests
         Assert.Equal(stored, Save.data.level);
         Assert.Equal(stored, rig.StoredRecord.level);
         Assert.True(rig.World.Log.Contains($"Saving - {stored}"));
-        Assert.Equal([$"game_ended level={index}"], Recorded.Facebook());
-        Assert.Equal(["game:ended"], Recorded.GameAnalytics());
+        // Winning may also reach an achievement, whose skin logs its own event.
+        Assert.Equal([$"game_ended level={index}"], Array.FindAll(Recorded.Facebook(), static e => e.StartsWith("game_", StringComparison.Ordinal)));
+        Assert.Equal(["game:ended"], Array.FindAll(Recorded.GameAnalytics(), static e => e.StartsWith("game:", StringComparison.Ordinal)));
         rig.Host.RunSeconds(rig.Interface.danceDuration + 0.1f);
         Assert.True(rig.Interface.win.ActiveSelf);
     }
