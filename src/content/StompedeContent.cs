@@ -14,14 +14,17 @@ public static class StompedeContent
         _ = new SceneObject("Scene");
         var ui = InterfaceContent.Build(world);
         Course.CourseScene.Build(world);
+        Ads.AdsContent.Build(world);
         Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
+        var music = new SceneObject("Music").AddComponent<Audio.MusicDirector>();
+        music.menuLoop = Audio.MusicBank.Menu();
+        music.chaseLoop = Audio.MusicBank.Chase();
         ApplyOptions(world, ui);
     }
 
-    /// <summary>The running game's settings: ad requests are answered (there are no ads yet); debug mode shows the debug tools and draws haptic pulses.</summary>
+    /// <summary>The running game's settings: debug mode shows the debug tools and draws haptic pulses.</summary>
     private static void ApplyOptions(World world, Stompede.Game.UI.InterfaceManager ui)
     {
-        Stompede.Game.Monetization.Monetization.answerRequests = true;
         if (!world.Options.Debug) return;
         Stompede.Game.Flow.GameManager.instance.debugMode = true;
         Stompede.Platform.Haptics.showPulses = true;

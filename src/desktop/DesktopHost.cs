@@ -26,7 +26,6 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly string scratchDirectory;
     private readonly List<(string text, System.Numerics.Vector2 at, float size, RColor color)> labels = new(4);
     private double lastFrame;
-    private bool paused;
     private bool wantCapture;
     private FrameCapture? capture;
     private QuitSignals? signals;
@@ -110,7 +109,7 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>The pause overlay is up (Esc): the world is drawn but not stepped, its time scale untouched.</summary>
     public bool Paused
     {
-        get => paused;
+        get => World.Pause.IsHeld(PauseReason.Player);
         set => SetPaused(value);
     }
 
@@ -189,7 +188,7 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             if (frames > 0 && ran == frames - 1 && options.Screenshot != null) wantCapture = true;
             if (!RunFrame()) break;
-            if (!paused) ran++;
+            if (!Paused) ran++;
         }
         if (options.Screenshot != null)
         {
@@ -215,14 +214,17 @@ public sealed unsafe class DesktopHost : IDisposable
             // The game stands still without touching its time scale; the time spent away is not counted.
             World.Input.ReleaseAll();
             World.Input.CancelFinger();
+            audio?.HoldMusic(true);
             Raylib.PollInputEvents();
             Raylib.WaitTime(0.05);
             lastFrame = clock.Elapsed.TotalSeconds;
             return true;
         }
+        audio?.HoldMusic(World.Pause.IsPaused);
         UpdateScreenSize();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!Paused);
+        bool paused = Paused;
         bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
         double now = clock.Elapsed.TotalSeconds;
@@ -292,8 +294,8 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void SetPaused(bool value)
     {
-        if (paused == value) return;
-        paused = value;
+        if (Paused == value) return;
+        World.Pause.Set(PauseReason.Player, value);
         World.Input.ReleaseAll();
         World.Input.CancelFinger();
         // The paused time is not game time: the next frame starts fresh.

@@ -28,6 +28,15 @@ public sealed class LaunchOptions
 
     public float AdFill { get; set; } = 1f;
 
+    /// <summary>Real seconds a simulated ad network takes to answer a load.</summary>
+    public float AdLatency { get; set; } = 0.5f;
+
+    /// <summary>Which step of the simulated ad networks fails on purpose: none, load or display.</summary>
+    public string AdFail { get; set; } = "none";
+
+    /// <summary>Where the banner advertisement sits: off, top or bottom.</summary>
+    public string AdBanner { get; set; } = "off";
+
     public bool Offline { get; set; }
 
     public bool AskConsent { get; set; }
@@ -65,10 +74,13 @@ public sealed class LaunchOptions
         ("--level N", "open catalogue level N (counted from 1)"),
         ("--ad-network max|ironsource", "which simulated ad mediation network serves ads"),
         ("--ad-fill F", "share of ad requests the simulated network fills, 0..1"),
+        ("--ad-latency SECONDS", "real seconds the simulated network takes to load an ad (default 0.5)"),
+        ("--ad-fail load|display", "every ad load fails with an error code, or every display fails"),
+        ("--ad-banner off|top|bottom", "show a banner advertisement at the top or bottom (default off)"),
         ("--offline", "report no network: ads and analytics stay offline"),
         ("--ask-consent", "ask for privacy consent with the consent panel instead of granting it"),
         ("--lang en|fr", "language of the consent texts"),
-        ("--dev", "development run: ads and rewards are granted at once"),
+        ("--dev", "development run (as in the editor): interstitials are skipped and rewards granted at once"),
         ("--screenshot FILE", "save a PNG after the frames given by --frames, then exit"),
         ("--fullscreen", "start in full screen"),
         ("--log-level LEVEL", "least level shown on the console and in the log: debug, info, warning or error"),
@@ -141,6 +153,20 @@ public sealed class LaunchOptions
                 case "--ad-fill":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float fill) || !float.IsFinite(fill) || fill < 0f || fill > 1f) { error = "--ad-fill takes a share from 0 to 1"; return null; }
                     o.AdFill = fill;
+                    break;
+                case "--ad-latency":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float latency) || !float.IsFinite(latency) || latency < 0f || latency > 60f) { error = "--ad-latency takes seconds from 0 to 60"; return null; }
+                    o.AdLatency = latency;
+                    break;
+                case "--ad-fail":
+                    var fail = Next();
+                    if (fail is not ("load" or "display")) { error = "--ad-fail takes load or display"; return null; }
+                    o.AdFail = fail;
+                    break;
+                case "--ad-banner":
+                    var banner = Next();
+                    if (banner is not ("off" or "top" or "bottom")) { error = "--ad-banner takes off, top or bottom"; return null; }
+                    o.AdBanner = banner;
                     break;
                 case "--lang":
                     var lang = Next();

@@ -70,6 +70,9 @@ public sealed partial class World : IDisposable
 
     public Sequences Sequences { get; }
 
+    /// <summary>Whether the game stands still, and why (the player's pause, a full-screen advertisement).</summary>
+    public PauseState Pause { get; } = new();
+
     /// <summary>Draws each frame between the late steps and the destructions; none when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
@@ -159,12 +162,34 @@ public sealed partial class World : IDisposable
         current = this;
         FrameCount++;
         UnscaledDeltaTime = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaximumDeltaTime);
-        frameDelta = UnscaledDeltaTime * timeScale;
+        bool paused = Pause.IsPaused;
+        frameDelta = paused ? 0f : UnscaledDeltaTime * timeScale;
         RealTime += UnscaledDeltaTime;
         Time += frameDelta;
         Input.Latch();
 
         for (int i = 0; i < systems.Count; i++) systems[i].EarlyFrame();
+        if (!paused) RunGameSteps();
+        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
+
+        Renderer?.Draw(this);
+
+        RunDestructions();
+        if (listsNeedCompact) CompactLists();
+        for (int i = 0; i < systems.Count; i++) systems[i].FrameEnd();
+
+        if (sceneToLoad != null)
+        {
+            var build = sceneToLoad;
+            sceneToLoad = null;
+            build();
+        }
+        Prefs.FlushIfDirty(RealTime);
+    }
+
+    // The steps that move the game on; held while it is paused.
+    private void RunGameSteps()
+    {
         RunPendingStarts();
 
         fixedAccumulator += frameDelta;
@@ -192,21 +217,6 @@ public sealed partial class World : IDisposable
         CallAll(updaters, Step.Update);
         Sequences.Resume();
         CallAll(lateUpdaters, Step.Late);
-        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
-
-        Renderer?.Draw(this);
-
-        RunDestructions();
-        if (listsNeedCompact) CompactLists();
-        for (int i = 0; i < systems.Count; i++) systems[i].FrameEnd();
-
-        if (sceneToLoad != null)
-        {
-            var build = sceneToLoad;
-            sceneToLoad = null;
-            build();
-        }
-        Prefs.FlushIfDirty(RealTime);
     }
 
     private enum Step

@@ -52,6 +52,7 @@ public sealed class PhysicsWorld : WorldSystem
 
     public PhysicsWorld()
     {
+        PhysicsIds.Register();
         jworld = new JWorld
         {
             Gravity = new JVector(0f, -9.81f, 0f),

@@ -22,5 +22,21 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public void StopAll() => StopCount++;
 
+    /// <summary>The loop the world asked for in the latest frame, and at what volume.</summary>
+    public AudioClip? Music { get; private set; }
+
+    public float MusicVolume { get; private set; }
+
+    public void UpdateMusic(AudioClip? loop, float volume)
+    {
+        Music = loop;
+        MusicVolume = volume;
+    }
+
+    /// <summary>Whether the output is holding its sounds now.</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
+
     public void Clear() => requests.Clear();
 }

@@ -31,6 +31,20 @@ public static class Analytics
 
     public static void LogGameFailed(Dictionary<string, object>? parameters = null) => events.Add(Describe("game_failed", parameters));
 
+    public static void LogAdBannerShown(string tag) => LogAd("ad_banner_show", tag);
+
+    public static void LogAdBannerClicked(string tag) => LogAd("ad_banner_clic", tag);
+
+    public static void LogAdInterstitialShown(string tag) => LogAd("ad_inter_show", tag);
+
+    public static void LogAdInterstitialClicked(string tag) => LogAd("ad_inter_clic", tag);
+
+    public static void LogAdRewardedShown(string tag) => LogAd("ad_rewarded_show", tag);
+
+    public static void LogAdRewardedClicked(string tag) => LogAd("ad_rewarded_clic", tag);
+
+    private static void LogAd(string name, string tag) => events.Add(Describe(name, new Dictionary<string, object> { ["tag"] = tag }));
+
     private static string Describe(string name, Dictionary<string, object>? parameters)
     {
         if (parameters == null) return name;

@@ -5,7 +5,6 @@ using Stompede.Engine;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
-using Stompede.Game.Monetization;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
 

@@ -80,7 +80,11 @@ public class SingletonLifetimeTests
             TriggerPlayerModifier.onUse.Subscribe(() => { });
             PlayerController.untouchable.Subscribe(() => { });
             Stompede.Platform.Haptics.showPulses = true;
-            Stompede.Game.Monetization.Monetization.Interstitial();
+            Stompede.Game.Monetization.Monetization.adTimer = 12f;
+            Stompede.Game.Monetization.Monetization.interstitialReady = true;
+            Stompede.Game.Monetization.Monetization.SubscribeRewardedHide(() => { });
+            Dormant("AppLovin", typeof(Orvane.OrvaneServices.Ads.Max.AppLovin));
+            Orvane.OrvaneServices.Ads.Max.AppLovin.interstitialAdUnitId = "changed";
             Orvane.OrvaneServices.Analytics.Analytics.LogEvent("left over");
             host.RunFrames(1);
             // The old world is dropped, not torn down object by object: the statics still point into it.
@@ -92,7 +96,10 @@ public class SingletonLifetimeTests
         Assert.Equal(0, Save.data.coins);
         Assert.Equal(0, Save.onLoaded.Count + GameManager.ended.Count + Coins.onChanged.Count + TriggerPlayerModifier.onUse.Count + PlayerController.untouchable.Count);
         Assert.False(Stompede.Platform.Haptics.showPulses);
-        Assert.Empty(Stompede.Game.Monetization.Monetization.interstitials);
+        Assert.Equal(0f, Stompede.Game.Monetization.Monetization.adTimer);
+        Assert.False(Stompede.Game.Monetization.Monetization.interstitialReady);
+        Assert.Null(Orvane.OrvaneServices.Ads.Max.AppLovin.instance);
+        Assert.Equal(Orvane.OrvaneServices.Ads.Max.MaxAdUnits.Interstitial, Orvane.OrvaneServices.Ads.Max.AppLovin.interstitialAdUnitId);
         Assert.Empty(Orvane.OrvaneServices.Analytics.Analytics.events);
     }
 }

@@ -18,7 +18,10 @@ public class InterfaceContentTests
         Save.data = new Data();
         GameManager.instance = new GameManager { debugMode = debugMode };
         GameManager.instance.data.levels = [new Stompede.Game.Flow.Level(), new Stompede.Game.Flow.Level()];
-        LevelManager.instance = new LevelManager();
+        // An inactive level builder: a request the policy answers at once opens nothing.
+        var levelHolder = new SceneObject("LevelManager");
+        levelHolder.SetActive(false);
+        LevelManager.instance = levelHolder.AddComponent<LevelManager>();
         var m = InterfaceContent.Build(host.World);
         host.RunFrames(2);
         return (host, m);
@@ -125,7 +128,6 @@ public class InterfaceContentTests
     {
         var (host, m) = Build();
         using var _ = host;
-        Stompede.Game.Monetization.Monetization.interstitials.Clear();
         m.restart.SetActive(true);
         host.RunFrames(1);
         var noThanks = CentreOf(Find(m, "ButtonNoThanks"));
@@ -135,12 +137,12 @@ public class InterfaceContentTests
         host.RunFrames(2);
         Assert.True(host.World.GetSystem<UISystem>().Raycast(noThanks)!.Transform.IsChildOf(m.loading.Transform));
         Tap(host, noThanks);
-        Assert.Empty(Stompede.Game.Monetization.Monetization.interstitials);
+        Assert.Equal(0, Stompede.Tests.Services.AdRequests.Interstitials(host.World));
 
         host.RunSeconds(m.loading.anim.GetLength(Loading.Clip));
         Assert.False(m.loading.filter.SceneObject.ActiveInHierarchy);
         Tap(host, noThanks);
-        Assert.Single(Stompede.Game.Monetization.Monetization.interstitials);
+        Assert.Equal(1, Stompede.Tests.Services.AdRequests.Interstitials(host.World));
     }
 
     [Fact]
@@ -148,7 +150,6 @@ public class InterfaceContentTests
     {
         var (host, m) = Build();
         using var _ = host;
-        Stompede.Game.Monetization.Monetization.rewardeds.Clear();
         m.loading.Hide();
         m.restart.SetActive(true);
         host.RunFrames(1);
@@ -162,7 +163,7 @@ public class InterfaceContentTests
         host.RunFrames(1);
         Assert.Equal(rest, slab.body.LocalPosition);
         Assert.True(slab.shadow.Enabled);
-        Assert.Single(Stompede.Game.Monetization.Monetization.rewardeds);
+        Assert.Equal(1, Stompede.Tests.Services.AdRequests.Rewarded(host.World));
     }
 
     [Fact]
