@@ -50,6 +50,8 @@ public sealed class AudioSystem : WorldSystem
 
     public override void LateFrame()
     {
+        // The record is made in the first frame, not at the first sound of a chase.
+        output ??= new RecordingAudioOutput(World);
         bool paused = World.Pause.IsPaused;
         if (paused != outputPaused)
         {

@@ -4,7 +4,8 @@ namespace Stompede.Engine.Rendering;
 public sealed class RecordingAudioOutput : IAudioOutput
 {
     private const int Keep = 4096;
-    private readonly List<SoundRequest> requests = new(64);
+    // Made at its full size: a record that grows would allocate in play.
+    private readonly List<SoundRequest> requests = new(Keep);
     private readonly World world;
 
     public RecordingAudioOutput(World world) => this.world = world;
