@@ -152,8 +152,10 @@ public class ProgressProcessTests
         var (code, output, errors) = GameProcessFixture.Run("--headless", "--autoplay", "--frames", "1500", "--data-dir", disk.Path);
 
         Assert.Equal(0, code);
-        Assert.Single(errors);
+        // One error line says it; the services that keep files there may each add a warning of their own.
         Assert.StartsWith($"[error] The data folder {disk.Path} cannot be written", errors[0], StringComparison.Ordinal);
+        Assert.Single(errors, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, l => l.Contains("Unhandled", StringComparison.Ordinal) || l.StartsWith("   at ", StringComparison.Ordinal) || l.Contains("Preferences", StringComparison.Ordinal) || l.Contains("log file", StringComparison.Ordinal));
         Assert.Contains("levels won 1", output[^1], StringComparison.Ordinal);
     }
 
