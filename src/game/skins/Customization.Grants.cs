@@ -156,6 +156,16 @@ public sealed partial class Customization
         pile.Clear();
     }
 
+    /// <summary>
+    /// A front-end rebuild with screens still waiting (the player went home after a catch, which
+    /// raises no end) shows them now; after the record was replaced, a skin it no longer owns shows nothing.
+    /// </summary>
+    private void ReleasePileAtRebuild()
+    {
+        pile.RemoveAll(static i => !IsOwned(i));
+        if (!RunInProgress) ReleasePile(false);
+    }
+
     private void ShowUnlockScreen(int skinIndex)
     {
         var screen = InterfaceManager.instance?.unlock;

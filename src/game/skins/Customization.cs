@@ -168,6 +168,7 @@ public sealed partial class Customization : Component
         Refresh();
         CheckIfCanBuy();
         GrantEarnedAchievementSkins();
+        ReleasePileAtRebuild();
     }
 
     public void CheckIfCanBuy()

@@ -163,4 +163,22 @@ public class ShopBuyTests
         Assert.Equal(lastNeedsMoreGrants, buy.ActiveSelf);
         Assert.Equal(lastNeedsMoreGrants, coinsAd.ActiveSelf);
     }
+
+    [Fact]
+    public void AnOpenShopAndItsLotteryAllocateNothingPerFrame()
+    {
+        using var rig = FiveCoinSkins(5000);
+        rig.Open();
+        rig.Host.RunSeconds(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.RunFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        rig.Shop.Roll((int)UnlockMethod.COINS);
+        rig.Host.RunFrames(2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.RunFrames(60);
+        Assert.True(rig.Shop.rolling);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
