@@ -47,7 +47,7 @@ public sealed partial class Customization
 
     public void RequestRewardedSkinRoll()
     {
-        if (GetSkinList(UnlockMethod.REWARDED).Count == 0)
+        if (CountSkinsLeft(UnlockMethod.REWARDED) == 0)
         {
             Banner("You got all the skins!", 2f);
         }
@@ -59,7 +59,7 @@ public sealed partial class Customization
         {
             Monetization.Monetization.Rewarded(onRewardedSkin, onRewardedOffline);
         }
-        if (GetSkinList(UnlockMethod.REWARDED).Count <= 1) onAllSkinUnlocked.Raise(UnlockMethod.REWARDED);
+        if (CountSkinsLeft(UnlockMethod.REWARDED) <= 1) onAllSkinUnlocked.Raise(UnlockMethod.REWARDED);
         Play(Library.instance?.videoRewardButton);
     }
 

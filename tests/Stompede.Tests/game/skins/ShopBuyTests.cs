@@ -171,7 +171,12 @@ public class ShopBuyTests
         rig.Open();
         rig.Host.RunSeconds(1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.RunFrames(120);
+        for (int i = 0; i < 120; i++)
+        {
+            // Every coin that comes in re-checks the buy button.
+            if (i % 10 == 0) rig.Shop.CheckIfCanBuy();
+            rig.Host.RunFrames(1);
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         rig.Shop.Roll((int)UnlockMethod.COINS);
