@@ -24,6 +24,7 @@ public sealed class Logger : IDisposable
     private FileStream? file;
     private long fileLength;
     private byte[] lineBytes = new byte[256];
+    private char[] lineChars = new char[256];
     private bool consoleBroken;
     private int droppedLines;
     private string? dropCause;
@@ -106,14 +107,37 @@ public sealed class Logger : IDisposable
         }
     }
 
+    // "yyyy-MM-dd HH:mm:ss.fff Level   message\n", the level padded to seven characters.
+    private int FormatLine(LogLevel level, string message)
+    {
+        const int Head = 40;
+        if (lineChars.Length < Head + message.Length) lineChars = new char[Head + message.Length + 256];
+        var span = lineChars.AsSpan();
+#pragma warning disable RS0030 // the log file is for people: it carries the wall-clock time, the simulation never reads it
+        if (!DateTime.Now.TryFormat(span, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)) n = 0;
+#pragma warning restore RS0030
+        string name = level switch
+        {
+            LogLevel.Debug => " Debug   ",
+            LogLevel.Warning => " Warning ",
+            LogLevel.Error => " Error   ",
+            _ => " Info    ",
+        };
+        name.AsSpan().CopyTo(span[n..]);
+        n += name.Length;
+        message.AsSpan().CopyTo(span[n..]);
+        n += message.Length;
+        span[n++] = '\n';
+        return n;
+    }
+
     private void ToFile(LogLevel level, string message)
     {
-#pragma warning disable RS0030 // the log file is for people: it carries the wall-clock time, the simulation never reads it
-        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}\n");
-#pragma warning restore RS0030
-        int max = Encoding.UTF8.GetMaxByteCount(line.Length);
+        // Formatted into kept buffers: a line written mid-chase (the giant's pushes) allocates nothing.
+        int chars = FormatLine(level, message);
+        int max = Encoding.UTF8.GetMaxByteCount(chars);
         if (lineBytes.Length < max) lineBytes = new byte[Math.Max(max, lineBytes.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(line, lineBytes);
+        int n = Encoding.UTF8.GetBytes(lineChars.AsSpan(0, chars), lineBytes);
         try
         {
             if (file == null && !OpenFile(reportFailure: false)) throw new IOException(dropCause);
