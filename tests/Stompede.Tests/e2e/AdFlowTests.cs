@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvane.OrvaneServices.Analytics;
+using Stompede.Tests.Services;
 using Stompede.Engine;
 using Stompede.Game.Flow;
 using Stompede.Platform.Ads;
@@ -62,7 +62,7 @@ public class AdFlowTests
         using var g = new AdGameFixture(network).RunToChase();
         int before = g.Levels.GetCurrentLevelIndex();
         g.Win();
-        Analytics.events.Clear();
+        Recorded.ClearAll();
 
         g.Ui.ButtonNext();
         g.Host.RunFrames(3);
@@ -79,7 +79,7 @@ public class AdFlowTests
         Assert.Equal(before + 1, g.Levels.GetCurrentLevelIndex());
         Assert.NotNull(g.Levels.player);
         Assert.False(g.Ui.win.ActiveSelf);
-        Assert.Single(Analytics.events, e => e == "ad_inter_show tag=default");
+        Assert.Single(Recorded.FacebookEvents(), e => e == "ad_inter_show tag=default");
         // The cooldown restarted at the completion (at the display under MAX, at the close under ironSource).
         Assert.InRange(Stompede.Game.Monetization.Monetization.adTimer, 25f, 30f);
     }
@@ -146,13 +146,13 @@ public class AdFlowTests
         Assert.True(g.Host.RunUntil(() => g.Levels.chaser != null, 60 * 30));
         int before = g.Levels.GetCurrentLevelIndex();
         g.Win();
-        Analytics.events.Clear();
+        Recorded.ClearAll();
         g.Ui.ButtonNext();
         g.Host.RunFrames(3);
         g.PressClose();
         g.Host.RunSeconds(3f);
         Assert.Equal(before + 1, g.Levels.GetCurrentLevelIndex());
-        Assert.Single(Analytics.events, e => e == "ad_inter_show tag=default");
+        Assert.Single(Recorded.FacebookEvents(), e => e == "ad_inter_show tag=default");
         Assert.Equal(1, g.World.Log.Entries.Count(e => e.Message == "In Monetization/Interstitial(), completed"));
     }
 

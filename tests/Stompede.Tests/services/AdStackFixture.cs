@@ -25,7 +25,14 @@ public sealed class AdStackFixture : IDisposable
         });
         Save.data = new Data();
         if (environment != null) Stompede.Platform.AppKeys.SetEnvironment(environment);
-        if (consent) GDPR.AskedConsent = true;
+        if (consent)
+        {
+            GDPR.AskedConsent = true;
+            // The analytics services the ad reports reach, started as the game starts them.
+            Stompede.Platform.Analytics.FacebookClient.Init("test", null);
+            Orvane.OrvaneServices.Analytics.Analytics.Initialize();
+            Recorded.ClearAll();
+        }
         AdsContent.Build(Host.World);
         Ads = AdSimulator.Of(Host.World);
         Ads.InterstitialCloseDelay = 0.5f;

@@ -1,4 +1,4 @@
-using Orvane.OrvaneServices.Analytics;
+
 using Stompede.Platform.Ads;
 using Xunit;
 using MonetizationPolicy = Stompede.Game.Monetization.Monetization;
@@ -14,15 +14,15 @@ public class IronSourceAdapterTests
         using var f = new AdStackFixture("ironsource").Start();
         Assert.True(MonetizationPolicy.interstitialReady);
         int completed = 0;
-        Analytics.events.Clear();
+        Recorded.ClearAll();
 
         MonetizationPolicy.Interstitial(() => completed++);
         f.Host.RunFrames(2);
         Assert.False(MonetizationPolicy.interstitialReady);
-        Assert.Equal(["ad_inter_show tag=default"], Analytics.events);
+        Assert.Equal(["ad_inter_show tag=default"], Recorded.FacebookEvents());
         Assert.Equal(0, completed);
         f.Ads.Click();
-        Assert.Contains("ad_inter_clic tag=default", Analytics.events);
+        Assert.Contains("ad_inter_clic tag=default", Recorded.FacebookEvents());
 
         f.Close();
         Assert.Equal(1, completed);
@@ -38,11 +38,11 @@ public class IronSourceAdapterTests
         using var f = new AdStackFixture("ironsource").Start();
         Assert.True(MonetizationPolicy.rewardedReady);
         var calls = new List<bool>();
-        Analytics.events.Clear();
+        Recorded.ClearAll();
 
         MonetizationPolicy.Rewarded(calls.Add);
         f.Host.RunFrames(2);
-        Assert.Equal(["ad_rewarded_show tag=default"], Analytics.events);
+        Assert.Equal(["ad_rewarded_show tag=default"], Recorded.FacebookEvents());
         Assert.False(MonetizationPolicy.rewardedReady);
         if (watched) f.WaitForReward();
         f.Host.RunFrames(1);
@@ -61,7 +61,7 @@ public class IronSourceAdapterTests
     {
         using var f = new AdStackFixture("ironsource", o => o.AdFail = "load").Start();
         Assert.True(f.World.Log.Contains("[AdFlow] Ad Interstitial load error: Code 508 - 508: Load failed"));
-        Assert.Contains("Interstitial_LoadError", Analytics.events);
+        Assert.Contains("Interstitial_LoadError", Recorded.FacebookEvents());
         MonetizationPolicy.adTimer = 12f;
         var seen = new List<string>();
 

@@ -1,4 +1,4 @@
-using Orvane.OrvaneServices.Analytics;
+
 using Stompede.Platform.Ads;
 using Xunit;
 using MonetizationPolicy = Stompede.Game.Monetization.Monetization;
@@ -15,7 +15,7 @@ public class MaxAdapterTests
         var unit = f.Unit(SimulatedAdKind.Interstitial);
         int loads = unit.LoadRequests;
         int completed = 0;
-        Analytics.events.Clear();
+        Recorded.ClearAll();
 
         MonetizationPolicy.Interstitial(() => completed++);
         Assert.Equal(0, completed);
@@ -23,7 +23,7 @@ public class MaxAdapterTests
         // Displayed: the game's completion has run while the advertisement is still up.
         Assert.Equal(1, completed);
         Assert.NotNull(f.Ads.Showing);
-        Assert.Equal(["ad_inter_show tag=default"], Analytics.events);
+        Assert.Equal(["ad_inter_show tag=default"], Recorded.FacebookEvents());
         Assert.Equal(loads + 1, unit.LoadRequests);
 
         f.Close();
@@ -57,12 +57,12 @@ public class MaxAdapterTests
         using var f = new AdStackFixture("max").Start();
         var unit = f.Unit(SimulatedAdKind.RewardedVideo);
         var calls = new List<bool>();
-        Analytics.events.Clear();
+        Recorded.ClearAll();
 
         MonetizationPolicy.Rewarded(calls.Add);
         f.Host.RunFrames(2);
         f.Ads.Click();
-        Assert.Contains("ad_rewarded_clic tag=default", Analytics.events);
+        Assert.Contains("ad_rewarded_clic tag=default", Recorded.FacebookEvents());
         int loads = unit.LoadRequests;
         if (watched)
         {
