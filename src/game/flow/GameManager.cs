@@ -90,7 +90,9 @@ public sealed class GameManager : Component
         Save.Load(Initialize);
         if (autoGDPR)
         {
-            GDPRAccept();
+            // Granted without asking only while no answer is stored: a refusal the player gave in the options stands.
+            if (!GDPR.HasStoredAnswer) GDPRAccept();
+            else if (!GDPR.AskedConsent) KeepStoredAnswer();
             AfterConsent();
         }
         else
@@ -264,6 +266,13 @@ public sealed class GameManager : Component
     {
         GDPR.AdConsent = true;
         GDPR.AnalyticsConsent = true;
+        GDPR.AskedConsent = true;
+        GDPR.InvokeConsentCallbacks();
+    }
+
+    // The options reopened the panel and the game ended before an answer: the earlier answer stands.
+    private static void KeepStoredAnswer()
+    {
         GDPR.AskedConsent = true;
         GDPR.InvokeConsentCallbacks();
     }
