@@ -168,11 +168,12 @@ public sealed partial class Customization : Component
         Refresh();
         CheckIfCanBuy();
         GrantEarnedAchievementSkins();
+        ReleasePileAtRebuild();
     }
 
     public void CheckIfCanBuy()
     {
-        bool can = Save.data.coins > Save.data.unlockCost && GetSkinList(UnlockMethod.COINS).Count > 0;
+        bool can = Save.data.coins > Save.data.unlockCost && CountSkinsLeft(UnlockMethod.COINS) > 0;
         if (can)
         {
             if (!coinsSkinButtonSizeAnimation.IsPlaying()) coinsSkinButtonSizeAnimation.Play();
@@ -221,7 +222,7 @@ public sealed partial class Customization : Component
         tapSubtitleText.Text = t.subname;
         t.grid.SceneObject.SetActive(true);
         var method = (UnlockMethod)id;
-        bool noneLeft = GetSkinList(method).Count == 0;
+        bool noneLeft = CountSkinsLeft(method) == 0;
         foreach (var b in t.buttons) b.SetActive(true);
         if (noneLeft)
         {
@@ -332,6 +333,18 @@ public sealed partial class Customization : Component
             if (skins[i].available && skins[i].unlockMethod == type && !IsOwned(i)) list.Add(i);
         }
         return list;
+    }
+
+    /// <summary>How many skins of one method are still to obtain; the coin path asks it on every pickup, so it builds no list.</summary>
+    public static int CountSkinsLeft(UnlockMethod type)
+    {
+        var skins = Library.instance?.skins ?? [];
+        int n = 0;
+        for (int i = 0; i < skins.Length; i++)
+        {
+            if (skins[i].available && skins[i].unlockMethod == type && !IsOwned(i)) n++;
+        }
+        return n;
     }
 
     public static int GetRandomElementInList(List<int> list) => list[GameRandom.Range(0, list.Count)];
