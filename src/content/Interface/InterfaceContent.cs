@@ -244,9 +244,10 @@ public static class InterfaceContent
         circle.FillMethod = FillMethod.Radial360;
         circle.FillOrigin = 2;
         circle.FillClockwise = true;
-        Text(countdown.Transform, "Question", "?", 170f, Color.White, Center, new Vector2(200f, 200f), Vector2.Zero);
+        var seconds = Text(countdown.Transform, "Seconds", "5", 170f, Color.White, Center, new Vector2(200f, 200f), Vector2.Zero);
         var timer = countdown.AddComponent<ContinueTimer>();
         timer.circle = circle;
+        timer.secondsText = seconds;
         m.continueTimer = timer;
 
         var cont = kit.Slab(over.Transform, "ButtonContinue", Bottom, new Vector2(680f, 210f), new Vector2(0f, 560f), Orange, OrangeSide, m.ButtonContinue, out var body, depth: 22f);

@@ -74,6 +74,19 @@ public class InterfaceContentTests
     }
 
     [Fact]
+    public void The_continue_countdown_shows_its_seconds()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        Assert.NotNull(m.continueTimer.secondsText);
+        Assert.True(m.continueTimer.secondsText!.Transform.IsChildOf(m.continueTimer.Transform));
+        m.restart.SetActive(true);
+        m.continueTimer.Initialize(5f);
+        host.RunSeconds(2.5f);
+        Assert.Equal("3", m.continueTimer.secondsText.Text);
+    }
+
+    [Fact]
     public void The_slab_buttons_are_complete()
     {
         var (host, m) = Build();
