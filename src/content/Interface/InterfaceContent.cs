@@ -136,19 +136,21 @@ public static class InterfaceContent
         m.buttonSkip = skip.SceneObject;
         skip.SceneObject.SetActive(false);
 
-        var hint = Element(t, "SwipeHint", Bottom, new Vector2(800f, 420f), new Vector2(0f, 520f));
+        // The camera faces the runner, so what comes next arrives from the bottom of the screen: the
+        // hint stays compact, high up under the level row, where only sky and the giant's back are.
+        var hint = Element(t, "SwipeHint", Top, new Vector2(620f, 150f), new Vector2(0f, -470f));
         var hintPlayer = hint.AddComponent<ClipPlayer>();
-        // A dark backdrop keeps the white hint readable over the white road.
-        kit.Panel(hint, Rgb(20, 22, 48, 110), 70f);
-        var strip = Element(hint.Transform, "Track", Center, new Vector2(640f, 26f), new Vector2(0f, 100f));
-        kit.Panel(strip, Rgb(255, 255, 255, 120), 13f);
-        var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(70f, 70f), new Vector2(-360f, 100f));
+        // A dark backdrop keeps the white hint readable over the sky and the white road.
+        kit.Panel(hint, Rgb(20, 22, 48, 120), 60f);
+        var strip = Element(hint.Transform, "Track", Center, new Vector2(420f, 14f), new Vector2(0f, 34f));
+        kit.Panel(strip, Rgb(255, 255, 255, 120), 7f);
+        var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(44f, 44f), new Vector2(-250f, 34f));
         Fill(leftArrow, Color.White, kit.Sprites.ArrowLeft);
-        var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(70f, 70f), new Vector2(360f, 100f));
+        var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(44f, 44f), new Vector2(250f, 34f));
         Fill(rightArrow, Color.White, kit.Sprites.Arrow);
-        var hand = Element(hint.Transform, "Hand", Center, new Vector2(170f, 170f), new Vector2(0f, 20f));
+        var hand = Element(hint.Transform, "Hand", Center, new Vector2(80f, 80f), InterfaceClips.HintHandRest);
         Fill(hand, Color.White, kit.Sprites.Hand);
-        Text(hint.Transform, "Caption", "DRAG TO STEER", 64f, Color.White, Bottom, new Vector2(800f, 90f), new Vector2(0f, 60f));
+        Text(hint.Transform, "Caption", "DRAG TO STEER", 42f, Color.White, Bottom, new Vector2(600f, 56f), new Vector2(0f, 14f));
         InterfaceClips.AddHintClip(hintPlayer);
         m.swipeHint = hint;
         hint.SetActive(false);
