@@ -19,7 +19,7 @@ internal static class InterfaceClips
     public static readonly Vector2 BannerOn = new(0f, -480f);
     public static readonly Vector2 BannerOff = new(0f, 260f);
 
-    private static readonly Color GainColor = new(1f, 0.86f, 0.25f, 1f);
+    private static readonly Color GainColor = new(1f, 0.76f, 0.1f, 1f);
 
     public static void AddCoinsIndicatorClips(ClipPlayer player)
     {
