@@ -45,8 +45,14 @@ public sealed class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3,
         float mid = (z0 + z1) / 2f;
         Shapes.SolidBlock(root, "Slab", new Vector3(0f, -SlabThickness / 2f, mid), new Vector3(width, SlabThickness, len), palette.Road);
         Shapes.Block(root, "Under", new Vector3(0f, -SlabThickness - 0.9f, mid), new Vector3(width * 0.8f, 1.8f, len), palette.Underside);
-        Shapes.Block(root, "CurbL", new Vector3(-(width / 2f) + 0.2f, 0.05f, mid), new Vector3(0.4f, 0.12f, len), palette.Curb);
-        Shapes.Block(root, "CurbR", new Vector3((width / 2f) - 0.2f, 0.05f, mid), new Vector3(0.4f, 0.12f, len), palette.Curb);
+        // The edges read as a drop, not a wall: flush kerb dashes on the road and a shaded face down its side.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * width / 2f;
+            for (float z = z0; z < z1 - 0.5f; z += 4f)
+                Shapes.Block(root, "Kerb", new Vector3(x - (side * 0.3f), 0.012f, z + 1f), new Vector3(0.6f, 0.024f, MathF.Min(2f, z1 - z)), palette.Curb);
+            Shapes.Block(root, "EdgeFace", new Vector3(x + (side * 0.02f), -SlabThickness / 2f, mid), new Vector3(0.04f, SlabThickness, len), palette.Underside);
+        }
         if (!stripes) return;
         for (float z = z0 + 2f; z < z1 - 1f; z += 5f)
             Shapes.Block(root, "Stripe", new Vector3(0f, 0.01f, z + 1.25f), new Vector3(0.35f, 0.02f, 2.5f), palette.RoadStripe);
