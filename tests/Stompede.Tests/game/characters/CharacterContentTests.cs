@@ -148,7 +148,8 @@ public class CharacterContentTests
         using var host = Shipped();
         var v = VignetteController.instance;
         Assert.NotNull(v.OverlayImage);
-        v.StompEffect(2f);
-        Assert.Equal(0.8f, v.OverlayImage!.Color.A, 3);
+        Assert.Equal(Stompede.Content.Characters.CharacterTuning.StompRange, v.maxDistance);
+        v.StompEffect(6f);
+        Assert.Equal(0.75f, v.OverlayImage!.Color.A, 3);
     }
 }
