@@ -11,8 +11,11 @@ public static class HeadlessHost
 
     public static int Run(LaunchOptions options, Action<World> build)
     {
+        // Ctrl+C, a closed terminal or a service manager's stop runs the same quit as the last frame.
+        using var signals = QuitSignals.Listen();
         using var world = new World(options);
         GameManager.catalogueError = null;
+        LevelTally.Reset();
         try
         {
             build(world);
@@ -25,10 +28,19 @@ public static class HeadlessHost
             return CatalogueException.ExitCode;
         }
         int frames = options.Frames > 0 ? options.Frames : 600;
-        for (int i = 0; i < frames && !world.QuitRequested; i++) world.Tick(FrameTime);
+        for (int i = 0; i < frames && !world.QuitRequested && !signals.Requested; i++) world.Tick(FrameTime);
+        if (signals.Signal is { } signal) world.Log.Info($"{signal} received: quitting");
         if (!world.QuitRequested) world.Quit();
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects"));
+        Console.Out.WriteLine(Summary(world));
         return 0;
+    }
+
+    /// <summary>The one line a headless run ends with.</summary>
+    public static string Summary(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        string store = world.Options.DataDir == null ? "progress kept in memory (no --data-dir)" : "progress in " + world.Options.DataDir;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects, levels won {LevelTally.won}, lost {LevelTally.lost}, {store}");
     }
 }

@@ -15,6 +15,10 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool startQueued;
     internal bool enabledCalled;
+    // Places in the world's step lists, so removal needs no search (tearing a course down stays linear).
+    internal int updateSlot = -1;
+    internal int fixedSlot = -1;
+    internal int lateSlot = -1;
     private bool enabled = true;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached.");

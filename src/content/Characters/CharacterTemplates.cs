@@ -16,6 +16,8 @@ public sealed class CharacterTemplates(CharacterLooks looks)
     private readonly AnimatorController runner = RigControllers.Runner();
     private readonly AnimatorController giant = RigControllers.Giant();
     private readonly AnimatorController crowd = RigControllers.Crowd();
+    private readonly AudioClip footfallFar = Audio.SoundBank.Footfall(near: false);
+    private readonly AudioClip footfallNear = Audio.SoundBank.Footfall(near: true);
 
     public Template Player() => new("Player", BuildPlayer);
 
@@ -119,6 +121,9 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var anim = root.AddComponent<Animator>();
         anim.Controller = giant;
         var humanoid = root.AddComponent<Humanoid>();
+        var footfall = root.AddComponent<Audio.GiantFootfall>();
+        footfall.far = footfallFar;
+        footfall.near = footfallNear;
         Rig.Build(root, "Model", looks.Giant, looks.Detail, GiantScale, bulky: true);
 
         var c = root.AddComponent<ChaserBehavior>();

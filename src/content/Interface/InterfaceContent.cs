@@ -210,9 +210,10 @@ public static class InterfaceContent
         Raised(Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 130f, Color.White, Top, new Vector2(1000f, 300f), new Vector2(0f, -830f)), 8f);
         var next = kit.Slab(win.Transform, "ButtonNext", Bottom, new Vector2(620f, 210f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonNext, out var body, depth: 22f);
         Text(body, "Caption", "NEXT", 110f, Color.White, Center, new Vector2(600f, 200f), Vector2.Zero);
-        // No mask clips the shine to the button, so it stays narrow: it shows outside only for its last 2 widths.
-        var shineObject = Element(body, "Shine", Center, new Vector2(28f, 200f), Vector2.Zero);
-        var shineImage = Fill(shineObject, Rgb(255, 255, 255, 80), kit.Sprites.Panel(28f, 200f, 14f));
+        // The body's mask keeps the sweep inside the button; the bar stays short of the rounded ends' corners.
+        body.SceneObject.AddComponent<RectMask>();
+        var shineObject = Element(body, "Shine", Center, new Vector2(56f, 150f), Vector2.Zero);
+        var shineImage = Fill(shineObject, Rgb(255, 255, 255, 90), kit.Sprites.Panel(56f, 150f, 28f));
         var shine = shineObject.AddComponent<ButtonShinyEffect>();
         shine.element = body.SceneObject.GetComponent<UIRect>()!;
         shine.imgs = [shineImage];

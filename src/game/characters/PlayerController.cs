@@ -63,6 +63,12 @@ public sealed class PlayerController : CharacterController
 
     public Material? SkinMaterial => mat;
 
+    static PlayerController() => StaticState.Register(() =>
+    {
+        instance = null!;
+        untouchable.Clear();
+    });
+
     protected override void Awake()
     {
         instance = this;
@@ -97,7 +103,7 @@ public sealed class PlayerController : CharacterController
     protected override void OnDestroy()
     {
         if (mat != null) Destroy(mat);
-        if (instance == this) instance = null!;
+        if (ReferenceEquals(instance, this)) instance = null!;
     }
 
     protected override void Update()

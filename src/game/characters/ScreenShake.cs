@@ -21,6 +21,8 @@ public sealed class ScreenShake : Component
     private Vector3 applied;
     private Transform? shaken;
 
+    static ScreenShake() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
 
     protected override void OnDisable() => TakeBack();

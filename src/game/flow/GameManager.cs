@@ -46,6 +46,13 @@ public sealed class GameManager : Component
     private readonly Action hideLoading;
     private readonly Action moveToNextLevel;
 
+    static GameManager() => StaticState.Register(() =>
+    {
+        instance = null!;
+        ended.Clear();
+        catalogueError = null;
+    });
+
     public GameManager()
     {
         hideLoading = HideLoading;
@@ -140,11 +147,13 @@ public sealed class GameManager : Component
             LevelManager.instance.Open(firstLevelToLoad, LoadOption.Default);
             return;
         }
-        int position = Math.Max(0, record.level - n);
+        // The seed position after the last won level; an endless level skipped to with the debug
+        // panel (fakeLevelIndex ahead of the level) is never given back.
+        int position = Math.Max(0, Math.Max(Counter.Add(record.level, -n), record.fakeLevelIndex - 1));
         record.fakemode = true;
         firstLevelToLoad = CourseCatalogue.EndlessLevelIndex(data, position);
         LevelManager.instance.Open(firstLevelToLoad, LoadOption.Default);
-        record.fakeLevelIndex = position + 1;
+        record.fakeLevelIndex = Counter.Add(position, 1);
     }
 
     private IEnumerator LaunchMonetizationInitialization()
@@ -159,7 +168,9 @@ public sealed class GameManager : Component
         ended.Raise(true);
         var record = Save.data;
         int index = LevelManager.instance.GetCurrentLevelIndex();
-        record.level = record.fakemode ? record.fakeLevelIndex + data.levels.Length : index + 1;
+        // A level opened out of turn (--level, the debug panel) never takes the progress back.
+        record.level = Math.Max(record.level, PlayingEndless(index) ? Counter.Add(record.fakeLevelIndex, data.levels.Length) : Counter.Add(index, 1));
+        LevelTally.Won();
         Save.Store();
         Analytics.LogGameEnded(new Dictionary<string, object> { ["level"] = index });
         InterfaceManager.instance.OnPlayerWin();
@@ -169,6 +180,7 @@ public sealed class GameManager : Component
     {
         playing = false;
         ended.Raise(false);
+        LevelTally.Lost();
         Analytics.LogGameFailed(new Dictionary<string, object> { ["level"] = LevelManager.instance.GetCurrentLevelIndex() });
         InterfaceManager.instance.ShowGameOver();
     }
@@ -283,10 +295,22 @@ public sealed class GameManager : Component
         record.version = Application.Version;
         if (playing)
         {
-            record.level = record.fakemode
-                ? record.fakeLevelIndex + data.levels.Length - 1
-                : LevelManager.instance.GetCurrentLevelIndex();
+            int index = LevelManager.instance.GetCurrentLevelIndex();
+            int atQuit = PlayingEndless(index) ? Counter.Add(record.fakeLevelIndex, data.levels.Length - 1) : index;
+            record.level = Math.Max(record.level, atQuit);
         }
         Save.Store();
+    }
+
+    /// <summary>
+    /// True when the level at <paramref name="index"/> is the endless replay's current one, not a
+    /// catalogue level opened out of turn while the saved progress is in endless mode.
+    /// </summary>
+    private bool PlayingEndless(int index)
+    {
+        var record = Save.data;
+        if (!record.fakemode) return false;
+        if (data.seed.Length == 0) return true;
+        return index == CourseCatalogue.EndlessLevelIndex(data, record.fakeLevelIndex - 1);
     }
 }

@@ -65,7 +65,14 @@ public sealed class Library : Component
     /// <summary>The falling whistle of a runner that stepped off the road.</summary>
     public AudioClip playerFall = null!;
 
+    static Library() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
 
     /// <summary>
     /// The normal skybox of catalogue index <paramref name="levelIndex"/>: the index modulo the

@@ -43,6 +43,8 @@ public sealed class LevelManager : Component
 
     public int SkyboxIndex => skyboxIndex;
 
+    static LevelManager() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -91,7 +93,7 @@ public sealed class LevelManager : Component
         }
         if (!Save.data.fakemode) Save.data.fakemode = true;
         Open(SeedAt(data, Save.data.fakeLevelIndex), option);
-        Save.data.fakeLevelIndex += 1;
+        Save.data.fakeLevelIndex = Counter.Add(Save.data.fakeLevelIndex, 1);
     }
 
     // The seed list is finite; past its end the endless replay wraps round to its start.
@@ -331,6 +333,7 @@ public sealed class LevelManager : Component
     {
         if (dieTransform != null) dieTransform.SetPositionAndRotation(t.Position, t.Rotation);
         doll = SpawnPlayerDollAt(t.Position);
+        LevelTally.Lost();
         InterfaceManager.instance?.ShowGameOver();
     }
 

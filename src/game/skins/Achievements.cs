@@ -10,7 +10,18 @@ public sealed class Achievements : Component
     /// <summary>Calls received, for the flow tests until the tracker lands.</summary>
     public static readonly List<string> calls = [];
 
+    static Achievements() => StaticState.Register(() =>
+    {
+        instance = null!;
+        calls.Clear();
+    });
+
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
 
     public void Load() => calls.Add("Load");
 }

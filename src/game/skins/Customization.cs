@@ -11,7 +11,18 @@ public sealed class Customization : Component
     /// <summary>Calls received, for the flow tests until the shop lands.</summary>
     public static readonly List<string> calls = [];
 
+    static Customization() => StaticState.Register(() =>
+    {
+        instance = null!;
+        calls.Clear();
+    });
+
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
 
     public void Load() => calls.Add("Load");
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Stompede.Engine;
 
 namespace Orvane.OrvaneServices.Analytics;
 
@@ -10,6 +11,13 @@ public static class Analytics
     public static readonly List<string> events = [];
 
     public static readonly List<string> calls = [];
+
+    // A process that runs several worlds (the tests) starts each with empty records.
+    static Analytics() => StaticState.Register(() =>
+    {
+        events.Clear();
+        calls.Clear();
+    });
 
     public static void Initialize() => calls.Add("Initialize");
 
@@ -22,6 +30,20 @@ public static class Analytics
     public static void LogGameEnded(Dictionary<string, object>? parameters = null) => events.Add(Describe("game_ended", parameters));
 
     public static void LogGameFailed(Dictionary<string, object>? parameters = null) => events.Add(Describe("game_failed", parameters));
+
+    public static void LogAdBannerShown(string tag) => LogAd("ad_banner_show", tag);
+
+    public static void LogAdBannerClicked(string tag) => LogAd("ad_banner_clic", tag);
+
+    public static void LogAdInterstitialShown(string tag) => LogAd("ad_inter_show", tag);
+
+    public static void LogAdInterstitialClicked(string tag) => LogAd("ad_inter_clic", tag);
+
+    public static void LogAdRewardedShown(string tag) => LogAd("ad_rewarded_show", tag);
+
+    public static void LogAdRewardedClicked(string tag) => LogAd("ad_rewarded_clic", tag);
+
+    private static void LogAd(string name, string tag) => events.Add(Describe(name, new Dictionary<string, object> { ["tag"] = tag }));
 
     private static string Describe(string name, Dictionary<string, object>? parameters)
     {

@@ -17,6 +17,9 @@ public static class GDPR
     /// <summary>Times the consent panel was asked for, for tests until the panel lands.</summary>
     public static int panelRequests;
 
+    // A process that runs several worlds (the tests) starts each with no answer awaited.
+    static GDPR() => StaticState.Register(ClearCallbacks);
+
     public static bool AdConsent
     {
         get => Read(AdConsentKey, true);

@@ -3,6 +3,7 @@ using Stompede.Engine.UI;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Stompede.Game.UI;
+using Stompede.Platform.Ads;
 using Xunit;
 
 namespace Stompede.Tests.E2E;
@@ -27,6 +28,17 @@ public class PlayThroughTests
         host.FingerUp();
         host.RunFrames(5);
 
+        // The first chance of a run shows the interstitial; its close button is pressed like any other.
+        var ads = AdSimulator.Of(host.World);
+        Assert.NotNull(ads.Showing);
+        Assert.True(host.RunUntil(() => ads.CanClose, 60 * 5));
+        var close = ads.View!.CloseButton.GetComponent<UIRect>()!.GetScreenRect().Center;
+        host.FingerDown(close);
+        host.RunFrames(2);
+        host.FingerUp();
+        host.RunFrames(5);
+
+        Assert.Null(ads.Showing);
         Assert.Equal(before + 1, LevelManager.instance.GetCurrentLevelIndex());
         Assert.False(ui.win.ActiveSelf);
         Assert.NotNull(LevelManager.instance.player);

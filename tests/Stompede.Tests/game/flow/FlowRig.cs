@@ -5,7 +5,6 @@ using Stompede.Engine;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
-using Stompede.Game.Monetization;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
 
@@ -13,16 +12,15 @@ namespace Stompede.Tests.Game.Flow;
 
 /// <summary>
 /// A headless world holding the game manager and the managers it talks to, with a small
-/// catalogue of <see cref="Levels"/> levels. Every shared static starts clean.
+/// catalogue of <see cref="Levels"/> levels. Every shared static starts clean (the test host sees to it).
 /// </summary>
 public sealed class FlowRig : IDisposable
 {
     public const int Levels = 6;
 
-    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true)
+    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<LaunchOptions>? options = null)
     {
-        ResetStatics();
-        Host = new TestHost(dataDir: dataDir);
+        Host = new TestHost(dataDir: dataDir, configure: options);
         if (registerCatalogue) Host.World.Resources.RegisterText("levels", catalogueText ?? CourseCatalogue.ToJson(SmallCatalogue()));
         // The shipped interface and course (templates, builder, managers) over the small catalogue above.
         Interface = InterfaceContent.Build(Host.World);
@@ -66,25 +64,8 @@ public sealed class FlowRig : IDisposable
 
     public Data StoredRecord => Serializer.Deserialize<Data>(StoredText)!;
 
-    public static void ResetStatics()
-    {
-        Save.onLoaded.Clear();
-        Save.data = new Data();
-        GameManager.ended.Clear();
-        GameManager.catalogueError = null;
-        GDPR.ClearCallbacks();
-        Analytics.calls.Clear();
-        Analytics.events.Clear();
-        Monetization.calls.Clear();
-        Monetization.interstitials.Clear();
-        Monetization.rewardeds.Clear();
-        Achievements.calls.Clear();
-        Customization.calls.Clear();
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 }

@@ -3,7 +3,6 @@ using Stompede.Engine;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
-using Stompede.Game.Monetization;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
 using Xunit;
@@ -19,17 +18,12 @@ public class GameManagerButtonTests
         Offline,
     }
 
-    private static void AnswerInterstitial(Answer answer)
+    // The policy's three answers without an advertisement: a development run completes at once,
+    // a scene with no ad ready answers not ready, no network answers offline.
+    private static void Arrange(FlowRig rig, Answer answer)
     {
-        var (completed, notReady, offline) = Assert.Single(Monetization.interstitials);
-        var callback = answer switch
-        {
-            Answer.Completed => completed,
-            Answer.NotReady => notReady,
-            _ => offline,
-        };
-        Assert.NotNull(callback);
-        callback();
+        if (answer == Answer.Completed) rig.World.App.IsDevelopmentRun = true;
+        if (answer == Answer.Offline) rig.World.App.Reachability = NetworkReachability.NotReachable;
     }
 
     [Theory]
@@ -40,12 +34,10 @@ public class GameManagerButtonTests
     {
         using var rig = new FlowRig().Start();
         rig.Host.RunFrames(1);
+        Arrange(rig, answer);
 
         // A restart rebuilds the course and sets the run up at once: the runner stands on it and the menu is gone.
         rig.Game.NoThanksRestart();
-        rig.Host.RunFrames(2);
-        Assert.Null(rig.LevelBuilder.player);
-        AnswerInterstitial(answer);
         rig.Host.RunFrames(2);
 
         Assert.NotNull(rig.LevelBuilder.player);
@@ -61,9 +53,9 @@ public class GameManagerButtonTests
         using var rig = new FlowRig().Start();
         rig.Host.RunFrames(1);
         int before = rig.LevelBuilder.GetCurrentLevelIndex();
+        Arrange(rig, answer);
 
         rig.Game.RequestNextLevel();
-        AnswerInterstitial(answer);
         rig.Host.RunFrames(2);
 
         Assert.Equal(before + 1, rig.LevelBuilder.GetCurrentLevelIndex());
@@ -74,15 +66,15 @@ public class GameManagerButtonTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void ContinueResumesOnlyWhenTheRewardWasGranted(bool watched, bool resumed)
+    public void ContinueResumesOnlyWhenTheRewardWasGranted(bool granted, bool resumed)
     {
         using var rig = new FlowRig().Start();
         rig.LevelBuilder.dieTransform = new SceneObject("dieTransform").Transform;
+        // A development run grants the reward at once; offline, the continue calls nothing back.
+        if (granted) rig.World.App.IsDevelopmentRun = true;
+        else rig.World.App.Reachability = NetworkReachability.NotReachable;
 
         rig.Game.ContinueRestart();
-        var (completed, offline) = Assert.Single(Monetization.rewardeds);
-        Assert.Null(offline);
-        completed!(watched);
 
         // A continue starts the chase again at the death point, with the runner spawned there.
         Assert.Equal(resumed, rig.LevelBuilder.player != null);

@@ -61,7 +61,7 @@ public class GameManagerCatalogueTests
     [Fact]
     public void TheHeadlessHostExitsWithCodeTwoAndOneLine()
     {
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         var errors = new StringWriter();
         var output = new StringWriter();
         var oldError = Console.Error;
@@ -83,7 +83,7 @@ public class GameManagerCatalogueTests
         {
             Console.SetError(oldError);
             Console.SetOut(oldOut);
-            FlowRig.ResetStatics();
+            TestHost.ResetStatics();
         }
 
         Assert.Equal(2, code);

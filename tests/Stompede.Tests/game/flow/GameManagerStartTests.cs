@@ -3,7 +3,7 @@ using Orvane.OrvaneServices.GDPR;
 using Stompede.Engine;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
-using Stompede.Game.Monetization;
+using Stompede.Tests.Services;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
 using Xunit;
@@ -38,11 +38,11 @@ public class GameManagerStartTests
         Assert.Equal(["open"], Analytics.events);
 
         rig.Host.RunSeconds(0.9f);
-        Assert.Empty(Monetization.calls);
+        Assert.Equal(0, AdRequests.Starts(rig.World));
         rig.Host.RunSeconds(0.2f);
-        Assert.Equal(["Initialize"], Monetization.calls);
+        Assert.Equal(1, AdRequests.Starts(rig.World));
         rig.Host.RunSeconds(2f);
-        Assert.Single(Monetization.calls);
+        Assert.Equal(1, AdRequests.Starts(rig.World));
     }
 
     public static TheoryData<int, bool, int, int, int> SavedStates => new()

@@ -17,8 +17,8 @@ public class GameManagerWinTests
         { 0, false, 0, 1 },
         // The last catalogue level: the saved level becomes the catalogue size.
         { N - 1, false, 0, N },
-        // The third endless level (fakeLevelIndex already counts it) plays catalogue index 3.
-        { 3, true, 3, N + 3 },
+        // The third endless level (fakeLevelIndex already counts it) plays seed[2], catalogue index 5.
+        { 5, true, 3, N + 3 },
     };
 
     [Theory]

@@ -37,7 +37,7 @@ public class LibraryAndAudioTests
     public void PlayIsSilentWithSoundsOffAndTwoPlaysInAFrameSoundTogether()
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         var audio = MakeAudio();
         Assert.Same(audio, AudioManager.instance);
         Assert.NotNull(audio.audioSource);

@@ -63,7 +63,7 @@ public class SaveRecordTests
     public void MissingElementsKeepFreshValuesAndUnknownOnesAreSkipped(string body, string field, int expected)
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Prefs.SetString(Save.Key, "<?xml version=\"1.0\" encoding=\"utf-16\"?><Data xmlns:xsi=\"http://www.w3.org/2001/XMLSchema-instance\">" + body + "</Data>");
 
         Save.Load();
@@ -88,7 +88,7 @@ public class SaveRecordTests
     public void LoadCallsTheCallbackThenRaisesOnLoadedAndWithoutACallbackStillRaisesIt()
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         var order = new List<string>();
         Save.onLoaded.Subscribe(() => order.Add("onLoaded"));
 
@@ -102,7 +102,7 @@ public class SaveRecordTests
     public void DeleteLeavesTheRecordInMemoryAndTheNextLoadStartsFresh()
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Save.Load();
         Save.data.coins = 77;
         Save.Store();
@@ -121,7 +121,7 @@ public class SaveRecordTests
     public void StoreLogsTheLevel()
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Save.data = new Data { level = 7 };
         Save.Store();
         Assert.True(host.World.Log.Contains("Saving - 7"));
@@ -143,7 +143,7 @@ public class SaveRecordTests
     public void AnUnreadableRecordIsKeptAsideAndAFreshOneTakesItsPlace(string stored)
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Prefs.SetString(Save.Key, stored);
 
         Save.Load();
@@ -158,7 +158,7 @@ public class SaveRecordTests
     public void ASecondUnreadableRecordDoesNotReplaceTheFirstBackup()
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Prefs.SetString(Save.Key, "first");
         Save.Load();
         Prefs.SetString(Save.Key, "second");
