@@ -6,7 +6,7 @@ using Stompede.Engine.Rendering;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.UI;
-using GameAnalytics = Orvane.OrvaneServices.Analytics.Analytics;
+using Analytics = Orvane.OrvaneServices.Analytics.Analytics;
 
 namespace Stompede.Game.Level;
 
@@ -298,7 +298,7 @@ public sealed class LevelManager : Component
 
         var js = GameManager.instance?.joystick;
         if (js != null) js.Enabled = true;
-        GameAnalytics.LogGameStarted();
+        Analytics.LogGameStarted();
         InterfaceManager.instance?.StartChaseUI();
     }
 
