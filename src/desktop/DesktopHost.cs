@@ -298,6 +298,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private void SetPaused(bool value)
     {
         if (Paused == value) return;
+        pause.Reset();
         World.Pause.Set(PauseReason.Player, value);
         World.Input.ReleaseAll();
         World.Input.CancelFinger();
