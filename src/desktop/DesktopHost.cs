@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Stompede.Engine;
 using Stompede.Engine.Rendering;
+using Stompede.Engine.Settings;
 using RColor = Raylib_cs.Color;
 
 namespace Stompede.Desktop;
@@ -11,7 +12,7 @@ namespace Stompede.Desktop;
 /// The window host: opens the window, feeds real frame time and input to the world, draws it,
 /// plays its sounds and saves screenshots. Only this project talks to Raylib.
 /// </summary>
-public sealed unsafe class DesktopHost : IDisposable
+public sealed unsafe partial class DesktopHost : IDisposable
 {
     public const string NoDisplayMessage = "no display: run under a desktop session or xvfb-run, or use --headless";
 
@@ -61,7 +62,7 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(270, 480);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(settings.PaceFrames ? (refresh > 0 ? refresh : 60) : 0);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (options.Fullscreen) fullscreenForRun = true;
 
         try
         {
@@ -212,8 +213,10 @@ public sealed unsafe class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose() || World.QuitRequested || signals?.Requested == true) return false;
         bool inactive = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
         if (focus.Regained(inactive)) World.FocusRegained();
-        if (settings.PauseWhenInactive && inactive)
+        if (settings.PauseWhenInactive && inactive && World.Settings.IsOn(PlayerSettings.PauseWhenInactive))
         {
+            // A run left in the background comes back to the pause panel, not straight into the chase.
+            if (Commands.IsInRun && !Paused) SetPaused(true);
             // The game stands still without touching its time scale; the time spent away is not counted.
             World.Input.ReleaseAll();
             World.Input.CancelFinger();
@@ -223,20 +226,22 @@ public sealed unsafe class DesktopHost : IDisposable
             lastFrame = clock.Elapsed.TotalSeconds;
             return true;
         }
+        ApplyMute(inactive);
         audio?.HoldMusic(World.Pause.IsPaused);
         UpdateScreenSize();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!Paused);
-        bool paused = Paused;
-        bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+        ApplyDisplaySettings();
+        ReadHostKeys(out bool screenshotKey);
+        UpdateCursor();
+        // Under the host's panels the world is drawn but not stepped, and its input is left alone.
+        bool standing = Paused;
 
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrame);
         lastFrame = now;
-        if (!paused) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight);
+        if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight);
 
         Raylib.BeginDrawing();
-        if (!paused)
+        if (!standing)
         {
             World.Tick(dt);
         }
@@ -245,18 +250,9 @@ public sealed unsafe class DesktopHost : IDisposable
             renderer.Draw(World);
         }
         DrawLabels();
-        if (paused)
-        {
-            switch (pause.Draw(renderer.Text))
-            {
-                case PauseOverlay.Choice.Resume:
-                    SetPaused(false);
-                    break;
-                case PauseOverlay.Choice.Quit:
-                    World.Quit();
-                    break;
-            }
-        }
+        DrawFrameCounter();
+        DrawCountdown();
+        if (standing) DrawPanels();
         if (wantCapture || screenshotKey)
         {
             Rlgl.DrawRenderBatchActive();
@@ -299,6 +295,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (Paused == value) return;
         pause.Reset();
+        if (!value) settingsOpen = false;
         World.Pause.Set(PauseReason.Player, value);
         World.Input.ReleaseAll();
         World.Input.CancelFinger();
