@@ -22,6 +22,10 @@ public sealed partial class DesktopHost
     private int shownFps = -1;
     private string fpsText = "";
     private static readonly string[] CountdownNumbers = ["", "1", "2", "3"];
+    private string? crashNotice;
+
+    /// <summary>Real seconds the start's note of an earlier crash stays up.</summary>
+    private const double CrashNoticeSeconds = 10.0;
 
     /// <summary>The settings panel is up (over the pause panel or the menu).</summary>
     public bool SettingsOpen => settingsOpen;
@@ -149,6 +153,29 @@ public sealed partial class DesktopHost
         var at = new Vector2((Raylib.GetScreenWidth() - m.X) * 0.5f, (Raylib.GetScreenHeight() - m.Y) * 0.42f);
         renderer.Text.Draw(text, at + new Vector2(0f, 8f * unit), size, new RColor(0, 0, 0, 110));
         renderer.Text.Draw(text, at, size, RColor.White);
+    }
+
+    // Said once, at the first start after a crash, small and out of the way.
+    private void DrawCrashNotice()
+    {
+        if (crashNotice == null) return;
+        if (clock.Elapsed.TotalSeconds > CrashNoticeSeconds)
+        {
+            crashNotice = null;
+            return;
+        }
+        int w = Raylib.GetScreenWidth();
+        float unit = MathF.Min(w / 540f, Raylib.GetScreenHeight() / 960f);
+        float size = 17f * unit;
+        var m = renderer.Text.Measure(crashNotice, size);
+        if (m.X > w - (24f * unit))
+        {
+            size *= (w - (24f * unit)) / m.X;
+            m = renderer.Text.Measure(crashNotice, size);
+        }
+        float y = Raylib.GetScreenHeight() - (m.Y + (40f * unit));
+        Raylib.DrawRectangleRounded(new Rectangle(((w - m.X) * 0.5f) - (10f * unit), y - (6f * unit), m.X + (20f * unit), m.Y + (12f * unit)), 0.5f, 8, new RColor(20, 24, 40, 200));
+        renderer.Text.Draw(crashNotice, new Vector2((w - m.X) * 0.5f, y), size, new RColor(255, 220, 120, 255));
     }
 
     private void DrawFrameCounter()

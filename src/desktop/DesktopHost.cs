@@ -78,6 +78,11 @@ public sealed unsafe partial class DesktopHost : IDisposable
         }
         World.Renderer = renderer;
         UpdateScreenSize();
+        if (CrashReport.TakeNotice(World) is { } report)
+        {
+            World.Log.Info($"The game stopped unexpectedly last time; crash report: {report}");
+            crashNotice = "THE GAME STOPPED ON AN ERROR LAST TIME - REPORT: " + Path.GetFileName(report);
+        }
 
         if (settings.Audio)
         {
@@ -175,8 +180,15 @@ public sealed unsafe partial class DesktopHost : IDisposable
         using (host)
         {
             host.signals = signals;
-            build(host.World);
-            return host.RunLoop();
+            try
+            {
+                build(host.World);
+                return host.RunLoop();
+            }
+            catch (Exception e) when (e is not DisplayUnavailableException)
+            {
+                return CrashReport.Report(host.World, e, DateTimeOffset.UtcNow, Console.Error);
+            }
         }
     }
 
@@ -252,6 +264,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         DrawLabels();
         DrawFrameCounter();
         DrawCountdown();
+        DrawCrashNotice();
         if (standing) DrawPanels();
         if (wantCapture || screenshotKey)
         {

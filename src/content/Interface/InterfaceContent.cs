@@ -297,7 +297,7 @@ public static class InterfaceContent
         var s = kit.Sprites;
         var options = Element(t, "Options", TopLeft, new Vector2(760f, 160f), new Vector2(30f, -60f), TopLeft);
         // The settings fold out along the top row, between home and the coins: a column would cover the level row's badge.
-        var buttons = Element(options.Transform, "OptionButtons", TopLeft, new Vector2(535f, 160f), new Vector2(310f, 0f), TopLeft);
+        var buttons = Element(options.Transform, "OptionButtons", TopLeft, new Vector2(400f, 160f), new Vector2(310f, 0f), TopLeft);
         var toggle = buttons.AddComponent<ToggleActive>();
         toggle.target = buttons;
         kit.RoundButton(options.Transform, "ButtonOptions", TopLeft, new Vector2(75f, -75f), s.Gear, Purple, PurpleSide, toggle.Toggle, out _);
@@ -322,9 +322,10 @@ public static class InterfaceContent
         vibration.onClick.Subscribe(vibrationToggle.ToggleVibration);
 
         kit.RoundButton(buttons.Transform, "ButtonConsent", TopLeft, new Vector2(330f, -75f), s.Privacy, Blue, BlueSide, m.ButtonOptions, out _, size: 120f);
-        // The desktop's settings panel belongs to the host; the button only asks for it.
+        // The desktop's settings panel belongs to the host; the button only asks for it. The top row
+        // has no room left before the coins, so it folds out under the gear.
         var world = t.SceneObject.World;
-        kit.RoundButton(buttons.Transform, "ButtonSettings", TopLeft, new Vector2(465f, -75f), s.Sliders, Blue, BlueSide, () => GameCommands.Of(world).RequestSettings(), out _, size: 120f);
+        kit.RoundButton(buttons.Transform, "ButtonSettings", TopLeft, new Vector2(-250f, -215f), s.Sliders, Blue, BlueSide, () => GameCommands.Of(world).RequestSettings(), out _, size: 110f);
 
         m.optionsHolder = options;
         m.optionButtonsHolder = buttons;

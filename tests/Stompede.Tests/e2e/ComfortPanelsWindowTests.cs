@@ -88,9 +88,12 @@ public class ComfortPanelsWindowTests
             Save.data = new Data();
             StompedeContent.Build(host.World);
             for (int i = 0; i < 600 && host.World.Time < 2.5f; i++) host.RunFrame();
+            FindByName(host.World, "ButtonOptions")!.GetComponent<Button>()!.onClick.Raise();
+            for (int i = 0; i < 3; i++) host.RunFrame();
             var settingsButton = FindByName(host.World, "ButtonSettings");
-            Assert.NotNull(FindByName(host.World, "ButtonConsent"));
-            Assert.NotNull(settingsButton);
+            Assert.True(FindByName(host.World, "ButtonConsent")!.ActiveInHierarchy);
+            Assert.True(settingsButton!.ActiveInHierarchy);
+            Keep(host.CaptureFrame(), "options-fold-out");
             settingsButton!.GetComponent<Button>()!.onClick.Raise();
             host.RunFrame();
             Assert.True(host.SettingsOpen);
