@@ -131,6 +131,11 @@ public static class InterfaceContent
         m.progressionSlider = progress;
         top.SetActive(false);
 
+        // Under the level numbers, on the always-active canvas: it shows whenever saving fails, in a run or not.
+        var notSaved = Text(t, "ProgressNotSaved", SaveFailingMark.Text, 34f, Pink, Top, new Vector2(600f, 50f), new Vector2(0f, -400f));
+        notSaved.SceneObject.SetActive(false);
+        t.SceneObject.AddComponent<SaveFailingMark>().mark = notSaved.SceneObject;
+
         var skip = kit.Slab(t, "ButtonSkip", BottomRight, new Vector2(270f, 110f), new Vector2(-175f, 190f), Grey, GreySide, m.ButtonSkip, out var skipBody);
         Text(skipBody, "Caption", "SKIP", 54f, Color.White, Center, new Vector2(250f, 100f), new Vector2(-16f, 0f));
         var arrow = Element(skipBody, "Arrow", new Vector2(1f, 0.5f), new Vector2(46f, 46f), new Vector2(-44f, 0f));
