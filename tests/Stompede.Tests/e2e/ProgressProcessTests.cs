@@ -102,6 +102,22 @@ public class ProgressProcessTests
         Assert.NotNull(ReadStore(signalled.Path).record!.version); // only the quit step writes it
     }
 
+    [SkippableFact]
+    public void SigtermQuitsTheWindowAsClosingItDoes()
+    {
+        Skip.If(!Stompede.Desktop.DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        using var disk = DiskFixture.Folder();
+        using var game = GameProcessFixture.Start("--autoplay", "--data-dir", disk.Path);
+        Skip.If(!game.WaitForLine(line => line.StartsWith("Saving - ", StringComparison.Ordinal), 60) && game.HasExited && game.WaitForExit() == 1, "the window could not open here");
+        Thread.Sleep(500);
+        game.Signal("TERM");
+        Assert.Equal(0, game.WaitForExit());
+        var (record, warnings) = ReadStore(disk.Path);
+        Assert.Empty(warnings);
+        Assert.NotNull(record!.version); // the quit step ran
+        Assert.False(File.Exists(disk.File(PreferenceStore.FileName + ".tmp")));
+    }
+
     [Fact]
     public void ASecondCopyOnOneDataFolderSaysSoInOneLineAndExitsWithOne()
     {
