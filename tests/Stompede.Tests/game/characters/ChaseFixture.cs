@@ -104,7 +104,7 @@ public static class ChaseFixture
     }
 
     /// <summary>An earlier world's components left in the static instances would stand in for this world's (no camera rig would be spawned).</summary>
-    private static void ForgetSingletons()
+    public static void ForgetSingletons()
     {
         foreach (var t in typeof(GameManager).Assembly.GetTypes())
         {
