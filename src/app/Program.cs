@@ -28,5 +28,7 @@ using (folderLock)
     {
         return HeadlessHost.Run(options, StompedeContent.Build);
     }
+    // The pictures and the record's serializer are made while the window opens.
+    _ = StompedeContent.PrepareInBackground();
     return DesktopHost.Run(options, StompedeContent.Build);
 }
