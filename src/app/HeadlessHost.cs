@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Stompede.Engine;
 using Stompede.Game.Flow;
 
@@ -28,7 +29,14 @@ public static class HeadlessHost
             return CatalogueException.ExitCode;
         }
         int frames = options.Frames > 0 ? options.Frames : 600;
-        for (int i = 0; i < frames && !world.QuitRequested && !signals.Requested; i++) world.Tick(FrameTime);
+        // No window to come back to: a stopped process that is continued (SIGCONT) has returned from the background.
+        int continued = 0;
+        using var onContinue = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGCONT, _ => Interlocked.Exchange(ref continued, 1));
+        for (int i = 0; i < frames && !world.QuitRequested && !signals.Requested; i++)
+        {
+            if (Interlocked.Exchange(ref continued, 0) == 1) world.FocusRegained();
+            world.Tick(FrameTime);
+        }
         if (signals.Signal is { } signal) world.Log.Info($"{signal} received: quitting");
         if (!world.QuitRequested) world.Quit();
         Console.Out.WriteLine(Summary(world));
@@ -39,7 +47,10 @@ public static class HeadlessHost
     public static string Summary(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        string store = world.Options.DataDir == null ? "progress kept in memory (no --data-dir)" : "progress in " + world.Options.DataDir;
+        var o = world.Options;
+        string store = o.PrivateCopyOf != null ? $"progress on a private copy of {o.PrivateCopyOf}, discarded"
+            : o.DataDir == null ? "progress kept in memory (no --data-dir)"
+            : "progress in " + o.DataDir;
         return string.Create(CultureInfo.InvariantCulture,
             $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects, levels won {LevelTally.won}, lost {LevelTally.lost}, {store}");
     }

@@ -25,6 +25,7 @@ public static class StompedeContent
         _ = new SceneObject("Scene");
         var ui = InterfaceContent.Build(world);
         Course.CourseScene.Build(world);
+        Services.ServicesContent.Build(world);
         Ads.AdsContent.Build(world);
         Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
         var music = new SceneObject("Music").AddComponent<Audio.MusicDirector>();
@@ -33,15 +34,19 @@ public static class StompedeContent
         ApplyOptions(world, ui);
     }
 
-    /// <summary>The running game's settings: debug mode shows the debug tools and draws haptic pulses.</summary>
+    /// <summary>The running game's settings: consent asked or granted (<c>--ask-consent</c>); debug mode shows the debug tools and draws haptic pulses.</summary>
     private static void ApplyOptions(World world, Stompede.Game.UI.InterfaceManager ui)
     {
+        Stompede.Game.Flow.GameManager.instance.autoGDPR = !world.Options.AskConsent;
         // Set either way: it also readies the haptics record now rather than at the first coin.
         Stompede.Platform.Haptics.showPulses = world.Options.Debug;
         if (!world.Options.Debug) return;
         Stompede.Game.Flow.GameManager.instance.debugMode = true;
         Debug.HapticPulse.Build(ui.Transform, Interface.InterfaceSprites.Shared.Circle);
     }
+
+    public const string GdprEnglishFile = "Stompede.Content.Resources.gdpr_en.json";
+    public const string GdprFrenchFile = "Stompede.Content.Resources.gdpr_fr.json";
 
     /// <summary>
     /// The flags only the content can judge: <c>--level</c> must name a catalogue level. Null when
@@ -71,6 +76,8 @@ public static class StompedeContent
     {
         ArgumentNullException.ThrowIfNull(resources);
         RegisterEmbeddedText(resources, "levels", LevelsFile);
+        RegisterEmbeddedText(resources, "gdpr_en", GdprEnglishFile);
+        RegisterEmbeddedText(resources, "gdpr_fr", GdprFrenchFile);
     }
 
     /// <summary>The text of an embedded file, or null when the build left it out.</summary>

@@ -27,6 +27,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly List<(string text, System.Numerics.Vector2 at, float size, RColor color)> labels = new(4);
     private double lastFrame;
     private bool wantCapture;
+    private readonly FocusWatch focus = new();
     private FrameCapture? capture;
     private QuitSignals? signals;
     private bool disposed;
@@ -251,7 +252,9 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (disposed) return false;
         if (Raylib.WindowShouldClose() || World.QuitRequested || signals?.Requested == true) return false;
-        if (settings.PauseWhenInactive && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused()))
+        bool inactive = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (focus.Regained(inactive)) World.FocusRegained();
+        if (settings.PauseWhenInactive && inactive)
         {
             // The game stands still without touching its time scale; the time spent away is not counted.
             World.Input.ReleaseAll();
@@ -375,6 +378,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private void SetPaused(bool value)
     {
         if (Paused == value) return;
+        pause.Reset();
         World.Pause.Set(PauseReason.Player, value);
         World.Input.ReleaseAll();
         World.Input.CancelFinger();

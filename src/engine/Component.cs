@@ -76,6 +76,9 @@ public abstract class Component : EngineObject
 
     protected virtual void OnApplicationQuit() { }
 
+    /// <summary>The application came back to the front: its window regained focus or was restored.</summary>
+    protected virtual void OnFocusRegained() { }
+
     protected virtual void OnTriggerEnter(Collider other) { }
 
     protected virtual void OnTriggerExit(Collider other) { }
@@ -95,6 +98,7 @@ public abstract class Component : EngineObject
     internal void RunLateUpdate() => LateUpdate();
     internal void RunOnDestroy() => OnDestroy();
     internal void RunOnApplicationQuit() => OnApplicationQuit();
+    internal void RunOnFocusRegained() => OnFocusRegained();
     internal void RunOnTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void RunOnTriggerExit(Collider other) => OnTriggerExit(other);
     internal void RunOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);

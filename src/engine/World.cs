@@ -784,6 +784,25 @@ public sealed partial class World : IDisposable
         Prefs.Flush();
     }
 
+    /// <summary>
+    /// The host tells the world the application is in front again (focus regained, window
+    /// restored): every active and enabled component hears it once, between frames.
+    /// </summary>
+    public void FocusRegained()
+    {
+        if (QuitRequested) return;
+        current = this;
+        var tree = new List<SceneObject>(roots.Count * 4);
+        foreach (var r in roots) Collect(r, tree);
+        foreach (var o in tree)
+        {
+            foreach (var c in o.components.ToArray())
+            {
+                if (c.awoken && c.IsActiveAndEnabled) Call(c, static x => x.RunOnFocusRegained(), "OnFocusRegained");
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (disposed) return;

@@ -72,7 +72,7 @@ public sealed class AutoplayBot : Component
             for (int i = 0; i < hits.Count; i++)
             {
                 var c = hits[i];
-                if (c.GetComponent<Obstacle>() != null || c.GetComponent<Killzone>() != null)
+                if (c.GetComponent<Obstacle>() != null || c.GetComponent<Killzone>() != null || c.GetComponent<Ledge>() != null)
                 {
                     hits.Clear();
                     return d;

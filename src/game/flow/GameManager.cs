@@ -67,7 +67,12 @@ public sealed class GameManager : Component
         catalogueError = null;
         try
         {
-            data = CourseCatalogue.Load(Resources.LoadText(CourseCatalogue.ResourceName));
+            // Checked against the templates the scene's builder really has, when it is built already.
+            var builder = LevelManager.instance;
+            var text = Resources.LoadText(CourseCatalogue.ResourceName);
+            data = builder != null
+                ? CourseCatalogue.Load(text, roadTemplates: builder.roads.Length, obstacleTemplates: builder.obstacles.Length)
+                : CourseCatalogue.Load(text);
         }
         catch (CatalogueException e)
         {
@@ -85,7 +90,9 @@ public sealed class GameManager : Component
         Save.Load(Initialize);
         if (autoGDPR)
         {
-            GDPRAccept();
+            // Granted without asking only while no answer is stored: a refusal the player gave in the options stands.
+            if (!GDPR.HasStoredAnswer) GDPRAccept();
+            else if (!GDPR.AskedConsent) KeepStoredAnswer();
             AfterConsent();
         }
         else
@@ -127,7 +134,8 @@ public sealed class GameManager : Component
         {
             OpenSavedLevel();
         }
-        if (Save.data.skins.Count == 0) Customization.instance.SystemUnlock(0);
+        // Skin 0 is everyone's: an achievement skin granted at load can make the list non-empty without it.
+        if (!Save.data.skins.Contains(0)) Customization.instance.SystemUnlock(0);
         StartSequence(LaunchMonetizationInitialization());
     }
 
@@ -258,6 +266,13 @@ public sealed class GameManager : Component
     {
         GDPR.AdConsent = true;
         GDPR.AnalyticsConsent = true;
+        GDPR.AskedConsent = true;
+        GDPR.InvokeConsentCallbacks();
+    }
+
+    // The options reopened the panel and the game ended before an answer: the earlier answer stands.
+    private static void KeepStoredAnswer()
+    {
         GDPR.AskedConsent = true;
         GDPR.InvokeConsentCallbacks();
     }

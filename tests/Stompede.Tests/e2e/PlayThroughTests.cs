@@ -20,6 +20,16 @@ public class PlayThroughTests
         Assert.True(host.RunUntil(() => ui.win.ActiveSelf, 60 * 90), "the bot did not win the first level");
         host.RunSeconds(0.5f);
         int before = LevelManager.instance.GetCurrentLevelIndex();
+        // A clean first run earns an achievement skin: its screen covers the win screen until closed.
+        if (ui.unlock != null && ui.unlock.IsShowing)
+        {
+            var cross = ui.unlock.Transform.FindDeep("ButtonCross")!.SceneObject.GetComponent<UIRect>()!;
+            host.FingerDown(cross.GetScreenRect().Center);
+            host.RunFrames(3);
+            host.FingerUp();
+            host.RunFrames(5);
+            Assert.False(ui.unlock.IsShowing);
+        }
 
         var next = ui.win.Transform.Find("ButtonNext")!.SceneObject.GetComponent<UIRect>()!;
         var at = next.GetScreenRect().Center;

@@ -1,6 +1,4 @@
-using Orvane.OrvaneServices.Analytics;
 using Stompede.Content.Interface;
-using Orvane.OrvaneServices.GDPR;
 using Stompede.Engine;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
@@ -18,13 +16,17 @@ public sealed class FlowRig : IDisposable
 {
     public const int Levels = 6;
 
-    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<LaunchOptions>? options = null)
+    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<LaunchOptions>? options = null, Action<PreferenceStore>? storedBefore = null)
     {
         Host = new TestHost(dataDir: dataDir, configure: options);
+        // What a previous run left in the store, there before the scene is made.
+        storedBefore?.Invoke(Host.World.Prefs);
         if (registerCatalogue) Host.World.Resources.RegisterText("levels", catalogueText ?? CourseCatalogue.ToJson(SmallCatalogue()));
         // The shipped interface and course (templates, builder, managers) over the small catalogue above.
         Interface = InterfaceContent.Build(Host.World);
         Stompede.Content.Course.CourseScene.Build(Host.World);
+        Host.World.Resources.RegisterText("gdpr_en", Stompede.Content.StompedeContent.ReadEmbeddedText(Stompede.Content.StompedeContent.GdprEnglishFile)!);
+        Stompede.Content.Services.ServicesContent.Build(Host.World);
         LevelBuilder = Host.World.FindObjectOfType<LevelManager>()!;
         Game = Host.World.FindObjectOfType<GameManager>()!;
         Joystick = Game.GetComponent<MobileJoystick>()!;

@@ -86,7 +86,6 @@ public class GameManagerButtonTests
         using var rig = new FlowRig();
         rig.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 3, coins = 99, skins = [0, 2] }));
         rig.Start();
-        Customization.calls.Clear();
         int loaded = 0;
         Save.onLoaded.Subscribe(() => loaded++);
 
@@ -96,7 +95,9 @@ public class GameManagerButtonTests
         Assert.Equal(0, rig.StoredRecord.coins);
         Assert.Equal(1, loaded);
         Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
-        Assert.Equal(["Load", "SystemUnlock(0)"], Customization.calls);
+        // Skin 2 went with the old record: the fresh one owns skin 0 alone, and the shop shows it so.
+        Assert.Equal([0], rig.StoredRecord.skins);
+        Assert.NotEqual(Stompede.Content.Skins.SkinContent.OwnedBackground, Customization.instance.GetItemByIndex(2)!.background.Color);
     }
 
     [Fact]
@@ -107,7 +108,13 @@ public class GameManagerButtonTests
         end.Transform.Position = new Vector3(10, 0, 40);
         end.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
-        rig.Game.AutoWin(); // no player yet: nothing to move
+        // With no runner yet there is nothing to move: no run starts and no runner appears.
+        bool playing = rig.Game.playing;
+        rig.Game.AutoWin();
+        rig.Host.RunFrames(1);
+        Assert.Equal(playing, rig.Game.playing);
+        Assert.Null(rig.World.FindObjectOfType<PlayerController>());
+        Assert.Equal(new Vector3(10, 0, 40), end.Transform.Position);
 
         var player = new SceneObject("Player").AddComponent<PlayerController>();
         rig.Game.AutoWin();

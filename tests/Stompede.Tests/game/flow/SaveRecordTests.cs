@@ -44,23 +44,24 @@ public class SaveRecordTests
         Assert.Equal(4, back.skinUnlockProgress[0].id);
     }
 
-    public static TheoryData<string, string, int> LoadCases => new()
+    public static TheoryData<string, string, string> LoadCases => new()
     {
-        // stored body (inside <Data>), field, expected value
-        { "<level>3</level><coins>12</coins>", "total", 0 },
-        { "<level>3</level><coins>12</coins>", "booster", 0 },
-        { "<level>3</level><coins>12</coins>", "untouchable", 0 },
-        { "<level>3</level><coins>12</coins>", "unlockCost", 500 },
-        { "<level>3</level><coins>12</coins>", "sounds", 1 },
-        { "<level>3</level><coins>12</coins>", "coins", 12 },
-        { "<level>3</level><newerField><a>1</a></newerField><coins>12</coins>", "coins", 12 },
-        { "<skins><int>5</int><int>2</int></skins><extra>9</extra>", "skins", 52 },
-        { "<coins>12</coins><level>3</level>", "level", 3 },
+        // stored body (inside <Data>), field, expected value as written (lists comma-separated)
+        { "<level>3</level><coins>12</coins>", "total", "0" },
+        { "<level>3</level><coins>12</coins>", "booster", "0" },
+        { "<level>3</level><coins>12</coins>", "untouchable", "0" },
+        { "<level>3</level><coins>12</coins>", "unlockCost", "500" },
+        { "<level>3</level><coins>12</coins>", "sounds", "True" },
+        { "<level>3</level><coins>12</coins>", "coins", "12" },
+        { "<level>3</level><newerField><a>1</a></newerField><coins>12</coins>", "coins", "12" },
+        { "<skins><int>5</int><int>2</int></skins><extra>9</extra>", "skins", "5,2" },
+        { "<skins><int>52</int></skins>", "skins", "52" },
+        { "<coins>12</coins><level>3</level>", "level", "3" },
     };
 
     [Theory]
     [MemberData(nameof(LoadCases))]
-    public void MissingElementsKeepFreshValuesAndUnknownOnesAreSkipped(string body, string field, int expected)
+    public void MissingElementsKeepFreshValuesAndUnknownOnesAreSkipped(string body, string field, string expected)
     {
         using var host = new TestHost();
         TestHost.ResetStatics();
@@ -69,20 +70,22 @@ public class SaveRecordTests
         Save.Load();
 
         var d = Save.data;
-        int actual = field switch
+        string actual = field switch
         {
-            "total" => d.total,
-            "booster" => d.booster,
-            "untouchable" => d.untouchable,
-            "unlockCost" => d.unlockCost,
-            "sounds" => d.sounds ? 1 : 0,
-            "coins" => d.coins,
-            "level" => d.level,
-            "skins" => d.skins.Aggregate(0, (acc, s) => (acc * 10) + s),
+            "total" => Text(d.total),
+            "booster" => Text(d.booster),
+            "untouchable" => Text(d.untouchable),
+            "unlockCost" => Text(d.unlockCost),
+            "sounds" => d.sounds.ToString(),
+            "coins" => Text(d.coins),
+            "level" => Text(d.level),
+            "skins" => string.Join(",", d.skins),
             _ => throw new ArgumentOutOfRangeException(nameof(field)),
         };
         Assert.Equal(expected, actual);
     }
+
+    private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void LoadCallsTheCallbackThenRaisesOnLoadedAndWithoutACallbackStillRaisesIt()

@@ -80,12 +80,15 @@ public class SingletonLifetimeTests
             TriggerPlayerModifier.onUse.Subscribe(() => { });
             PlayerController.untouchable.Subscribe(() => { });
             Stompede.Platform.Haptics.showPulses = true;
+            Stompede.Platform.Analytics.FacebookClient.Init("id", null);
+            Stompede.Platform.Analytics.GameAnalyticsClient.Initialize("game", "secret");
             Stompede.Game.Monetization.Monetization.adTimer = 12f;
             Stompede.Game.Monetization.Monetization.interstitialReady = true;
             Stompede.Game.Monetization.Monetization.SubscribeRewardedHide(() => { });
             Dormant("AppLovin", typeof(Orvane.OrvaneServices.Ads.Max.AppLovin));
             Orvane.OrvaneServices.Ads.Max.AppLovin.interstitialAdUnitId = "changed";
             Orvane.OrvaneServices.Analytics.Analytics.LogEvent("left over");
+            Orvane.OrvaneServices.GDPR.GDPR.AddConsentCallback(() => { });
             host.RunFrames(1);
             // The old world is dropped, not torn down object by object: the statics still point into it.
             Assert.NotNull(GameManager.instance);
@@ -96,10 +99,13 @@ public class SingletonLifetimeTests
         Assert.Equal(0, Save.data.coins);
         Assert.Equal(0, Save.onLoaded.Count + GameManager.ended.Count + Coins.onChanged.Count + TriggerPlayerModifier.onUse.Count + PlayerController.untouchable.Count);
         Assert.False(Stompede.Platform.Haptics.showPulses);
+        Assert.False(Stompede.Platform.Analytics.FacebookClient.IsInitialized);
+        Assert.Empty(Stompede.Platform.Analytics.FacebookClient.Calls.Calls);
+        Assert.Empty(Stompede.Platform.Analytics.GameAnalyticsClient.Calls.Calls);
+        Assert.Empty(Orvane.OrvaneServices.GDPR.GDPR.QueuedCallbacks);
         Assert.Equal(0f, Stompede.Game.Monetization.Monetization.adTimer);
         Assert.False(Stompede.Game.Monetization.Monetization.interstitialReady);
         Assert.Null(Orvane.OrvaneServices.Ads.Max.AppLovin.instance);
         Assert.Equal(Orvane.OrvaneServices.Ads.Max.MaxAdUnits.Interstitial, Orvane.OrvaneServices.Ads.Max.AppLovin.interstitialAdUnitId);
-        Assert.Empty(Orvane.OrvaneServices.Analytics.Analytics.events);
     }
 }

@@ -1,4 +1,3 @@
-using Orvane.OrvaneServices.Analytics;
 using Stompede.Engine;
 using Stompede.Engine.Animation;
 using Stompede.Engine.UI;
