@@ -181,7 +181,7 @@ internal sealed class SettingsPanel
                     Say(KeyNames.Caption(key) + " IS ALREADY " + ActionNames[(int)holder!.Value], now);
                     break;
                 case BindResult.Reserved:
-                    Say(KeyNames.Caption(key) + " IS KEPT FOR FULL SCREEN", now);
+                    Say(KeyNames.Caption(key) + " IS KEPT BY THE WINDOW", now);
                     break;
             }
             return;

@@ -8,7 +8,7 @@ public enum BindResult
     /// <summary>The key already drives another action; nothing changed.</summary>
     Conflict,
 
-    /// <summary>The key belongs to the window itself (full screen) or is no key; nothing changed.</summary>
+    /// <summary>The key belongs to the window itself (full screen, statistics) or is no key; nothing changed.</summary>
     Reserved,
 
     /// <summary>Taking the key off would leave the action with none; nothing changed.</summary>

@@ -15,6 +15,12 @@ public sealed class KeyBindings
     /// <summary>Full screen stays on F11 whatever the bindings say.</summary>
     public const Key FullScreenKey = Key.F11;
 
+    /// <summary>The window's statistics overlay stays on F3.</summary>
+    public const Key StatisticsKey = Key.F3;
+
+    /// <summary>Keys the window keeps for itself (and None, which is no key).</summary>
+    public static bool IsReserved(Key key) => key is Key.None or FullScreenKey or StatisticsKey;
+
     public static readonly BindableAction[] Actions = Enum.GetValues<BindableAction>();
 
     private readonly Key[,] keys = new Key[Actions.Length, Slots];
@@ -53,7 +59,7 @@ public sealed class KeyBindings
         ArgumentOutOfRangeException.ThrowIfNegative(slot);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, Slots);
         holder = null;
-        if (key == Key.None || key == FullScreenKey) return BindResult.Reserved;
+        if (IsReserved(key)) return BindResult.Reserved;
         if (keys[(int)action, slot] == key) return BindResult.Bound;
         holder = ActionOf(key);
         if (holder != null) return BindResult.Conflict;
@@ -113,7 +119,7 @@ public sealed class KeyBindings
     /// <summary>
     /// Reads stored forms, one per action (null where nothing is stored: that action keeps its
     /// default). Returns false, leaving the defaults whole, when any is damaged: an unknown key,
-    /// too many keys, none, F11, or a key on two actions.
+    /// too many keys, none, a key the window keeps, or a key on two actions.
     /// </summary>
     public static bool TryParse(IReadOnlyList<string?> stored, out KeyBindings bindings)
     {
@@ -130,7 +136,7 @@ public sealed class KeyBindings
             for (int s = 0; s < parts.Length; s++)
             {
                 // Names only: a number would parse as any enum value.
-                if (!Enum.TryParse(parts[s], ignoreCase: false, out Key k) || !Enum.IsDefined(k) || char.IsDigit(parts[s][0]) || k == Key.None || k == FullScreenKey) return false;
+                if (!Enum.TryParse(parts[s], ignoreCase: false, out Key k) || !Enum.IsDefined(k) || char.IsDigit(parts[s][0]) || IsReserved(k)) return false;
                 read.keys[a, s] = k;
             }
         }

@@ -29,7 +29,7 @@ public class CrashReportTests
         Environment.SetEnvironmentVariable("STOMPEDE_KEY_MAX_SDK_KEY", secret);
         try
         {
-            var options = new LaunchOptions { Headless = true, DataDir = disk.Path, DataDirGiven = true, Frames = 100, LogToConsole = false };
+            var options = new LaunchOptions { Headless = true, DataDir = disk.Path, Frames = 100, LogToConsole = false };
             var console = new StringWriter();
             var error = Console.Error;
             Console.SetError(console);

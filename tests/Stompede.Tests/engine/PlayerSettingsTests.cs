@@ -132,6 +132,7 @@ public class PlayerSettingsTests
     [InlineData(BindableAction.Restart, 0, Key.Escape, BindResult.Conflict, BindableAction.Pause)]
     [InlineData(BindableAction.Pause, 0, Key.F11, BindResult.Reserved, null)]
     [InlineData(BindableAction.Pause, 0, Key.None, BindResult.Reserved, null)]
+    [InlineData(BindableAction.Restart, 0, Key.F3, BindResult.Reserved, null)]
     [InlineData(BindableAction.Restart, 1, Key.Q, BindResult.Bound, null)]
     [InlineData(BindableAction.SteerLeft, 0, Key.Left, BindResult.Bound, null)] // the key it has already
     public void ABindingThatWouldPutAKeyOnTwoActionsIsRefusedAndChangesNothing(BindableAction action, int slot, Key key, BindResult expected, BindableAction? holder)
