@@ -24,11 +24,19 @@ public static class HeadlessHost
             world.Log.Error(e.Message);
             return CatalogueException.ExitCode;
         }
-        int frames = options.Frames > 0 ? options.Frames : 600;
-        for (int i = 0; i < frames && !world.QuitRequested; i++) world.Tick(FrameTime);
+        using var soak = options.Levels > 0 ? new Soak(world, options.Levels) : null;
+        // A soak runs until its levels are played (it stops a stuck level itself) unless --frames says otherwise.
+        int frames = options.Frames > 0 ? options.Frames : soak != null ? int.MaxValue : 600;
+        for (int i = 0; i < frames && !world.QuitRequested; i++)
+        {
+            world.Tick(FrameTime);
+            if (soak != null && soak.Observe()) break;
+        }
         if (!world.QuitRequested) world.Quit();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects"));
-        return 0;
+        if (soak == null) return 0;
+        Console.Out.WriteLine(soak.Summary());
+        return soak.Failures.Count == 0 ? 0 : 1;
     }
 }

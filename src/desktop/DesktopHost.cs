@@ -208,7 +208,8 @@ public sealed unsafe class DesktopHost : IDisposable
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrame);
         lastFrame = now;
-        if (!paused) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight);
+        // In the autoplay demo the bot's finger is the pointer; the real mouse would fight it.
+        if (!paused) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, readPointer: !World.Options.Autoplay);
 
         Raylib.BeginDrawing();
         if (!paused)

@@ -24,6 +24,9 @@ public sealed class LaunchOptions
 
     public int? Level { get; set; }
 
+    /// <summary>Levels the headless autoplay soak plays before it exits; 0 for no soak.</summary>
+    public int Levels { get; set; }
+
     public string AdNetwork { get; set; } = "max";
 
     public float AdFill { get; set; } = 1f;
@@ -57,6 +60,7 @@ public sealed class LaunchOptions
         ("--data-dir DIR", "folder for saves, logs and screenshots"),
         ("--debug", "debug mode: debug panel, frame counter, haptic pulses"),
         ("--level N", "open catalogue level N (counted from 1)"),
+        ("--levels N", "with --headless --autoplay: play N levels in a row, then print a soak summary"),
         ("--ad-network max|ironsource", "which simulated ad mediation network serves ads"),
         ("--ad-fill F", "share of ad requests the simulated network fills, 0..1"),
         ("--offline", "report no network: ads and analytics stay offline"),
@@ -114,6 +118,10 @@ public sealed class LaunchOptions
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1) { error = "--level needs a level number from 1"; return null; }
                     o.Level = level;
                     break;
+                case "--levels":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int levels) || levels < 1) { error = "--levels needs a number of levels from 1"; return null; }
+                    o.Levels = levels;
+                    break;
                 case "--data-dir":
                     var dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
@@ -143,6 +151,7 @@ public sealed class LaunchOptions
                     return null;
             }
         }
+        if (o.Levels > 0 && !(o.Headless && o.Autoplay)) { error = "--levels needs --headless and --autoplay: the bot plays the levels"; return null; }
         o.DataDir ??= DefaultDataDir();
         return o;
     }

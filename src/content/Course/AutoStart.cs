@@ -6,8 +6,7 @@ namespace Stompede.Content.Course;
 
 /// <summary>
 /// Starts the run as soon as the menu's course is laid, as the play button would: used by
-/// <c>--autoplay</c> and <c>--level N</c> (which first opens catalogue level N) while the scene
-/// may have no menu to press play on.
+/// <c>--level N</c>, which first opens catalogue level N and starts its run at once.
 /// </summary>
 public sealed class AutoStart : Component
 {
