@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stompede.Engine;
 using Stompede.Game.Flow;
+using Stompede.Platform;
 using Xunit;
 
 namespace Stompede.Tests.E2E;
@@ -169,5 +170,125 @@ public class WholeGameTests
         game.Host.RunFrames(1);
         Assert.Equal(1, game.Bot.tally.killZones);
         Assert.Equal(0, Save.data.level);
+    }
+
+    [Fact]
+    public void TheLastCatalogueLevelLeadsIntoTheEndlessReplayWhoseNumbersKeepCounting()
+    {
+        using var game = new BotGame(seed: 6, saved: new Data { level = 44 });
+        game.Host.RunFrames(2);
+        int n = GameManager.instance.data.levels.Length;
+        Assert.Equal(45, n);
+        Assert.Contains("LVL 45", BotGame.Ui.mainButtonText.Text, StringComparison.Ordinal);
+        Assert.True(game.RunUntil(() => BotGame.Ui.win.ActiveSelf, 600f), "the bot did not win the last catalogue level");
+        Assert.Equal(n, Serializer.Deserialize<Data>(Prefs.GetString(Save.Key))!.level);
+
+        int first = GameManager.instance.data.seed[0];
+        Assert.True(game.RunUntil(() => BotGame.Level.chaser != null && BotGame.Level.GetCurrentLevelIndex() == first && Save.data.fakemode, 10f), "NEXT did not open the first endless level");
+        Assert.Equal("46", BotGame.ShownLevelNumber());
+
+        // Caught in an endless level, it restarts that same level under the same number.
+        game.Bot.careless = true;
+        game.Bot.continueChance = 0f;
+        game.Bot.noThanksChance = 1f;
+        Assert.True(game.RunUntil(() => BotGame.Level.Doll != null, 600f), "the careless run was never caught");
+        var caughtRunner = BotGame.Level.player;
+        int caughtIn = BotGame.Level.GetCurrentLevelIndex();
+        string shown = BotGame.ShownLevelNumber();
+        int fake = Save.data.fakeLevelIndex;
+        game.Bot.careless = false;
+        Assert.True(game.RunUntil(() => BotGame.Level.player != null && BotGame.Level.player != caughtRunner, 12f));
+        Assert.Equal(caughtIn, BotGame.Level.GetCurrentLevelIndex());
+        Assert.Equal(shown, BotGame.ShownLevelNumber());
+        Assert.Equal(fake, Save.data.fakeLevelIndex);
+
+        // Its win stores the shown number, and the next endless level shows the one after.
+        int wins = game.Bot.tally.won;
+        Assert.True(game.RunUntil(() => game.Bot.tally.won > wins, 600f), "the bot did not win the endless level");
+        Assert.Equal(fake + n, Serializer.Deserialize<Data>(Prefs.GetString(Save.Key))!.level);
+        Assert.True(game.RunUntil(() => BotGame.Level.chaser != null && Save.data.fakeLevelIndex == fake + 1, 10f));
+        Assert.Equal(GameManager.instance.data.seed[fake], BotGame.Level.GetCurrentLevelIndex());
+        Assert.Equal((fake + n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), BotGame.ShownLevelNumber());
+    }
+
+    [Fact]
+    public void TheHomeButtonOnTheWinScreenReturnsToTheMenuOfTheNextLevel()
+    {
+        using var game = new BotGame(seed: 7);
+        Assert.True(game.RunUntil(() => BotGame.Ui.win.ActiveSelf, 90f));
+        game.Bot.pressButtons = false;
+        game.Tap(BotGame.Find(BotGame.Ui.optionsHolder, "ButtonHome"));
+        Assert.True(game.RunUntil(() => BotGame.Ui.mainMenu.ActiveSelf, 3f), "Home did not bring the menu back");
+        Assert.False(BotGame.Ui.win.ActiveSelf);
+        Assert.Contains("LVL 2", BotGame.Ui.mainButtonText.Text, StringComparison.Ordinal);
+        Assert.Equal(1, BotGame.Level.GetCurrentLevelIndex());
+
+        // From the menu the bot plays on: PLAY and the climber intro again.
+        game.Bot.pressButtons = true;
+        Assert.True(game.RunUntil(() => BotGame.Level.Climber != null, 5f));
+        Assert.Equal("2", BotGame.ShownLevelNumber());
+    }
+
+    [Fact]
+    public void TheHomeButtonOnTheGameOverScreenKeepsTheLevelAndStopsTheCountdown()
+    {
+        using var game = CaughtGame();
+        Assert.True(game.RunUntil(() => BotGame.Ui.restart.ActiveSelf, 120f));
+        game.Bot.pressButtons = false;
+        game.Tap(BotGame.Find(BotGame.Ui.optionsHolder, "ButtonHome"));
+        Assert.True(game.RunUntil(() => BotGame.Ui.mainMenu.ActiveSelf, 3f));
+        game.RunSeconds(6f); // past the countdown's end: it must not restart a level behind the menu
+        Assert.True(BotGame.Ui.mainMenu.ActiveSelf);
+        Assert.Null(BotGame.Level.player);
+        Assert.Equal(44, BotGame.Level.GetCurrentLevelIndex());
+    }
+
+    private static int Successes()
+    {
+        int n = 0;
+        foreach (var r in Haptics.Requests) if (r.Kind == HapticKind.Success) n++;
+        return n;
+    }
+
+    private static void SetSwitches(BotGame game, bool sounds, bool vibrations)
+    {
+        var ui = BotGame.Ui;
+        if (!ui.optionButtonsHolder.ActiveSelf) game.Tap(BotGame.Find(ui.optionsHolder, "ButtonOptions"));
+        Assert.True(ui.optionButtonsHolder.ActiveSelf, "the gear folds out the switches");
+        if (Save.data.sounds != sounds) game.Tap(BotGame.Find(ui.optionButtonsHolder, "ButtonSound"));
+        if (Save.data.vibrations != vibrations) game.Tap(BotGame.Find(ui.optionButtonsHolder, "ButtonVibration"));
+        Assert.Equal(sounds, Save.data.sounds);
+        Assert.Equal(vibrations, Save.data.vibrations);
+    }
+
+    [Fact]
+    public void TheSoundAndVibrationSwitchesAreObeyedAndStoredWithTheNextWin()
+    {
+        using var game = new BotGame(seed: 8);
+        game.Bot.pressButtons = false;
+        game.Host.RunFrames(5);
+        var audio = AudioManager.instance.audioSource;
+        SetSwitches(game, sounds: false, vibrations: false);
+
+        // A level won with both off: not a sound, and no success buzz on the final jump.
+        int sounds = audio.OneShotCount;
+        int successes = Successes();
+        game.Bot.pressButtons = true;
+        Assert.True(game.RunUntil(() => BotGame.Ui.win.ActiveSelf, 90f));
+        Assert.Equal(sounds, audio.OneShotCount);
+        Assert.Equal(successes, Successes());
+        var stored = Serializer.Deserialize<Data>(Prefs.GetString(Save.Key))!;
+        Assert.False(stored.sounds);
+        Assert.False(stored.vibrations);
+
+        // Both on from the win screen: the next level is heard and felt.
+        game.Bot.pressButtons = false;
+        SetSwitches(game, sounds: true, vibrations: true);
+        game.Bot.pressButtons = true;
+        Assert.True(game.RunUntil(() => game.Bot.tally.won == 2, 90f));
+        Assert.True(audio.OneShotCount > sounds, "no sound with sounds on");
+        Assert.True(Successes() > successes, "no success buzz with vibrations on");
+        stored = Serializer.Deserialize<Data>(Prefs.GetString(Save.Key))!;
+        Assert.True(stored.sounds && stored.vibrations);
     }
 }
