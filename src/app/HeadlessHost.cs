@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Stompede.Engine;
 using Stompede.Game.Flow;
 
@@ -11,8 +12,11 @@ public static class HeadlessHost
 
     public static int Run(LaunchOptions options, Action<World> build)
     {
+        // Ctrl+C, a closed terminal or a service manager's stop runs the same quit as the last frame.
+        using var signals = QuitSignals.Listen();
         using var world = new World(options);
         GameManager.catalogueError = null;
+        LevelTally.Reset();
         try
         {
             build(world);
@@ -27,16 +31,29 @@ public static class HeadlessHost
         using var soak = options.Levels > 0 ? new Soak(world, options.Levels) : null;
         // A soak runs until its levels are played (it stops a stuck level itself) unless --frames says otherwise.
         int frames = options.Frames > 0 ? options.Frames : soak != null ? int.MaxValue : 600;
-        for (int i = 0; i < frames && !world.QuitRequested; i++)
+        // No window to come back to: a stopped process that is continued (SIGCONT) has returned from the background.
+        int continued = 0;
+        using var onContinue = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGCONT, _ => Interlocked.Exchange(ref continued, 1));
+        for (int i = 0; i < frames && !world.QuitRequested && !signals.Requested; i++)
         {
+            if (Interlocked.Exchange(ref continued, 0) == 1) world.FocusRegained();
             world.Tick(FrameTime);
             if (soak != null && soak.Observe()) break;
         }
+        if (signals.Signal is { } signal) world.Log.Info($"{signal} received: quitting");
         if (!world.QuitRequested) world.Quit();
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects"));
+        Console.Out.WriteLine(Summary(world));
         if (soak == null) return 0;
         Console.Out.WriteLine(soak.Summary());
         return soak.Failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The one line a headless run ends with.</summary>
+    public static string Summary(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        string store = world.Options.DataDir == null ? "progress kept in memory (no --data-dir)" : "progress in " + world.Options.DataDir;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects, levels won {LevelTally.won}, lost {LevelTally.lost}, {store}");
     }
 }

@@ -4,7 +4,8 @@ using Stompede.Desktop;
 using Stompede.Engine;
 
 var options = LaunchOptions.Parse(args, out string? error);
-if (options == null)
+error ??= options == null ? null : StompedeContent.CheckOptions(options);
+if (options == null || error != null)
 {
     Console.Error.WriteLine($"stompede: {error}");
     return 2;
@@ -14,8 +15,18 @@ if (options.Help)
     Console.Out.Write(LaunchOptions.HelpText());
     return 0;
 }
-if (options.Headless)
+// One copy per data folder: a second one would write its older record over the first one's.
+DataFolderLock? folderLock = null;
+if (options.DataDir != null && !DataFolderLock.TryAcquire(options.DataDir, out folderLock))
 {
-    return HeadlessHost.Run(options, StompedeContent.Build);
+    Console.Error.WriteLine($"stompede: {DataFolderLock.InUseMessage(options.DataDir)}");
+    return 1;
 }
-return DesktopHost.Run(options, StompedeContent.Build);
+using (folderLock)
+{
+    if (options.Headless)
+    {
+        return HeadlessHost.Run(options, StompedeContent.Build);
+    }
+    return DesktopHost.Run(options, StompedeContent.Build);
+}

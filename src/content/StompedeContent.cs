@@ -14,25 +14,59 @@ public static class StompedeContent
         _ = new SceneObject("Scene");
         var ui = InterfaceContent.Build(world);
         Course.CourseScene.Build(world);
+        Services.ServicesContent.Build(world);
+        Ads.AdsContent.Build(world);
         Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
+        var music = new SceneObject("Music").AddComponent<Audio.MusicDirector>();
+        music.menuLoop = Audio.MusicBank.Menu();
+        music.chaseLoop = Audio.MusicBank.Chase();
         ApplyOptions(world, ui);
     }
 
-    /// <summary>The running game's settings: ad requests are answered (there are no ads yet); debug mode shows the debug tools and draws haptic pulses.</summary>
+    /// <summary>The running game's settings: consent asked or granted (<c>--ask-consent</c>); debug mode shows the debug tools and draws haptic pulses.</summary>
     private static void ApplyOptions(World world, Stompede.Game.UI.InterfaceManager ui)
     {
-        Stompede.Game.Monetization.Monetization.answerRequests = true;
+        Stompede.Game.Flow.GameManager.instance.autoGDPR = !world.Options.AskConsent;
+        // Set either way: it also readies the haptics record now rather than at the first coin.
+        Stompede.Platform.Haptics.showPulses = world.Options.Debug;
         if (!world.Options.Debug) return;
         Stompede.Game.Flow.GameManager.instance.debugMode = true;
-        Stompede.Platform.Haptics.showPulses = true;
         Debug.HapticPulse.Build(ui.Transform, Interface.InterfaceSprites.Shared.Circle);
     }
+
+    public const string GdprEnglishFile = "Stompede.Content.Resources.gdpr_en.json";
+    public const string GdprFrenchFile = "Stompede.Content.Resources.gdpr_fr.json";
+
+    /// <summary>
+    /// The flags only the content can judge: <c>--level</c> must name a catalogue level. Null when
+    /// they hold (or the catalogue itself is broken, which the game manager reports in its own line).
+    /// </summary>
+    public static string? CheckOptions(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Level is not int level) return null;
+        Stompede.Game.Flow.GameData catalogue;
+        try
+        {
+            catalogue = Stompede.Game.Flow.CourseCatalogue.Load(ReadEmbeddedText(LevelsFile));
+        }
+        catch (Stompede.Game.Flow.CatalogueException)
+        {
+            return null;
+        }
+        int count = catalogue.levels.Length;
+        return level <= count ? null : $"--level {level} is past the catalogue: its levels are 1 to {count}";
+    }
+
+    private const string LevelsFile = "Stompede.Content.Resources.levels.json";
 
     /// <summary>Text resources by name, read from the files embedded in this assembly.</summary>
     public static void RegisterTextResources(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        RegisterEmbeddedText(resources, "levels", "Stompede.Content.Resources.levels.json");
+        RegisterEmbeddedText(resources, "levels", LevelsFile);
+        RegisterEmbeddedText(resources, "gdpr_en", GdprEnglishFile);
+        RegisterEmbeddedText(resources, "gdpr_fr", GdprFrenchFile);
     }
 
     /// <summary>The text of an embedded file, or null when the build left it out.</summary>

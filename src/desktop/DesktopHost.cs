@@ -26,9 +26,11 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly string scratchDirectory;
     private readonly List<(string text, System.Numerics.Vector2 at, float size, RColor color)> labels = new(4);
     private double lastFrame;
-    private bool paused;
     private bool wantCapture;
+    private bool wasActive;
+    private bool wasInactive;
     private FrameCapture? capture;
+    private QuitSignals? signals;
     private bool disposed;
 
     private DesktopHost(LaunchOptions options, DesktopHostSettings settings)
@@ -37,8 +39,7 @@ public sealed unsafe class DesktopHost : IDisposable
         World = new World(options);
         // raylib writes its own capture into the working directory on F12: keep that out of the player's folder.
         previousDirectory = Environment.CurrentDirectory;
-        scratchDirectory = Path.Combine(options.DataDir ?? Path.GetTempPath(), options.DataDir != null ? "cache" : "stompede-cache");
-        Directory.CreateDirectory(scratchDirectory);
+        scratchDirectory = ScratchDirectory(options.DataDir);
         Environment.CurrentDirectory = scratchDirectory;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -110,12 +111,29 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>The pause overlay is up (Esc): the world is drawn but not stepped, its time scale untouched.</summary>
     public bool Paused
     {
-        get => paused;
+        get => World.Pause.IsHeld(PauseReason.Player);
         set => SetPaused(value);
     }
 
     /// <summary>Milliseconds the last frame spent before handing its picture to the driver: simulation and draw submission.</summary>
     public double LastSubmitMilliseconds { get; private set; }
+
+    // The cache in the data folder, or one in the temporary folder when the data folder cannot be written (already reported at start).
+    private static string ScratchDirectory(string? dataDir)
+    {
+        if (dataDir != null)
+        {
+            try
+            {
+                return Directory.CreateDirectory(Path.Combine(dataDir, "cache")).FullName;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Falls through to the temporary folder.
+            }
+        }
+        return Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "stompede-cache")).FullName;
+    }
 
     /// <summary>True when a window can be opened here (on Linux: an X11 or Wayland display is set).</summary>
     public static bool HasDisplay()
@@ -152,8 +170,11 @@ public sealed unsafe class DesktopHost : IDisposable
             Console.Error.WriteLine($"stompede: {e.Message}");
             return 1;
         }
+        // SIGTERM, Ctrl+C, a closed terminal: the same orderly quit as closing the window.
+        using var signals = QuitSignals.Listen();
         using (host)
         {
+            host.signals = signals;
             build(host.World);
             return host.RunLoop();
         }
@@ -169,7 +190,7 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             if (frames > 0 && ran == frames - 1 && options.Screenshot != null) wantCapture = true;
             if (!RunFrame()) break;
-            if (!paused) ran++;
+            if (!Paused) ran++;
         }
         if (options.Screenshot != null)
         {
@@ -189,20 +210,25 @@ public sealed unsafe class DesktopHost : IDisposable
     public bool RunFrame()
     {
         if (disposed) return false;
-        if (Raylib.WindowShouldClose() || World.QuitRequested) return false;
-        if (settings.PauseWhenInactive && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused()))
+        if (Raylib.WindowShouldClose() || World.QuitRequested || signals?.Requested == true) return false;
+        bool inactive = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        NoteFocus(inactive);
+        if (settings.PauseWhenInactive && inactive)
         {
             // The game stands still without touching its time scale; the time spent away is not counted.
             World.Input.ReleaseAll();
             World.Input.CancelFinger();
+            audio?.HoldMusic(true);
             Raylib.PollInputEvents();
             Raylib.WaitTime(0.05);
             lastFrame = clock.Elapsed.TotalSeconds;
             return true;
         }
+        audio?.HoldMusic(World.Pause.IsPaused);
         UpdateScreenSize();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!paused);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!Paused);
+        bool paused = Paused;
         bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
         double now = clock.Elapsed.TotalSeconds;
@@ -247,6 +273,17 @@ public sealed unsafe class DesktopHost : IDisposable
         return !World.QuitRequested && !Raylib.WindowShouldClose();
     }
 
+    // Only a return after the window was once in front counts: a window that opens unfocused has not come back.
+    private void NoteFocus(bool inactive)
+    {
+        if (!inactive)
+        {
+            if (wasActive && wasInactive) World.FocusRegained();
+            wasActive = true;
+        }
+        wasInactive = inactive && wasActive;
+    }
+
     /// <summary>Runs one frame and returns what it drew.</summary>
     public FrameCapture CaptureFrame()
     {
@@ -273,8 +310,8 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void SetPaused(bool value)
     {
-        if (paused == value) return;
-        paused = value;
+        if (Paused == value) return;
+        World.Pause.Set(PauseReason.Player, value);
         World.Input.ReleaseAll();
         World.Input.CancelFinger();
         // The paused time is not game time: the next frame starts fresh.

@@ -6,11 +6,22 @@ namespace Stompede.Desktop;
 /// <summary>
 /// Plays one-shots through raylib. Each clip is loaded once; overlapping plays of one clip use
 /// sound aliases (up to 16 voices a clip), the oldest voice giving way when all are busy.
+/// Music is streamed: every frame tops up the stream's buffers from the loop, wrapping at its
+/// end, so the loop is seamless and a change of loop takes effect within one buffer.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private const int VoicesPerClip = 16;
+    private const int MusicChunk = 2048;
     private readonly Dictionary<int, Voices> clips = new(32);
+    private readonly float[] musicBuffer = new float[MusicChunk];
+    private AudioStream music;
+    private bool musicLoaded;
+    private bool musicPlaying;
+    private bool musicHeld;
+    private AudioClip? loop;
+    private int loopRate;
+    private int loopPosition;
 
     public void Play(AudioClip clip, float volume)
     {
@@ -31,6 +42,69 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (var v in clips.Values) v.StopAll();
     }
 
+    public void UpdateMusic(AudioClip? next, float volume)
+    {
+        if (!Raylib.IsAudioDeviceReady()) return;
+        if (next == null || volume <= 0f)
+        {
+            if (musicPlaying) Raylib.StopAudioStream(music);
+            musicPlaying = false;
+            loop = null;
+            return;
+        }
+        if (!ReferenceEquals(next, loop))
+        {
+            if (!musicLoaded || loopRate != next.SampleRate) OpenStream(next.SampleRate);
+            loop = next;
+            loopPosition = 0;
+        }
+        Raylib.SetAudioStreamVolume(music, volume);
+        while (Raylib.IsAudioStreamProcessed(music)) Feed();
+        if (!musicPlaying)
+        {
+            Raylib.PlayAudioStream(music);
+            musicPlaying = true;
+        }
+    }
+
+    /// <summary>While the game stands still (paused, away) the music waits instead of repeating stale buffers.</summary>
+    public void HoldMusic(bool hold)
+    {
+        if (!Raylib.IsAudioDeviceReady() || hold == musicHeld) return;
+        musicHeld = hold;
+        if (!musicPlaying) return;
+        if (hold) Raylib.PauseAudioStream(music);
+        else Raylib.ResumeAudioStream(music);
+    }
+
+    private void OpenStream(int rate)
+    {
+        if (musicLoaded) Raylib.UnloadAudioStream(music);
+        Raylib.SetAudioStreamBufferSizeDefault(MusicChunk);
+        music = Raylib.LoadAudioStream((uint)rate, 32, 1);
+        musicLoaded = true;
+        musicPlaying = false;
+        loopRate = rate;
+    }
+
+    private void Feed()
+    {
+        var samples = loop!.Samples;
+        for (int i = 0; i < MusicChunk; i++)
+        {
+            musicBuffer[i] = samples[loopPosition];
+            if (++loopPosition >= samples.Length) loopPosition = 0;
+        }
+        fixed (float* data = musicBuffer) Raylib.UpdateAudioStream(music, data, MusicChunk);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (!Raylib.IsAudioDeviceReady()) return;
+        foreach (var v in clips.Values) v.SetPaused(paused);
+        HoldMusic(paused);
+    }
+
     private static Sound Load(AudioClip clip)
     {
         fixed (float* samples = clip.Samples)
@@ -45,6 +119,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!Raylib.IsAudioDeviceReady()) return;
         foreach (var v in clips.Values) v.Unload();
         clips.Clear();
+        if (musicLoaded) Raylib.UnloadAudioStream(music);
+        musicLoaded = false;
     }
 
     private sealed class Voices(Sound source)
@@ -74,6 +150,15 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         public void StopAll()
         {
             for (int i = 0; i < count; i++) Raylib.StopSound(voices[i]);
+        }
+
+        public void SetPaused(bool paused)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (paused) Raylib.PauseSound(voices[i]);
+                else Raylib.ResumeSound(voices[i]);
+            }
         }
 
         public void Unload()

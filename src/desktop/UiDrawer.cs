@@ -11,13 +11,15 @@ namespace Stompede.Desktop;
 
 /// <summary>
 /// Draws the interface tree in its drawing order: images (sprites, tints, fills, rounded
-/// corners), labels with their rich-text runs, drop shadows and group alpha. The tree works in
+/// corners), labels with their rich-text runs, drop shadows and group alpha, each clipped to its
+/// masks with the scissor. The tree works in
 /// pixels from the bottom-left; raylib draws from the top-left in screen units.
 /// </summary>
 internal sealed unsafe class UiDrawer
 {
     private const int Triangles = 4;
     private readonly List<Graphic> drawList = new(256);
+    private readonly List<UiRect> clips = new(256);
     private float[] lineWidths = new float[8];
     private float[] lineHeights = new float[8];
     private int renderHeight;
@@ -30,16 +32,22 @@ internal sealed unsafe class UiDrawer
         GraphicsDrawn = 0;
         var ui = world.FindSystem<UISystem>();
         if (ui == null) return;
-        ui.CollectDrawList(drawList);
+        ui.CollectDrawList(drawList, clips);
         this.renderHeight = renderHeight;
         var scale = DesktopInput.RenderScale(renderWidth, renderHeight);
         unit = new Vector2(1f / scale.X, 1f / scale.Y);
+        var scissor = UiRect.Unbounded;
         for (int i = 0; i < drawList.Count; i++)
         {
             var g = drawList[i];
             if (!g.IsActiveAndEnabled) continue;
             var rect = g.Rect;
             if (rect == null) continue;
+            if (clips[i] != scissor)
+            {
+                scissor = clips[i];
+                SetScissor(scissor);
+            }
             float canvasScale = rect.Canvas?.ScaleFactor ?? 1f;
             var r = rect.GetScreenRect();
             var color = g.DrawColor;
@@ -54,8 +62,23 @@ internal sealed unsafe class UiDrawer
             DrawGraphic(g, r, color, canvasScale, cache, text, tintOnly: false);
             GraphicsDrawn++;
         }
+        if (scissor != UiRect.Unbounded) Raylib.EndScissorMode();
         // Let go of the references until the next frame collects them again.
         drawList.Clear();
+    }
+
+    // Raylib flushes the batch drawn so far before it changes the scissor.
+    private void SetScissor(UiRect clip)
+    {
+        if (clip == UiRect.Unbounded)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var s = ToScreen(clip);
+        int x0 = (int)MathF.Floor(s.X), y0 = (int)MathF.Floor(s.Y);
+        int x1 = (int)MathF.Ceiling(s.X + s.Width), y1 = (int)MathF.Ceiling(s.Y + s.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void DrawGraphic(Graphic g, UiRect r, EngineColor color, float canvasScale, GpuCache cache, TextDrawer text, bool tintOnly)

@@ -15,6 +15,10 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool startQueued;
     internal bool enabledCalled;
+    // Places in the world's step lists, so removal needs no search (tearing a course down stays linear).
+    internal int updateSlot = -1;
+    internal int fixedSlot = -1;
+    internal int lateSlot = -1;
     private bool enabled = true;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached.");
@@ -72,6 +76,9 @@ public abstract class Component : EngineObject
 
     protected virtual void OnApplicationQuit() { }
 
+    /// <summary>The application came back to the front: its window regained focus or was restored.</summary>
+    protected virtual void OnFocusRegained() { }
+
     protected virtual void OnTriggerEnter(Collider other) { }
 
     protected virtual void OnTriggerExit(Collider other) { }
@@ -91,6 +98,7 @@ public abstract class Component : EngineObject
     internal void RunLateUpdate() => LateUpdate();
     internal void RunOnDestroy() => OnDestroy();
     internal void RunOnApplicationQuit() => OnApplicationQuit();
+    internal void RunOnFocusRegained() => OnFocusRegained();
     internal void RunOnTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void RunOnTriggerExit(Collider other) => OnTriggerExit(other);
     internal void RunOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);

@@ -2,12 +2,14 @@ namespace Stompede.Engine;
 
 /// <summary>
 /// A multicast event without arguments. A one-shot event calls every handler once when raised
-/// and then forgets them; handlers added while it is being raised wait for the next raise.
+/// and then forgets them; handlers added while it is being raised wait for the next raise. A
+/// handler may raise the same event again: the inner raise and the rest of the outer one each
+/// reach every handler once.
 /// </summary>
 public sealed class GameEvent(bool oneShot = false)
 {
     private readonly List<Action> handlers = new(4);
-    private Action[] scratch = new Action[4];
+    private readonly HandlerSnapshots<Action> snapshots = new();
 
     public bool OneShot { get; } = oneShot;
 
@@ -35,14 +37,20 @@ public sealed class GameEvent(bool oneShot = false)
     {
         int n = handlers.Count;
         if (n == 0) return;
-        if (scratch.Length < n) scratch = new Action[Math.Max(n, scratch.Length * 2)];
-        handlers.CopyTo(0, scratch, 0, n);
+        var snapshot = snapshots.Take(handlers);
         if (OneShot) handlers.RemoveRange(0, n);
-        for (int i = 0; i < n; i++)
+        try
         {
-            var h = scratch[i];
-            scratch[i] = null!;
-            h();
+            for (int i = 0; i < n; i++)
+            {
+                snapshot[i]();
+            }
+        }
+        finally
+        {
+            // The copy must not keep handlers (and the objects they close over) alive.
+            Array.Clear(snapshot, 0, n);
+            snapshots.Release();
         }
     }
 }
@@ -51,7 +59,7 @@ public sealed class GameEvent(bool oneShot = false)
 public sealed class GameEvent<T>(bool oneShot = false)
 {
     private readonly List<Action<T>> handlers = new(4);
-    private Action<T>[] scratch = new Action<T>[4];
+    private readonly HandlerSnapshots<Action<T>> snapshots = new();
 
     public bool OneShot { get; } = oneShot;
 
@@ -79,14 +87,20 @@ public sealed class GameEvent<T>(bool oneShot = false)
     {
         int n = handlers.Count;
         if (n == 0) return;
-        if (scratch.Length < n) scratch = new Action<T>[Math.Max(n, scratch.Length * 2)];
-        handlers.CopyTo(0, scratch, 0, n);
+        var snapshot = snapshots.Take(handlers);
         if (OneShot) handlers.RemoveRange(0, n);
-        for (int i = 0; i < n; i++)
+        try
         {
-            var h = scratch[i];
-            scratch[i] = null!;
-            h(value);
+            for (int i = 0; i < n; i++)
+            {
+                snapshot[i](value);
+            }
+        }
+        finally
+        {
+            // The copy must not keep handlers (and the objects they close over) alive.
+            Array.Clear(snapshot, 0, n);
+            snapshots.Release();
         }
     }
 }

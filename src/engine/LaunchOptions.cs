@@ -31,6 +31,15 @@ public sealed class LaunchOptions
 
     public float AdFill { get; set; } = 1f;
 
+    /// <summary>Real seconds a simulated ad network takes to answer a load.</summary>
+    public float AdLatency { get; set; } = 0.5f;
+
+    /// <summary>Which step of the simulated ad networks fails on purpose: none, load or display.</summary>
+    public string AdFail { get; set; } = "none";
+
+    /// <summary>Where the banner advertisement sits: off, top or bottom.</summary>
+    public string AdBanner { get; set; } = "off";
+
     public bool Offline { get; set; }
 
     public bool AskConsent { get; set; }
@@ -51,24 +60,34 @@ public sealed class LaunchOptions
 
     public bool LogToFile { get; set; } = true;
 
+    /// <summary>The least level the console and the log file show (<c>--log-level</c>); the in-memory log keeps every line.</summary>
+    public LogLevel LogLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>True when <c>--data-dir</c> was given; a headless run without it keeps its store in memory.</summary>
+    public bool DataDirGiven { get; set; }
+
     public static readonly (string Flag, string Text)[] FlagHelp =
     [
         ("--headless", "run without a window: fixed 1/60 s frames and a fixed seed"),
         ("--frames N", "run N frames, then exit (headless default 600)"),
         ("--autoplay", "a bot steers the runner"),
         ("--seed N", "seed of the game's random numbers"),
-        ("--data-dir DIR", "folder for saves, logs and screenshots"),
+        ("--data-dir DIR", "folder for saves, logs and screenshots (headless: none unless given; progress then stays in memory)"),
         ("--debug", "debug mode: debug panel, frame counter, haptic pulses"),
         ("--level N", "open catalogue level N (counted from 1)"),
         ("--levels N", "with --headless --autoplay: play N levels in a row, then print a soak summary"),
         ("--ad-network max|ironsource", "which simulated ad mediation network serves ads"),
         ("--ad-fill F", "share of ad requests the simulated network fills, 0..1"),
+        ("--ad-latency SECONDS", "real seconds the simulated network takes to load an ad (default 0.5)"),
+        ("--ad-fail load|display", "every ad load fails with an error code, or every display fails"),
+        ("--ad-banner off|top|bottom", "show a banner advertisement at the top or bottom (default off)"),
         ("--offline", "report no network: ads and analytics stay offline"),
         ("--ask-consent", "ask for privacy consent with the consent panel instead of granting it"),
         ("--lang en|fr", "language of the consent texts"),
-        ("--dev", "development run: ads and rewards are granted at once"),
+        ("--dev", "development run (as in the editor): interstitials are skipped and rewards granted at once"),
         ("--screenshot FILE", "save a PNG after the frames given by --frames, then exit"),
         ("--fullscreen", "start in full screen"),
+        ("--log-level LEVEL", "least level shown on the console and in the log: debug, info, warning or error"),
         ("--help", "show this help"),
     ];
 
@@ -90,9 +109,10 @@ public sealed class LaunchOptions
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // A value never starts with "--": "--screenshot --data-dir X" is a missing file name, not a file called --data-dir.
             string? Next()
             {
-                if (i + 1 >= args.Count) return null;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
             switch (a)
@@ -126,6 +146,12 @@ public sealed class LaunchOptions
                     var dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
                     o.DataDir = Path.GetFullPath(dir);
+                    o.DataDirGiven = true;
+                    break;
+                case "--log-level":
+                    var shown = Next();
+                    if (!TryParseLogLevel(shown, out var logLevel)) { error = "--log-level takes debug, info, warning or error"; return null; }
+                    o.LogLevel = logLevel;
                     break;
                 case "--ad-network":
                     var net = Next();
@@ -133,8 +159,22 @@ public sealed class LaunchOptions
                     o.AdNetwork = net;
                     break;
                 case "--ad-fill":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float fill) || fill < 0f || fill > 1f) { error = "--ad-fill takes a share from 0 to 1"; return null; }
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float fill) || !float.IsFinite(fill) || fill < 0f || fill > 1f) { error = "--ad-fill takes a share from 0 to 1"; return null; }
                     o.AdFill = fill;
+                    break;
+                case "--ad-latency":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float latency) || !float.IsFinite(latency) || latency < 0f || latency > 60f) { error = "--ad-latency takes seconds from 0 to 60"; return null; }
+                    o.AdLatency = latency;
+                    break;
+                case "--ad-fail":
+                    var fail = Next();
+                    if (fail is not ("load" or "display")) { error = "--ad-fail takes load or display"; return null; }
+                    o.AdFail = fail;
+                    break;
+                case "--ad-banner":
+                    var banner = Next();
+                    if (banner is not ("off" or "top" or "bottom")) { error = "--ad-banner takes off, top or bottom"; return null; }
+                    o.AdBanner = banner;
                     break;
                 case "--lang":
                     var lang = Next();
@@ -152,8 +192,26 @@ public sealed class LaunchOptions
             }
         }
         if (o.Levels > 0 && !(o.Headless && o.Autoplay)) { error = "--levels needs --headless and --autoplay: the bot plays the levels"; return null; }
-        o.DataDir ??= DefaultDataDir();
+        if (o.Headless && o.Screenshot != null)
+        {
+            error = "--screenshot needs the window: it cannot be used with --headless";
+            return null;
+        }
+        // A bot run or a soak must never move the player's own progress on: headless plays in memory unless told where.
+        if (!o.Headless) o.DataDir ??= DefaultDataDir();
         return o;
+    }
+
+    private static bool TryParseLogLevel(string? text, out LogLevel level)
+    {
+        switch (text)
+        {
+            case "debug": level = LogLevel.Debug; return true;
+            case "info": level = LogLevel.Info; return true;
+            case "warning": level = LogLevel.Warning; return true;
+            case "error": level = LogLevel.Error; return true;
+            default: level = LogLevel.Info; return false;
+        }
     }
 
     /// <summary>XDG_DATA_HOME/stompede on Linux (~/.local/share/stompede without it), the application-data folder elsewhere.</summary>

@@ -23,6 +23,12 @@ public static class Prefs
 
     public static void DeleteAll() => S.DeleteAll();
 
+    /// <summary>The string under <paramref name="key"/> in the store's backup as it was at start; null when there is none.</summary>
+    public static string? BackupString(string key) => S.BackupString(key);
+
+    /// <summary>The store as read holds a value the caller cannot use: the next write keeps the backup as it is.</summary>
+    public static void KeepBackup() => S.KeepBackup();
+
     /// <summary>Writes the store to disk now; otherwise it is written at the end of any frame that changed it, and at quit.</summary>
     public static void Save() => S.Flush();
 }

@@ -29,6 +29,12 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
 
+    // Colliders or a body on this object: a change of pose queues the transform for the physics world
+    // once, so its queries bring up to date only what moved instead of every collider and body.
+    internal Physics.PhysicsWorld? movedSink;
+    internal int physicsFollowers;
+    internal bool movedQueued;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -347,6 +353,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (movedSink != null && !movedQueued) movedSink.NoteMoved(this);
         if (dirty)
         {
             // Descendants are already dirty, but their versions must still move on.
@@ -363,6 +370,7 @@ public sealed class Transform
         foreach (var c in children)
         {
             c.Version++;
+            if (c.movedSink != null && !c.movedQueued) c.movedSink.NoteMoved(c);
             c.dirty = true;
             c.inverseDirty = true;
             c.BumpChildren();

@@ -23,9 +23,11 @@ public sealed partial class World : IDisposable
     private readonly List<Component?> lateUpdaters = new(256);
     private readonly List<Component> pendingStarts = new(256);
     private readonly List<EngineObject> pendingDestroy = new(64);
-    private readonly List<(EngineObject target, float at)> delayedDestroy = new(16);
+    private readonly List<(EngineObject target, float at)> delayedDestroy = new(256);
     private readonly List<WorldSystem> systems = new(8);
     private readonly List<SceneObject> walk = new(256);
+    private readonly List<Component> destroyComponents = new(64);
+    private readonly List<Transform> destroyChildren = new(64);
     private bool listsNeedCompact;
     private double fixedAccumulator;
     private Action? sceneToLoad;
@@ -34,10 +36,15 @@ public sealed partial class World : IDisposable
     public World(LaunchOptions? options = null)
     {
         Options = options ?? new LaunchOptions();
-        Log = new Logger(Options);
+        // A folder that cannot be written is said once, here; the log and the store then stay quiet about it.
+        string? folderProblem = Options.DataDir == null ? null : DataFolder.CannotWrite(Options.DataDir);
+        Log = new Logger(Options, openFile: folderProblem == null);
+        if (folderProblem != null) Log.Error($"The data folder {Options.DataDir} cannot be written ({folderProblem}): the game plays on, but progress and the log are not saved until it can be.");
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceRegistry();
-        Prefs = Options.DataDir == null ? PreferenceStore.InMemory(Log) : PreferenceStore.Open(Path.Combine(Options.DataDir, "prefs.json"), Log);
+        Prefs = Options.DataDir == null
+            ? PreferenceStore.InMemory(Log)
+            : PreferenceStore.Open(Path.Combine(Options.DataDir, PreferenceStore.FileName), Log, folderReported: folderProblem != null);
         App = new AppFacts(this, Options);
         Input = new InputState();
         Sequences = new Sequences(this);
@@ -64,6 +71,12 @@ public sealed partial class World : IDisposable
     public InputState Input { get; }
 
     public Sequences Sequences { get; }
+
+    /// <summary>Where the last frame's time went, when the host lends a clock.</summary>
+    public FrameTimings Timings { get; } = new();
+
+    /// <summary>Whether the game stands still, and why (the player's pause, a full-screen advertisement).</summary>
+    public PauseState Pause { get; } = new();
 
     /// <summary>Draws each frame between the late steps and the destructions; none when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
@@ -122,6 +135,12 @@ public sealed partial class World : IDisposable
 
     public int ObjectCount { get; private set; }
 
+    /// <summary>Scene objects born since the world began (statistics: a frame that made many is a build).</summary>
+    public long BornCount { get; private set; }
+
+    /// <summary>Components started since the world began.</summary>
+    public long StartedCount { get; private set; }
+
     public bool QuitRequested { get; internal set; }
 
     // ---- systems ---------------------------------------------------------------------------
@@ -152,14 +171,56 @@ public sealed partial class World : IDisposable
     public void Tick(float realDelta)
     {
         current = this;
+        long frameStart = Timings.Now();
+        stepPhysics = 0;
+        long ui = 0, draw = 0;
         FrameCount++;
         UnscaledDeltaTime = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaximumDeltaTime);
-        frameDelta = UnscaledDeltaTime * timeScale;
+        bool paused = Pause.IsPaused;
+        frameDelta = paused ? 0f : UnscaledDeltaTime * timeScale;
         RealTime += UnscaledDeltaTime;
         Time += frameDelta;
         Input.Latch();
 
-        for (int i = 0; i < systems.Count; i++) systems[i].EarlyFrame();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            long t = Timings.Now();
+            systems[i].EarlyFrame();
+            if (systems[i] is UI.UISystem) ui += Timings.Now() - t;
+        }
+        if (!paused) RunGameSteps();
+        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
+
+        if (Renderer != null)
+        {
+            long t = Timings.Now();
+            Renderer.Draw(this);
+            draw = Timings.Now() - t;
+        }
+
+        RunDestructions();
+        if (listsNeedCompact) CompactLists();
+        for (int i = 0; i < systems.Count; i++) systems[i].FrameEnd();
+
+        if (sceneToLoad != null)
+        {
+            var build = sceneToLoad;
+            sceneToLoad = null;
+            build();
+        }
+        Prefs.FlushIfDirty(RealTime);
+        Timings.Frame = Timings.Now() - frameStart;
+        Timings.Physics = stepPhysics;
+        Timings.Ui = ui;
+        Timings.Draw = draw;
+    }
+
+    // Clock ticks spent in this frame's physics steps.
+    private long stepPhysics;
+
+    // The steps that move the game on; held while it is paused.
+    private void RunGameSteps()
+    {
         RunPendingStarts();
 
         fixedAccumulator += frameDelta;
@@ -174,7 +235,9 @@ public sealed partial class World : IDisposable
                 FixedStepCount++;
                 RunPendingStarts();
                 CallAll(fixedUpdaters, Step.Fixed);
+                long t = Timings.Now();
                 for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(fixedDeltaTime);
+                stepPhysics += Timings.Now() - t;
             }
             finally
             {
@@ -187,21 +250,6 @@ public sealed partial class World : IDisposable
         CallAll(updaters, Step.Update);
         Sequences.Resume();
         CallAll(lateUpdaters, Step.Late);
-        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
-
-        Renderer?.Draw(this);
-
-        RunDestructions();
-        if (listsNeedCompact) CompactLists();
-        for (int i = 0; i < systems.Count; i++) systems[i].FrameEnd();
-
-        if (sceneToLoad != null)
-        {
-            var build = sceneToLoad;
-            sceneToLoad = null;
-            build();
-        }
-        Prefs.FlushIfDirty();
     }
 
     private enum Step
@@ -248,6 +296,7 @@ public sealed partial class World : IDisposable
             c.startQueued = false;
             if (c.started || c.destroyPending || !c.IsActiveAndEnabled) continue;
             c.started = true;
+            StartedCount++;
             try
             {
                 c.RunStart();
@@ -274,6 +323,7 @@ public sealed partial class World : IDisposable
     {
         o.born = true;
         ObjectCount++;
+        BornCount++;
         roots.Add(o);
     }
 
@@ -289,9 +339,21 @@ public sealed partial class World : IDisposable
     private void Register(Component c)
     {
         var info = ComponentTypeInfo.Of(c.GetType());
-        if (info.HasUpdate) updaters.Add(c);
-        if (info.HasFixedUpdate) fixedUpdaters.Add(c);
-        if (info.HasLateUpdate) lateUpdaters.Add(c);
+        if (info.HasUpdate)
+        {
+            c.updateSlot = updaters.Count;
+            updaters.Add(c);
+        }
+        if (info.HasFixedUpdate)
+        {
+            c.fixedSlot = fixedUpdaters.Count;
+            fixedUpdaters.Add(c);
+        }
+        if (info.HasLateUpdate)
+        {
+            c.lateSlot = lateUpdaters.Count;
+            lateUpdaters.Add(c);
+        }
     }
 
     private void Call(Component c, Action<Component> step, string name)
@@ -416,6 +478,7 @@ public sealed partial class World : IDisposable
         {
             o.born = true;
             ObjectCount++;
+            BornCount++;
         }
         if (top.Transform.Parent == null) roots.Add(top);
 
@@ -536,8 +599,8 @@ public sealed partial class World : IDisposable
             {
                 case SceneObject so when !so.destroyed:
                     var parent = so.Transform.Parent;
-                    if (parent != null) parent.children.Remove(so.Transform);
-                    else roots.Remove(so);
+                    if (parent != null) RemoveNearEnd(parent.children, so.Transform);
+                    else RemoveNearEnd(roots, so);
                     DestroyTree(so);
                     break;
                 case Component c when !c.destroyed:
@@ -553,10 +616,32 @@ public sealed partial class World : IDisposable
         pendingDestroy.Clear();
     }
 
+    // A course is torn down from its last piece to its first: searching from the end finds each at once.
+    private static void RemoveNearEnd<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     private void DestroyTree(SceneObject so)
     {
-        foreach (var c in so.components.ToArray()) DestroyComponent(c);
-        foreach (var child in so.Transform.children.ToArray()) DestroyTree(child.SceneObject);
+        // Copies of the lists (OnDestroy may change them) go to shared scratch lists, not new arrays.
+        int firstComponent = destroyComponents.Count;
+        destroyComponents.AddRange(so.components);
+        int componentEnd = destroyComponents.Count;
+        for (int i = firstComponent; i < componentEnd; i++) DestroyComponent(destroyComponents[i]);
+        destroyComponents.RemoveRange(firstComponent, componentEnd - firstComponent);
+        int firstChild = destroyChildren.Count;
+        destroyChildren.AddRange(so.Transform.children);
+        int childEnd = destroyChildren.Count;
+        for (int i = firstChild; i < childEnd; i++) DestroyTree(destroyChildren[i].SceneObject);
+        destroyChildren.RemoveRange(firstChild, childEnd - firstChild);
         so.destroyPending = true;
         so.destroyed = true;
         if (so.born) ObjectCount--;
@@ -578,26 +663,43 @@ public sealed partial class World : IDisposable
 
     private void Unregister(Component c)
     {
-        var info = ComponentTypeInfo.Of(c.GetType());
-        if (info.HasUpdate) NullOut(updaters, c);
-        if (info.HasFixedUpdate) NullOut(fixedUpdaters, c);
-        if (info.HasLateUpdate) NullOut(lateUpdaters, c);
+        NullOut(updaters, ref c.updateSlot);
+        NullOut(fixedUpdaters, ref c.fixedSlot);
+        NullOut(lateUpdaters, ref c.lateSlot);
     }
 
-    private void NullOut(List<Component?> list, Component c)
+    private void NullOut(List<Component?> list, ref int slot)
     {
-        int i = list.IndexOf(c);
-        if (i < 0) return;
-        list[i] = null;
+        if (slot < 0) return;
+        list[slot] = null;
+        slot = -1;
         listsNeedCompact = true;
     }
 
+    // Order is kept (components step in the order they were made); the survivors learn their new places.
     private void CompactLists()
     {
-        updaters.RemoveAll(static c => c is null);
-        fixedUpdaters.RemoveAll(static c => c is null);
-        lateUpdaters.RemoveAll(static c => c is null);
+        Compact(updaters, static (c, i) => c.updateSlot = i);
+        Compact(fixedUpdaters, static (c, i) => c.fixedSlot = i);
+        Compact(lateUpdaters, static (c, i) => c.lateSlot = i);
         listsNeedCompact = false;
+    }
+
+    private static void Compact(List<Component?> list, Action<Component, int> place)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c is null) continue;
+            if (w != r)
+            {
+                list[w] = c;
+                place(c, w);
+            }
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
     }
 
     /// <summary>Destroys every root not marked persistent at the end of this frame, then runs <paramref name="build"/>.</summary>
@@ -680,6 +782,25 @@ public sealed partial class World : IDisposable
             }
         }
         Prefs.Flush();
+    }
+
+    /// <summary>
+    /// The host tells the world the application is in front again (focus regained, window
+    /// restored): every active and enabled component hears it once, between frames.
+    /// </summary>
+    public void FocusRegained()
+    {
+        if (QuitRequested) return;
+        current = this;
+        var tree = new List<SceneObject>(roots.Count * 4);
+        foreach (var r in roots) Collect(r, tree);
+        foreach (var o in tree)
+        {
+            foreach (var c in o.components.ToArray())
+            {
+                if (c.awoken && c.IsActiveAndEnabled) Call(c, static x => x.RunOnFocusRegained(), "OnFocusRegained");
+            }
+        }
     }
 
     public void Dispose()

@@ -31,6 +31,13 @@ public static class Haptics
 
     private static float lastRealTime = float.NegativeInfinity;
 
+    // A process that runs several worlds (the tests) starts each with no requests and no pulses.
+    static Haptics() => StaticState.Register(() =>
+    {
+        Clear();
+        showPulses = false;
+    });
+
     public static void Play(HapticKind kind)
     {
         var world = World.Current;

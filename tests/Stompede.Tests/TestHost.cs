@@ -23,24 +23,17 @@ public sealed class TestHost : IDisposable
         }
         var options = new LaunchOptions { Seed = seed, Headless = true, DataDir = dataDir, LogToConsole = false };
         configure?.Invoke(options);
-        ForgetStaticHandlers();
+        ResetStatics();
         World = new World(options) { RethrowCallbackErrors = true };
     }
 
     /// <summary>
-    /// The game's static events outlive a test's world: handlers left by components of an earlier
-    /// test would run against a world that is gone.
+    /// Statics outlive a world: singletons, events and records of an earlier test would reach into
+    /// a world that is gone. Every class that keeps such state registers its reset with
+    /// <see cref="StaticState"/> beside the state itself (a new static goes there in the same
+    /// commit), so this one call is the whole list.
     /// </summary>
-    public static void ForgetStaticHandlers()
-    {
-        Stompede.Game.Flow.Save.onLoaded.Clear();
-        Stompede.Game.Flow.GameManager.ended.Clear();
-        Stompede.Game.Level.Coins.onChanged.Clear();
-        Stompede.Game.Level.TriggerPlayerModifier.onUse.Clear();
-        Stompede.Game.Characters.PlayerController.untouchable.Clear();
-        Stompede.Platform.Haptics.showPulses = false;
-        Stompede.Game.Monetization.Monetization.answerRequests = false;
-    }
+    public static void ResetStatics() => StaticState.ResetAll();
 
     public World World { get; }
 
@@ -91,8 +84,8 @@ public sealed class TestHost : IDisposable
 
     public void Dispose()
     {
+        // Statics are reset when the next world starts, not here: a test may still read what its run left.
         World.Dispose();
-        ForgetStaticHandlers();
         if (tempDir != null)
         {
             try

@@ -31,6 +31,24 @@ public static class SoundBank
         library.chaserKick ??= Thud("chaserKick", 70f, 0.45f, 0.9f);
     }
 
+    /// <summary>The giant's footfall: a far one, and a deeper one with a rumble for when it is close.</summary>
+    public static AudioClip Footfall(bool near)
+    {
+        var thud = Thud(near ? "footfall_near" : "footfall_far", near ? 52f : 78f, near ? 0.5f : 0.35f, 0.9f);
+        if (!near) return thud;
+        var b = thud.Samples;
+        var r = new RandomSource(17);
+        float low = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / Rate;
+            // Low-passed noise under the thud: the ground shaking.
+            low += 0.02f * (((r.NextFloat() * 2f) - 1f) - low);
+            b[i] += low * 3f * MathF.Exp(-5f * t);
+        }
+        return Finish(thud.Name, b);
+    }
+
     private static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
 
     private static float Envelope(float t, float attack, float length) =>
@@ -60,13 +78,7 @@ public static class SoundBank
 
     private static AudioClip Finish(string name, float[] samples)
     {
-        float peak = 0f;
-        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
-        if (peak > 0.95f)
-        {
-            float k = 0.95f / peak;
-            for (int i = 0; i < samples.Length; i++) samples[i] *= k;
-        }
+        Loudness.Normalize(samples, Loudness.EffectRms);
         return new AudioClip(name, samples, Rate);
     }
 

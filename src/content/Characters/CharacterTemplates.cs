@@ -16,6 +16,8 @@ public sealed class CharacterTemplates(CharacterLooks looks)
     private readonly AnimatorController runner = RigControllers.Runner();
     private readonly AnimatorController giant = RigControllers.Giant();
     private readonly AnimatorController crowd = RigControllers.Crowd();
+    private readonly AudioClip footfallFar = Audio.SoundBank.Footfall(near: false);
+    private readonly AudioClip footfallNear = Audio.SoundBank.Footfall(near: true);
 
     public Template Player() => new("Player", BuildPlayer);
 
@@ -119,6 +121,9 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var anim = root.AddComponent<Animator>();
         anim.Controller = giant;
         var humanoid = root.AddComponent<Humanoid>();
+        var footfall = root.AddComponent<Audio.GiantFootfall>();
+        footfall.far = footfallFar;
+        footfall.near = footfallNear;
         Rig.Build(root, "Model", looks.Giant, looks.Detail, GiantScale, bulky: true);
 
         var c = root.AddComponent<ChaserBehavior>();
@@ -202,14 +207,20 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         return fan;
     }
 
-    /// <summary>The camera rig: the pivot with the controller and the shake, the child camera, the confetti in front of it.</summary>
+    /// <summary>
+    /// The camera rig: the pivot with the controller and the shake, a shake mount at the pivot
+    /// (what the shake jolts, so the controller's distance keeping never bakes a jolt into the
+    /// camera's direction), the camera on the mount and the confetti in front of it.
+    /// </summary>
     private SceneObject BuildCameraRig()
     {
         var root = new SceneObject("CharacterCamera");
-        var camObject = Shapes.Child(root, "Camera", new Vector3(0f, 0f, -1f));
+        var mount = Shapes.Child(root, "ShakeMount", Vector3.Zero);
+        var camObject = Shapes.Child(mount, "Camera", new Vector3(0f, 0f, -1f));
         camObject.Tag = "MainCamera";
         var cam = camObject.AddComponent<Camera>();
-        cam.FieldOfView = 42f;
+        // Wider than the course end's 45-degree zoom, so the zoom narrows the view onto the jump.
+        cam.FieldOfView = CameraFieldOfView;
         cam.FarClip = 1500f;
 
         var confettiObject = Shapes.Child(camObject, "Confetti", new Vector3(0f, 0f, 0f));
@@ -223,7 +234,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         cc.distance = 45f;
         cc.confettis = confetti;
         var shake = root.AddComponent<ScreenShake>();
-        shake.cameraTransform = camObject.Transform;
+        shake.cameraTransform = mount.Transform;
         return root;
     }
 }

@@ -32,6 +32,9 @@ public static class CharacterTuning
 
     public const float CatchWidth = 5f;
 
+    /// <summary>Degrees of the camera rig's field of view; above the course end's 45-degree zoom, which narrows onto the jump.</summary>
+    public const float CameraFieldOfView = 50f;
+
     /// <summary>Pixels of drag for a full deflection on the desktop (the phone's default is 5).</summary>
     public const float JoystickRadius = 60f;
 }

@@ -21,6 +21,12 @@ public sealed class AutoStart : Component
         if (done) return;
         var lm = LevelManager.instance;
         var gm = GameManager.instance;
+        // A run already started (PLAY pressed first) leaves nothing to start, now or after a return to the menu.
+        if (gm != null && gm.playing && opened)
+        {
+            done = true;
+            return;
+        }
         // Wait for the start-up's own course first: two loads at once would lay two courses.
         if (lm == null || lm.nodes.Count == 0 || (gm != null && gm.playing)) return;
         if (level is int n && !opened)

@@ -69,17 +69,6 @@ public sealed partial class AutoplayBot
         return true;
     }
 
-    // The rating prompt sits over the win screen; "Later" puts it away.
-    private bool DismissOverlays()
-    {
-        var rating = Rating.instance;
-        if (rating == null) return false;
-        ratingPopup ??= rating.Transform.Find("Popup");
-        if (ratingPopup == null || !ratingPopup.SceneObject.ActiveInHierarchy) return false;
-        TapButton(ratingPopup, "ButtonLater");
-        return true;
-    }
-
     // Holds the finger on the course while a run of ours is live and drags it sideways to steer.
     private void Steer()
     {
@@ -98,7 +87,7 @@ public sealed partial class AutoplayBot
         }
         if (finger == Finger.Up)
         {
-            dragOrigin = new Vector2(World.ScreenWidth * 0.5f, World.ScreenHeight * 0.35f);
+            dragOrigin = new Vector2(World.ScreenWidth * 0.5f, World.ScreenHeight * 0.5f);
             dragRunner = runner;
             Press(dragOrigin);
             finger = Finger.Steering;

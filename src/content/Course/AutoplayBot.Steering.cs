@@ -14,15 +14,17 @@ public sealed partial class AutoplayBot
 {
     private static readonly float[] Lanes = [0f, -2.5f, 2.5f, -4.2f, 4.2f];
 
-    // A coin or a boost before the first hazard is worth this much clear road.
-    private const float PickupWorth = 2.5f;
 
-    private readonly List<Collider> hits = new(16);
+    // Sized for a debris tower's many cubes, so a probe never grows the list mid-chase.
+    private readonly List<Collider> hits = new(256);
     private float targetLane;
     private float decideTimer;
     private float runClock;
     private float mistakeFrom = float.MaxValue;
     private float mistakeUntil = float.MinValue;
+
+    /// <summary>How much clear road a coin or a boost before the first hazard is worth; 0 ignores them.</summary>
+    public float pickupPull = 2.5f;
 
     /// <summary>A careless player heads for the obstacles all the time, not only during a planned mistake.</summary>
     public bool careless;
@@ -70,7 +72,7 @@ public sealed partial class AutoplayBot
                 // Prefer staying put and the middle when lanes are equally clear; a careless bot heads for trouble.
                 float score = careless
                     ? -clear
-                    : clear + (pickups * PickupWorth) - (MathF.Abs(lane - lateral) * 0.15f) - (MathF.Abs(lane) * 0.05f);
+                    : clear + (pickups * pickupPull) - (MathF.Abs(lane - lateral) * 0.15f) - (MathF.Abs(lane) * 0.05f);
                 if (score > best)
                 {
                     best = score;

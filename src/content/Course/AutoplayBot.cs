@@ -67,9 +67,20 @@ public sealed partial class AutoplayBot : Component
         Declined,
     }
 
-    protected override void Awake() => random = new RandomSource(unchecked((World.Options.Seed * 7919) + 17));
+    protected override void Awake()
+    {
+        random = new RandomSource(unchecked((World.Options.Seed * 7919) + 17));
+        World.GetSystem<AutoplayHand>().bot = this;
+    }
 
-    protected override void Update()
+    protected override void OnDestroy()
+    {
+        var hand = World.FindSystem<AutoplayHand>();
+        if (hand != null && hand.bot == this) hand.bot = null;
+    }
+
+    /// <summary>One frame of play, run by <see cref="AutoplayHand"/> after the frame's own steps.</summary>
+    internal void Play()
     {
         Observe();
         if (UpdatePointer()) return;
@@ -151,7 +162,7 @@ public sealed partial class AutoplayBot : Component
         if (!pressButtons) return;
         var ui = InterfaceManager.instance;
         if (ui == null || RealTime < reactAt) return;
-        if (DismissOverlays()) return;
+        if (AnswerOverlays()) return;
         switch (state)
         {
             case State.Idle:

@@ -31,6 +31,21 @@ public sealed class AutoplayTally
     /// <summary>Times the bot let the continue countdown run out.</summary>
     public int countdownsRunOut;
 
+    /// <summary>Rewarded videos it closed before their reward.</summary>
+    public int adsClosedEarly;
+
+    /// <summary>Consent panels it answered.</summary>
+    public int consentAnswers;
+
+    /// <summary>Visits to the shop.</summary>
+    public int shopVisits;
+
+    /// <summary>Skins it paid for in the shop.</summary>
+    public int skinsBought;
+
+    /// <summary>Skins it put on, from the new-skin screen or a shop tile.</summary>
+    public int skinsEquipped;
+
     /// <summary>Taps that reached a button.</summary>
     public int taps;
 

@@ -29,6 +29,7 @@ public static class CourseScene
         EnsureManagers();
         var library = Library.instance;
         CharacterContent.Register(library, characters, looks);
+        Skins.SkinContent.Register(library, Component.FindObjectOfType<Achievements>());
         if (library.skyboxNormalMaterial.Length == 0) library.skyboxNormalMaterial = Skies();
         library.skyboxBonusMaterial ??= new SkyboxMaterial { Top = Color.FromHex("#2B1055"), Horizon = Color.FromHex("#D53369"), Bottom = Color.FromHex("#FFB347") };
         GameManager.instance.joystick.radius = CharacterTuning.JoystickRadius;
@@ -42,6 +43,9 @@ public static class CourseScene
         RenderSettings.AmbientColor = new Color(0.55f, 0.55f, 0.65f);
         // Light fog: the far end of the course melts into the sky, but the menu's high overview of the whole course still reads.
         RenderSettings.FogDensity = 0.0035f;
+
+        // The course end's slow-motion jump reaches the clock through the component's static instance.
+        new SceneObject("SlowMotion").AddComponent<SlowMotion>();
 
         var driver = new SceneObject("CourseDriver");
         if (world.Options.Level != null) driver.AddComponent<AutoStart>().level = world.Options.Level - 1; // the flag counts levels from 1
@@ -66,12 +70,8 @@ public static class CourseScene
             var im = ui.AddComponent<InterfaceManager>();
             im.loading = ui.AddComponent<Loading>();
         }
-        if (Component.FindObjectOfType<Achievements>() == null || Component.FindObjectOfType<Customization>() == null)
-        {
-            var skins = new SceneObject("Skins");
-            if (Component.FindObjectOfType<Achievements>() == null) skins.AddComponent<Achievements>();
-            if (Component.FindObjectOfType<Customization>() == null) skins.AddComponent<Customization>();
-        }
+        // The shop itself is part of the interface; the tracker has no picture and lives here.
+        if (Component.FindObjectOfType<Achievements>() == null) new SceneObject("Achievements").AddComponent<Achievements>();
         if (Component.FindObjectOfType<Library>() == null) new SceneObject("Library").AddComponent<Library>();
         if (Component.FindObjectOfType<AudioManager>() == null)
         {

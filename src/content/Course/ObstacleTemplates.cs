@@ -4,31 +4,33 @@ using Stompede.Engine.Physics;
 using Stompede.Engine.Rendering;
 using Stompede.Game.Level;
 using static Stompede.Content.Course.CourseMetrics;
+using C = Stompede.Game.Flow.CourseCatalogue;
 
 namespace Stompede.Content.Course;
 
 /// <summary>
-/// The obstacle templates, indexed as the catalogue numbers them (entry k places template
-/// k - 1): 0 wall with a gap, 1 low barrier, 2 swinging hammer, 3 rotating bar, 4 bobbing block,
-/// 5 bursting cube stack, 6 boost cube, 7 invincibility pickup, 8 speed pickup, 9 debris tower.
+/// The obstacle templates, indexed by the catalogue's obstacle numbers (CourseCatalogue.Obstacle…;
+/// a level's obstacles entry k places template k - 1).
 /// Hazards are trigger volumes on kinematic bodies: the runner stumbles through them instead of
 /// sticking, and the giant's kick can still throw them.
 /// </summary>
 public sealed class ObstacleTemplates(CoursePalette palette)
 {
-    public Template[] All() =>
-    [
-        new("Obstacle_WallWithGap", WallWithGap),
-        new("Obstacle_LowBarrier", LowBarrier),
-        new("Obstacle_SwingingHammer", SwingingHammer),
-        new("Obstacle_RotatingBar", RotatingBar),
-        new("Obstacle_BobbingBlock", BobbingBlock),
-        new("Obstacle_CubeStack", CubeStack),
-        new("Obstacle_BoostCube", BoostCubeTemplate),
-        new("Obstacle_InvincibilityPickup", InvincibilityPickup),
-        new("Obstacle_SpeedPickup", SpeedPickup),
-        new("Obstacle_DebrisTower", DebrisTower),
-    ];
+    public Template[] All()
+    {
+        var t = new Template[C.ObstacleTemplateCount];
+        t[C.ObstacleWallWithGap] = new("Obstacle_WallWithGap", WallWithGap);
+        t[C.ObstacleLowBarrier] = new("Obstacle_LowBarrier", LowBarrier);
+        t[C.ObstacleSwingingHammer] = new("Obstacle_SwingingHammer", SwingingHammer);
+        t[C.ObstacleRotatingBar] = new("Obstacle_RotatingBar", RotatingBar);
+        t[C.ObstacleBobbingBlock] = new("Obstacle_BobbingBlock", BobbingBlock);
+        t[C.ObstacleCubeStack] = new("Obstacle_CubeStack", CubeStack);
+        t[C.ObstacleBoostCube] = new("Obstacle_BoostCube", BoostCubeTemplate);
+        t[C.ObstacleInvincibilityPickup] = new("Obstacle_InvincibilityPickup", InvincibilityPickup);
+        t[C.ObstacleSpeedPickup] = new("Obstacle_SpeedPickup", SpeedPickup);
+        t[C.ObstacleDebrisTower] = new("Obstacle_DebrisTower", DebrisTower);
+        return t;
+    }
 
     /// <summary>A hazard part: visible, a trigger that staggers, on a kinematic body.</summary>
     private SceneObject Hazard(SceneObject parent, string name, Vector3 center, Vector3 size, Material material)

@@ -5,32 +5,32 @@ using Stompede.Engine.Rendering;
 using Stompede.Game.Characters;
 using Stompede.Game.Level;
 using static Stompede.Content.Course.CourseMetrics;
+using C = Stompede.Game.Flow.CourseCatalogue;
 
 namespace Stompede.Content.Course;
 
 /// <summary>
-/// The road-piece templates, indexed as the level catalogue numbers them: 0 straight, 1 left
-/// corner, 2 right corner, 3 coin rows, 4 gap, 5 boost slab, 6 jump zone, 7 crowd, 8 narrow
-/// bridge; plus the start and end pieces. Every piece is centred on its origin, 20 long along +Z.
+/// The road-piece templates, indexed by the catalogue's road numbers (CourseCatalogue.Road…),
+/// plus the start and end pieces. Every piece is centred on its origin, 20 long along +Z.
 /// </summary>
 public sealed class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3, Quaternion, SceneObject>? crowdFigure = null)
 {
-    public const int Straight = 0, LeftCorner = 1, RightCorner = 2, CoinRows = 3, Gap = 4, BoostSlab = 5, JumpZone = 6, Crowd = 7, NarrowBridge = 8;
-
     private const float Half = PieceLength / 2f;
 
-    public Template[] All() =>
-    [
-        new("Road_Straight", () => StraightPiece("Road_Straight")),
-        new("Road_LeftCorner", () => CornerPiece("Road_LeftCorner", -1)),
-        new("Road_RightCorner", () => CornerPiece("Road_RightCorner", +1)),
-        new("Road_CoinRows", CoinRowsPiece),
-        new("Road_Gap", GapPiece),
-        new("Road_BoostSlab", BoostSlabPiece),
-        new("Road_JumpZone", JumpZonePiece),
-        new("Road_Crowd", CrowdPiece),
-        new("Road_NarrowBridge", NarrowBridgePiece),
-    ];
+    public Template[] All()
+    {
+        var t = new Template[C.RoadTemplateCount];
+        t[C.RoadStraight] = new("Road_Straight", () => StraightPiece("Road_Straight"));
+        t[C.RoadLeftCorner] = new("Road_LeftCorner", () => CornerPiece("Road_LeftCorner", -1));
+        t[C.RoadRightCorner] = new("Road_RightCorner", () => CornerPiece("Road_RightCorner", +1));
+        t[C.RoadCoinRows] = new("Road_CoinRows", CoinRowsPiece);
+        t[C.RoadGap] = new("Road_Gap", GapPiece);
+        t[C.RoadBoostSlab] = new("Road_BoostSlab", BoostSlabPiece);
+        t[C.RoadJumpZone] = new("Road_JumpZone", JumpZonePiece);
+        t[C.RoadCrowd] = new("Road_Crowd", CrowdPiece);
+        t[C.RoadNarrowBridge] = new("Road_NarrowBridge", NarrowBridgePiece);
+        return t;
+    }
 
     public Template Start() => new("Road_Start", StartPiece);
 

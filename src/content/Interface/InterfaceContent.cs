@@ -18,20 +18,20 @@ public static class InterfaceContent
 {
     public const string StoreAddress = "https://stompede.example/rate";
 
-    private static readonly Color InkColor = Rgb(43, 47, 74);
-    private static readonly Color Green = Rgb(67, 211, 107);
-    private static readonly Color GreenSide = Rgb(40, 150, 72);
-    private static readonly Color Orange = Rgb(255, 159, 28);
-    private static readonly Color OrangeSide = Rgb(204, 110, 0);
-    private static readonly Color Blue = Rgb(79, 172, 254);
-    private static readonly Color BlueSide = Rgb(45, 115, 200);
-    private static readonly Color Purple = Rgb(124, 92, 255);
-    private static readonly Color PurpleSide = Rgb(85, 54, 200);
-    private static readonly Color Pink = Rgb(255, 90, 122);
-    private static readonly Color Gold = Rgb(255, 201, 60);
-    private static readonly Color Dim = Rgb(20, 22, 48, 150);
-    private static readonly Color Grey = Rgb(120, 130, 150);
-    private static readonly Color GreySide = Rgb(80, 88, 108);
+    internal static readonly Color InkColor = Rgb(43, 47, 74);
+    internal static readonly Color Green = Rgb(67, 211, 107);
+    internal static readonly Color GreenSide = Rgb(40, 150, 72);
+    internal static readonly Color Orange = Rgb(255, 159, 28);
+    internal static readonly Color OrangeSide = Rgb(204, 110, 0);
+    internal static readonly Color Blue = Rgb(79, 172, 254);
+    internal static readonly Color BlueSide = Rgb(45, 115, 200);
+    internal static readonly Color Purple = Rgb(124, 92, 255);
+    internal static readonly Color PurpleSide = Rgb(85, 54, 200);
+    internal static readonly Color Pink = Rgb(255, 90, 122);
+    internal static readonly Color Gold = Rgb(255, 201, 60);
+    internal static readonly Color Dim = Rgb(20, 22, 48, 150);
+    internal static readonly Color Grey = Rgb(120, 130, 150);
+    internal static readonly Color GreySide = Rgb(80, 88, 108);
 
     /// <summary>Builds the interface into <paramref name="world"/> and returns its manager.</summary>
     public static InterfaceManager Build(World world)
@@ -64,6 +64,8 @@ public static class InterfaceContent
         BuildCoinsIndicator(kit, t, manager);
         BuildOptions(kit, t, manager);
         BuildDebug(kit, t, manager);
+        manager.customization = Skins.ShopPanel.Build(kit, t);
+        manager.unlock = Skins.UnlockScreen.Build(kit, t);
         BuildRating(kit, t);
         BuildBanner(kit, t, manager);
         BuildLoading(kit, t, manager);
@@ -165,6 +167,9 @@ public static class InterfaceContent
         m.mainButtonText = Text(body, "Caption", "PLAY", 110f, Color.White, Center, new Vector2(600f, 220f), Vector2.Zero);
         m.mainButtonText.LineSpacing = -0.1f;
         _ = play;
+        var shop = kit.Slab(menu.Transform, "ButtonShop", Bottom, new Vector2(440f, 130f), new Vector2(0f, 660f), Purple, PurpleSide, () => m.customization?.Show(), out var shopBody, depth: 16f);
+        Text(shopBody, "Caption", "SKINS", 70f, Color.White, Center, new Vector2(420f, 120f), Vector2.Zero);
+        _ = shop;
         m.mainMenu = menu;
         menu.SetActive(false);
     }
@@ -210,9 +215,10 @@ public static class InterfaceContent
         Raised(Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 130f, Color.White, Top, new Vector2(1000f, 300f), new Vector2(0f, -830f)), 8f);
         var next = kit.Slab(win.Transform, "ButtonNext", Bottom, new Vector2(620f, 210f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonNext, out var body, depth: 22f);
         Text(body, "Caption", "NEXT", 110f, Color.White, Center, new Vector2(600f, 200f), Vector2.Zero);
-        // No mask clips the shine to the button, so it stays narrow: it shows outside only for its last 2 widths.
-        var shineObject = Element(body, "Shine", Center, new Vector2(28f, 200f), Vector2.Zero);
-        var shineImage = Fill(shineObject, Rgb(255, 255, 255, 80), kit.Sprites.Panel(28f, 200f, 14f));
+        // The body's mask keeps the sweep inside the button; the bar stays short of the rounded ends' corners.
+        body.SceneObject.AddComponent<RectMask>();
+        var shineObject = Element(body, "Shine", Center, new Vector2(56f, 150f), Vector2.Zero);
+        var shineImage = Fill(shineObject, Rgb(255, 255, 255, 90), kit.Sprites.Panel(56f, 150f, 28f));
         var shine = shineObject.AddComponent<ButtonShinyEffect>();
         shine.element = body.SceneObject.GetComponent<UIRect>()!;
         shine.imgs = [shineImage];

@@ -87,8 +87,9 @@ public sealed class Animator : Component
     /// <summary>Sets a bool parameter; on a trigger parameter, true sets the trigger and false resets it.</summary>
     public void SetBool(string name, bool value)
     {
-        int i = Find(name, AnimatorParameterType.Bool);
-        if (i < 0) i = Find(name, AnimatorParameterType.Trigger);
+        // A trigger may be set as a bool: that is no mistake to warn about (the jump zone does it mid-chase).
+        var p = controller?.GetParameter(name);
+        int i = p is { Type: AnimatorParameterType.Trigger } ? p.Index : Find(name, AnimatorParameterType.Bool);
         if (i >= 0) flags[i] = value;
     }
 
@@ -152,6 +153,24 @@ public sealed class Animator : Component
     }
 
     protected override void LateUpdate() => Evaluate(Time.DeltaTime);
+
+    // Binding the rig and finding each event's receivers uses reflection: done as the object is made,
+    // not at the first frame or footstep of a chase.
+    protected override void Awake()
+    {
+        if (controller == null) return;
+        binder ??= Bind();
+        var comps = SceneObject.components;
+        foreach (var clip in controller.Clips())
+        {
+            var events = clip.Events;
+            for (int i = 0; i < events.Count; i++)
+            {
+                string name = events[i].MethodName;
+                if (!receivers.ContainsKey(name)) receivers[name] = FindReceivers(name, comps);
+            }
+        }
+    }
 
     /// <summary>Advances the machine by <paramref name="deltaSeconds"/> of game time and poses the rig.</summary>
     public void Evaluate(float deltaSeconds)

@@ -98,6 +98,14 @@ public sealed class ClipPlayer : Component
 
     protected override void LateUpdate() => Advance(Engine.Time.DeltaTime);
 
+    // Clips are bound as the object is made: a clip's first play mid-chase (the coin indicator's) then allocates nothing.
+    protected override void Awake()
+    {
+        if (clips.Count == 0) return;
+        binder ??= new PoseBinder(Transform, World.Current?.Log);
+        for (int i = 0; i < clips.Count; i++) binder.Bind(clips[i]);
+    }
+
     /// <summary>Advances the playing clip by <paramref name="deltaSeconds"/> of game time.</summary>
     public void Advance(float deltaSeconds)
     {

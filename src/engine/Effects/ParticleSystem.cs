@@ -14,10 +14,12 @@ public sealed class ParticleSystem : Component
     private const float Gravity = 9.81f;
 
     private readonly List<ParticleBurst> bursts = new(2);
-    // The pool is made at the first emission: a course holds many systems that never play.
+    // The pool is made at start-up, while the course is laid, so the first emission in a chase allocates nothing.
     private Particle[] particles = [];
     private int capacity = 1000;
-    private List<ParticleSystem>? family;
+    // Play and Stop reach the systems below through one shared list: a list per system would be garbage per coin.
+    [ThreadStatic]
+    private static List<ParticleSystem>? family;
     private RandomSource random = new(1);
     private int count;
     private bool playing;
@@ -117,6 +119,11 @@ public sealed class ParticleSystem : Component
 
     protected override void Awake() => random = new RandomSource(unchecked((int)World.Random.NextUInt()));
 
+    protected override void Start()
+    {
+        if (particles.Length != capacity) Array.Resize(ref particles, capacity);
+    }
+
     protected override void OnEnable()
     {
         if (PlayOnAwake) Play(withChildren: false);
@@ -134,7 +141,9 @@ public sealed class ParticleSystem : Component
             PlaySelf();
             return;
         }
-        foreach (var ps in Family()) ps.PlaySelf();
+        var all = Family();
+        for (int i = 0; i < all.Count; i++) all[i].PlaySelf();
+        all.Clear();
     }
 
     /// <summary>Stops emitting, here and below; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -145,7 +154,9 @@ public sealed class ParticleSystem : Component
             StopSelf(clear);
             return;
         }
-        foreach (var ps in Family()) ps.StopSelf(clear);
+        var all = Family();
+        for (int i = 0; i < all.Count; i++) all[i].StopSelf(clear);
+        all.Clear();
     }
 
     /// <summary>Removes every live particle, here and below.</summary>
@@ -156,7 +167,9 @@ public sealed class ParticleSystem : Component
             count = 0;
             return;
         }
-        foreach (var ps in Family()) ps.count = 0;
+        var all = Family();
+        for (int i = 0; i < all.Count; i++) all[i].count = 0;
+        all.Clear();
     }
 
     /// <summary>Emits <paramref name="n"/> particles at once, playing or not.</summary>
@@ -184,11 +197,11 @@ public sealed class ParticleSystem : Component
 
     private List<ParticleSystem> Family()
     {
-        family ??= new List<ParticleSystem>(2);
-        family.Clear();
-        SceneObject.GetComponentsInChildren(family);
-        if (!family.Contains(this)) family.Insert(0, this);
-        return family;
+        var list = family ??= new List<ParticleSystem>(8);
+        list.Clear();
+        SceneObject.GetComponentsInChildren(list);
+        if (!list.Contains(this)) list.Insert(0, this);
+        return list;
     }
 
     // ---- simulation ------------------------------------------------------------------------

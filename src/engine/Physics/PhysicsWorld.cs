@@ -40,9 +40,11 @@ public sealed class PhysicsWorld : WorldSystem
     private readonly List<IDynamicTreeProxy> queryCandidates = new(64);
     private readonly List<Component> receivers = new(16);
     private readonly List<PhysicsBody> movedStatics = new(16);
+    private readonly List<Transform> movedTransforms = new(64);
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private int queryMask;
+    private bool jointsPending;
     private int nextColliderId = 1;
     private int nextBodyIndex = 1;
     private int stamp;
@@ -52,6 +54,7 @@ public sealed class PhysicsWorld : WorldSystem
 
     public PhysicsWorld()
     {
+        PhysicsIds.Register();
         jworld = new JWorld
         {
             Gravity = new JVector(0f, -9.81f, 0f),
@@ -83,6 +86,16 @@ public sealed class PhysicsWorld : WorldSystem
     /// <summary>Colliders taking part now (enabled, on active objects).</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>
+    /// Managed bytes Jitter2 itself allocated inside its steps since the world began: it grows its
+    /// pair and contact tables as the number of touching shapes reaches new highs. Frame statistics
+    /// report it apart from the game's own allocations.
+    /// </summary>
+    public long SolverAllocatedBytes { get; private set; }
+
+    /// <summary>Transforms of colliders and bodies that moved since the last sync (a query or a step brings them up to date).</summary>
+    public int PendingMoves => movedTransforms.Count;
+
     /// <summary>Contacts touching after the last step, triggers and solid alike.</summary>
     public int ContactCount => pairs.Count;
 
@@ -92,6 +105,7 @@ public sealed class PhysicsWorld : WorldSystem
     {
         Sync(dt, applyForces: true);
         inStep = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             jworld.Step(dt, multiThread: false);
@@ -99,6 +113,7 @@ public sealed class PhysicsWorld : WorldSystem
         finally
         {
             inStep = false;
+            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         stepCount++;
         WriteBack();
@@ -112,30 +127,27 @@ public sealed class PhysicsWorld : WorldSystem
     private void Sync(float dt, bool applyForces)
     {
         if (dirty.Count > 0) ResolveDirty();
-        BuildPendingJoints();
+        if (jointsPending) BuildPendingJoints();
 
-        for (int i = 0; i < bodies.Count; i++)
+        // The step brings every body along (each owes forces); a query only what moved since the last sync.
+        if (applyForces)
         {
-            var pb = bodies[i];
-            var rb = pb.Owner!;
-            var t = pb.Transform;
-            if (t.Version != pb.SeenVersion)
+            for (int i = 0; i < bodies.Count; i++)
             {
-                if (!applyForces || dt <= 0f || !SweepToTransform(pb, rb, dt)) MoveBodyToTransform(pb);
-                if (!rb.movedByCode)
+                var pb = bodies[i];
+                var rb = pb.Owner!;
+                var t = pb.Transform;
+                if (t.Version != pb.SeenVersion)
                 {
-                    rb.movedByCode = true;
-                    pb.J.DeactivationTime = Forever;
+                    if (dt <= 0f || !SweepToTransform(pb, rb, dt)) MoveBodyToTransform(pb);
+                    MarkMovedByCode(pb, rb);
                 }
-            }
-            var list = pb.Colliders;
-            for (int k = 0; k < list.Count; k++)
-            {
-                var c = list[k];
-                if (c.shapeDirty || c.Transform.Version != c.seenVersion) Place(c);
-            }
-            if (applyForces)
-            {
+                var list = pb.Colliders;
+                for (int k = 0; k < list.Count; k++)
+                {
+                    var c = list[k];
+                    if (c.shapeDirty || c.Transform.Version != c.seenVersion) Place(c);
+                }
                 ApplyOwed(pb, rb, dt);
                 if (pb.CodeSwept)
                 {
@@ -156,14 +168,37 @@ public sealed class PhysicsWorld : WorldSystem
             }
         }
 
+        // Transforms that moved since the last sync: static colliders, and (for a query) bodies and their colliders.
         sweepStep = applyForces ? dt : 0f;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < movedTransforms.Count; i++)
         {
-            var c = colliders[i];
-            if (c.body != null && c.body.Owner == null && (c.shapeDirty || c.Transform.Version != c.seenVersion)) Place(c);
+            var t = movedTransforms[i];
+            t.movedQueued = false;
+            var comps = t.SceneObject.components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                switch (comps[k])
+                {
+                    case Collider c when c.listIndex >= 0 && c.body != null && (c.shapeDirty || t.Version != c.seenVersion):
+                        Place(c);
+                        break;
+                    case Rigidbody rb when rb.body is { } pb && t.Version != pb.SeenVersion:
+                        MoveBodyToTransform(pb);
+                        MarkMovedByCode(pb, rb);
+                        break;
+                }
+            }
         }
+        movedTransforms.Clear();
         sweepStep = 0f;
         if (dirty.Count > 0) ResolveDirty();
+    }
+
+    private static void MarkMovedByCode(PhysicsBody pb, Rigidbody rb)
+    {
+        if (rb.movedByCode) return;
+        rb.movedByCode = true;
+        pb.J.DeactivationTime = Forever;
     }
 
     private void MoveBodyToTransform(PhysicsBody pb)
@@ -339,6 +374,26 @@ public sealed class PhysicsWorld : WorldSystem
 
     // ---- membership -----------------------------------------------------------------------
 
+    internal void NoteMoved(Transform t)
+    {
+        t.movedQueued = true;
+        movedTransforms.Add(t);
+    }
+
+    // A transform that carries attached colliders or a body tells this world when it moves.
+    private void Follow(Transform t)
+    {
+        t.physicsFollowers++;
+        t.movedSink = this;
+    }
+
+    private static void Unfollow(Transform t)
+    {
+        if (--t.physicsFollowers > 0) return;
+        t.physicsFollowers = 0;
+        t.movedSink = null;
+    }
+
     internal void AddCollider(Collider c)
     {
         if (c.listIndex >= 0) return;
@@ -448,6 +503,7 @@ public sealed class PhysicsWorld : WorldSystem
         c.seenVersion = t.Version;
         c.seenParent = t.Parent;
         c.shapeDirty = false;
+        Follow(t);
         jworld.DynamicTree.Update(shape);
     }
 
@@ -458,6 +514,7 @@ public sealed class PhysicsWorld : WorldSystem
         c.body = null;
         c.shape = null;
         if (pb == null || shape == null) return;
+        Unfollow(c.Transform);
         pb.Colliders.Remove(c);
         byShape.Remove(shape.ShapeId);
         if (pb.Owner == null)
@@ -579,6 +636,7 @@ public sealed class PhysicsWorld : WorldSystem
         rb.ApplyStoredState(j);
         RefreshMass(pb);
         pb.SeenVersion = t.Version;
+        Follow(t);
         int depth = 0;
         for (var p = t.Parent; p != null; p = p.Parent) depth++;
         pb.Depth = depth;
@@ -611,6 +669,7 @@ public sealed class PhysicsWorld : WorldSystem
         }
         jworld.Remove(pb.J);
         bodies.Remove(pb);
+        Unfollow(pb.Transform);
         rb.body = null;
     }
 
@@ -682,6 +741,7 @@ public sealed class PhysicsWorld : WorldSystem
     {
         joint.system = this;
         if (!joints.Contains(joint)) joints.Add(joint);
+        jointsPending = true;
     }
 
     internal void RemoveJoint(Joint joint)
@@ -697,17 +757,21 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void BuildPendingJoints()
     {
+        // Stays set while a joint waits for its bodies, so queries look again; otherwise they skip the joints.
+        bool waiting = false;
         for (int i = 0; i < joints.Count; i++)
         {
             var joint = joints[i];
             if (joint.built) continue;
             var own = joint.GetComponent<Rigidbody>();
-            if (own?.body == null) continue;
             var connected = joint.ConnectedBody;
-            if (connected is not null && (connected.IsDestroying || connected.body == null)) continue;
+            if (own?.body == null || (connected is not null && (connected.IsDestroying || connected.body == null)) || connected?.body == own.body)
+            {
+                waiting = true;
+                continue;
+            }
             var ownBody = own.body;
             var otherBody = connected?.body;
-            if (otherBody == ownBody) continue;
             joint.ownBody = ownBody;
             joint.connectedPhysicsBody = otherBody;
             joint.Build(jworld, otherBody?.J ?? jworld.NullBody, ownBody.J);
@@ -719,12 +783,14 @@ public sealed class PhysicsWorld : WorldSystem
                 ownBody.J.ClearContactCache();
             }
         }
+        jointsPending = waiting;
     }
 
     private void TearDown(Joint joint)
     {
         joint.Unbuild(jworld);
         joint.built = false;
+        jointsPending = true;
         if (joint.ownBody != null && joint.connectedPhysicsBody != null)
         {
             long key = BodyPairKey(joint.ownBody, joint.connectedPhysicsBody);

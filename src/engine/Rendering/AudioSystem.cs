@@ -2,7 +2,8 @@ namespace Stompede.Engine.Rendering;
 
 /// <summary>
 /// The world's sound routing: after the late steps it takes every source's one-shots of the
-/// frame and hands them to the host's output, under a master volume and mute.
+/// frame and hands them to the host's output, under a master volume and mute, and tells the
+/// output which music loop should be sounding.
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
@@ -10,6 +11,8 @@ public sealed class AudioSystem : WorldSystem
     private readonly List<(AudioClip Clip, float VolumeScale)> taken = new(16);
     private IAudioOutput? output;
     private float masterVolume = 1f;
+    private float musicVolume = 1f;
+    private bool outputPaused;
 
     public static AudioSystem Of(World world) => world.GetSystem<AudioSystem>();
 
@@ -28,6 +31,16 @@ public sealed class AudioSystem : WorldSystem
 
     public bool Muted { get; set; }
 
+    /// <summary>The loop to play under everything (none for no music), chosen by the game.</summary>
+    public AudioClip? Music { get; set; }
+
+    /// <summary>The music's own volume, under the master volume.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsFinite(value) ? Mathx.Clamp01(value) : 1f;
+    }
+
     internal void Add(AudioSource s)
     {
         if (!sources.Contains(s)) sources.Add(s);
@@ -35,7 +48,20 @@ public sealed class AudioSystem : WorldSystem
 
     internal void Remove(AudioSource s) => sources.Remove(s);
 
-    public override void LateFrame() => Flush();
+    public override void LateFrame()
+    {
+        // The record is made in the first frame, not at the first sound of a chase.
+        output ??= new RecordingAudioOutput(World);
+        bool paused = World.Pause.IsPaused;
+        if (paused != outputPaused)
+        {
+            outputPaused = paused;
+            Output.SetPaused(paused);
+        }
+        Flush();
+        bool silent = Muted || Music == null || Music.Samples.Length == 0;
+        Output.UpdateMusic(silent ? null : Music, silent ? 0f : musicVolume * masterVolume);
+    }
 
     /// <summary>Sends the pending one-shots of every source to the output now.</summary>
     public void Flush()

@@ -7,4 +7,13 @@ public interface IAudioOutput
 
     /// <summary>Cuts everything still sounding.</summary>
     void StopAll();
+
+    /// <summary>
+    /// Called once a frame with the loop that should be sounding now (none for silence) and its
+    /// volume; a host that streams music keeps its buffers filled from this call.
+    /// </summary>
+    void UpdateMusic(AudioClip? loop, float volume);
+
+    /// <summary>Holds everything sounding (the game is paused) or lets it go on.</summary>
+    void SetPaused(bool paused);
 }

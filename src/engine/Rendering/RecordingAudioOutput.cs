@@ -4,7 +4,8 @@ namespace Stompede.Engine.Rendering;
 public sealed class RecordingAudioOutput : IAudioOutput
 {
     private const int Keep = 4096;
-    private readonly List<SoundRequest> requests = new(64);
+    // Made at its full size: a record that grows would allocate in play.
+    private readonly List<SoundRequest> requests = new(Keep);
     private readonly World world;
 
     public RecordingAudioOutput(World world) => this.world = world;
@@ -21,6 +22,22 @@ public sealed class RecordingAudioOutput : IAudioOutput
     }
 
     public void StopAll() => StopCount++;
+
+    /// <summary>The loop the world asked for in the latest frame, and at what volume.</summary>
+    public AudioClip? Music { get; private set; }
+
+    public float MusicVolume { get; private set; }
+
+    public void UpdateMusic(AudioClip? loop, float volume)
+    {
+        Music = loop;
+        MusicVolume = volume;
+    }
+
+    /// <summary>Whether the output is holding its sounds now.</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
 
     public void Clear() => requests.Clear();
 }

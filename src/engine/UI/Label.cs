@@ -33,7 +33,7 @@ public sealed class Label : Graphic
     /// <summary>Extra space between lines, as a fraction of the line's size.</summary>
     public float LineSpacing { get; set; }
 
-    public TextRunList Parsed => parsed ??= RichText.Parse(text);
+    public TextRunList Parsed => parsed ??= RichText.ParseShared(text);
 
     public IReadOnlyList<TextRun> Runs => Parsed.Runs;
 

@@ -10,6 +10,9 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     {
     }
 
+    /// <summary>A clip that clips nothing: far larger than any window, yet finite, so sums stay numbers.</summary>
+    public static readonly Rect Unbounded = new(-1e9f, -1e9f, 2e9f, 2e9f);
+
     public Vector2 Min => new(X, Y);
 
     public Vector2 Max => new(X + Width, Y + Height);
@@ -27,5 +30,13 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         float x = Width < 0f ? X + Width : X;
         float y = Height < 0f ? Y + Height : Y;
         return new Rect(x, y, MathF.Abs(Width), MathF.Abs(Height));
+    }
+
+    /// <summary>The area both rectangles cover; empty (zero size) when they do not overlap.</summary>
+    public Rect Intersect(Rect other)
+    {
+        float x0 = MathF.Max(X, other.X), y0 = MathF.Max(Y, other.Y);
+        float x1 = MathF.Min(X + Width, other.X + other.Width), y1 = MathF.Min(Y + Height, other.Y + other.Height);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 }

@@ -11,6 +11,20 @@ namespace Stompede.Engine.UI;
 /// </summary>
 public static class RichText
 {
+    // Parsed forms shared by text, held as long as the text is: a counter label that goes back to
+    // a number it showed before (prepared number texts) parses nothing and allocates nothing.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, TextRunList> shared = new();
+
+    /// <summary>The parsed form of <paramref name="text"/>, made once per text and shared (the result is read-only).</summary>
+    public static TextRunList ParseShared(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (shared.TryGetValue(text, out var found)) return found;
+        var made = Parse(text);
+        shared.AddOrUpdate(text, made);
+        return made;
+    }
+
     public static TextRunList Parse(string? text)
     {
         var runs = new List<TextRun>(4);

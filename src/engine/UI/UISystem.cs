@@ -97,45 +97,75 @@ public sealed class UISystem : WorldSystem
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
-            var found = HitIn(c.Transform, screen);
+            var found = HitIn(c.Transform, screen, Rect.Unbounded);
             if (found != null) return found;
         }
         return null;
     }
 
     /// <summary>Every graphic to draw, in drawing order (back to front), into <paramref name="into"/>, which is cleared first.</summary>
-    public void CollectDrawList(List<Graphic> into)
+    public void CollectDrawList(List<Graphic> into) => CollectDrawList(into, null);
+
+    /// <summary>
+    /// As <see cref="CollectDrawList(List{Graphic})"/>, with the screen rectangle each graphic is
+    /// clipped to (its masks' overlap, <see cref="Rect.Unbounded"/> without one) at the same index
+    /// of <paramref name="clips"/>. What lies under a mask of no area is left out.
+    /// </summary>
+    public void CollectDrawList(List<Graphic> into, List<Rect>? clips)
     {
         into.Clear();
+        clips?.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsActiveAndEnabled && c.IsRoot) Collect(c.Transform, into);
+            if (c.IsActiveAndEnabled && c.IsRoot) Collect(c.Transform, into, clips, Rect.Unbounded);
         }
     }
 
-    private static void Collect(Transform node, List<Graphic> into)
+    private static void Collect(Transform node, List<Graphic> into, List<Rect>? clips, Rect clip)
     {
         var so = node.SceneObject;
         if (!so.ActiveInHierarchy) return;
         var g = so.GetComponent<Graphic>();
-        if (g != null && g.IsActiveAndEnabled) into.Add(g);
+        if (g != null && g.IsActiveAndEnabled)
+        {
+            into.Add(g);
+            clips?.Add(clip);
+        }
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
+        if (children.Count == 0) return;
+        var inner = ClipForChildren(so, clip);
+        if (inner.Width <= 0f || inner.Height <= 0f) return;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into, clips, inner);
     }
 
-    private static SceneObject? HitIn(Transform node, Vector2 screen)
+    /// <summary>The clip under <paramref name="so"/>: its mask's screen rectangle cut by the clip above.</summary>
+    private static Rect ClipForChildren(SceneObject so, Rect clip)
     {
+        var mask = so.GetComponent<RectMask>();
+        if (mask == null || !mask.Enabled) return clip;
+        var rect = so.GetComponent<UIRect>();
+        return rect == null ? clip : clip.Intersect(rect.GetScreenRect());
+    }
+
+    private static SceneObject? HitIn(Transform node, Vector2 screen, Rect clip)
+    {
+        // What lies outside its masks is not shown, so it cannot be pressed either.
+        if (!clip.Contains(screen)) return null;
         var so = node.SceneObject;
         if (!so.ActiveInHierarchy) return null;
         var group = so.GetComponent<CanvasGroup>();
         if (group != null && group.Enabled && !group.BlocksRaycasts) return null;
         // Reverse drawing order: what draws last is met first.
         var children = node.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
+        if (children.Count > 0)
         {
-            var found = HitIn(children[i], screen);
-            if (found != null) return found;
+            var inner = ClipForChildren(so, clip);
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                var found = HitIn(children[i], screen, inner);
+                if (found != null) return found;
+            }
         }
         var g = so.GetComponent<Graphic>();
         if (g == null || !g.RaycastTarget || !g.IsActiveAndEnabled) return null;

@@ -29,7 +29,14 @@ public sealed class CameraController : Component
 
     public float TargetFOV => targetFOV;
 
+    static CameraController() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
 
     protected override void Start()
     {

@@ -107,8 +107,9 @@ public sealed class ChaserBehavior : CharacterController
         for (int i = 0; i < overlap.Count; i++)
         {
             var c = overlap[i];
-            if (c == null || c.GetComponent<Obstacle>() == null) continue;
-            Log.Info("Collided before push with " + c.SceneObject.Name);
+            var obstacle = c?.GetComponent<Obstacle>();
+            if (c == null || obstacle == null) continue;
+            Log.Debug(obstacle.PushLine);
             c.IsTrigger = false;
             var body = c.GetComponent<Rigidbody>();
             if (body == null) continue;

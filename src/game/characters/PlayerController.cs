@@ -55,6 +55,12 @@ public sealed class PlayerController : CharacterController
 
     public Material? SkinMaterial => mat;
 
+    static PlayerController() => StaticState.Register(() =>
+    {
+        instance = null!;
+        untouchable.Clear();
+    });
+
     protected override void Awake()
     {
         instance = this;
@@ -89,7 +95,7 @@ public sealed class PlayerController : CharacterController
     protected override void OnDestroy()
     {
         if (mat != null) Destroy(mat);
-        if (instance == this) instance = null!;
+        if (ReferenceEquals(instance, this)) instance = null!;
     }
 
     protected override void Update()

@@ -3,7 +3,11 @@ using Stompede.Engine;
 
 namespace Stompede.Game.Characters;
 
-/// <summary>Jolts the camera for a moment; a new shake replaces a running one.</summary>
+/// <summary>
+/// Jolts the camera for a moment; a new shake replaces a running one. Each frame's offset is
+/// taken back before the next is added, and the last one when the shake ends, so a shake never
+/// moves the camera for good.
+/// </summary>
 public sealed class ScreenShake : Component
 {
     public static ScreenShake instance = null!;
@@ -13,7 +17,21 @@ public sealed class ScreenShake : Component
     public float duration;
     public Vector3 shakeOffset;
 
+    // The offset now added to cameraTransform's local position, and the transform it was added to.
+    private Vector3 applied;
+    private Transform? shaken;
+
+    static ScreenShake() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
+
+    protected override void OnDisable() => TakeBack();
+
+    protected override void OnDestroy()
+    {
+        TakeBack();
+        if (instance == this) instance = null!;
+    }
 
     public void Shake(float i = 0.5f, float d = 1.0f)
     {
@@ -22,14 +40,33 @@ public sealed class ScreenShake : Component
         duration = d;
     }
 
-    public void SetCamera(Transform camTrans) => cameraTransform = camTrans;
+    public void SetCamera(Transform camTrans)
+    {
+        TakeBack();
+        cameraTransform = camTrans;
+    }
 
     protected override void LateUpdate()
     {
-        if (timer <= 0f) return;
+        if (timer <= 0f)
+        {
+            TakeBack();
+            return;
+        }
         timer -= Time.DeltaTime;
         intensity *= duration > 0f ? MathF.Max(timer, 0f) / duration : 0f;
         shakeOffset = GameRandom.InsideUnitSphere * intensity;
-        if (cameraTransform != null) cameraTransform.LocalPosition += shakeOffset;
+        TakeBack();
+        if (cameraTransform == null || !cameraTransform.SceneObject.IsAlive) return;
+        cameraTransform.LocalPosition += shakeOffset;
+        applied = shakeOffset;
+        shaken = cameraTransform;
+    }
+
+    private void TakeBack()
+    {
+        if (shaken != null && shaken.SceneObject.IsAlive) shaken.LocalPosition -= applied;
+        applied = Vector3.Zero;
+        shaken = null;
     }
 }

@@ -15,10 +15,17 @@ public sealed class SlowMotion : Component
     // Slow motion never stops the clock: a zero scale would freeze every eased step for good.
     private const float MinimumScale = 0.01f;
 
+    static SlowMotion() => StaticState.Register(() => instance = null!);
+
     protected override void Awake()
     {
         instance = this;
         targetTimeScale = 1f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null!;
     }
 
     public void Trigger(float scale = 0.5f, float duration = 1.0f)

@@ -16,10 +16,17 @@ public sealed class VignetteController : Component
 
     public Image? OverlayImage => image;
 
+    static VignetteController() => StaticState.Register(() => instance = null!);
+
     protected override void Awake()
     {
         instance = this;
         image = vignette?.GetComponent<Image>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null!;
     }
 
     protected override void Start()

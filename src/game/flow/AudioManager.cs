@@ -10,7 +10,14 @@ public sealed class AudioManager : Component
 
     public AudioSource audioSource = null!;
 
+    static AudioManager() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
 
     protected override void OnEnable()
     {

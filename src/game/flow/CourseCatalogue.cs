@@ -9,8 +9,9 @@ namespace Stompede.Game.Flow;
 /// What the numbers of the level catalogue mean, and the operations on the "levels" document:
 /// reading it (with every rule the level builder relies on checked first, so a bad entry never
 /// yields half a course), writing it in its one file form, and drawing the endless seed list.
-/// The template counts here are the contract between the catalogue and the level builder's
-/// road and obstacle arrays.
+/// The template numbers here are the one list the content's template arrays are indexed by;
+/// the counts are what the shipped builder has, and a check can be made against the templates a
+/// builder really has instead.
 /// </summary>
 public static class CourseCatalogue
 {
@@ -76,12 +77,15 @@ public static class CourseCatalogue
     /// <summary>The obstacles entry that places obstacle template <paramref name="template"/>.</summary>
     public static int EntryOf(int template) => template + 1;
 
+    /// <summary>The obstacle template an obstacles entry places, or -1 for an entry of none.</summary>
+    public static int TemplateOf(int entry) => entry - 1;
+
     public static bool IsCorner(int road) => road is RoadLeftCorner or RoadRightCorner;
 
     // ---- reading --------------------------------------------------------------------------
 
     /// <summary>Parses and checks the catalogue text; throws <see cref="CatalogueException"/> with a one-line reason.</summary>
-    public static GameData Load(string? text, string resource = ResourceName)
+    public static GameData Load(string? text, string resource = ResourceName, int roadTemplates = RoadTemplateCount, int obstacleTemplates = ObstacleTemplateCount)
     {
         if (text == null) throw new CatalogueException($"{resource}: the text resource \"{resource}\" is missing");
         GameData? data;
@@ -94,7 +98,7 @@ public static class CourseCatalogue
             throw new CatalogueException($"{resource}: not a readable catalogue ({FirstLine(e.Message)})", e);
         }
         if (data == null) throw new CatalogueException($"{resource}: the document is null, not a catalogue object");
-        var violation = FindViolation(data);
+        var violation = FindViolation(data, roadTemplates, obstacleTemplates);
         if (violation != null) throw new CatalogueException(resource, violation);
         return data;
     }
@@ -102,14 +106,17 @@ public static class CourseCatalogue
     /// <summary>Parses the text without checking it (the tool reports the rules itself).</summary>
     public static GameData? Parse(string text) => JsonSerializer.Deserialize(text, CatalogueJsonContext.Default.GameData);
 
-    /// <summary>The first entry that breaks a rule the level builder relies on, or null for a sound catalogue.</summary>
-    public static CatalogueViolation? FindViolation(GameData data)
+    /// <summary>
+    /// The first entry that breaks a rule the level builder relies on, or null for a sound
+    /// catalogue; template numbers are checked against a builder with the given counts.
+    /// </summary>
+    public static CatalogueViolation? FindViolation(GameData data, int roadTemplates = RoadTemplateCount, int obstacleTemplates = ObstacleTemplateCount)
     {
         if (data.levels == null || data.levels.Length == 0) return new CatalogueViolation(-1, "levels", -1, "the catalogue has no levels");
         int n = data.levels.Length;
         for (int i = 0; i < n; i++)
         {
-            var v = FindViolation(data.levels[i], i);
+            var v = FindViolation(data.levels[i], i, roadTemplates, obstacleTemplates);
             if (v != null) return v;
         }
         if (data.seed == null || data.seed.Length == 0) return new CatalogueViolation(-1, "seed", -1, "the seed list is empty, so the endless replay has nothing to play");
@@ -122,7 +129,8 @@ public static class CourseCatalogue
         return null;
     }
 
-    private static CatalogueViolation? FindViolation(Level? level, int i)
+    /// <summary>The first entry of level <paramref name="i"/> that a builder with the given template counts cannot lay, or null.</summary>
+    public static CatalogueViolation? FindViolation(Level? level, int i, int roadTemplates = RoadTemplateCount, int obstacleTemplates = ObstacleTemplateCount)
     {
         if (level == null) return new CatalogueViolation(i, "levels", -1, Invariant($"level {i}: null instead of a level object"));
         if (level.roads == null) return new CatalogueViolation(i, "roads", -1, Invariant($"level {i}: roads is null"));
@@ -130,8 +138,8 @@ public static class CourseCatalogue
         for (int e = 0; e < level.roads.Length; e++)
         {
             int r = level.roads[e];
-            if (r < 0 || r >= RoadTemplateCount)
-                return new CatalogueViolation(i, "roads", e, Invariant($"level {i}, roads[{e}] = {r}: no road template {r} (the road templates are 0 to {RoadTemplateCount - 1})"));
+            if (r < 0 || r >= roadTemplates)
+                return new CatalogueViolation(i, "roads", e, Invariant($"level {i}, roads[{e}] = {r}: no road template {r} (the road templates are 0 to {roadTemplates - 1})"));
         }
         if (level.obstacles.Length < level.roads.Length)
         {
@@ -141,8 +149,8 @@ public static class CourseCatalogue
         for (int e = 0; e < level.obstacles.Length; e++)
         {
             int o = level.obstacles[e];
-            if (o < 0 || o > ObstacleTemplateCount)
-                return new CatalogueViolation(i, "obstacles", e, Invariant($"level {i}, obstacles[{e}] = {o}: no obstacle template (0 is none, 1 to {ObstacleTemplateCount} place templates 0 to {ObstacleTemplateCount - 1})"));
+            if (o < 0 || o > obstacleTemplates)
+                return new CatalogueViolation(i, "obstacles", e, Invariant($"level {i}, obstacles[{e}] = {o}: no obstacle template (0 is none, 1 to {obstacleTemplates} place templates 0 to {obstacleTemplates - 1})"));
         }
         return null;
     }
@@ -152,11 +160,13 @@ public static class CourseCatalogue
     /// <summary>
     /// Catalogue index of the endless level at <paramref name="position"/> (0 for the first). Past
     /// the end of the seed list the replay starts over from its first entry; the number shown to
-    /// the player keeps counting.
+    /// the player keeps counting. Without a seed list (which the check refuses, but a catalogue
+    /// set by code may have) the replay plays the last level.
     /// </summary>
     public static int EndlessLevelIndex(GameData data, int position)
     {
         int count = data.seed.Length;
+        if (count == 0) return data.levels.Length - 1;
         int p = position % count;
         if (p < 0) p += count;
         return data.seed[p];

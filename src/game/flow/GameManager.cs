@@ -46,6 +46,13 @@ public sealed class GameManager : Component
     private readonly Action hideLoading;
     private readonly Action moveToNextLevel;
 
+    static GameManager() => StaticState.Register(() =>
+    {
+        instance = null!;
+        ended.Clear();
+        catalogueError = null;
+    });
+
     public GameManager()
     {
         hideLoading = HideLoading;
@@ -60,7 +67,12 @@ public sealed class GameManager : Component
         catalogueError = null;
         try
         {
-            data = CourseCatalogue.Load(Resources.LoadText(CourseCatalogue.ResourceName));
+            // Checked against the templates the scene's builder really has, when it is built already.
+            var builder = LevelManager.instance;
+            var text = Resources.LoadText(CourseCatalogue.ResourceName);
+            data = builder != null
+                ? CourseCatalogue.Load(text, roadTemplates: builder.roads.Length, obstacleTemplates: builder.obstacles.Length)
+                : CourseCatalogue.Load(text);
         }
         catch (CatalogueException e)
         {
@@ -78,7 +90,9 @@ public sealed class GameManager : Component
         Save.Load(Initialize);
         if (autoGDPR)
         {
-            GDPRAccept();
+            // Granted without asking only while no answer is stored: a refusal the player gave in the options stands.
+            if (!GDPR.HasStoredAnswer) GDPRAccept();
+            else if (!GDPR.AskedConsent) KeepStoredAnswer();
             AfterConsent();
         }
         else
@@ -120,7 +134,8 @@ public sealed class GameManager : Component
         {
             OpenSavedLevel();
         }
-        if (Save.data.skins.Count == 0) Customization.instance.SystemUnlock(0);
+        // Skin 0 is everyone's: an achievement skin granted at load can make the list non-empty without it.
+        if (!Save.data.skins.Contains(0)) Customization.instance.SystemUnlock(0);
         StartSequence(LaunchMonetizationInitialization());
     }
 
@@ -140,11 +155,13 @@ public sealed class GameManager : Component
             LevelManager.instance.Open(firstLevelToLoad, LoadOption.Default);
             return;
         }
-        int position = Math.Max(0, record.level - n);
+        // The seed position after the last won level; an endless level skipped to with the debug
+        // panel (fakeLevelIndex ahead of the level) is never given back.
+        int position = Math.Max(0, Math.Max(Counter.Add(record.level, -n), record.fakeLevelIndex - 1));
         record.fakemode = true;
         firstLevelToLoad = CourseCatalogue.EndlessLevelIndex(data, position);
         LevelManager.instance.Open(firstLevelToLoad, LoadOption.Default);
-        record.fakeLevelIndex = position + 1;
+        record.fakeLevelIndex = Counter.Add(position, 1);
     }
 
     private IEnumerator LaunchMonetizationInitialization()
@@ -159,7 +176,9 @@ public sealed class GameManager : Component
         ended.Raise(true);
         var record = Save.data;
         int index = LevelManager.instance.GetCurrentLevelIndex();
-        record.level = record.fakemode ? record.fakeLevelIndex + data.levels.Length : index + 1;
+        // A level opened out of turn (--level, the debug panel) never takes the progress back.
+        record.level = Math.Max(record.level, PlayingEndless(index) ? Counter.Add(record.fakeLevelIndex, data.levels.Length) : Counter.Add(index, 1));
+        LevelTally.Won();
         Save.Store();
         Analytics.LogGameEnded(new Dictionary<string, object> { ["level"] = index });
         InterfaceManager.instance.OnPlayerWin();
@@ -169,17 +188,39 @@ public sealed class GameManager : Component
     {
         playing = false;
         ended.Raise(false);
+        LevelTally.Lost();
         Analytics.LogGameFailed(new Dictionary<string, object> { ["level"] = LevelManager.instance.GetCurrentLevelIndex() });
         InterfaceManager.instance.ShowGameOver();
     }
 
-    /// <summary>Moves the player five units past the course end; the course end's triggers do the rest.</summary>
+    /// <summary>
+    /// Puts the runner on the course end's line five units before it, heading through it, with the
+    /// giant the chase's distance behind: the course end's triggers then play the win as a real
+    /// one (jump, slow motion, dance). Placed past the end, the runner would miss them and run on
+    /// into the sky. During the intro the chase starts first.
+    /// </summary>
     public void AutoWin()
     {
         var player = PlayerController.instance;
         var end = EndLevel.instance;
-        if (player == null || end == null) return;
-        player.Transform.Position = end.Transform.Position + (end.Transform.Forward * 5f);
+        var lm = LevelManager.instance;
+        if (player == null || end == null || player.IsDead() || player.HasJumped) return;
+        if (player.frozen && lm != null) lm.OnClimberAnimationEnd();
+        var forward = Mathx.SafeNormalize(Mathx.Flat(end.Transform.Forward));
+        if (forward == System.Numerics.Vector3.Zero) return;
+        var heading = Mathx.LookRotation(forward);
+        var at = end.Transform.Position - (forward * 5f);
+        at.Y = player.Transform.Position.Y;
+        player.Transform.SetPositionAndRotation(at, heading);
+        player.Turn(end.Transform);
+        CameraController.instance?.JumpTo(at);
+        var chaser = lm?.chaser;
+        if (chaser != null && !chaser.IsDead())
+        {
+            var behind = at - (forward * 15f);
+            behind.Y = chaser.Transform.Position.Y;
+            chaser.Transform.SetPositionAndRotation(behind, heading);
+        }
     }
 
     public void DeleteSave()
@@ -229,6 +270,13 @@ public sealed class GameManager : Component
         GDPR.InvokeConsentCallbacks();
     }
 
+    // The options reopened the panel and the game ended before an answer: the earlier answer stands.
+    private static void KeepStoredAnswer()
+    {
+        GDPR.AskedConsent = true;
+        GDPR.InvokeConsentCallbacks();
+    }
+
     public void LaunchRating() => Rating.Show(null);
 
     /// <summary>Catalogue position of <paramref name="level"/> by identity; -1 when it is not in the catalogue.</summary>
@@ -262,10 +310,22 @@ public sealed class GameManager : Component
         record.version = Application.Version;
         if (playing)
         {
-            record.level = record.fakemode
-                ? record.fakeLevelIndex + data.levels.Length - 1
-                : LevelManager.instance.GetCurrentLevelIndex();
+            int index = LevelManager.instance.GetCurrentLevelIndex();
+            int atQuit = PlayingEndless(index) ? Counter.Add(record.fakeLevelIndex, data.levels.Length - 1) : index;
+            record.level = Math.Max(record.level, atQuit);
         }
         Save.Store();
+    }
+
+    /// <summary>
+    /// True when the level at <paramref name="index"/> is the endless replay's current one, not a
+    /// catalogue level opened out of turn while the saved progress is in endless mode.
+    /// </summary>
+    private bool PlayingEndless(int index)
+    {
+        var record = Save.data;
+        if (!record.fakemode) return false;
+        if (data.seed.Length == 0) return true;
+        return index == CourseCatalogue.EndlessLevelIndex(data, record.fakeLevelIndex - 1);
     }
 }

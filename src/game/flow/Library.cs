@@ -29,7 +29,7 @@ public sealed class Library : Component
 
     public Material shadowMat = null!;
 
-    /// <summary>Skyboxes of ordinary levels, by level index modulo their count; never empty.</summary>
+    /// <summary>Skyboxes of ordinary levels, by level index modulo their count.</summary>
     public Material[] skyboxNormalMaterial = [];
 
     public Material skyboxBonusMaterial = null!;
@@ -62,7 +62,14 @@ public sealed class Library : Component
 
     public AudioClip chaserKick = null!;
 
+    static Library() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
 
     /// <summary>
     /// The normal skybox of catalogue index <paramref name="levelIndex"/>: the index modulo the
@@ -77,7 +84,10 @@ public sealed class Library : Component
         return i < 0 || i >= count ? 0 : i;
     }
 
-    /// <summary>The skybox for a level: the bonus one for bonus levels, otherwise the normal one by index.</summary>
-    public Material SkyboxFor(int levelIndex, bool bonus) =>
-        bonus ? skyboxBonusMaterial : skyboxNormalMaterial[NormalSkyboxIndex(levelIndex)];
+    /// <summary>The skybox for a level: the bonus one for bonus levels, otherwise the normal one by index; null when there is none.</summary>
+    public Material? SkyboxFor(int levelIndex, bool bonus)
+    {
+        if (bonus) return skyboxBonusMaterial;
+        return skyboxNormalMaterial.Length == 0 ? null : skyboxNormalMaterial[NormalSkyboxIndex(levelIndex)];
+    }
 }

@@ -14,6 +14,13 @@ public static class Save
     /// <summary>Where an unreadable record is kept before a fresh one replaces it.</summary>
     public const string UnreadableKey = "save_unreadable";
 
+    static Save() => StaticState.Register(() =>
+    {
+        data = new Data();
+        onLoaded.Clear();
+        loadedIn = null;
+    });
+
     /// <summary>The live record; a fresh one until the first <see cref="Load"/> replaces it.</summary>
     public static Data data = new();
 
@@ -44,10 +51,21 @@ public static class Save
             else
             {
                 // Keep the text the player's progress was in before anything replaces it.
-                string backup = FreeBackupKey();
-                Prefs.SetString(backup, stored);
-                Log.Warning($"The saved record could not be read ({problem}); kept it under \"{backup}\" and started a fresh record.");
-                data = new Data();
+                string kept = FreeBackupKey();
+                Prefs.SetString(kept, stored);
+                var previous = Read(Prefs.BackupString(Key), out string? backupProblem);
+                if (previous != null)
+                {
+                    // The store as read is no backup worth keeping: the one that holds a readable record stays.
+                    Prefs.KeepBackup();
+                    data = previous;
+                    Log.Warning($"The saved record could not be read ({problem}); kept it under \"{kept}\" and restored the record from the backup (level {previous.level.ToString(CultureInfo.InvariantCulture)}).");
+                }
+                else
+                {
+                    data = new Data();
+                    Log.Warning($"The saved record could not be read ({problem}); kept it under \"{kept}\" and started a fresh record (the backup has none: {backupProblem}).");
+                }
                 Store();
             }
         }
@@ -68,9 +86,14 @@ public static class Save
         if (Prefs.HasKey(key)) Prefs.DeleteKey(key);
     }
 
-    private static Data? Read(string stored, out string? problem)
+    private static Data? Read(string? stored, out string? problem)
     {
         problem = null;
+        if (stored == null)
+        {
+            problem = "no saved record";
+            return null;
+        }
         if (string.IsNullOrWhiteSpace(stored))
         {
             problem = "the stored text is empty";

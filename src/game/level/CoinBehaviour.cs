@@ -18,6 +18,8 @@ public sealed class CoinBehaviour : Component
     private bool took;
     private Vector3 startPos;
     private ColliderEventTransmitter? relay;
+    // One delegate for subscribing and unsubscribing: a method group makes a new one each time, mid-chase at the coin's end.
+    private Action<Collider>? onTook;
 
     public bool Took => took;
 
@@ -28,10 +30,14 @@ public sealed class CoinBehaviour : Component
         startPos = Transform.Position;
         particle = GetComponentInChildren<ParticleSystem>();
         relay = GetComponentInChildren<ColliderEventTransmitter>();
-        relay?.onTriggerEnter.Subscribe(CoinTook);
+        onTook ??= CoinTook;
+        relay?.onTriggerEnter.Subscribe(onTook);
     }
 
-    protected override void OnDestroy() => relay?.onTriggerEnter.Unsubscribe(CoinTook);
+    protected override void OnDestroy()
+    {
+        if (onTook != null) relay?.onTriggerEnter.Unsubscribe(onTook);
+    }
 
     protected override void Update()
     {

@@ -7,5 +7,12 @@ public sealed class EndLevel : Component
 {
     public static EndLevel instance = null!;
 
+    static EndLevel() => StaticState.Register(() => instance = null!);
+
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
 }

@@ -9,7 +9,11 @@ public sealed class Killzone : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<PlayerController>() != null) LevelManager.instance?.Restart();
+        if (other.GetComponent<PlayerController>() != null)
+        {
+            Flow.LevelTally.Lost();
+            LevelManager.instance?.Restart();
+        }
         Destroy(other.SceneObject);
     }
 }

@@ -6,7 +6,7 @@ using Stompede.Engine.Rendering;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.UI;
-using GameAnalytics = Orvane.OrvaneServices.Analytics.Analytics;
+using Analytics = Orvane.OrvaneServices.Analytics.Analytics;
 
 namespace Stompede.Game.Level;
 
@@ -42,6 +42,8 @@ public sealed class LevelManager : Component
     public SceneObject? Climber => climber;
 
     public int SkyboxIndex => skyboxIndex;
+
+    static LevelManager() => StaticState.Register(() => instance = null!);
 
     protected override void Awake() => instance = this;
 
@@ -90,12 +92,9 @@ public sealed class LevelManager : Component
             return;
         }
         if (!Save.data.fakemode) Save.data.fakemode = true;
-        Open(SeedAt(data, Save.data.fakeLevelIndex), option);
-        Save.data.fakeLevelIndex += 1;
+        Open(CourseCatalogue.EndlessLevelIndex(data, Save.data.fakeLevelIndex), option);
+        Save.data.fakeLevelIndex = Counter.Add(Save.data.fakeLevelIndex, 1);
     }
-
-    // The seed list is finite; past its end the endless replay wraps round to its start.
-    private static int SeedAt(GameData data, int k) => data.seed.Length == 0 ? data.levels.Length - 1 : data.seed[((k % data.seed.Length) + data.seed.Length) % data.seed.Length];
 
     public void Previous(LoadOption option = LoadOption.Default)
     {
@@ -106,8 +105,28 @@ public sealed class LevelManager : Component
     public void Restart()
     {
         var levels = Catalogue.levels;
-        Flow.Level? level = currentLevelIndex >= 0 && currentLevelIndex < levels.Length ? levels[currentLevelIndex] : null;
-        StartSequence(Load(level, LoadOption.SkipAnimation));
+        if (currentLevelIndex < 0 || currentLevelIndex >= levels.Length)
+        {
+            // Nothing to rebuild: the course stays, and the player gets the menu rather than an empty run.
+            Log.Warning($"Restart: level index {currentLevelIndex} is not in the catalogue (0 to {levels.Length - 1}); back to the menu.");
+            DestroyCharacters();
+            ShowMenuOverCourse();
+            return;
+        }
+        StartSequence(Load(levels[currentLevelIndex], LoadOption.SkipAnimation));
+    }
+
+    private void ShowMenuOverCourse()
+    {
+        // No run goes on under the menu.
+        var gm = GameManager.instance;
+        if (gm != null)
+        {
+            gm.playing = false;
+            if (gm.joystick != null) gm.joystick.Enabled = false;
+        }
+        SetCameraInLevelCenter();
+        InterfaceManager.instance?.ShowMenu();
     }
 
     private IEnumerator Load(Flow.Level? level, LoadOption option)
@@ -128,8 +147,7 @@ public sealed class LevelManager : Component
                 Initialize();
                 break;
             case LoadOption.Default:
-                SetCameraInLevelCenter();
-                InterfaceManager.instance?.ShowMenu();
+                ShowMenuOverCourse();
                 break;
         }
         GenerateSkybox();
@@ -166,6 +184,13 @@ public sealed class LevelManager : Component
     public void SpawnLayout(Flow.Level? level)
     {
         if (level == null || spawner == null) return;
+        // Half a course is worse than none: a level this builder cannot lay is refused whole.
+        var violation = CourseCatalogue.FindViolation(level, currentLevelIndex, roads.Length, obstacles.Length);
+        if (violation != null)
+        {
+            Log.Error("Cannot lay the course: " + violation.Text);
+            return;
+        }
         ResetSpawner();
         MoveSpawnerForward(0.5f);
         SpawnElementOnSpawner(startRoad);
@@ -174,17 +199,17 @@ public sealed class LevelManager : Component
             int road = level.roads[i];
             MoveSpawnerForward(1f);
             SpawnElementOnSpawner(roads[road]);
-            if (road == 2)
+            if (road == CourseCatalogue.RoadRightCorner)
             {
                 spawner.Rotation = Mathx.AngleAxis(90f, Vector3.UnitY) * spawner.Rotation;
             }
-            else if (road == 1)
+            else if (road == CourseCatalogue.RoadLeftCorner)
             {
                 spawner.Rotation = Mathx.AngleAxis(-90f, Vector3.UnitY) * spawner.Rotation;
             }
             else if (i < level.obstacles.Length && level.obstacles[i] > 0)
             {
-                SpawnElementOnSpawner(obstacles[level.obstacles[i] - 1]);
+                SpawnElementOnSpawner(obstacles[CourseCatalogue.TemplateOf(level.obstacles[i])]);
             }
         }
         MoveSpawnerForward(1f);
@@ -195,16 +220,10 @@ public sealed class LevelManager : Component
     {
         var lib = Library.instance;
         if (lib == null) return;
-        if (IsLevelBonus(currentLevelIndex))
-        {
-            RenderSettings.Skybox = lib.skyboxBonusMaterial;
-            return;
-        }
-        int count = lib.skyboxNormalMaterial.Length;
-        if (count == 0) return;
-        skyboxIndex = currentLevelIndex % count;
-        if (skyboxIndex < 0 || skyboxIndex >= count) skyboxIndex = 0;
-        RenderSettings.Skybox = lib.skyboxNormalMaterial[skyboxIndex];
+        bool bonus = IsLevelBonus(currentLevelIndex);
+        if (!bonus) skyboxIndex = lib.NormalSkyboxIndex(currentLevelIndex);
+        var sky = lib.SkyboxFor(currentLevelIndex, bonus);
+        if (sky != null) RenderSettings.Skybox = sky;
     }
 
     public bool IsLevelBonus(int index) => Array.IndexOf(bonusLevelIndex, index) >= 0;
@@ -279,7 +298,7 @@ public sealed class LevelManager : Component
 
         var js = GameManager.instance?.joystick;
         if (js != null) js.Enabled = true;
-        GameAnalytics.LogGameStarted();
+        Analytics.LogGameStarted();
         InterfaceManager.instance?.StartChaseUI();
     }
 
@@ -312,6 +331,7 @@ public sealed class LevelManager : Component
     {
         if (dieTransform != null) dieTransform.SetPositionAndRotation(t.Position, t.Rotation);
         doll = SpawnPlayerDollAt(t.Position);
+        LevelTally.Lost();
         InterfaceManager.instance?.ShowGameOver();
     }
 
@@ -377,10 +397,13 @@ public sealed class LevelManager : Component
         if (chaser != null) Destroy(chaser.SceneObject);
         if (player != null) Destroy(player.SceneObject);
         if (doll != null) Destroy(doll);
+        // A climber left behind would end its climb by starting a chase on whatever comes next.
+        if (climber != null) Destroy(climber);
         // A player already destroyed this frame still reads as present; the next spawn replaces it.
         player = null;
         chaser = null;
         doll = null;
+        climber = null;
     }
 
     private static CameraController? EnsureCamera()

@@ -8,6 +8,14 @@ namespace Stompede.Game.Level;
 /// <summary>Staggers the runner that touches it; also the tag by which obstacles are thrown or cleared.</summary>
 public sealed class Obstacle : Component
 {
+    private string? pushLine;
+
+    /// <summary>The giant's log line for throwing this obstacle, made once rather than at each push.</summary>
+    public string PushLine => pushLine ??= "Collided before push with " + Name;
+
+    // Made while the course is laid: the push itself happens mid-chase.
+    protected override void Awake() => pushLine = "Collided before push with " + Name;
+
     protected override void OnTriggerEnter(Collider other) => Hit(other);
 
     protected override void OnCollisionEnter(Collision collision) => Hit(collision.Collider);

@@ -14,6 +14,9 @@ public sealed class TriggerPlayerModifier : Component
     public bool destroyAfter;
     public static readonly GameEvent onUse = new();
 
+    // A process that runs several worlds (the tests) starts each without the last one's listeners.
+    static TriggerPlayerModifier() => StaticState.Register(onUse.Clear);
+
     protected override void OnTriggerEnter(Collider other)
     {
         var player = other.GetComponent<PlayerController>();

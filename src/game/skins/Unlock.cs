@@ -1,7 +1,139 @@
+using System.Collections;
+using System.Globalization;
 using Stompede.Engine;
+using Stompede.Engine.Animation;
+using Stompede.Engine.UI;
+using Stompede.Game.Flow;
 
 namespace Stompede.Game.Skins;
 
+/// <summary>
+/// The pop-up that announces a new skin. It shows one profile at a time and can hold further
+/// profiles back; its four events are one-shot, so listeners subscribe again for the next screen.
+/// </summary>
 public sealed class Unlock : Component
 {
+    /// <summary>Active while a profile is shown.</summary>
+    public SceneObject holder = null!;
+
+    public Image unlockImage = null!;
+
+    /// <summary>Its default clip plays whenever a profile is shown.</summary>
+    public ClipPlayer anim = null!;
+
+    public Label title = null!;
+
+    public Label progression = null!;
+
+    public Label up = null!;
+
+    public Label middle = null!;
+
+    public Label down = null!;
+
+    public Label buttonText = null!;
+
+    public readonly GameEvent shown = new(oneShot: true);
+
+    public readonly GameEvent hidden = new(oneShot: true);
+
+    public readonly GameEvent closed = new(oneShot: true);
+
+    public readonly GameEvent clicked = new(oneShot: true);
+
+    /// <summary>Profiles waiting to be shown; the one on screen is no longer in it.</summary>
+    public readonly List<UnlockAssetProfile> pile = [];
+
+    public bool IsShowing => holder != null && holder.ActiveSelf;
+
+    public void Trigger(UnlockAssetProfile? uap, float delay = 0f)
+    {
+        if (uap == null) return;
+        if (pile.Count > 0)
+        {
+            pile.Add(uap);
+            return;
+        }
+        pile.Clear();
+        pile.Add(uap);
+        Log.Info("Unlock delay : " + delay.ToString(CultureInfo.InvariantCulture));
+        ShowFirst(delay);
+    }
+
+    public void Trigger(UnlockAssetProfile[] newPile, float delay = 0f)
+    {
+        if (newPile == null || newPile.Length == 0) return;
+        if (pile.Count > 0)
+        {
+            pile.AddRange(newPile);
+            return;
+        }
+        pile.Clear();
+        pile.AddRange(newPile);
+        ShowFirst(delay);
+    }
+
+    public void ClearClosedEvent() => closed.Clear();
+
+    public void Show(UnlockAssetProfile uap)
+    {
+        if (pile.Count > 0) pile.RemoveAt(0);
+        holder.SetActive(true);
+        Transform.SetAsLastSibling();
+        if (anim != null && anim.DefaultClip.Length > 0) anim.Play(anim.DefaultClip);
+        title.Text = uap.title;
+        progression.Text = uap.progression;
+        up.Text = uap.up;
+        middle.Text = uap.middle;
+        down.Text = uap.down;
+        unlockImage.Sprite = uap.image;
+        buttonText.Text = uap.button;
+        shown.Raise();
+        Play(Library.instance?.popUp);
+    }
+
+    public void CrossButtonDown()
+    {
+        closed.Raise();
+        Close();
+        Play(Library.instance?.button_disagree);
+    }
+
+    public void MiddleButtonDown()
+    {
+        Close();
+        clicked.Raise();
+        Play(Library.instance?.equip);
+    }
+
+    public void Close()
+    {
+        if (pile.Count > 0)
+        {
+            Show(pile[0]);
+            return;
+        }
+        Hide();
+        pile.Clear();
+    }
+
+    public void Hide()
+    {
+        holder.SetActive(false);
+        hidden.Raise();
+    }
+
+    private void ShowFirst(float delay)
+    {
+        if (delay > 0f) StartSequence(ShowAfter(delay));
+        else Show(pile[0]);
+    }
+
+    private IEnumerator ShowAfter(float delay)
+    {
+        yield return new WaitSeconds(delay);
+        if (pile.Count > 0) Show(pile[0]);
+    }
+
+    private static void Play(Engine.Rendering.AudioClip? clip) => AudioManager.instance?.Play(clip);
 }

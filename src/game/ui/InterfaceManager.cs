@@ -56,10 +56,16 @@ public sealed class InterfaceManager : Component
     private bool firstCoinTook;
     private int coinCounter = 10;
 
-    private Sequence? resetCoinCounter;
+    // The streak's reset and the indicator's reveal are timers, not timed sequences: each coin would
+    // otherwise make a sequence, its iterator and its wait. Game time at which each is due; NaN when idle.
+    private float resetCoinCounterAt = float.NaN;
+    private float coinTextVisibleAt = float.NaN;
+    private string? gainClipLengthText;
 
     // The waits that bring up a result screen; a screen change cancels them so a screen that is gone never comes back.
     private Sequence? screenWait;
+
+    static InterfaceManager() => StaticState.Register(() => instance = null!);
 
     protected override void Awake() => instance = this;
 
@@ -70,13 +76,35 @@ public sealed class InterfaceManager : Component
         ToggleDebug(GameManager.instance.debugMode);
     }
 
-    protected override void OnDestroy() => Coins.onChanged.Unsubscribe(OnCoinsChanged);
+    protected override void OnDestroy()
+    {
+        Coins.onChanged.Unsubscribe(OnCoinsChanged);
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
+
+    protected override void Update()
+    {
+        float now = Time.SinceStart;
+        if (now >= coinTextVisibleAt)
+        {
+            coinTextVisibleAt = float.NaN;
+            coinTextIsVisible = true;
+        }
+        if (now >= resetCoinCounterAt) ResetCoinCounter();
+    }
+
+    // Like a timed sequence, the waits end with the object's deactivation and do not come back.
+    protected override void OnDisable()
+    {
+        resetCoinCounterAt = float.NaN;
+        coinTextVisibleAt = float.NaN;
+    }
 
     private static void OnContinueTimerEnd() => GameManager.instance.NoThanksRestart();
 
     // ---- operations called by the flow --------------------------------------------------
 
-    public void Load() => coinsIndicatorText.Text = Save.data.coins.ToString(CultureInfo.InvariantCulture);
+    public void Load() => coinsIndicatorText.Text = NumberText.Of(Save.data.coins);
 
     public void ShowOptions()
     {
@@ -121,7 +149,14 @@ public sealed class InterfaceManager : Component
         levelNumbers.Set(DisplayedLevelNumber());
         swipeHint?.SetActive(Save.data.level <= 2 && !GameManager.instance.debugMode);
         buttonSkip?.SetActive(true);
+        // The totals and streak gains a run can show, made now rather than per coin in the chase.
+        NumberText.Prepare(Save.data.coins, PreparedCoins, 10);
+        NumberText.Prepare(10, PreparedCoins, 10, withSign: true);
+        gainClipLengthText ??= (CoinsAnim?.GetLength(GainFeedbackClip) ?? 0f).ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Coins of 10 whose totals and streak labels are made when a run starts.</summary>
+    private const int PreparedCoins = 400;
 
     public void StartChaseUI()
     {
@@ -171,7 +206,7 @@ public sealed class InterfaceManager : Component
     /// <summary>The level number the player sees: it keeps counting through the endless replay.</summary>
     public static int DisplayedLevelNumber()
     {
-        if (Save.data.fakemode) return Save.data.fakeLevelIndex + GameManager.instance.data.levels.Length;
+        if (Save.data.fakemode) return Counter.Add(Save.data.fakeLevelIndex, GameManager.instance.data.levels.Length);
         return (LevelManager.instance?.GetCurrentLevelIndex() ?? 0) + 1;
     }
 
@@ -268,7 +303,7 @@ public sealed class InterfaceManager : Component
         if (amount < 0)
         {
             // A spend (a skin bought in the shop) changes the total only: the gain label, its clip and the streak are for gains.
-            coinsIndicatorText.Text = Save.data.coins.ToString(CultureInfo.InvariantCulture);
+            coinsIndicatorText.Text = NumberText.Of(Save.data.coins);
             ShowCoinsIndicator();
             return;
         }
@@ -276,14 +311,14 @@ public sealed class InterfaceManager : Component
         UpdateCoinsLabels(shown);
         ShowCoinsIndicator();
         gainCoinsText.GetComponent<SizeAnimation>()?.Play(true);
-        StopSequence(resetCoinCounter);
-        resetCoinCounter = StartSequence(ResetCoinCounterAfterAnim());
+        // Each change restarts the wait of one feedback clip's length.
+        resetCoinCounterAt = Time.SinceStart + (CoinsAnim?.GetLength(GainFeedbackClip) ?? 0f);
         coinCounter += amount;
     }
 
     private void UpdateCoinsLabels(int offset)
     {
-        coinsIndicatorText.Text = Save.data.coins.ToString(CultureInfo.InvariantCulture);
+        coinsIndicatorText.Text = NumberText.Of(Save.data.coins);
         if (!GameManager.instance.playing)
         {
             CoinsAnim?.Play(GainFeedbackClip);
@@ -301,7 +336,7 @@ public sealed class InterfaceManager : Component
             firstCoinTook = true;
             CoinsAnim?.Play(CoinsShowAndUpdateClip);
             SetGain(offset);
-            StartSequence(WaitBeforeSetCoinTextVisible());
+            coinTextVisibleAt = Time.SinceStart + (CoinsAnim?.GetLength(CoinsShowAndUpdateClip) ?? 0f);
         }
         else
         {
@@ -309,7 +344,7 @@ public sealed class InterfaceManager : Component
         }
     }
 
-    private void SetGain(int offset) => gainCoinsText.Text = "+" + offset.ToString(CultureInfo.InvariantCulture);
+    private void SetGain(int offset) => gainCoinsText.Text = NumberText.Signed(offset);
 
     // ---- timed sequences ----------------------------------------------------------------
 
@@ -332,20 +367,13 @@ public sealed class InterfaceManager : Component
         instance.ShowWin();
     }
 
-    private IEnumerator WaitBeforeSetCoinTextVisible()
+    private void ResetCoinCounter()
     {
-        yield return new WaitSeconds(CoinsAnim?.GetLength(CoinsShowAndUpdateClip) ?? 0f);
-        coinTextIsVisible = true;
-    }
-
-    private IEnumerator ResetCoinCounterAfterAnim()
-    {
+        resetCoinCounterAt = float.NaN;
         float length = CoinsAnim?.GetLength(GainFeedbackClip) ?? 0f;
-        yield return new WaitSeconds(length);
-        Log.Info(length.ToString(CultureInfo.InvariantCulture));
-        Log.Info("RESET");
+        Log.Debug(gainClipLengthText ??= length.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("RESET");
         coinCounter = 10;
-        resetCoinCounter = null;
     }
 
     private void StartScreenWait(IEnumerator wait)

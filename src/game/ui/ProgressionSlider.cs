@@ -16,42 +16,43 @@ public sealed class ProgressionSlider : Component
     public Image nextLevelNumberBackground = null!;
     public Label nextLevelNumberText = null!;
 
-    private Slider slider = null!;
+    // Null when the object carries no slider widget: then there is simply no slider to show.
+    private Slider? slider;
     private float value;
 
-    protected override void Awake()
-    {
-        var s = GetComponent<Slider>();
-        if (s == null)
-        {
-            Destroy(this);
-            return;
-        }
-        slider = s;
-    }
+    protected override void Awake() => slider = GetComponent<Slider>();
 
-    protected override void Update() => slider.Value = Mathx.Lerp(slider.Value, value, speed * Time.DeltaTime);
+    protected override void Update()
+    {
+        if (slider != null) slider.Value = Mathx.Lerp(slider.Value, value, speed * Time.DeltaTime);
+    }
 
     public void Set(float value) => this.value = value;
 
     public void End()
     {
-        nextLevelNumberBackground.Color = EndBackground;
-        nextLevelNumberText.Color = EndNumber;
+        if (nextLevelNumberBackground != null) nextLevelNumberBackground.Color = EndBackground;
+        if (nextLevelNumberText != null) nextLevelNumberText.Color = EndNumber;
         value = 1f;
     }
 
     public void Reset()
     {
-        slider.Value = 0f;
+        if (slider != null) slider.Value = 0f;
         value = 0f;
-        nextLevelNumberBackground.Color = InProgressBackground;
-        nextLevelNumberText.Color = InProgressNumber;
+        if (nextLevelNumberBackground != null) nextLevelNumberBackground.Color = InProgressBackground;
+        if (nextLevelNumberText != null) nextLevelNumberText.Color = InProgressNumber;
     }
 
-    public void Show() => holder.SetActive(true);
+    public void Show()
+    {
+        if (holder != null) holder.SetActive(slider != null);
+    }
 
-    public void Hide() => holder.SetActive(false);
+    public void Hide()
+    {
+        if (holder != null) holder.SetActive(false);
+    }
 
     public void Initialize()
     {

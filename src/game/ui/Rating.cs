@@ -13,7 +13,20 @@ public sealed class Rating : Component
 
     public static ClipPlayer? animation;
 
+    static Rating() => StaticState.Register(() =>
+    {
+        instance = null!;
+        animation = null;
+    });
+
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        instance = null!;
+        animation = null;
+    }
 
     protected override void Start()
     {

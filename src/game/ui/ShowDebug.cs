@@ -1,18 +1,19 @@
 using Orvane.OrvaneServices.Ads.Max;
 using Stompede.Engine;
 using Stompede.Engine.UI;
+using Stompede.Platform.Ads.Max;
 
 namespace Stompede.Game.UI;
 
 /// <summary>
-/// The advertising test panel: talks to the mediation network directly, past the game's own
+/// The advertising test panel: talks to the MAX library directly, past the game's own
 /// advertising facade, and grants nothing.
 /// </summary>
 public sealed class ShowDebug : Component
 {
-    public static string bannerAdUnitId = "0a1b2c3d4e5f6071";
-    public static string interstitialAdUnitId = "1b2c3d4e5f607182";
-    public static string rewardedAdUnitId = "2c3d4e5f60718293";
+    public static string bannerAdUnitId = MaxAdUnits.Banner;
+    public static string interstitialAdUnitId = MaxAdUnits.Interstitial;
+    public static string rewardedAdUnitId = MaxAdUnits.Rewarded;
 
     public Button mediationDebuggerButton = null!;
     public Button showInterstitialButton = null!;
@@ -21,7 +22,7 @@ public sealed class ShowDebug : Component
 
     protected override void Start()
     {
-        mediationDebuggerButton?.onClick.Subscribe(MaxNetwork.ShowMediationDebugger);
+        mediationDebuggerButton?.onClick.Subscribe(MaxClient.ShowMediationDebugger);
         showInterstitialButton?.onClick.Subscribe(ShowInterstitial);
         showBannerButton?.onClick.Subscribe(ShowBanner);
         showRewardedButton?.onClick.Subscribe(ShowRewarded);
@@ -29,13 +30,13 @@ public sealed class ShowDebug : Component
 
     private static void ShowInterstitial()
     {
-        if (MaxNetwork.IsInterstitialReady(interstitialAdUnitId)) MaxNetwork.ShowInterstitial(interstitialAdUnitId);
+        if (MaxClient.IsInterstitialReady(interstitialAdUnitId)) MaxClient.ShowInterstitial(interstitialAdUnitId);
     }
 
-    private static void ShowBanner() => MaxNetwork.ShowBanner(bannerAdUnitId);
+    private static void ShowBanner() => MaxClient.ShowBanner(bannerAdUnitId);
 
     private static void ShowRewarded()
     {
-        if (MaxNetwork.IsRewardedAdReady(rewardedAdUnitId)) MaxNetwork.ShowRewardedAd(rewardedAdUnitId);
+        if (MaxClient.IsRewardedAdReady(rewardedAdUnitId)) MaxClient.ShowRewardedAd(rewardedAdUnitId);
     }
 }

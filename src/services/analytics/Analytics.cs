@@ -1,33 +1,88 @@
-using System.Globalization;
-using System.Text;
-
 namespace Orvane.OrvaneServices.Analytics;
 
-/// <summary>Seam of the analytics facade: events are recorded in order; the platforms come with the services issue.</summary>
+/// <summary>
+/// The game's analytics: every event goes, in a fixed order, to each analytics service (the
+/// social network's first, then game analytics). The services start only once consent was
+/// asked; the analytics flag does not stop them.
+/// </summary>
 public static class Analytics
 {
-    /// <summary>Events sent, as "name" or "name key=value ...", for tests until the facade lands.</summary>
-    public static readonly List<string> events = [];
+    private static readonly List<AnalyticsPlatform> s_EnabledAnalytics = [new FacebookAnalytics(), new GameAnalytics()];
 
-    public static readonly List<string> calls = [];
+    private static readonly Action initialize = Initialize;
 
-    public static void Initialize() => calls.Add("Initialize");
+    /// <summary>The services events go to, in order.</summary>
+    public static IReadOnlyList<AnalyticsPlatform> EnabledAnalytics => s_EnabledAnalytics;
 
-    public static void LogEvent(string eventName) => events.Add(eventName);
-
-    public static void LogSessionStart() => events.Add("open");
-
-    public static void LogGameStarted() => events.Add("game_started");
-
-    public static void LogGameEnded(Dictionary<string, object>? parameters = null) => events.Add(Describe("game_ended", parameters));
-
-    public static void LogGameFailed(Dictionary<string, object>? parameters = null) => events.Add(Describe("game_failed", parameters));
-
-    private static string Describe(string name, Dictionary<string, object>? parameters)
+    /// <summary>Starts game analytics once consent was asked; before that, waits for the answer.</summary>
+    public static void Initialize()
     {
-        if (parameters == null) return name;
-        var sb = new StringBuilder(name);
-        foreach (var kv in parameters) sb.Append(' ').Append(kv.Key).Append('=').Append(Convert.ToString(kv.Value, CultureInfo.InvariantCulture));
-        return sb.ToString();
+        if (GDPR.GDPR.AskedConsent) GameAnalytics.InitializeService();
+        else GDPR.GDPR.AddConsentCallback(initialize);
+    }
+
+    public static void LogSessionStart()
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogSession();
+    }
+
+    public static void LogGameStarted(Dictionary<string, object>? parameters = null)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogGameStarted(parameters);
+    }
+
+    public static void LogGameFailed(Dictionary<string, object>? parameters = null)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogGameFailed(parameters);
+    }
+
+    public static void LogGameEnded(Dictionary<string, object>? parameters = null)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogGameEnded(parameters);
+    }
+
+    public static void LogAdBannerShown(string tag)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogAdBannerShown(tag);
+    }
+
+    public static void LogAdBannerClicked(string tag)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogAdBannerClicked(tag);
+    }
+
+    public static void LogAdInterstitialShown(string tag)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogAdInterstitialShown(tag);
+    }
+
+    public static void LogAdInterstitialClicked(string tag)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogAdInterstitialClicked(tag);
+    }
+
+    public static void LogAdRewardedShown(string tag)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogAdRewardedShown(tag);
+    }
+
+    public static void LogAdRewardedClicked(string tag)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogAdRewardedClicked(tag);
+    }
+
+    public static void LogEvent(string eventName)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogEvent(eventName);
+    }
+
+    public static void LogEvent(string eventName, Dictionary<string, object> data)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogEvent(eventName, data);
+    }
+
+    public static void LogEvent(string eventName, Dictionary<string, object> data, float valueToSum)
+    {
+        foreach (var p in s_EnabledAnalytics) p.LogEvent(eventName, data, valueToSum);
     }
 }

@@ -3,6 +3,7 @@ using Stompede.Engine.UI;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Stompede.Game.UI;
+using Stompede.Platform.Ads;
 using Xunit;
 
 namespace Stompede.Tests.E2E;
@@ -22,6 +23,16 @@ public class PlayThroughTests
         bot.pressButtons = false;
         host.RunSeconds(0.5f);
         int before = LevelManager.instance.GetCurrentLevelIndex();
+        // A clean first run earns an achievement skin: its screen covers the win screen until closed.
+        if (ui.unlock != null && ui.unlock.IsShowing)
+        {
+            var cross = ui.unlock.Transform.FindDeep("ButtonCross")!.SceneObject.GetComponent<UIRect>()!;
+            host.FingerDown(cross.GetScreenRect().Center);
+            host.RunFrames(3);
+            host.FingerUp();
+            host.RunFrames(5);
+            Assert.False(ui.unlock.IsShowing);
+        }
 
         var next = ui.win.Transform.Find("ButtonNext")!.SceneObject.GetComponent<UIRect>()!;
         var at = next.GetScreenRect().Center;
@@ -30,6 +41,17 @@ public class PlayThroughTests
         host.FingerUp();
         host.RunFrames(5);
 
+        // The first chance of a run shows the interstitial; its close button is pressed like any other.
+        var ads = AdSimulator.Of(host.World);
+        Assert.NotNull(ads.Showing);
+        Assert.True(host.RunUntil(() => ads.CanClose, 60 * 5));
+        var close = ads.View!.CloseButton.GetComponent<UIRect>()!.GetScreenRect().Center;
+        host.FingerDown(close);
+        host.RunFrames(2);
+        host.FingerUp();
+        host.RunFrames(5);
+
+        Assert.Null(ads.Showing);
         Assert.Equal(before + 1, LevelManager.instance.GetCurrentLevelIndex());
         Assert.False(ui.win.ActiveSelf);
         Assert.NotNull(LevelManager.instance.player);

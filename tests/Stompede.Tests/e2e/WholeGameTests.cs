@@ -233,8 +233,9 @@ public class WholeGameTests
     public void TheHomeButtonOnTheGameOverScreenKeepsTheLevelAndStopsTheCountdown()
     {
         using var game = CaughtGame();
-        Assert.True(game.RunUntil(() => BotGame.Ui.restart.ActiveSelf, 120f));
+        Assert.True(game.RunUntil(() => BotGame.Level.Doll != null, 120f));
         game.Bot.pressButtons = false;
+        Assert.True(game.RunUntil(() => BotGame.Ui.restart.ActiveSelf, 6f));
         game.Tap(BotGame.Find(BotGame.Ui.optionsHolder, "ButtonHome"));
         Assert.True(game.RunUntil(() => BotGame.Ui.mainMenu.ActiveSelf, 3f));
         game.RunSeconds(6f); // past the countdown's end: it must not restart a level behind the menu

@@ -42,6 +42,45 @@ public class EventAndRandomTests
         Assert.Equal(102, sum);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARaiseFromInsideAHandlerReachesEveryHandlerOnceAndTheOuterRaiseFinishes(bool oneShot)
+    {
+        var e = new GameEvent<int>(oneShot);
+        var calls = new List<string>();
+        e += v => calls.Add("a" + v);
+        e += v =>
+        {
+            calls.Add("b" + v);
+            if (v < 2) e.Raise(v + 1);
+        };
+        e += v => calls.Add("c" + v);
+        e.Raise(0);
+        // A one-shot event has forgotten its handlers before they run, so the inner raise finds none.
+        Assert.Equal(oneShot ? ["a0", "b0", "c0"] : ["a0", "b0", "a1", "b1", "a2", "b2", "c2", "c1", "c0"], calls);
+    }
+
+    [Fact]
+    public void RaisingNestedAndFlatAllocatesNothingOnceWarm()
+    {
+        var e = new GameEvent();
+        int depth = 0, calls = 0;
+        Action nested = () =>
+        {
+            calls++;
+            if (depth++ < 3) e.Raise();
+            depth--;
+        };
+        e += nested;
+        e += () => calls++;
+        e.Raise();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) e.Raise();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101 * 8, calls);
+    }
+
     [Fact]
     public void TheSameSeedGivesTheSameDraws()
     {

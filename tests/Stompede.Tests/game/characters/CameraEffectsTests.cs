@@ -42,6 +42,25 @@ public class CameraEffectsTests
     }
 
     [Fact]
+    public void ShakesLeaveTheShakenTransformExactlyWhereItWas()
+    {
+        using var f = new CourseFixture();
+        var camObject = new SceneObject("cam");
+        camObject.Transform.LocalPosition = new Vector3(1f, 2f, -3f);
+        var shake = new SceneObject("shake").AddComponent<ScreenShake>();
+        shake.SetCamera(camObject.Transform);
+        f.Host.RunFrames(1);
+        for (int i = 0; i < 15; i++)
+        {
+            shake.Shake(1f, 1f);
+            f.Host.RunFrames(20); // replaced while still running
+        }
+        Assert.NotEqual(new Vector3(1f, 2f, -3f), camObject.Transform.LocalPosition);
+        f.Host.RunFrames(70);
+        Assert.True(Vector3.Distance(new Vector3(1f, 2f, -3f), camObject.Transform.LocalPosition) < 1e-5f, $"left at {camObject.Transform.LocalPosition}");
+    }
+
+    [Fact]
     public void ANewShakeReplacesTheRunningOne()
     {
         using var f = new CourseFixture();

@@ -10,15 +10,20 @@ namespace Stompede.Tests.Game.Characters;
 public class HooksTests
 {
     [Fact]
-    public void AFootstepWithoutListenersDoesNothing()
+    public void EveryFootstepReachesEachListenerOnceAndALeftListenerNoMore()
     {
         using var f = new CourseFixture();
         var h = new SceneObject("model").AddComponent<Humanoid>();
+        int a = 0, b = 0;
+        Action first = () => a++;
+        h.footStepEvent.Subscribe(first);
+        h.footStepEvent.Subscribe(() => b++);
         h.FootStep();
-        int n = 0;
-        h.footStepEvent.Subscribe(() => n++);
         h.FootStep();
-        Assert.Equal(1, n);
+        Assert.Equal((2, 2), (a, b));
+        h.footStepEvent.Unsubscribe(first);
+        h.FootStep();
+        Assert.Equal((2, 3), (a, b));
     }
 
     [Theory]
@@ -81,15 +86,17 @@ public class HooksTests
     }
 
     [Fact]
-    public void TheTransmitterRelaysContactsOnlyToListeners()
+    public void TheTransmitterRelaysEachTriggerContactToTheListenersOfThatKindOnly()
     {
         using var f = new CourseFixture();
         var relay = new SceneObject("relay").AddComponent<ColliderEventTransmitter>();
         var other = new SceneObject("other").AddComponent<BoxCollider>();
+        var seen = new List<string>();
+        relay.onTriggerEnter.Subscribe(c => seen.Add("enter " + c.SceneObject.Name));
+        relay.onTriggerExit.Subscribe(c => seen.Add("exit " + c.SceneObject.Name));
         relay.RunOnTriggerEnter(other);
-        Collider? seen = null;
-        relay.onTriggerExit.Subscribe(c => seen = c);
         relay.RunOnTriggerExit(other);
-        Assert.Same(other, seen);
+        relay.RunOnTriggerEnter(other);
+        Assert.Equal(["enter other", "exit other", "enter other"], seen);
     }
 }

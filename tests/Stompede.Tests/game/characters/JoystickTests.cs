@@ -117,4 +117,47 @@ public class JoystickTests
         f.Host.RunFrames(1);
         Assert.Equal(Vector2.Zero, f.Joystick.direction);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void ThePictureSitsUnderTheFingerAtTheJoysticksSizeInPixels(int width, int height)
+    {
+        using var f = Ready();
+        f.World.ScreenWidth = width;
+        f.World.ScreenHeight = height;
+        f.Joystick.radius = 80f;
+        var canvas = new Stompede.Engine.SceneObject("JoystickCanvas");
+        canvas.AddComponent<Stompede.Engine.UI.Canvas>();
+        var ring = Element("Ring", canvas.Transform, Vector2.Zero);
+        var knob = Element("Knob", ring.SceneObject.Transform, new Vector2(0.5f));
+        var picture = ring.SceneObject.AddComponent<Stompede.Game.Characters.VirtualJostick>();
+        picture.self = ring;
+        picture.center = knob;
+        picture.mj = f.Joystick;
+
+        f.Host.FingerDown(new Vector2(100, 200));
+        f.Host.RunFrames(1);
+        f.Host.FingerMove(new Vector2(180, 200)); // a full deflection to the right
+        f.Host.RunFrames(2);
+
+        var r = ring.GetScreenRect();
+        Assert.Equal(100f, r.Center.X, 2);
+        Assert.Equal(200f, r.Center.Y, 2);
+        Assert.Equal(80f, r.Width, 2);
+        Assert.Equal(80f, r.Height, 2);
+        var k = knob.GetScreenRect();
+        Assert.Equal(140f, k.Center.X, 2); // on the ring's right edge
+        Assert.Equal(200f, k.Center.Y, 2);
+    }
+
+    private static Stompede.Engine.UI.UIRect Element(string name, Stompede.Engine.Transform parent, Vector2 anchor)
+    {
+        var o = new Stompede.Engine.SceneObject(name);
+        o.Transform.SetParent(parent);
+        var rect = o.AddComponent<Stompede.Engine.UI.UIRect>();
+        rect.Pin(anchor, new Vector2(20f, 20f), Vector2.Zero, new Vector2(0.5f));
+        return rect;
+    }
 }

@@ -53,7 +53,7 @@ public class CourseCatalogueTests
         finally
         {
             File.Delete(file);
-            FlowRig.ResetStatics();
+            TestHost.ResetStatics();
         }
     }
 

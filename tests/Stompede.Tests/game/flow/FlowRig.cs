@@ -1,11 +1,8 @@
-using Orvane.OrvaneServices.Analytics;
 using Stompede.Content.Interface;
-using Orvane.OrvaneServices.GDPR;
 using Stompede.Engine;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
-using Stompede.Game.Monetization;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
 
@@ -13,20 +10,23 @@ namespace Stompede.Tests.Game.Flow;
 
 /// <summary>
 /// A headless world holding the game manager and the managers it talks to, with a small
-/// catalogue of <see cref="Levels"/> levels. Every shared static starts clean.
+/// catalogue of <see cref="Levels"/> levels. Every shared static starts clean (the test host sees to it).
 /// </summary>
 public sealed class FlowRig : IDisposable
 {
     public const int Levels = 6;
 
-    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true)
+    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<LaunchOptions>? options = null, Action<PreferenceStore>? storedBefore = null)
     {
-        ResetStatics();
-        Host = new TestHost(dataDir: dataDir);
+        Host = new TestHost(dataDir: dataDir, configure: options);
+        // What a previous run left in the store, there before the scene is made.
+        storedBefore?.Invoke(Host.World.Prefs);
         if (registerCatalogue) Host.World.Resources.RegisterText("levels", catalogueText ?? CourseCatalogue.ToJson(SmallCatalogue()));
         // The shipped interface and course (templates, builder, managers) over the small catalogue above.
         Interface = InterfaceContent.Build(Host.World);
         Stompede.Content.Course.CourseScene.Build(Host.World);
+        Host.World.Resources.RegisterText("gdpr_en", Stompede.Content.StompedeContent.ReadEmbeddedText(Stompede.Content.StompedeContent.GdprEnglishFile)!);
+        Stompede.Content.Services.ServicesContent.Build(Host.World);
         LevelBuilder = Host.World.FindObjectOfType<LevelManager>()!;
         Game = Host.World.FindObjectOfType<GameManager>()!;
         Joystick = Game.GetComponent<MobileJoystick>()!;
@@ -66,25 +66,8 @@ public sealed class FlowRig : IDisposable
 
     public Data StoredRecord => Serializer.Deserialize<Data>(StoredText)!;
 
-    public static void ResetStatics()
-    {
-        Save.onLoaded.Clear();
-        Save.data = new Data();
-        GameManager.ended.Clear();
-        GameManager.catalogueError = null;
-        GDPR.ClearCallbacks();
-        Analytics.calls.Clear();
-        Analytics.events.Clear();
-        Monetization.calls.Clear();
-        Monetization.interstitials.Clear();
-        Monetization.rewardeds.Clear();
-        Achievements.calls.Clear();
-        Customization.calls.Clear();
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 }

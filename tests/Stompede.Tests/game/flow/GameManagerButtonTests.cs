@@ -3,7 +3,6 @@ using Stompede.Engine;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
-using Stompede.Game.Monetization;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
 using Xunit;
@@ -19,17 +18,12 @@ public class GameManagerButtonTests
         Offline,
     }
 
-    private static void AnswerInterstitial(Answer answer)
+    // The policy's three answers without an advertisement: a development run completes at once,
+    // a scene with no ad ready answers not ready, no network answers offline.
+    private static void Arrange(FlowRig rig, Answer answer)
     {
-        var (completed, notReady, offline) = Assert.Single(Monetization.interstitials);
-        var callback = answer switch
-        {
-            Answer.Completed => completed,
-            Answer.NotReady => notReady,
-            _ => offline,
-        };
-        Assert.NotNull(callback);
-        callback();
+        if (answer == Answer.Completed) rig.World.App.IsDevelopmentRun = true;
+        if (answer == Answer.Offline) rig.World.App.Reachability = NetworkReachability.NotReachable;
     }
 
     [Theory]
@@ -40,12 +34,10 @@ public class GameManagerButtonTests
     {
         using var rig = new FlowRig().Start();
         rig.Host.RunFrames(1);
+        Arrange(rig, answer);
 
         // A restart rebuilds the course and sets the run up at once: the runner stands on it and the menu is gone.
         rig.Game.NoThanksRestart();
-        rig.Host.RunFrames(2);
-        Assert.Null(rig.LevelBuilder.player);
-        AnswerInterstitial(answer);
         rig.Host.RunFrames(2);
 
         Assert.NotNull(rig.LevelBuilder.player);
@@ -61,9 +53,9 @@ public class GameManagerButtonTests
         using var rig = new FlowRig().Start();
         rig.Host.RunFrames(1);
         int before = rig.LevelBuilder.GetCurrentLevelIndex();
+        Arrange(rig, answer);
 
         rig.Game.RequestNextLevel();
-        AnswerInterstitial(answer);
         rig.Host.RunFrames(2);
 
         Assert.Equal(before + 1, rig.LevelBuilder.GetCurrentLevelIndex());
@@ -74,15 +66,15 @@ public class GameManagerButtonTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void ContinueResumesOnlyWhenTheRewardWasGranted(bool watched, bool resumed)
+    public void ContinueResumesOnlyWhenTheRewardWasGranted(bool granted, bool resumed)
     {
         using var rig = new FlowRig().Start();
         rig.LevelBuilder.dieTransform = new SceneObject("dieTransform").Transform;
+        // A development run grants the reward at once; offline, the continue calls nothing back.
+        if (granted) rig.World.App.IsDevelopmentRun = true;
+        else rig.World.App.Reachability = NetworkReachability.NotReachable;
 
         rig.Game.ContinueRestart();
-        var (completed, offline) = Assert.Single(Monetization.rewardeds);
-        Assert.Null(offline);
-        completed!(watched);
 
         // A continue starts the chase again at the death point, with the runner spawned there.
         Assert.Equal(resumed, rig.LevelBuilder.player != null);
@@ -94,7 +86,6 @@ public class GameManagerButtonTests
         using var rig = new FlowRig();
         rig.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 3, coins = 99, skins = [0, 2] }));
         rig.Start();
-        Customization.calls.Clear();
         int loaded = 0;
         Save.onLoaded.Subscribe(() => loaded++);
 
@@ -104,24 +95,33 @@ public class GameManagerButtonTests
         Assert.Equal(0, rig.StoredRecord.coins);
         Assert.Equal(1, loaded);
         Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
-        Assert.Equal(["Load", "SystemUnlock(0)"], Customization.calls);
+        // Skin 2 went with the old record: the fresh one owns skin 0 alone, and the shop shows it so.
+        Assert.Equal([0], rig.StoredRecord.skins);
+        Assert.NotEqual(Stompede.Content.Skins.SkinContent.OwnedBackground, Customization.instance.GetItemByIndex(2)!.background.Color);
     }
 
     [Fact]
-    public void AutoWinPutsThePlayerFiveUnitsPastTheCourseEnd()
+    public void AutoWinPutsThePlayerOnTheCourseEndsLineFiveUnitsBeforeIt()
     {
         using var rig = new FlowRig().Start();
         var end = new SceneObject("End").AddComponent<EndLevel>();
         end.Transform.Position = new Vector3(10, 0, 40);
         end.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
-        rig.Game.AutoWin(); // no player yet: nothing to move
+        // With no runner yet there is nothing to move: no run starts and no runner appears.
+        bool playing = rig.Game.playing;
+        rig.Game.AutoWin();
+        rig.Host.RunFrames(1);
+        Assert.Equal(playing, rig.Game.playing);
+        Assert.Null(rig.World.FindObjectOfType<PlayerController>());
+        Assert.Equal(new Vector3(10, 0, 40), end.Transform.Position);
 
         var player = new SceneObject("Player").AddComponent<PlayerController>();
         rig.Game.AutoWin();
 
-        var expected = end.Transform.Position + (end.Transform.Forward * 5f);
+        var expected = end.Transform.Position - (end.Transform.Forward * 5f);
         Assert.True(Vector3.Distance(expected, player.Transform.Position) < 1e-4f, $"{player.Transform.Position} != {expected}");
+        Assert.True(Vector3.Distance(end.Transform.Forward, player.Transform.Forward) < 1e-4f, "the runner heads through the course end");
     }
 
     [Fact]

@@ -40,6 +40,24 @@ public class GameManagerCatalogueTests
     }
 
     [Fact]
+    public void TheCatalogueIsCheckedAgainstTheTemplatesTheScenesBuilderHas()
+    {
+        using var host = new TestHost();
+        var level = new Level { roads = [0, CourseCatalogue.RoadNarrowBridge], obstacles = [0, 0] };
+        host.World.Resources.RegisterText("levels", CourseCatalogue.ToJson(new GameData { seed = [0], levels = [level] }));
+        // A scene whose builder lacks the last road template: the shipped counts would pass this catalogue.
+        Assert.Null(CourseCatalogue.FindViolation(new GameData { seed = [0], levels = [level] }));
+        var builder = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        builder.roads = new Template[CourseCatalogue.RoadTemplateCount - 1];
+        builder.obstacles = new Template[CourseCatalogue.ObstacleTemplateCount];
+        var o = new SceneObject("GameManager");
+        o.AddComponent<MobileJoystick>();
+        o.AddComponent<GameManager>();
+
+        Assert.Equal("levels: level 0, roads[1] = 8: no road template 8 (the road templates are 0 to 7)", GameManager.catalogueError?.Message);
+    }
+
+    [Fact]
     public void UnreadableJsonNamesTheResourceAndThePlace()
     {
         using var rig = new FlowRig("{\"seed\":[0],\"levels\":[{\"roads\":[0,\"x\"]}]}");
@@ -61,7 +79,7 @@ public class GameManagerCatalogueTests
     [Fact]
     public void TheHeadlessHostExitsWithCodeTwoAndOneLine()
     {
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         var errors = new StringWriter();
         var output = new StringWriter();
         var oldError = Console.Error;
@@ -83,7 +101,7 @@ public class GameManagerCatalogueTests
         {
             Console.SetError(oldError);
             Console.SetOut(oldOut);
-            FlowRig.ResetStatics();
+            TestHost.ResetStatics();
         }
 
         Assert.Equal(2, code);

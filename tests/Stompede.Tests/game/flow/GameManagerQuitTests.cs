@@ -14,7 +14,10 @@ public class GameManagerQuitTests
         { "menu of a first start", 0, false, false, 0, 0, 0 },
         { "after a win", 5, false, false, 0, 4, 5 },
         { "during a run", 4, true, false, 0, 4, 4 },
-        { "menu after a catch", 3, true, false, 0, 2, 2 },
+        { "menu after a catch", 2, true, false, 0, 2, 2 },
+        // A level opened below the saved one (--level, the debug panel's previous) never takes the progress back.
+        { "a lower level opened out of turn", 3, true, false, 0, 2, 3 },
+        { "a catalogue level opened out of turn in endless mode", N + 2, true, true, 3, 1, N + 2 },
         // Endless: the stored number is the last won one, so the same seed position opens again.
         { "during the third endless run", N + 2, true, true, 3, 5, N + 2 },
         { "after the third endless win", N + 3, false, true, 3, 5, N + 3 },

@@ -1,11 +1,10 @@
-using Orvane.OrvaneServices.Analytics;
 using Orvane.OrvaneServices.GDPR;
 using Stompede.Engine;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
-using Stompede.Game.Monetization;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
+using Stompede.Tests.Services;
 using Xunit;
 
 namespace Stompede.Tests.Game.Flow;
@@ -26,23 +25,27 @@ public class GameManagerStartTests
         Assert.Equal(0, rig.StoredRecord.level);
         Assert.True(rig.World.Log.Contains("Saving - 0"));
         Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
-        Assert.Equal(["Load"], Achievements.calls);
+        Assert.Equal(Stompede.Content.Skins.SkinCatalogue.AchievementDefinitions().Length, Achievements.instance.Count);
         Assert.Equal("0", rig.Interface.coinsIndicatorText.Text);
-        Assert.Equal(["Load", "SystemUnlock(0)"], Customization.calls);
+        // The shop has a tile for every skin on sale, skin 0 is granted, equipped and stored.
+        Assert.Equal(Customization.GetImplementedSkinCount(), Customization.instance.items.Count);
+        Assert.Equal([0], rig.StoredRecord.skins);
+        Assert.True(Customization.instance.GetItemByIndex(0)!.IsSelected);
         // Shown by the start-up, again by Initialize, hidden once Initialize has returned.
         Assert.Equal(Loading.Clip, rig.Interface.loading.anim.CurrentClip?.Name);
         Assert.False(rig.Interface.loading.holder.ActiveSelf);
         Assert.False(rig.Interface.loading.filter.Enabled);
         Assert.True(GDPR.AdConsent && GDPR.AnalyticsConsent && GDPR.AskedConsent);
-        Assert.Equal(["Initialize"], Analytics.calls);
-        Assert.Equal(["open"], Analytics.events);
+        // Skin 0 is granted before consent is settled: the social network drops its event, game analytics holds it until it starts.
+        Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
+        Assert.Equal(["initialize", "skin:unlock", "open"], Recorded.GameAnalytics());
 
         rig.Host.RunSeconds(0.9f);
-        Assert.Empty(Monetization.calls);
+        Assert.Equal(0, AdRequests.Starts(rig.World));
         rig.Host.RunSeconds(0.2f);
-        Assert.Equal(["Initialize"], Monetization.calls);
+        Assert.Equal(1, AdRequests.Starts(rig.World));
         rig.Host.RunSeconds(2f);
-        Assert.Single(Monetization.calls);
+        Assert.Equal(1, AdRequests.Starts(rig.World));
     }
 
     public static TheoryData<int, bool, int, int, int> SavedStates => new()
@@ -79,7 +82,8 @@ public class GameManagerStartTests
             // The number shown (fakeLevelIndex + catalogue size) follows the last won one.
             Assert.Equal(level + 1, Save.data.fakeLevelIndex + FlowRig.Levels);
         }
-        Assert.DoesNotContain("SystemUnlock(0)", Customization.calls);
+        // Skin 0 is owned once; an achievement the saved level already reached grants its skin too.
+        Assert.Single(Save.data.skins, 0);
     }
 
     [Theory]
@@ -119,33 +123,41 @@ public class GameManagerStartTests
     }
 
     [Fact]
-    public void ConsentAskedThroughThePanelWhenAutoConsentIsOff()
+    public void ConsentAskedThroughThePanelWhenAutoConsentIsOffAndNothingStartsBeforeTheAnswer()
     {
         using var rig = new FlowRig(configure: g => g.autoGDPR = false);
 
         rig.Start();
+        rig.Host.RunSeconds(1.5f);
 
-        Assert.Equal(1, GDPR.panelRequests);
+        var panel = Assert.Single(rig.World.FindObjectsOfType<GDPRPanel>());
         Assert.False(GDPR.AskedConsent);
-        Assert.Empty(Analytics.calls);
+        Assert.Empty(Recorded.Facebook());
+        Assert.Empty(Recorded.GameAnalytics());
+        Assert.Empty(Recorded.Tenjin());
+        // The advertising start comes a second after the start as ever (its units wait for the answer).
+        Assert.Equal(1, AdRequests.Starts(rig.World));
 
-        // The player answers: the panel stores the flags and runs what waited.
-        GDPR.AskedConsent = true;
-        GDPR.InvokeConsentCallbacks();
-        Assert.Equal(["Initialize"], Analytics.calls);
-        Assert.Equal(["open"], Analytics.events);
+        panel.ValidatePanel();
+        rig.Host.RunFrames(1);
+
+        // In queue order: the social client (queued at its creation), the session start, then attribution.
+        Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
+        Assert.Equal(["initialize", "skin:unlock", "open"], Recorded.GameAnalytics());
+        Assert.Equal(["get_instance", "opt_out_params", "connect"], EventNames(Recorded.Tenjin()));
+        Assert.Empty(rig.World.FindObjectsOfType<GDPRPanel>());
     }
 
     [Fact]
     public void ConsentAskedBeforeIsNotAskedAgain()
     {
-        using var rig = new FlowRig(configure: g => g.autoGDPR = false);
-        GDPR.AskedConsent = true;
+        using var rig = new FlowRig(configure: g => g.autoGDPR = false, storedBefore: p => p.SetInt("gdpr_asked_consent", 1));
 
         rig.Start();
 
-        Assert.Equal(0, GDPR.panelRequests);
-        Assert.Equal(["open"], Analytics.events);
+        Assert.Empty(rig.World.FindObjectsOfType<GDPRPanel>());
+        // Started at creation from the stored answer, the social network hears the first skin's grant too.
+        Assert.Equal(["skin_unlock", "open"], Recorded.FacebookEvents());
     }
 
     [Fact]
@@ -158,7 +170,31 @@ public class GameManagerStartTests
         rig.Start();
 
         Assert.Equal(1, ran);
-        Assert.Equal(0, GDPR.QueuedCallbacks);
+        Assert.Empty(GDPR.QueuedCallbacks);
+    }
+
+    [Theory]
+    // stored ad, analytics, asked -> flags after the start; a stored answer is never overwritten
+    [InlineData(null, null, null, true, true)]
+    [InlineData(0, 1, 1, false, true)]
+    [InlineData(1, 0, 1, true, false)]
+    // The options reopened the panel and the game ended unanswered: the earlier refusal stands.
+    [InlineData(0, 0, 0, false, false)]
+    public void AutomaticConsentGrantsOnlyWhileNoAnswerIsStored(int? ad, int? analytics, int? asked, bool adAfter, bool analyticsAfter)
+    {
+        using var rig = new FlowRig(storedBefore: p =>
+        {
+            if (ad != null) p.SetInt("gdpr_ad_consent", ad.Value);
+            if (analytics != null) p.SetInt("gdpr_analytics_consent", analytics.Value);
+            if (asked != null) p.SetInt("gdpr_asked_consent", asked.Value);
+        });
+
+        rig.Start();
+
+        Assert.Equal((adAfter, analyticsAfter, true), (GDPR.AdConsent, GDPR.AnalyticsConsent, GDPR.AskedConsent));
+        Assert.Empty(rig.World.FindObjectsOfType<GDPRPanel>());
+        Assert.Equal("open", Recorded.FacebookEvents()[^1]);
+        Assert.Equal(analyticsAfter ? "opt_out_params" : "opt_in_params", EventNames(Recorded.Tenjin())[1]);
     }
 
     [Fact]
@@ -170,7 +206,9 @@ public class GameManagerStartTests
         rig.Game.RequestGDPRConsent();
 
         Assert.False(GDPR.AskedConsent);
-        Assert.Equal(1, GDPR.panelRequests);
-        Assert.Equal(1, GDPR.QueuedCallbacks);
+        Assert.Single(rig.World.FindObjectsOfType<GDPRPanel>());
+        Assert.Single(GDPR.QueuedCallbacks);
     }
+
+    private static string[] EventNames(string[] calls) => Array.ConvertAll(calls, c => c.Split(' ')[0]);
 }

@@ -1,7 +1,7 @@
-using Orvane.OrvaneServices.Analytics;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Stompede.Game.UI;
+using Stompede.Tests.Services;
 using Xunit;
 
 namespace Stompede.Tests.Game.Flow;
@@ -17,8 +17,8 @@ public class GameManagerWinTests
         { 0, false, 0, 1 },
         // The last catalogue level: the saved level becomes the catalogue size.
         { N - 1, false, 0, N },
-        // The third endless level (fakeLevelIndex already counts it) plays catalogue index 3.
-        { 3, true, 3, N + 3 },
+        // The third endless level (fakeLevelIndex already counts it) plays seed[2], catalogue index 5.
+        { 5, true, 3, N + 3 },
     };
 
     [Theory]
@@ -33,7 +33,7 @@ public class GameManagerWinTests
         rig.Game.playing = true;
         var seen = new List<(bool won, int level, bool playing)>();
         GameManager.ended.Subscribe(won => seen.Add((won, Save.data.level, rig.Game.playing)));
-        Analytics.events.Clear();
+        Recorded.ClearAll();
 
         rig.Game.Win();
 
@@ -42,7 +42,9 @@ public class GameManagerWinTests
         Assert.Equal(stored, Save.data.level);
         Assert.Equal(stored, rig.StoredRecord.level);
         Assert.True(rig.World.Log.Contains($"Saving - {stored}"));
-        Assert.Equal([$"game_ended level={index}"], Analytics.events);
+        // Winning may also reach an achievement, whose skin logs its own event.
+        Assert.Equal([$"game_ended level={index}"], Array.FindAll(Recorded.Facebook(), static e => e.StartsWith("game_", StringComparison.Ordinal)));
+        Assert.Equal(["game:ended"], Array.FindAll(Recorded.GameAnalytics(), static e => e.StartsWith("game:", StringComparison.Ordinal)));
         rig.Host.RunSeconds(rig.Interface.danceDuration + 0.1f);
         Assert.True(rig.Interface.win.ActiveSelf);
     }
@@ -83,13 +85,14 @@ public class GameManagerWinTests
         string before = rig.StoredText;
         var seen = new List<bool>();
         GameManager.ended.Subscribe(seen.Add);
-        Analytics.events.Clear();
+        Recorded.ClearAll();
 
         rig.Game.Loose();
 
         Assert.Equal([false], seen);
         Assert.False(rig.Game.playing);
-        Assert.Equal(["game_failed level=2"], Analytics.events);
+        Assert.Equal(["game_failed level=2"], Recorded.Facebook());
+        Assert.Equal(["game:failed"], Recorded.GameAnalytics());
         rig.Host.RunSeconds(rig.Interface.deathDuration + 0.1f);
         Assert.True(rig.Interface.restart.ActiveSelf);
         Assert.Equal(before, rig.StoredText);

@@ -13,17 +13,21 @@ public class LibraryAndAudioTests
     [InlineData(5, 3, 2)]
     [InlineData(44, 1, 0)]
     [InlineData(-1, 3, 0)]
-    public void TheNormalSkyboxIsTheLevelIndexModuloTheirCount(int levelIndex, int skyboxes, int expected)
+    [InlineData(9, 3, -1)]
+    public void ALoadedLevelGetsTheNormalSkyboxOfItsIndexModuloTheirCountOrTheBonusOne(int levelIndex, int skyboxes, int expected)
     {
         using var host = new TestHost();
         var library = new SceneObject("Library").AddComponent<Library>();
         library.skyboxNormalMaterial = [.. Enumerable.Range(0, skyboxes).Select(_ => new Material())];
         library.skyboxBonusMaterial = new Material();
+        var builder = new SceneObject("LevelManager").AddComponent<Stompede.Game.Level.LevelManager>();
+        builder.bonusLevelIndex = [9];
+        builder.SetCurrentLevelIndex(levelIndex);
 
-        Assert.Same(library, Library.instance);
-        Assert.Equal(expected, library.NormalSkyboxIndex(levelIndex));
-        Assert.Same(library.skyboxNormalMaterial[expected], library.SkyboxFor(levelIndex, bonus: false));
-        Assert.Same(library.skyboxBonusMaterial, library.SkyboxFor(levelIndex, bonus: true));
+        builder.GenerateSkybox();
+
+        Assert.Same(expected < 0 ? library.skyboxBonusMaterial : library.skyboxNormalMaterial[expected], RenderSettings.Skybox);
+        if (expected >= 0) Assert.Equal(expected, builder.SkyboxIndex);
     }
 
     private static AudioManager MakeAudio()
@@ -37,7 +41,7 @@ public class LibraryAndAudioTests
     public void PlayIsSilentWithSoundsOffAndTwoPlaysInAFrameSoundTogether()
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         var audio = MakeAudio();
         Assert.Same(audio, AudioManager.instance);
         Assert.NotNull(audio.audioSource);

@@ -7,14 +7,10 @@ namespace Stompede.Tests.Game.Flow;
 /// <summary>The previous record survives the process dying in the middle of writing the store.</summary>
 public class SaveCrashTests
 {
-    private sealed class Killed : Exception
-    {
-    }
-
     private static Data ReadRecordFromDisk(string dir)
     {
         using var host = new TestHost(dataDir: dir);
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Save.Load();
         return Save.data;
     }
@@ -36,7 +32,7 @@ public class SaveCrashTests
     /// <summary>Loads the record and stores it, written to disk, once with each level in turn.</summary>
     private static void StoreLevels(params int[] levels)
     {
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Save.Load();
         foreach (int level in levels)
         {
@@ -49,19 +45,16 @@ public class SaveCrashTests
     [Fact]
     public void KilledBetweenWritingAndReplacingTheStore() => InDataFolder(dir =>
     {
-        using (var host = new TestHost(dataDir: dir))
-        {
-            StoreLevels(4);
+        string store = Path.Combine(dir, "prefs.json");
+        using (new TestHost(dataDir: dir)) StoreLevels(9);
+        var newer = File.ReadAllBytes(store);
+        File.Delete(store);
+        File.Delete(store + ".bak");
+        using (new TestHost(dataDir: dir)) StoreLevels(4);
+        // What a kill just before the rename leaves: the whole new store under its temporary name.
+        File.WriteAllBytes(store + ".tmp", newer);
 
-            Save.data.level = 9;
-            Save.Store();
-            host.World.Prefs.BeforeReplace = static () => throw new Killed();
-            Assert.Throws<Killed>(Prefs.Save);
-            Assert.True(File.Exists(Path.Combine(dir, "prefs.json.tmp")));
-        }
-
-        var record = ReadRecordFromDisk(dir);
-        Assert.Equal(4, record.level);
+        Assert.Equal(4, ReadRecordFromDisk(dir).level);
     });
 
     [Fact]

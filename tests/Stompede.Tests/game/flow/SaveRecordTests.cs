@@ -44,51 +44,54 @@ public class SaveRecordTests
         Assert.Equal(4, back.skinUnlockProgress[0].id);
     }
 
-    public static TheoryData<string, string, int> LoadCases => new()
+    public static TheoryData<string, string, string> LoadCases => new()
     {
-        // stored body (inside <Data>), field, expected value
-        { "<level>3</level><coins>12</coins>", "total", 0 },
-        { "<level>3</level><coins>12</coins>", "booster", 0 },
-        { "<level>3</level><coins>12</coins>", "untouchable", 0 },
-        { "<level>3</level><coins>12</coins>", "unlockCost", 500 },
-        { "<level>3</level><coins>12</coins>", "sounds", 1 },
-        { "<level>3</level><coins>12</coins>", "coins", 12 },
-        { "<level>3</level><newerField><a>1</a></newerField><coins>12</coins>", "coins", 12 },
-        { "<skins><int>5</int><int>2</int></skins><extra>9</extra>", "skins", 52 },
-        { "<coins>12</coins><level>3</level>", "level", 3 },
+        // stored body (inside <Data>), field, expected value as written (lists comma-separated)
+        { "<level>3</level><coins>12</coins>", "total", "0" },
+        { "<level>3</level><coins>12</coins>", "booster", "0" },
+        { "<level>3</level><coins>12</coins>", "untouchable", "0" },
+        { "<level>3</level><coins>12</coins>", "unlockCost", "500" },
+        { "<level>3</level><coins>12</coins>", "sounds", "True" },
+        { "<level>3</level><coins>12</coins>", "coins", "12" },
+        { "<level>3</level><newerField><a>1</a></newerField><coins>12</coins>", "coins", "12" },
+        { "<skins><int>5</int><int>2</int></skins><extra>9</extra>", "skins", "5,2" },
+        { "<skins><int>52</int></skins>", "skins", "52" },
+        { "<coins>12</coins><level>3</level>", "level", "3" },
     };
 
     [Theory]
     [MemberData(nameof(LoadCases))]
-    public void MissingElementsKeepFreshValuesAndUnknownOnesAreSkipped(string body, string field, int expected)
+    public void MissingElementsKeepFreshValuesAndUnknownOnesAreSkipped(string body, string field, string expected)
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Prefs.SetString(Save.Key, "<?xml version=\"1.0\" encoding=\"utf-16\"?><Data xmlns:xsi=\"http://www.w3.org/2001/XMLSchema-instance\">" + body + "</Data>");
 
         Save.Load();
 
         var d = Save.data;
-        int actual = field switch
+        string actual = field switch
         {
-            "total" => d.total,
-            "booster" => d.booster,
-            "untouchable" => d.untouchable,
-            "unlockCost" => d.unlockCost,
-            "sounds" => d.sounds ? 1 : 0,
-            "coins" => d.coins,
-            "level" => d.level,
-            "skins" => d.skins.Aggregate(0, (acc, s) => (acc * 10) + s),
+            "total" => Text(d.total),
+            "booster" => Text(d.booster),
+            "untouchable" => Text(d.untouchable),
+            "unlockCost" => Text(d.unlockCost),
+            "sounds" => d.sounds.ToString(),
+            "coins" => Text(d.coins),
+            "level" => Text(d.level),
+            "skins" => string.Join(",", d.skins),
             _ => throw new ArgumentOutOfRangeException(nameof(field)),
         };
         Assert.Equal(expected, actual);
     }
 
+    private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
     public void LoadCallsTheCallbackThenRaisesOnLoadedAndWithoutACallbackStillRaisesIt()
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         var order = new List<string>();
         Save.onLoaded.Subscribe(() => order.Add("onLoaded"));
 
@@ -102,7 +105,7 @@ public class SaveRecordTests
     public void DeleteLeavesTheRecordInMemoryAndTheNextLoadStartsFresh()
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Save.Load();
         Save.data.coins = 77;
         Save.Store();
@@ -121,7 +124,7 @@ public class SaveRecordTests
     public void StoreLogsTheLevel()
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Save.data = new Data { level = 7 };
         Save.Store();
         Assert.True(host.World.Log.Contains("Saving - 7"));
@@ -143,7 +146,7 @@ public class SaveRecordTests
     public void AnUnreadableRecordIsKeptAsideAndAFreshOneTakesItsPlace(string stored)
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Prefs.SetString(Save.Key, stored);
 
         Save.Load();
@@ -158,7 +161,7 @@ public class SaveRecordTests
     public void ASecondUnreadableRecordDoesNotReplaceTheFirstBackup()
     {
         using var host = new TestHost();
-        FlowRig.ResetStatics();
+        TestHost.ResetStatics();
         Prefs.SetString(Save.Key, "first");
         Save.Load();
         Prefs.SetString(Save.Key, "second");

@@ -27,6 +27,11 @@ public class CourseContentTests
         var lm = LevelManager.instance;
         Assert.Equal(CourseCatalogue.RoadTemplateCount, lm.roads.Length);
         Assert.Equal(CourseCatalogue.ObstacleTemplateCount, lm.obstacles.Length);
+        Assert.DoesNotContain(null, lm.roads);
+        Assert.DoesNotContain(null, lm.obstacles);
+        // Each template sits at its catalogue number.
+        Assert.Equal("Road_NarrowBridge", lm.roads[CourseCatalogue.RoadNarrowBridge].Name);
+        Assert.Equal("Obstacle_BobbingBlock", lm.obstacles[CourseCatalogue.ObstacleBobbingBlock].Name);
         Assert.Null(CourseCatalogue.FindViolation(GameManager.instance.data));
         Assert.NotEmpty(lm.bonusLevelIndex);
         Assert.Equal(9, lm.bonusLevelIndex[0]);

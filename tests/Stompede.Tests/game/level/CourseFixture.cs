@@ -15,15 +15,6 @@ public sealed class CourseFixture : IDisposable
     public CourseFixture(int seed = 1)
     {
         Host = new TestHost(seed);
-        // Singletons of an earlier test's world must not leak into this one.
-        Save.data = new Data();
-        Library.instance = null!;
-        CameraController.instance = null!;
-        ScreenShake.instance = null!;
-        SlowMotion.instance = null!;
-        VignetteController.instance = null!;
-        PlayerController.instance = null!;
-        Stompede.Game.UI.InterfaceManager.instance = null!;
         Interface = Stompede.Content.Interface.InterfaceContent.Build(Host.World);
         var gmObject = new SceneObject("GameManager");
         Joystick = gmObject.AddComponent<MobileJoystick>();

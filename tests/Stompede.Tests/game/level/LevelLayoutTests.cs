@@ -25,6 +25,21 @@ public class LevelLayoutTests
         Assert.IsType<LevelEnd>(f.Builder.nodes[1]);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 0, 4 }, new[] { 0, 0, 0 }, "roads[2] = 4: no road template 4 (the road templates are 0 to 3)")]
+    [InlineData(new[] { 0, 0, 0 }, new[] { 1, 0, 3 }, "obstacles[2] = 3: no obstacle template (0 is none, 1 to 2 place templates 0 to 1)")]
+    public void ALevelNamingATemplateTheBuilderLacksIsRefusedWholeWithOneLine(int[] roads, int[] obstacles, string reason)
+    {
+        // The fixture's builder has four road and two obstacle templates, fewer than the shipped ones.
+        using var f = new CourseFixture();
+        f.Builder.SpawnLayout(CourseFixture.MakeLevel(roads, obstacles));
+        Assert.Empty(f.Pieces());
+        Assert.Empty(f.Builder.nodes);
+        var lines = f.World.Log.Entries.Where(e => e.Message.StartsWith("Cannot lay the course", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.EndsWith(reason, lines[0].Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void RightCornerTurnsTheCourseToTheRight()
     {

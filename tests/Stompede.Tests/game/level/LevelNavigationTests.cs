@@ -82,6 +82,21 @@ public class LevelNavigationTests
         Assert.Equal(f.Game.data.seed[1], f.Builder.GetCurrentLevelIndex());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void WithoutASeedListTheEndlessReplayPlaysTheLastLevelWhicheverWayItIsReached(int position)
+    {
+        using var f = WithCatalogue(6);
+        f.Game.data.seed = [];
+        Assert.Equal(5, CourseCatalogue.EndlessLevelIndex(f.Game.data, position));
+        Save.data.fakemode = true;
+        Save.data.fakeLevelIndex = position;
+        f.Builder.Next();
+        Assert.Equal(5, f.Builder.GetCurrentLevelIndex());
+        Assert.Equal(position + 1, Save.data.fakeLevelIndex);
+    }
+
     [Fact]
     public void NextInsideTheCatalogueOpensTheFollowingIndex()
     {

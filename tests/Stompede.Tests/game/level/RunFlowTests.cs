@@ -133,7 +133,12 @@ public class RunFlowTests
         mover.SetTargetRotation(Vector3.Zero);
         turn.RunOnTriggerEnter(body);
         Assert.True(Vector3.Distance(Vector3.UnitX, mover.TargetRotation) < 1e-5f);
+        // A collider with no runner on it turns nothing: neither itself nor a runner elsewhere.
+        mover.SetTargetRotation(Vector3.UnitZ);
         var crate = new SceneObject("crate").AddComponent<BoxCollider>();
         turn.RunOnTriggerEnter(crate);
+        Assert.Equal(Vector3.UnitZ, mover.TargetRotation);
+        Assert.Equal(Quaternion.Identity, crate.Transform.Rotation);
+        Assert.Null(crate.GetComponent<StraightRunner>());
     }
 }

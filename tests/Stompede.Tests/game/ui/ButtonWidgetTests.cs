@@ -224,13 +224,18 @@ public class ButtonWidgetTests
         f.Host.RunFrames(1);
         Assert.Same(on, bs.image.Sprite);
 
+        // Both services started, as after the player's answer.
+        Orvane.OrvaneServices.GDPR.GDPR.AskedConsent = true;
+        Stompede.Platform.Analytics.FacebookClient.Init("test", null);
+        Orvane.OrvaneServices.Analytics.Analytics.Initialize();
         toggle.Toggle();
         Assert.False(Save.data.sounds);
         Assert.Same(off, bs.image.Sprite);
         toggle.Toggle();
         Assert.True(Save.data.sounds);
         Assert.Same(on, bs.image.Sprite);
-        Assert.Equal(["sounds_off", "sounds_on"], Orvane.OrvaneServices.Analytics.Analytics.events);
+        Assert.Equal(["sounds_off", "sounds_on"], Stompede.Tests.Services.Recorded.FacebookEvents());
+        Assert.Equal(["sounds:off", "sounds:on"], Stompede.Tests.Services.Recorded.DesignEvents());
 
         // A reload shows the loaded flag.
         Save.data.sounds = false;
@@ -254,7 +259,8 @@ public class ButtonWidgetTests
         toggle.ToggleVibration();
         Assert.True(Save.data.vibrations);
         Assert.Same(bs.trueSprite, bs.image.Sprite);
-        Assert.Empty(Orvane.OrvaneServices.Analytics.Analytics.events);
+        Assert.Empty(Stompede.Platform.Analytics.GameAnalyticsClient.Pending);
+        Assert.Empty(Stompede.Platform.Analytics.FacebookClient.Calls.Calls);
     }
 
     [Fact]

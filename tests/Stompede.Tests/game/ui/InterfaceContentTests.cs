@@ -18,7 +18,10 @@ public class InterfaceContentTests
         Save.data = new Data();
         GameManager.instance = new GameManager { debugMode = debugMode };
         GameManager.instance.data.levels = [new Stompede.Game.Flow.Level(), new Stompede.Game.Flow.Level()];
-        LevelManager.instance = new LevelManager();
+        // An inactive level builder: a request the policy answers at once opens nothing.
+        var levelHolder = new SceneObject("LevelManager");
+        levelHolder.SetActive(false);
+        LevelManager.instance = levelHolder.AddComponent<LevelManager>();
         var m = InterfaceContent.Build(host.World);
         host.RunFrames(2);
         return (host, m);
@@ -50,6 +53,24 @@ public class InterfaceContentTests
         Assert.Same(m.continueTimer.Transform.Parent, m.restart.Transform);
         Assert.True(m.progressionText.Transform.IsChildOf(m.restart.Transform));
         Assert.Same(m.levelNumbers.nextLevelText, m.progressionSlider.nextLevelNumberText);
+    }
+
+    [Fact]
+    public void The_shine_of_the_next_button_is_drawn_only_inside_the_button()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        m.win.SetActive(true);
+        host.RunFrames(1);
+        var shine = m.win.GetComponentInChildren<ButtonShinyEffect>()!;
+        var body = shine.element;
+        Assert.NotNull(body.GetComponent<RectMask>());
+        var graphics = new List<Graphic>();
+        var clips = new List<Rect>();
+        host.World.GetSystem<UISystem>().CollectDrawList(graphics, clips);
+        int at = graphics.IndexOf(shine.imgs[0]);
+        Assert.True(at >= 0, "the shine is not drawn");
+        Assert.Equal(body.GetScreenRect(), clips[at]);
     }
 
     [Fact]
@@ -107,7 +128,6 @@ public class InterfaceContentTests
     {
         var (host, m) = Build();
         using var _ = host;
-        Stompede.Game.Monetization.Monetization.interstitials.Clear();
         m.restart.SetActive(true);
         host.RunFrames(1);
         var noThanks = CentreOf(Find(m, "ButtonNoThanks"));
@@ -117,12 +137,12 @@ public class InterfaceContentTests
         host.RunFrames(2);
         Assert.True(host.World.GetSystem<UISystem>().Raycast(noThanks)!.Transform.IsChildOf(m.loading.Transform));
         Tap(host, noThanks);
-        Assert.Empty(Stompede.Game.Monetization.Monetization.interstitials);
+        Assert.Equal(0, Stompede.Tests.Services.AdRequests.Interstitials(host.World));
 
         host.RunSeconds(m.loading.anim.GetLength(Loading.Clip));
         Assert.False(m.loading.filter.SceneObject.ActiveInHierarchy);
         Tap(host, noThanks);
-        Assert.Single(Stompede.Game.Monetization.Monetization.interstitials);
+        Assert.Equal(1, Stompede.Tests.Services.AdRequests.Interstitials(host.World));
     }
 
     [Fact]
@@ -130,7 +150,6 @@ public class InterfaceContentTests
     {
         var (host, m) = Build();
         using var _ = host;
-        Stompede.Game.Monetization.Monetization.rewardeds.Clear();
         m.loading.Hide();
         m.restart.SetActive(true);
         host.RunFrames(1);
@@ -144,7 +163,7 @@ public class InterfaceContentTests
         host.RunFrames(1);
         Assert.Equal(rest, slab.body.LocalPosition);
         Assert.True(slab.shadow.Enabled);
-        Assert.Single(Stompede.Game.Monetization.Monetization.rewardeds);
+        Assert.Equal(1, Stompede.Tests.Services.AdRequests.Rewarded(host.World));
     }
 
     [Fact]

@@ -1,10 +1,8 @@
-using Orvane.OrvaneServices.Analytics;
 using Stompede.Engine;
 using Stompede.Engine.Animation;
 using Stompede.Engine.UI;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
-using Stompede.Game.Monetization;
 using Stompede.Game.UI;
 using Stompede.Platform;
 
@@ -23,20 +21,16 @@ public sealed class InterfaceFixture : IDisposable
     public InterfaceFixture(bool playing = false, bool debugMode = false, int catalogueSize = 20)
     {
         Host = new TestHost();
-        Save.data = new Data();
-        // Worlds of earlier tests are not torn down object by object, so their handlers may linger here.
-        Save.onLoaded.Clear();
-        Monetization.calls.Clear();
-        Monetization.interstitials.Clear();
-        Monetization.rewardeds.Clear();
-        Analytics.events.Clear();
-        Haptics.Clear();
 
         Game = new GameManager { playing = playing, debugMode = debugMode };
         Game.data.levels = new Stompede.Game.Flow.Level[catalogueSize];
         for (int i = 0; i < catalogueSize; i++) Game.data.levels[i] = new Stompede.Game.Flow.Level();
         GameManager.instance = Game;
-        Level = new LevelManager();
+        // Requests the policy answers at once (no ad is ready here) reach a level builder that
+        // opens nothing: its object is inactive, so the load sequence is refused.
+        var levelHolder = new SceneObject("LevelManager");
+        levelHolder.SetActive(false);
+        Level = levelHolder.AddComponent<LevelManager>();
         LevelManager.instance = Level;
 
         var root = new SceneObject("Interface");
@@ -108,7 +102,7 @@ public sealed class InterfaceFixture : IDisposable
 
     public string Gain => Manager.gainCoinsText.Text;
 
-    public int Interstitials => Monetization.interstitials.Count;
+    public int Interstitials => Stompede.Tests.Services.AdRequests.Interstitials(Host.World);
 
     public static SceneObject Child(SceneObject parent, string name)
     {

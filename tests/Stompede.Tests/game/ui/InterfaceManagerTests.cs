@@ -198,7 +198,7 @@ public class InterfaceManagerTests
         // The advertisement stays open well past the countdown's end: the countdown must not decide a second time.
         f.Host.RunSeconds(10f);
         Assert.Equal(interstitials, f.Interstitials);
-        Assert.Equal(rewarded, Stompede.Game.Monetization.Monetization.rewardeds.Count);
+        Assert.Equal(rewarded, Stompede.Tests.Services.AdRequests.Rewarded(f.Host.World));
     }
 
     [Theory]
@@ -234,7 +234,7 @@ public class InterfaceManagerTests
         rig.Host.RunSeconds(12f);
         Assert.False(m.restart.ActiveSelf);
         Assert.False(m.win.ActiveSelf);
-        Assert.Empty(Stompede.Game.Monetization.Monetization.interstitials);
+        Assert.Equal(0, Stompede.Tests.Services.AdRequests.Interstitials(rig.World));
     }
 
     [Fact]

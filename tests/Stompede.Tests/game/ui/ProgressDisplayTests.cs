@@ -77,6 +77,28 @@ public class ProgressDisplayTests
         Assert.False(s.holder.ActiveSelf);
     }
 
+    [Fact]
+    public void Without_its_slider_widget_the_progress_slider_shows_nothing_and_the_level_and_chase_start()
+    {
+        using var f = new InterfaceFixture(playing: true);
+        var bare = InterfaceFixture.Child(f.Manager.SceneObject, "BareProgress");
+        var s = bare.AddComponent<ProgressionSlider>();
+        s.holder = bare;
+        f.Manager.progressionSlider = s;
+        f.Host.RunFrames(1);
+        Assert.True(s.IsAlive && s.Enabled);
+
+        f.Manager.StartLevelUI();
+        f.Manager.StartChaseUI();
+        Assert.False(bare.ActiveSelf);
+        s.Set(0.5f);
+        f.Host.RunFrames(2);
+        s.End();
+        f.Manager.ShowMenu();
+
+        Assert.False(bare.ActiveSelf);
+    }
+
     private static ProgressionBar MakeBar(float width)
     {
         var o = new SceneObject("Bar");

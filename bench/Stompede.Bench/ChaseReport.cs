@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace Stompede.Bench;
+
+/// <summary>`--chase [frames]`: one fresh play of the longest level, every frame's allocation and the time figures.</summary>
+public static class ChaseReport
+{
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 3600;
+        int level = ChaseRun.LongestLevel();
+        var run = ChaseRun.Play(level, frames, frames * 4);
+        Print(run, level);
+        return 0;
+    }
+
+    public static void Print(ChaseRun run, int level)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int chase = 0, allocating = 0;
+        long worst = 0, total = 0, solver = 0;
+        var chaseMs = new List<double>();
+        var simMs = new List<double>();
+        for (int i = 0; i < run.Phase.Count; i++)
+        {
+            if (run.Phase[i] != ChasePhase.Chase) continue;
+            chase++;
+            total += run.Bytes[i];
+            solver += run.SolverBytes[i];
+            if (run.Bytes[i] > 0) allocating++;
+            worst = Math.Max(worst, run.Bytes[i]);
+            chaseMs.Add(run.FrameMs[i] - run.UiMs[i]);
+        }
+        Console.Out.WriteLine(string.Create(inv, $"level {level + 1}: {run.Phase.Count} frames, {chase} chase frames; coins {run.Coins}, pickups {run.Pickups}, stumbles {run.Stumbles}, pushes {run.Pushes}, wins {run.Wins}"));
+        Console.Out.WriteLine(string.Create(inv, $"chase frames allocating: {allocating} of {chase}, worst {worst} B, total {total} B; inside Jitter2's step {solver} B"));
+        for (int i = 0; i < run.Phase.Count; i++)
+        {
+            if (run.Phase[i] is ChasePhase.Build or ChasePhase.Win) Console.Out.WriteLine(string.Create(inv, $"  frame {i}: {run.Phase[i]} {run.Bytes[i]} B, {run.FrameMs[i]:0.00} ms"));
+        }
+        chaseMs.Sort();
+        if (chaseMs.Count > 0) Console.Out.WriteLine(string.Create(inv, $"chase frame simulation+physics: median {Stats.Quantile(chaseMs, 0.5):0.000} ms, p99 {Stats.Quantile(chaseMs, 0.99):0.000} ms, max {chaseMs[^1]:0.000} ms"));
+        int shown = 0;
+        for (int i = 0; i < run.Phase.Count && shown < 30; i++)
+        {
+            if (run.Phase[i] == ChasePhase.Chase && run.Bytes[i] > 0)
+            {
+                Console.Out.WriteLine(string.Create(inv, $"  chase frame {i}: {run.Bytes[i]} B"));
+                shown++;
+            }
+        }
+    }
+}

@@ -1,0 +1,45 @@
+namespace Stompede.Engine;
+
+/// <summary>
+/// Replaces a file so that a reader, a crash or a full disk at any moment sees either the whole
+/// old file or the whole new one: the bytes go to a temporary file next to it, are flushed to
+/// disk, and the temporary file is renamed over the target.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>The one temporary name used for <paramref name="path"/>, so a killed write leaves at most one stray file.</summary>
+    public static string TemporaryPath(string path) => path + ".tmp";
+
+    /// <summary>Writes <paramref name="bytes"/> as the new content of <paramref name="path"/>; on failure the old file is untouched and the temporary file removed.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        string tmp = TemporaryPath(path);
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temporary file would only hold disk space the next try needs.
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            if (File.Exists(file)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next write, which replaces it.
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Stompede.Engine;
+
+/// <summary>Why the game stands still; several can hold at once.</summary>
+[Flags]
+public enum PauseReason
+{
+    None = 0,
+
+    /// <summary>The player paused the game (the window's pause panel).</summary>
+    Player = 1,
+
+    /// <summary>A full-screen advertisement covers the game, as on a phone.</summary>
+    Advertisement = 2,
+}

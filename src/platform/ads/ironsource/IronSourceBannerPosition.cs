@@ -1,0 +1,7 @@
+namespace Stompede.Platform.Ads.IronSource;
+
+public enum IronSourceBannerPosition
+{
+    TOP,
+    BOTTOM,
+}

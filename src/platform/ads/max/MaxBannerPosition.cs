@@ -1,0 +1,8 @@
+namespace Stompede.Platform.Ads.Max;
+
+/// <summary>Where the MAX library puts a banner.</summary>
+public enum MaxBannerPosition
+{
+    TopCenter,
+    BottomCenter,
+}

@@ -1,0 +1,129 @@
+using Orvane.OrvaneServices.Ads;
+using Orvane.OrvaneServices.Analytics;
+using Orvane.OrvaneServices.Common;
+using Orvane.OrvaneServices.Facebook;
+using Orvane.OrvaneServices.GDPR;
+using Stompede.Content;
+using Stompede.Engine;
+using Stompede.Engine.UI;
+using Stompede.Game.Flow;
+using Stompede.Game.UI;
+using Stompede.Platform.Analytics;
+using Stompede.Tests.Services;
+using Xunit;
+
+namespace Stompede.Tests.Content;
+
+public sealed class ServicesShippedTests
+{
+    private static TestHost Shipped(bool askConsent, string? language = null)
+    {
+        var host = new TestHost(configure: o =>
+        {
+            o.AskConsent = askConsent;
+            o.Language = language;
+        });
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        return host;
+    }
+
+    [Fact]
+    public void TheSceneHoldsTheAnalyticsAndAttributionComponentsAndThePanelTemplate()
+    {
+        using var host = Shipped(askConsent: false);
+        Assert.Single(host.World.FindObjectsOfType<FacebookManager>());
+        Assert.Single(host.World.FindObjectsOfType<TenjinManager>());
+        Assert.NotNull(host.World.Resources.Load<Template>(GDPRPanel.TemplateName));
+    }
+
+    [Theory]
+    [InlineData("gdpr_en")]
+    [InlineData("gdpr_fr")]
+    public void EachConsentTextResourceHasEveryTextThePanelReads(string name)
+    {
+        using var host = Shipped(askConsent: false);
+        var texts = JSONParser.FromJson<Dictionary<string, object?>>(Resources.LoadText(name))!;
+        string[][] keys = [["popup1", "title", "header", "item1", "item2", "item3", "footer", "button1", "button2"], ["popup2", "title", "header", "item1", "item2", "button1", "button2"]];
+        foreach (var section in keys)
+        {
+            var map = Assert.IsType<Dictionary<string, object?>>(texts[section[0]]);
+            foreach (var key in section[1..]) Assert.False(string.IsNullOrWhiteSpace(map[key] as string), name + " " + section[0] + "." + key);
+        }
+    }
+
+    [Fact]
+    public void AutomaticConsentStartsTheThreeServicesOnceAtTheFirstStart()
+    {
+        using var host = Shipped(askConsent: false);
+        host.RunFrames(3);
+        Assert.Empty(host.World.FindObjectsOfType<GDPRPanel>());
+        Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
+        Assert.Equal(["initialize", "skin:unlock", "open"], Recorded.GameAnalytics());
+        Assert.Single(TenjinClient.Calls.Calls, c => c.Event == "connect");
+    }
+
+    [Theory]
+    [InlineData(null, "YOUR PRIVACY")]
+    [InlineData("fr", "VOTRE VIE PRIVÉE")]
+    public void AskingShowsThePanelOverTheMenuAndNothingStartsBeforeTheAnswer(string? language, string title)
+    {
+        using var host = Shipped(askConsent: true, language);
+        host.RunSeconds(2f);
+
+        var panel = Assert.Single(host.World.FindObjectsOfType<GDPRPanel>());
+        Assert.Equal(title, panel.m_Popup1Title.Text);
+        Assert.True(InterfaceManager.instance.mainMenu.ActiveSelf);
+        // The panel is the last thing on the game's canvas, so it draws over the menu and takes the pointer.
+        var canvas = InterfaceManager.instance.GetComponent<Canvas>()!;
+        Assert.Same(panel.Transform, canvas.Transform.GetChild(canvas.Transform.ChildCount - 1));
+        Assert.Empty(FacebookClient.Calls.Calls);
+        Assert.Empty(GameAnalyticsClient.Calls.Calls);
+        Assert.Empty(TenjinClient.Calls.Calls);
+        Assert.False(GDPR.AskedConsent);
+        // The advertising start has come and gone: its units wait for the answer.
+        Assert.Null(AdManager.Instance!.GetAd(AdManager.AdType.Interstitial));
+    }
+
+    [Fact]
+    public void ThePanelsButtonsArePressedWithThePointerAndTheAnswerStartsEachServiceOnce()
+    {
+        using var host = Shipped(askConsent: true);
+        host.RunSeconds(1f);
+        var panel = host.World.FindObjectOfType<GDPRPanel>()!;
+
+        Press(host, panel.Transform.Find("Card/Popup1/ButtonChoose")!);
+        Assert.True(panel.m_Popup2.ActiveSelf);
+        Press(host, panel.m_AdToggle.Transform);
+        host.RunFrames(10);
+        Assert.False(panel.m_AdToggle.IsOn);
+        Press(host, panel.Transform.Find("Card/Popup2/ButtonSave")!);
+        host.RunFrames(2);
+
+        Assert.Equal((false, true, true), (GDPR.AdConsent, GDPR.AnalyticsConsent, GDPR.AskedConsent));
+        Assert.Empty(host.World.FindObjectsOfType<GDPRPanel>());
+        Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
+        Assert.Equal(["initialize", "skin:unlock", "open"], Recorded.GameAnalytics());
+        Assert.Single(TenjinClient.Calls.Calls, c => c.Event == "connect");
+        Assert.NotNull(AdManager.Instance!.GetAd(AdManager.AdType.Interstitial));
+
+        // The options' padlock asks again; the new answer replaces the flags and starts nothing twice.
+        InterfaceManager.instance.ButtonOptions();
+        var again = host.World.FindObjectOfType<GDPRPanel>()!;
+        Assert.False(again.m_AdToggle.IsOn);
+        Press(host, again.Transform.Find("Card/Popup1/ButtonAccept")!);
+        host.RunFrames(2);
+        Assert.Equal((true, true, true), (GDPR.AdConsent, GDPR.AnalyticsConsent, GDPR.AskedConsent));
+        Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
+        Assert.Single(TenjinClient.Calls.Calls, c => c.Event == "connect");
+    }
+
+    private static void Press(TestHost host, Transform target)
+    {
+        var at = target.SceneObject.GetComponent<UIRect>()!.GetScreenRect().Center;
+        host.FingerDown(at);
+        host.RunFrames(2);
+        host.FingerUp();
+        host.RunFrames(2);
+    }
+}

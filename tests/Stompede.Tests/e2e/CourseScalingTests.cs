@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+using Stompede.Content;
+using Stompede.Engine.Physics;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using Xunit;
+
+namespace Stompede.Tests.E2E;
+
+/// <summary>
+/// Tearing a course down costs the same per piece at any length (no list searched per removal),
+/// and a physics query brings up to date only what moved, however long the course.
+/// </summary>
+public class CourseScalingTests
+{
+    [Fact]
+    public void TearingACourseDownCostsTheSamePerPieceAtTenTimesTheLength()
+    {
+        using var host = new TestHost(seed: 1);
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        host.RunFrames(30);
+        var lm = LevelManager.instance;
+        lm.DestroyLevel();
+        host.RunFrames(1);
+        TearDown(host, lm, 30); // compiles the paths before anything is timed
+
+        // The best of three runs: a shared machine only ever makes a run slower.
+        double shortCourse = double.MaxValue, longCourse = double.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            shortCourse = Math.Min(shortCourse, TearDown(host, lm, 60) / 60);
+            longCourse = Math.Min(longCourse, TearDown(host, lm, 600) / 600);
+        }
+
+        // A removal that searched its lists would make each piece of the long course about ten times dearer.
+        Assert.True(longCourse < shortCourse * 4, $"teardown per piece: {shortCourse * 1000:0.0} µs at 60 pieces, {longCourse * 1000:0.0} µs at 600");
+    }
+
+    [Fact]
+    public void AQueryBringsUpToDateOnlyWhatMovedAndStillSeesItWhereItIsNow()
+    {
+        using var host = new TestHost(seed: 1);
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        host.RunFrames(30);
+        var lm = LevelManager.instance;
+        lm.DestroyLevel();
+        host.RunFrames(1);
+        lm.ResetSpawner();
+        lm.SpawnLayout(Generated(300));
+        host.RunFrames(3);
+        var physics = host.World.GetSystem<PhysicsWorld>();
+        Assert.True(physics.ColliderCount > 1000);
+        physics.SyncTransforms();
+        Assert.Equal(0, physics.PendingMoves);
+
+        // One wall moved far aside, in a frame with no physics step: only its own transform waits.
+        var wall = host.World.FindObjectsOfType<Obstacle>()[0];
+        var collider = wall.GetComponent<Collider>()!;
+        var far = new Vector3(5000f, 50f, 5000f);
+        wall.Transform.Position = far;
+        Assert.Equal(1, physics.PendingMoves);
+        Assert.True(physics.Raycast(far + new Vector3(0f, 40f, 0f), -Vector3.UnitY, out var hit, 100f, Physics.DefaultRaycastLayers));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(0, physics.PendingMoves);
+    }
+
+    private static double TearDown(TestHost host, LevelManager lm, int pieces)
+    {
+        lm.ResetSpawner();
+        lm.SpawnLayout(Generated(pieces));
+        host.RunFrames(2);
+        var sw = Stopwatch.StartNew();
+        lm.DestroyLevel();
+        host.RunFrames(1);
+        sw.Stop();
+        Assert.Equal(0, lm.Holder!.ChildCount);
+        return sw.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Straight pieces, coin rows and boost slabs carrying every obstacle template in turn.</summary>
+    private static Level Generated(int pieces)
+    {
+        var level = new Level { roads = new int[pieces], obstacles = new int[pieces] };
+        int[] roads = [CourseCatalogue.RoadStraight, CourseCatalogue.RoadCoinRows, CourseCatalogue.RoadBoostSlab];
+        for (int i = 0; i < pieces; i++)
+        {
+            level.roads[i] = roads[i % roads.Length];
+            level.obstacles[i] = i < 2 ? 0 : CourseCatalogue.EntryOf(i % CourseCatalogue.ObstacleTemplateCount);
+        }
+        return level;
+    }
+}
