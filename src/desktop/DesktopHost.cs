@@ -27,8 +27,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly List<(string text, System.Numerics.Vector2 at, float size, RColor color)> labels = new(4);
     private double lastFrame;
     private bool wantCapture;
-    private bool wasActive;
-    private bool wasInactive;
+    private readonly FocusWatch focus = new();
     private FrameCapture? capture;
     private QuitSignals? signals;
     private bool disposed;
@@ -212,7 +211,7 @@ public sealed unsafe class DesktopHost : IDisposable
         if (disposed) return false;
         if (Raylib.WindowShouldClose() || World.QuitRequested || signals?.Requested == true) return false;
         bool inactive = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
-        NoteFocus(inactive);
+        if (focus.Regained(inactive)) World.FocusRegained();
         if (settings.PauseWhenInactive && inactive)
         {
             // The game stands still without touching its time scale; the time spent away is not counted.
@@ -273,17 +272,6 @@ public sealed unsafe class DesktopHost : IDisposable
         return !World.QuitRequested && !Raylib.WindowShouldClose();
     }
 
-    // Only a return after the window was once in front counts: a window that opens unfocused has not come back.
-    private void NoteFocus(bool inactive)
-    {
-        if (!inactive)
-        {
-            if (wasActive && wasInactive) World.FocusRegained();
-            wasActive = true;
-        }
-        wasInactive = inactive && wasActive;
-    }
-
     /// <summary>Runs one frame and returns what it drew.</summary>
     public FrameCapture CaptureFrame()
     {
@@ -311,6 +299,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private void SetPaused(bool value)
     {
         if (Paused == value) return;
+        pause.Reset();
         World.Pause.Set(PauseReason.Player, value);
         World.Input.ReleaseAll();
         World.Input.CancelFinger();

@@ -4,7 +4,10 @@ using RColor = Raylib_cs.Color;
 
 namespace Stompede.Desktop;
 
-/// <summary>The host's pause panel: the game stands still behind it until the player resumes or quits.</summary>
+/// <summary>
+/// The host's pause panel: the game stands still behind it until the player resumes or quits.
+/// Quitting asks first, so a stray click never closes the game.
+/// </summary>
 internal sealed class PauseOverlay
 {
     private static readonly RColor Dim = new(10, 14, 30, 170);
@@ -20,7 +23,42 @@ internal sealed class PauseOverlay
         Quit,
     }
 
-    /// <summary>Draws the panel in screen units and reports a click on one of its buttons.</summary>
+    /// <summary>The panel's two buttons: Resume and Quit, or, while asking, "Yes, quit" and "No".</summary>
+    public enum Press
+    {
+        None,
+        Upper,
+        Lower,
+    }
+
+    /// <summary>True while the panel asks whether to quit.</summary>
+    public bool AskingToQuit { get; private set; }
+
+    /// <summary>Back to the first question, for the next time the game is paused.</summary>
+    public void Reset() => AskingToQuit = false;
+
+    /// <summary>What a press on one of the panel's buttons means now.</summary>
+    public Choice Decide(Press press)
+    {
+        switch (press)
+        {
+            case Press.Upper when !AskingToQuit:
+                return Choice.Resume;
+            case Press.Lower when !AskingToQuit:
+                AskingToQuit = true;
+                return Choice.None;
+            case Press.Upper:
+                AskingToQuit = false;
+                return Choice.Quit;
+            case Press.Lower:
+                AskingToQuit = false;
+                return Choice.None;
+            default:
+                return Choice.None;
+        }
+    }
+
+    /// <summary>Draws the panel in screen units and reports what a click on one of its buttons chose.</summary>
     public Choice Draw(TextDrawer text)
     {
         int w = Raylib.GetScreenWidth();
@@ -30,16 +68,17 @@ internal sealed class PauseOverlay
         var panel = new Rectangle((w * 0.5f) - (200f * unit), (h * 0.5f) - (170f * unit), 400f * unit, 340f * unit);
         Raylib.DrawRectangleRounded(panel with { Y = panel.Y + (8f * unit) }, 0.18f, 12, new RColor(0, 0, 0, 80));
         Raylib.DrawRectangleRounded(panel, 0.18f, 12, Panel);
-        Centered(text, "Paused", panel.Y + (36f * unit), 56f * unit, Ink, w);
+        Centered(text, AskingToQuit ? "QUIT THE GAME?" : "PAUSED", panel.Y + (40f * unit), (AskingToQuit ? 40f : 52f) * unit, Ink, w);
 
-        var resume = new Rectangle(panel.X + (50f * unit), panel.Y + (130f * unit), 300f * unit, 70f * unit);
-        var quit = new Rectangle(panel.X + (50f * unit), panel.Y + (225f * unit), 300f * unit, 70f * unit);
+        var upper = new Rectangle(panel.X + (50f * unit), panel.Y + (130f * unit), 300f * unit, 70f * unit);
+        var lower = new Rectangle(panel.X + (50f * unit), panel.Y + (225f * unit), 300f * unit, 70f * unit);
         var mouse = Raylib.GetMousePosition();
         bool click = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
-        var choice = Choice.None;
-        if (Button(text, resume, "Resume", ResumeColor, mouse, unit, w) && click) choice = Choice.Resume;
-        if (Button(text, quit, "Quit", QuitColor, mouse, unit, w) && click) choice = Choice.Quit;
-        return choice;
+        var press = Press.None;
+        // Asking, the safe answer takes the place of Resume's colour, and quitting keeps the warning red.
+        if (Button(text, upper, AskingToQuit ? "YES, QUIT" : "RESUME", AskingToQuit ? QuitColor : ResumeColor, mouse, unit, w) && click) press = Press.Upper;
+        if (Button(text, lower, AskingToQuit ? "NO" : "QUIT", AskingToQuit ? ResumeColor : QuitColor, mouse, unit, w) && click) press = Press.Lower;
+        return Decide(press);
     }
 
     private static bool Button(TextDrawer text, Rectangle r, string label, RColor color, Vector2 mouse, float unit, int screenWidth)
@@ -48,7 +87,7 @@ internal sealed class PauseOverlay
         var face = hover ? r with { Y = r.Y + (4f * unit) } : r;
         Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * unit) }, 0.4f, 10, new RColor((byte)(color.R * 0.6f), (byte)(color.G * 0.6f), (byte)(color.B * 0.6f), (byte)255));
         Raylib.DrawRectangleRounded(face, 0.4f, 10, color);
-        Centered(text, label, face.Y + (14f * unit), 40f * unit, RColor.White, screenWidth);
+        Centered(text, label, face.Y + (16f * unit), 36f * unit, RColor.White, screenWidth);
         return hover;
     }
 

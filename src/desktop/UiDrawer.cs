@@ -213,6 +213,25 @@ internal sealed unsafe class UiDrawer
         for (int i = 0; i < lines; i++) total += lineHeights[i] * (i < lines - 1 ? spacing : 1f);
 
         var box = ToScreen(r);
+        if (label.ShrinkToFit)
+        {
+            // Glyph widths grow with the size, so one factor fits the widest line and the height.
+            float widest = 0f;
+            for (int i = 0; i < lines; i++) widest = MathF.Max(widest, lineWidths[i]);
+            float fit = 1f;
+            if (widest > box.Width && widest > 0f) fit = box.Width / widest;
+            if (total * fit > box.Height && total > 0f) fit = box.Height / total;
+            if (fit < 1f)
+            {
+                toScreen *= fit;
+                total *= fit;
+                for (int i = 0; i < lines; i++)
+                {
+                    lineWidths[i] *= fit;
+                    lineHeights[i] *= fit;
+                }
+            }
+        }
         float y = label.Alignment switch
         {
             TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => box.Y,

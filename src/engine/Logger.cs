@@ -28,6 +28,7 @@ public sealed class Logger : IDisposable
     private bool consoleBroken;
     private int droppedLines;
     private string? dropCause;
+    private bool dropSaid;
 
     /// <param name="options">Where and how much to log.</param>
     /// <param name="openFile">False when the folder is known to be unwritable and that has been said already.</param>
@@ -87,7 +88,7 @@ public sealed class Logger : IDisposable
                 _ => "",
             };
             if (console) ToConsole(level, prefix + message);
-            if (file != null || (FilePath != null && dropCause != null)) ToFile(level, message);
+            if (file != null || (FilePath != null && dropSaid)) ToFile(level, message);
         }
         Written?.Invoke(entry);
     }
@@ -145,6 +146,7 @@ public sealed class Logger : IDisposable
             if (droppedLines > 0) NoteDropped();
             file!.Write(lineBytes, 0, n);
             fileLength += n;
+            dropSaid = false; // the file takes lines again: a new failure is worth saying
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -182,8 +184,9 @@ public sealed class Logger : IDisposable
     private void Dropped(string cause)
     {
         droppedLines++;
-        if (dropCause != null) return;
-        dropCause = cause;
+        dropCause ??= cause;
+        if (dropSaid) return;
+        dropSaid = true;
         if (console && !consoleBroken) ToConsole(LogLevel.Warning, $"[warning] the log file {FilePath} cannot be written ({cause}); log lines it cannot take are dropped");
     }
 
@@ -191,11 +194,11 @@ public sealed class Logger : IDisposable
     {
         // Said in the file itself, so a reader knows there is a hole.
         string note = string.Create(CultureInfo.InvariantCulture, $"({droppedLines} log lines were dropped: {dropCause})\n");
-        droppedLines = 0;
-        dropCause = null;
         var bytes = Encoding.UTF8.GetBytes(note);
         file!.Write(bytes);
         fileLength += bytes.Length;
+        droppedLines = 0;
+        dropCause = null;
     }
 
     public void Dispose()

@@ -23,6 +23,9 @@ public static class Prefs
 
     public static void DeleteAll() => S.DeleteAll();
 
+    /// <summary>The last write of the store failed and waits for its retry.</summary>
+    public static bool SaveFailing => S.SaveFailing;
+
     /// <summary>The string under <paramref name="key"/> in the store's backup as it was at start; null when there is none.</summary>
     public static string? BackupString(string key) => S.BackupString(key);
 

@@ -89,6 +89,8 @@ public static class CatalogueTool
         if (settings.Levels < 1) throw new UsageException("--levels needs at least 1");
         if (settings.MinLength < 0 || settings.MaxLength < settings.MinLength) throw new UsageException("--min-length and --max-length need 0 <= min <= max");
         if (settings.MaxCorners < 0) throw new UsageException("--max-corners cannot be negative");
+        if (settings.MinDensity > settings.MaxDensity) throw new UsageException("--min-density cannot be above --max-density");
+        CheckSize(settings);
         var data = CatalogueGenerator.Generate(settings);
         if (o.TryGetValue("--out", out var path))
         {
@@ -101,6 +103,20 @@ public static class CatalogueTool
         }
         return 0;
     }
+
+    // A level gets up to two pieces of jitter past --max-length.
+    private static void CheckSize(GeneratorSettings s)
+    {
+        if (s.Levels > GeneratorSettings.MaxLevels)
+            throw new UsageException(Invariant($"--levels {s.Levels} is more levels than a catalogue can hold (at most {GeneratorSettings.MaxLevels})"));
+        if (s.MaxLength > GeneratorSettings.MaxLevelLength - 2)
+            throw new UsageException(Invariant($"--max-length {s.MaxLength} is more road pieces than a level can hold (at most {GeneratorSettings.MaxLevelLength - 2})"));
+        long total = (long)s.Levels * (s.MaxLength + 2);
+        if (total > GeneratorSettings.MaxTotalLength)
+            throw new UsageException(Invariant($"--levels {s.Levels} with --max-length {s.MaxLength} is more road pieces than a catalogue can hold (at most {GeneratorSettings.MaxTotalLength} in all)"));
+    }
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     private static int Check(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -124,7 +140,14 @@ public static class CatalogueTool
         }
         try
         {
-            var data = CourseCatalogue.Parse(File.ReadAllText(file));
+            var bytes = File.ReadAllBytes(file);
+            string? encoding = EncodingProblem(bytes);
+            if (encoding != null)
+            {
+                Fail(stderr, $"{file}: {encoding}; the catalogue is UTF-8 without a byte-order mark", 1);
+                return null;
+            }
+            var data = CourseCatalogue.Parse(Strict.GetString(bytes));
             if (data == null) Fail(stderr, $"{file}: the document is null, not a catalogue object", 1);
             return data;
         }
@@ -133,6 +156,27 @@ public static class CatalogueTool
             Fail(stderr, $"{file}: not a readable catalogue ({e.Message.Split('\n')[0].TrimEnd('\r')})", 1);
             return null;
         }
+    }
+
+    private static readonly System.Text.UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Why the bytes are not the catalogue's one encoding, UTF-8 without a byte-order mark; null when they are.</summary>
+    private static string? EncodingProblem(byte[] b)
+    {
+        if (b.Length >= 4 && ((b[0] == 0xFF && b[1] == 0xFE && b[2] == 0 && b[3] == 0) || (b[0] == 0 && b[1] == 0 && b[2] == 0xFE && b[3] == 0xFF))) return "it is UTF-32 (it starts with a UTF-32 byte-order mark)";
+        if (b.Length >= 2 && ((b[0] == 0xFF && b[1] == 0xFE) || (b[0] == 0xFE && b[1] == 0xFF))) return "it is UTF-16 (it starts with a UTF-16 byte-order mark)";
+        if (b.Length >= 3 && b[0] == 0xEF && b[1] == 0xBB && b[2] == 0xBF) return "it starts with a byte-order mark";
+        int nul = Array.IndexOf(b, (byte)0);
+        if (nul >= 0) return Invariant($"byte {nul} is a NUL, as in UTF-16 or UTF-32 text without a byte-order mark");
+        try
+        {
+            _ = Strict.GetCharCount(b);
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            return Invariant($"it is not UTF-8 (byte {e.Index} cannot start or continue a UTF-8 character)");
+        }
+        return null;
     }
 
     /// <summary>The catalogue file of the repository this is run in (found by walking up to the solution file).</summary>

@@ -3,6 +3,15 @@ namespace Stompede.Tools;
 /// <summary>The few numbers a generated catalogue is made from; the same settings always give the same catalogue.</summary>
 public sealed record GeneratorSettings
 {
+    /// <summary>The most road pieces one generated level may have: far past any playable course, and small enough to build in memory.</summary>
+    public const int MaxLevelLength = 1_000_000;
+
+    /// <summary>The most levels one catalogue may have.</summary>
+    public const int MaxLevels = 100_000;
+
+    /// <summary>The most road pieces a whole catalogue may have (about 80 MB of numbers in memory).</summary>
+    public const long MaxTotalLength = 10_000_000;
+
     public int Levels { get; init; } = 45;
 
     public int Seed { get; init; } = 7;

@@ -29,6 +29,7 @@ public static class SoundBank
         library.roll ??= Roll();
         library.obstacle ??= Thud("obstacle", 110f, 0.25f, 0.7f);
         library.chaserKick ??= Thud("chaserKick", 70f, 0.45f, 0.9f);
+        library.playerFall ??= Fall();
     }
 
     /// <summary>The giant's footfall: a far one, and a deeper one with a rumble for when it is close.</summary>
@@ -97,6 +98,22 @@ public static class SoundBank
         float[] notes = [392f, 349.23f, 311.13f, 261.63f];
         for (int i = 0; i < notes.Length; i++) Note(b, notes[i], i * 0.2f, i == notes.Length - 1 ? 0.5f : 0.22f, 0.32f);
         return Finish("defeat", b);
+    }
+
+    /// <summary>A cartoon fall: a whistle gliding down an octave and a half, fading as it goes.</summary>
+    private static AudioClip Fall()
+    {
+        const float length = 0.8f;
+        var b = Buffer(length);
+        float phase = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float freq = 1100f * MathF.Pow(0.35f, t / length);
+            phase += freq / Rate;
+            b[i] = ((0.85f * Triangle(phase)) + (0.15f * Square(phase))) * 0.35f * Envelope(t, 0.02f, length);
+        }
+        return Finish("playerFall", b);
     }
 
     private static AudioClip Coin()

@@ -1,16 +1,21 @@
 namespace Stompede.Content.Characters;
 
 /// <summary>
-/// The chase's numbers. The runner cruises at 12 u/s; the giant walks at 11.2 u/s, so a clean
-/// run slowly pulls away while each stumble (about 3 units lost at an easing rate of 4) and each
-/// corner the giant cuts gives ground back. Early levels (few obstacles, few corners) leave the
-/// 15-unit start gap intact; dense later levels punish two or three mistakes.
+/// The chase's numbers. The runner cruises at 12 u/s and the giant walks at 11.8 u/s, so on a
+/// clean straight the runner gains 0.2 u/s. The giant gets ground back at every corner, which it
+/// cuts straight across (up to three tenths of the gap at a right angle), and at every stumble
+/// (the runner stops dead and eases back at 3/s: about 4 units lost). The chase starts 20 units
+/// apart (the giant 15 behind the start node, the runner 5 ahead of it): the first levels, short
+/// and with few corners, end with the giant 10 units behind or more; in the middle of the
+/// catalogue the corners bring it to about 5 units, where every stomp shakes hard and buzzes,
+/// and a stumble or two more there ends the run.
 /// </summary>
 public static class CharacterTuning
 {
+    /// <summary>Cruising speed of the runner, units per second.</summary>
     public const float RunnerSpeed = 12f;
 
-    /// <summary>Ease back toward cruise speed after a stumble or boost.</summary>
+    /// <summary>Rate (per second) at which the runner eases back toward cruise speed after a stumble or boost: a stumble costs RunnerSpeed / RunnerLerpSpeed units.</summary>
     public const float RunnerLerpSpeed = 3f;
 
     /// <summary>Sideways gain: a full drag moves the runner sideways at 0.85 x its forward speed.</summary>
@@ -19,7 +24,8 @@ public static class CharacterTuning
     /// <summary>How quickly the runner swings to a corner's new heading, per physics step.</summary>
     public const float RunnerTurnRate = 0.12f;
 
-    public const float GiantSpeed = 11.6f;
+    /// <summary>Walking speed of the giant, units per second, near or far.</summary>
+    public const float GiantSpeed = 11.8f;
 
     /// <summary>Beyond this the giant strides (and footsteps stop buzzing); nearer, it walks.</summary>
     public const float GiantFarDistance = 6f;
@@ -27,10 +33,13 @@ public static class CharacterTuning
     /// <summary>The giant is five runners tall.</summary>
     public const float GiantScale = 5f;
 
-    /// <summary>Depth of the catch volume ahead of the giant's feet; its width covers the road's middle.</summary>
-    public const float CatchDepth = 3f;
+    /// <summary>Depth of the catch volume ahead of the giant's feet: the runner is caught about two units from the giant's middle, so five units behind is a close call, not a catch.</summary>
+    public const float CatchDepth = 1.5f;
 
     public const float CatchWidth = 5f;
+
+    /// <summary>Stomp distance (units) at which the vignette's flash fades to nothing: every stomp of the chase, from its 20-unit start gap on, darkens the screen's edges.</summary>
+    public const float StompRange = 24f;
 
     /// <summary>Degrees of the camera rig's field of view; above the course end's 45-degree zoom, which narrows onto the jump.</summary>
     public const float CameraFieldOfView = 50f;

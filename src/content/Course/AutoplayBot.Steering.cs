@@ -99,7 +99,7 @@ public sealed partial class AutoplayBot
             for (int i = 0; i < hits.Count; i++)
             {
                 var c = hits[i];
-                if (c.GetComponent<Obstacle>() != null || c.GetComponent<Killzone>() != null)
+                if (c.GetComponent<Obstacle>() != null || c.GetComponent<Killzone>() != null || c.GetComponent<Ledge>() != null)
                 {
                     hits.Clear();
                     return d;

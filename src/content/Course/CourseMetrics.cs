@@ -11,10 +11,22 @@ public static class CourseMetrics
 
     public const float SlabThickness = 1.2f;
 
-    /// <summary>Kill volumes reach up to here: the runner's capsule dips into them, the giant's volumes (from 0.8 up) never do.</summary>
-    public const float KillTop = 0.4f;
+    /// <summary>Ledge volumes (past the road's edges) reach up to here: the runner's capsule crosses them, the giant's volumes (from 0.8 up) never do.</summary>
+    public const float LedgeTop = 0.4f;
+
+    /// <summary>How far past the edge a ledge starts: the runner (radius 0.45) falls once its middle is off the road.</summary>
+    public const float LedgeGap = 0.6f;
+
+    public const float LedgeWidth = 3f;
+
+    /// <summary>Kill volumes lie below the road from here down: a runner that steps off falls about a second in view first.</summary>
+    public const float KillTop = -4f;
 
     public const float KillDepth = 6f;
 
-    public const float KillWidth = 4f;
+    /// <summary>How far past an edge the kill volumes reach, so a runner drifting away as it falls still lands in one.</summary>
+    public const float KillReach = 10f;
+
+    /// <summary>Clear ground between a road's edge and anything built beside it (the crowd's stands).</summary>
+    public const float Verge = 7.5f;
 }

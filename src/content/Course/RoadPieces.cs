@@ -45,24 +45,48 @@ public sealed class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3,
         float mid = (z0 + z1) / 2f;
         Shapes.SolidBlock(root, "Slab", new Vector3(0f, -SlabThickness / 2f, mid), new Vector3(width, SlabThickness, len), palette.Road);
         Shapes.Block(root, "Under", new Vector3(0f, -SlabThickness - 0.9f, mid), new Vector3(width * 0.8f, 1.8f, len), palette.Underside);
-        Shapes.Block(root, "CurbL", new Vector3(-(width / 2f) + 0.2f, 0.05f, mid), new Vector3(0.4f, 0.12f, len), palette.Curb);
-        Shapes.Block(root, "CurbR", new Vector3((width / 2f) - 0.2f, 0.05f, mid), new Vector3(0.4f, 0.12f, len), palette.Curb);
+        // The edges read as a drop, not a wall: flush kerb dashes on the road and a shaded face down its side.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * width / 2f;
+            for (float z = z0; z < z1 - 0.5f; z += 4f)
+                Shapes.Block(root, "Kerb", new Vector3(x - (side * 0.3f), 0.012f, z + 1f), new Vector3(0.6f, 0.024f, MathF.Min(2f, z1 - z)), palette.Curb);
+            Shapes.Block(root, "EdgeFace", new Vector3(x + (side * 0.02f), -SlabThickness / 2f, mid), new Vector3(0.04f, SlabThickness, len), palette.Underside);
+        }
         if (!stripes) return;
         for (float z = z0 + 2f; z < z1 - 1f; z += 5f)
             Shapes.Block(root, "Stripe", new Vector3(0f, 0.01f, z + 1.25f), new Vector3(0.35f, 0.02f, 2.5f), palette.RoadStripe);
     }
 
-    /// <summary>Kill volumes just beyond both edges: steering off the road ends the attempt.</summary>
+    /// <summary>
+    /// Both open sides of a stretch of road: a ledge just past each edge, where a runner that steps
+    /// off starts to fall, and a kill volume below it, which the fall ends in.
+    /// </summary>
     private static void SideKillzones(SceneObject root, float z0, float z1, float width = RoadWidth)
     {
         float len = z1 - z0;
         float mid = (z0 + z1) / 2f;
-        float y = KillTop - (KillDepth / 2f);
         for (int side = -1; side <= 1; side += 2)
         {
-            var v = Shapes.Volume(root, side < 0 ? "KillzoneL" : "KillzoneR", new Vector3(side * ((width / 2f) + (KillWidth / 2f) + 0.3f), y, mid), new Vector3(KillWidth, KillDepth, len));
-            v.AddComponent<Killzone>();
+            float edge = side * width / 2f;
+            Ledges(root, side < 0 ? "LedgeL" : "LedgeR", new Vector3(edge + (side * (LedgeGap + (LedgeWidth / 2f))), 0f, mid), new Vector3(LedgeWidth, 0f, len));
+            KillBelow(root, side < 0 ? "KillzoneL" : "KillzoneR", new Vector3(edge + (side * KillReach / 2f), 0f, mid), new Vector3(KillReach, 0f, len));
         }
+    }
+
+    /// <summary>A ledge volume centred on <paramref name="at"/> (x, z) with the footprint <paramref name="size"/> (x, z), from below the road up to the ledge top.</summary>
+    private static void Ledges(SceneObject root, string name, Vector3 at, Vector3 size)
+    {
+        const float bottom = -SlabThickness;
+        var v = Shapes.Volume(root, name, new Vector3(at.X, (LedgeTop + bottom) / 2f, at.Z), new Vector3(size.X, LedgeTop - bottom, size.Z));
+        v.AddComponent<Ledge>();
+    }
+
+    /// <summary>A kill volume below the road, centred on <paramref name="at"/> (x, z) with the footprint <paramref name="size"/> (x, z).</summary>
+    private static void KillBelow(SceneObject root, string name, Vector3 at, Vector3 size)
+    {
+        var v = Shapes.Volume(root, name, new Vector3(at.X, KillTop - (KillDepth / 2f), at.Z), new Vector3(size.X, KillDepth, size.Z));
+        v.AddComponent<Killzone>();
     }
 
     private SceneObject StraightPiece(string name)
@@ -93,11 +117,15 @@ public sealed class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3,
             Shapes.Block(root, "Arrow", p, new Vector3(0.6f, 0.02f, 2f), palette.RoadStripe).Transform.LocalRotation = Mathx.Euler(0f, side * Angles.Deg(a), 0f);
         }
 
-        // Outer edges: the far side (+Z) and the side away from the turn.
-        var far = Shapes.Volume(root, "KillzoneFar", new Vector3(0f, KillTop - (KillDepth / 2f), Half + (KillWidth / 2f) + 0.3f), new Vector3(w + (2f * KillWidth), KillDepth, KillWidth));
-        far.AddComponent<Killzone>();
-        var outer = Shapes.Volume(root, "KillzoneOuter", new Vector3(-side * (Half + (KillWidth / 2f) + 0.3f), KillTop - (KillDepth / 2f), 0f), new Vector3(KillWidth, KillDepth, w));
-        outer.AddComponent<Killzone>();
+        // Outer edges: the far side (+Z) and the side away from the turn, each with its ledge and the kill volume below.
+        float ledgeAt = Half + LedgeGap + (LedgeWidth / 2f);
+        float ledgeSpan = w + (2f * (LedgeGap + LedgeWidth));
+        float killAt = Half + (KillReach / 2f);
+        float killSpan = w + (2f * KillReach);
+        Ledges(root, "LedgeFar", new Vector3(0f, 0f, ledgeAt), new Vector3(ledgeSpan, 0f, LedgeWidth));
+        Ledges(root, "LedgeOuter", new Vector3(-side * ledgeAt, 0f, 0f), new Vector3(LedgeWidth, 0f, w));
+        KillBelow(root, "KillzoneFar", new Vector3(0f, 0f, killAt), new Vector3(killSpan, 0f, KillReach));
+        KillBelow(root, "KillzoneOuter", new Vector3(-side * killAt, 0f, 0f), new Vector3(KillReach, 0f, w));
 
         // The runner's turn: a low band across the plaza's middle, so its arc ends on the new road's centre line.
         var turn = Shapes.Child(root, "Turn", Vector3.Zero);
@@ -141,8 +169,7 @@ public sealed class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3,
         Slab(root, -Half, -4f);
         Slab(root, 4f, Half);
         SideKillzones(root, -Half, Half);
-        var pit = Shapes.Volume(root, "KillzonePit", new Vector3(0f, -4f, 0f), new Vector3(RoadWidth, 6f, 8f));
-        pit.AddComponent<Killzone>();
+        KillBelow(root, "KillzonePit", Vector3.Zero, new Vector3(RoadWidth, 0f, 8f));
         // Arrows over the gap keep the line readable.
         for (int i = -1; i <= 1; i++) CoinTemplate.Build(root, new Vector3(0f, 1.5f, i * 2.5f), palette);
         return root;
@@ -177,7 +204,7 @@ public sealed class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3,
         var root = StraightPiece("Road_Crowd");
         for (int side = -1; side <= 1; side += 2)
         {
-            float x = side * ((RoadWidth / 2f) + KillWidth + 3.5f);
+            float x = side * ((RoadWidth / 2f) + Verge);
             Shapes.SolidBlock(root, "Stand", new Vector3(x, -0.4f, 0f), new Vector3(5f, 0.8f, PieceLength - 2f), palette.Stand);
             Shapes.Block(root, "StandStep", new Vector3(x + (side * 1.4f), 0.4f, 0f), new Vector3(2f, 0.8f, PieceLength - 2f), palette.Stand);
             if (crowdFigure == null) continue;

@@ -19,7 +19,7 @@ public static class ConsentPanelContent
     public const string PartnersAddress = "https://stompede.example/privacy/partners";
 
     private const float CardWidth = 980f;
-    private const float CardHeight = 1560f;
+    private const float CardHeight = 1440f;
     private static readonly Color Paper = Rgb(244, 246, 255);
     private static readonly Color Link = Rgb(45, 115, 200);
 
@@ -48,17 +48,17 @@ public static class ConsentPanelContent
         var page = Stretched(card, "Popup1");
         var en = English.Popup1;
         panel.m_Popup1Title = Title(page.Transform, en.title);
-        panel.m_Popup1Header = Body(page.Transform, "Header", en.header, 38f, -205f, 120f);
-        panel.m_Popup1Item1 = Item(kit, page.Transform, "Item1", en.item1, -390f, Rgb(255, 159, 28));
-        panel.m_Popup1Item2 = Item(kit, page.Transform, "Item2", en.item2, -580f, Rgb(67, 211, 107));
-        panel.m_Popup1Item3 = Item(kit, page.Transform, "Item3", en.item3, -770f, Rgb(124, 92, 255));
-        panel.m_Popup1Footer = Body(page.Transform, "Footer", en.footer, 34f, -965f, 140f);
-        AddLink(page.Transform, PrivacyAddress, -1065f);
+        panel.m_Popup1Header = Body(page.Transform, "Header", en.header, 40f, -205f, 120f);
+        panel.m_Popup1Item1 = Item(kit, page.Transform, "Item1", en.item1, -380f, Rgb(255, 159, 28));
+        panel.m_Popup1Item2 = Item(kit, page.Transform, "Item2", en.item2, -565f, Rgb(67, 211, 107));
+        panel.m_Popup1Item3 = Item(kit, page.Transform, "Item3", en.item3, -750f, Rgb(124, 92, 255));
+        panel.m_Popup1Footer = Body(page.Transform, "Footer", en.footer, 36f, -945f, 150f);
+        AddLink(page.Transform, PrivacyAddress, -1055f);
 
-        kit.Slab(page.Transform, "ButtonAccept", Bottom, new Vector2(420f, 150f), new Vector2(-225f, 90f), Green, GreenSide, () => AcceptAll(panel), out var accept, depth: 18f);
-        panel.m_Popup1Button1 = Text(accept, "Caption", en.button1, 60f, Color.White, Center, new Vector2(400f, 140f), Vector2.Zero);
-        kit.Slab(page.Transform, "ButtonChoose", Bottom, new Vector2(420f, 150f), new Vector2(225f, 90f), Blue, BlueSide, panel.ShowDetails, out var choose, depth: 18f);
-        panel.m_Popup1Button2 = Text(choose, "Caption", en.button2, 60f, Color.White, Center, new Vector2(400f, 140f), Vector2.Zero);
+        kit.Slab(page.Transform, "ButtonAccept", Bottom, new Vector2(420f, 150f), new Vector2(-225f, 125f), Green, GreenSide, () => AcceptAll(panel), out var accept, depth: 18f);
+        panel.m_Popup1Button1 = Text(accept, "Caption", en.button1, 54f, Color.White, Center, new Vector2(400f, 140f), Vector2.Zero);
+        kit.Slab(page.Transform, "ButtonChoose", Bottom, new Vector2(420f, 150f), new Vector2(225f, 125f), Blue, BlueSide, panel.ShowDetails, out var choose, depth: 18f);
+        panel.m_Popup1Button2 = Text(choose, "Caption", en.button2, 54f, Color.White, Center, new Vector2(400f, 140f), Vector2.Zero);
         panel.m_Popup1 = page;
     }
 
@@ -67,15 +67,15 @@ public static class ConsentPanelContent
         var page = Stretched(card, "Popup2");
         var en = English.Popup2;
         panel.m_Popup2Title = Title(page.Transform, en.title);
-        panel.m_Popup2Header = Body(page.Transform, "Header", en.header, 38f, -230f, 170f);
+        panel.m_Popup2Header = Body(page.Transform, "Header", en.header, 40f, -230f, 170f);
         panel.m_Popup2Item1 = SwitchRow(kit, page.Transform, "Item1", en.item1, -470f, out panel.m_AdToggle);
-        panel.m_Popup2Item2 = SwitchRow(kit, page.Transform, "Item2", en.item2, -700f, out panel.m_StatToggle);
-        AddLink(page.Transform, PartnersAddress, -900f);
+        panel.m_Popup2Item2 = SwitchRow(kit, page.Transform, "Item2", en.item2, -730f, out panel.m_StatToggle);
+        AddLink(page.Transform, PartnersAddress, -930f);
 
-        kit.Slab(page.Transform, "ButtonSave", Bottom, new Vector2(420f, 150f), new Vector2(225f, 90f), Green, GreenSide, panel.ValidatePanel, out var save, depth: 18f);
-        panel.m_Popup2Button1 = Text(save, "Caption", en.button1, 60f, Color.White, Center, new Vector2(400f, 140f), Vector2.Zero);
-        kit.Slab(page.Transform, "ButtonBack", Bottom, new Vector2(420f, 150f), new Vector2(-225f, 90f), Grey, GreySide, panel.ShowSummary, out var back, depth: 18f);
-        panel.m_Popup2Button2 = Text(back, "Caption", en.button2, 60f, Color.White, Center, new Vector2(400f, 140f), Vector2.Zero);
+        kit.Slab(page.Transform, "ButtonSave", Bottom, new Vector2(420f, 150f), new Vector2(225f, 125f), Green, GreenSide, panel.ValidatePanel, out var save, depth: 18f);
+        panel.m_Popup2Button1 = Text(save, "Caption", en.button1, 54f, Color.White, Center, new Vector2(400f, 140f), Vector2.Zero);
+        kit.Slab(page.Transform, "ButtonBack", Bottom, new Vector2(420f, 150f), new Vector2(-225f, 125f), Grey, GreySide, panel.ShowSummary, out var back, depth: 18f);
+        panel.m_Popup2Button2 = Text(back, "Caption", en.button2, 54f, Color.White, Center, new Vector2(400f, 140f), Vector2.Zero);
         panel.m_Popup2 = page;
         page.SetActive(false);
     }
@@ -100,14 +100,14 @@ public static class ConsentPanelContent
         kit.Panel(row, Paper, 36f);
         var dot = Element(row.Transform, "Mark", new Vector2(0f, 0.5f), new Vector2(34f, 34f), new Vector2(42f, 0f));
         Fill(dot, mark, kit.Sprites.Circle);
-        return Text(row.Transform, name, text, 33f, InkColor, new Vector2(0f, 0.5f), new Vector2(810f, 160f), new Vector2(485f, 0f), bold: false, align: TextAlignment.Left);
+        return Text(row.Transform, name, text, 34f, InkColor, new Vector2(0f, 0.5f), new Vector2(810f, 160f), new Vector2(485f, 0f), bold: false, align: TextAlignment.Left);
     }
 
     private static Label SwitchRow(UIKit kit, Transform page, string name, string text, float y, out GDPRToggleButton toggle)
     {
-        var row = Element(page, name + "Row", Top, new Vector2(900f, 200f), new Vector2(0f, y));
+        var row = Element(page, name + "Row", Top, new Vector2(900f, 230f), new Vector2(0f, y));
         kit.Panel(row, Paper, 36f);
-        var label = Text(row.Transform, name, text, 34f, InkColor, new Vector2(0f, 0.5f), new Vector2(680f, 190f), new Vector2(370f, 0f), bold: false, align: TextAlignment.Left);
+        var label = Text(row.Transform, name, text, 38f, InkColor, new Vector2(0f, 0.5f), new Vector2(680f, 220f), new Vector2(370f, 0f), bold: false, align: TextAlignment.Left);
         toggle = Switch(kit, row.Transform);
         return label;
     }

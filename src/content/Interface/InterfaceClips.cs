@@ -19,7 +19,7 @@ internal static class InterfaceClips
     public static readonly Vector2 BannerOn = new(0f, -480f);
     public static readonly Vector2 BannerOff = new(0f, 260f);
 
-    private static readonly Color GainColor = new(1f, 0.86f, 0.25f, 1f);
+    private static readonly Color GainColor = new(1f, 0.76f, 0.1f, 1f);
 
     public static void AddCoinsIndicatorClips(ClipPlayer player)
     {
@@ -78,10 +78,15 @@ internal static class InterfaceClips
     }
 
     /// <summary>The steering hint: a hand swinging left and right, forever.</summary>
+    /// <summary>The steering hint's hand at rest, on its track; the swing runs either side of it.</summary>
+    public static readonly Vector2 HintHandRest = new(0f, 22f);
+
     public static void AddHintClip(ClipPlayer player)
     {
+        var left = HintHandRest - new Vector2(180f, 0f);
+        var right = HintHandRest + new Vector2(180f, 0f);
         player.AddClip(new AnimationClip("A_SwipeHint_Swing", 1.6f, loop: true)
-            .AnchoredPosition("Hand", (0f, new Vector2(-220f, 20f)), (0.8f, new Vector2(220f, 20f)), (1.6f, new Vector2(-220f, 20f))));
+            .AnchoredPosition("Hand", (0f, left), (0.8f, right), (1.6f, left)));
         player.DefaultClip = "A_SwipeHint_Swing";
     }
 }

@@ -131,6 +131,11 @@ public static class InterfaceContent
         m.progressionSlider = progress;
         top.SetActive(false);
 
+        // Under the level numbers, on the always-active canvas: it shows whenever saving fails, in a run or not.
+        var notSaved = Text(t, "ProgressNotSaved", SaveFailingMark.Text, 34f, Pink, Top, new Vector2(600f, 50f), new Vector2(0f, -400f));
+        notSaved.SceneObject.SetActive(false);
+        t.SceneObject.AddComponent<SaveFailingMark>().mark = notSaved.SceneObject;
+
         var skip = kit.Slab(t, "ButtonSkip", BottomRight, new Vector2(270f, 110f), new Vector2(-175f, 190f), Grey, GreySide, m.ButtonSkip, out var skipBody);
         Text(skipBody, "Caption", "SKIP", 54f, Color.White, Center, new Vector2(250f, 100f), new Vector2(-16f, 0f));
         var arrow = Element(skipBody, "Arrow", new Vector2(1f, 0.5f), new Vector2(46f, 46f), new Vector2(-44f, 0f));
@@ -138,19 +143,21 @@ public static class InterfaceContent
         m.buttonSkip = skip.SceneObject;
         skip.SceneObject.SetActive(false);
 
-        var hint = Element(t, "SwipeHint", Bottom, new Vector2(800f, 420f), new Vector2(0f, 520f));
+        // The camera faces the runner, so what comes next arrives from the bottom of the screen: the
+        // hint stays compact, high up under the level row, where only sky and the giant's back are.
+        var hint = Element(t, "SwipeHint", Top, new Vector2(620f, 150f), new Vector2(0f, -470f));
         var hintPlayer = hint.AddComponent<ClipPlayer>();
-        // A dark backdrop keeps the white hint readable over the white road.
-        kit.Panel(hint, Rgb(20, 22, 48, 110), 70f);
-        var strip = Element(hint.Transform, "Track", Center, new Vector2(640f, 26f), new Vector2(0f, 100f));
-        kit.Panel(strip, Rgb(255, 255, 255, 120), 13f);
-        var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(70f, 70f), new Vector2(-360f, 100f));
+        // A dark backdrop keeps the white hint readable over the sky and the white road.
+        kit.Panel(hint, Rgb(20, 22, 48, 120), 60f);
+        var strip = Element(hint.Transform, "Track", Center, new Vector2(420f, 14f), new Vector2(0f, 34f));
+        kit.Panel(strip, Rgb(255, 255, 255, 120), 7f);
+        var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(44f, 44f), new Vector2(-250f, 34f));
         Fill(leftArrow, Color.White, kit.Sprites.ArrowLeft);
-        var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(70f, 70f), new Vector2(360f, 100f));
+        var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(44f, 44f), new Vector2(250f, 34f));
         Fill(rightArrow, Color.White, kit.Sprites.Arrow);
-        var hand = Element(hint.Transform, "Hand", Center, new Vector2(170f, 170f), new Vector2(0f, 20f));
+        var hand = Element(hint.Transform, "Hand", Center, new Vector2(80f, 80f), InterfaceClips.HintHandRest);
         Fill(hand, Color.White, kit.Sprites.Hand);
-        Text(hint.Transform, "Caption", "DRAG TO STEER", 64f, Color.White, Bottom, new Vector2(800f, 90f), new Vector2(0f, 60f));
+        Text(hint.Transform, "Caption", "DRAG TO STEER", 42f, Color.White, Bottom, new Vector2(600f, 56f), new Vector2(0f, 14f));
         InterfaceClips.AddHintClip(hintPlayer);
         m.swipeHint = hint;
         hint.SetActive(false);
@@ -165,6 +172,10 @@ public static class InterfaceContent
         Text(menu.Transform, "Subtitle", "<color=#FF5A7A>RUN!</color> THE GIANT IS COMING", 54f, InkColor, Top, new Vector2(1000f, 80f), new Vector2(0f, -545f));
         var play = kit.Slab(menu.Transform, "ButtonPlay", Bottom, new Vector2(620f, 230f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonPlay, out var body, depth: 22f);
         m.mainButtonText = Text(body, "Caption", "PLAY", 110f, Color.White, Center, new Vector2(600f, 220f), Vector2.Zero);
+        // The level line is partly transparent white: a deep green shadow keeps it readable on the green.
+        var playShadow = m.mainButtonText.SceneObject.AddComponent<Shadow>();
+        playShadow.Offset = new Vector2(0f, -6f);
+        playShadow.Color = Rgb(18, 96, 44, 235);
         m.mainButtonText.LineSpacing = -0.1f;
         _ = play;
         var shop = kit.Slab(menu.Transform, "ButtonShop", Bottom, new Vector2(440f, 130f), new Vector2(0f, 660f), Purple, PurpleSide, () => m.customization?.Show(), out var shopBody, depth: 16f);
@@ -189,6 +200,11 @@ public static class InterfaceContent
         gainLabel.FontSize = 72f;
         gainLabel.Bold = true;
         gainLabel.Color = Gold.WithAlpha(0f);
+        // The gain shows over the sky, pale at the horizon: an ink shadow that fades with it keeps it readable.
+        var gainShadow = gain.AddComponent<Shadow>();
+        gainShadow.Offset = new Vector2(0f, -6f);
+        gainShadow.Color = Rgb(43, 47, 74, 230);
+        gainShadow.UseGraphicAlpha = true;
         var pop = gain.AddComponent<SizeAnimation>();
         pop.curve = new FloatCurve(true, (0f, 1f), (0.35f, 1.35f), (1f, 1f));
         pop.duration = 0.3f;
@@ -204,15 +220,20 @@ public static class InterfaceContent
 
     private static void BuildWin(UIKit kit, Transform t, InterfaceManager m)
     {
+        // No dimming wash: a dark veil over the sunny platform turned it a muddy olive. The stars
+        // and the title sit high, under the level row, clear of the dancer the camera circles.
         var win = Stretched(t, "Win");
-        Fill(win, Rgb(20, 22, 48, 90));
+        Fill(win, Color.Clear);
         for (int i = 0; i < 3; i++)
         {
-            var star = Element(win.Transform, "Star" + i, Top, new Vector2(i == 1 ? 200f : 160f, i == 1 ? 200f : 160f), new Vector2((i - 1) * 210f, i == 1 ? -540f : -570f));
+            var star = Element(win.Transform, "Star" + i, Top, new Vector2(i == 1 ? 180f : 140f, i == 1 ? 180f : 140f), new Vector2((i - 1) * 190f, i == 1 ? -480f : -500f));
             Fill(star, Gold, kit.Sprites.Star);
             star.AddComponent<Shadow>().Offset = new Vector2(0f, -8f);
         }
-        Raised(Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 130f, Color.White, Top, new Vector2(1000f, 300f), new Vector2(0f, -830f)), 8f);
+        var title = Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 112f, Color.White, Top, new Vector2(1000f, 260f), new Vector2(0f, -720f));
+        var titleShadow = title.SceneObject.AddComponent<Shadow>();
+        titleShadow.Offset = new Vector2(0f, -9f);
+        titleShadow.Color = Rgb(30, 34, 80, 200);
         var next = kit.Slab(win.Transform, "ButtonNext", Bottom, new Vector2(620f, 210f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonNext, out var body, depth: 22f);
         Text(body, "Caption", "NEXT", 110f, Color.White, Center, new Vector2(600f, 200f), Vector2.Zero);
         // The body's mask keeps the sweep inside the button; the bar stays short of the rounded ends' corners.
@@ -249,9 +270,10 @@ public static class InterfaceContent
         circle.FillMethod = FillMethod.Radial360;
         circle.FillOrigin = 2;
         circle.FillClockwise = true;
-        Text(countdown.Transform, "Question", "?", 170f, Color.White, Center, new Vector2(200f, 200f), Vector2.Zero);
+        var seconds = Text(countdown.Transform, "Seconds", "5", 170f, Color.White, Center, new Vector2(200f, 200f), Vector2.Zero);
         var timer = countdown.AddComponent<ContinueTimer>();
         timer.circle = circle;
+        timer.secondsText = seconds;
         m.continueTimer = timer;
 
         var cont = kit.Slab(over.Transform, "ButtonContinue", Bottom, new Vector2(680f, 210f), new Vector2(0f, 560f), Orange, OrangeSide, m.ButtonContinue, out var body, depth: 22f);
@@ -273,14 +295,15 @@ public static class InterfaceContent
     private static void BuildOptions(UIKit kit, Transform t, InterfaceManager m)
     {
         var s = kit.Sprites;
-        var options = Element(t, "Options", TopLeft, new Vector2(360f, 800f), new Vector2(30f, -60f), TopLeft);
-        var buttons = Element(options.Transform, "OptionButtons", TopLeft, new Vector2(160f, 520f), new Vector2(0f, -170f), TopLeft);
+        var options = Element(t, "Options", TopLeft, new Vector2(760f, 160f), new Vector2(30f, -60f), TopLeft);
+        // The settings fold out along the top row, between home and the coins: a column would cover the level row's badge.
+        var buttons = Element(options.Transform, "OptionButtons", TopLeft, new Vector2(400f, 160f), new Vector2(310f, 0f), TopLeft);
         var toggle = buttons.AddComponent<ToggleActive>();
         toggle.target = buttons;
         kit.RoundButton(options.Transform, "ButtonOptions", TopLeft, new Vector2(75f, -75f), s.Gear, Purple, PurpleSide, toggle.Toggle, out _);
         kit.RoundButton(options.Transform, "ButtonHome", TopLeft, new Vector2(235f, -75f), s.Home, Blue, BlueSide, m.ButtonHome, out _);
 
-        var sound = kit.RoundButton(buttons.Transform, "ButtonSound", TopLeft, new Vector2(75f, -75f), s.SoundOn, Blue, BlueSide, () => { }, out var soundIcon);
+        var sound = kit.RoundButton(buttons.Transform, "ButtonSound", TopLeft, new Vector2(60f, -75f), s.SoundOn, Blue, BlueSide, () => { }, out var soundIcon, size: 120f);
         var soundSprite = sound.SceneObject.AddComponent<BooleanSprite>();
         soundSprite.image = soundIcon;
         soundSprite.trueSprite = s.SoundOn;
@@ -289,7 +312,7 @@ public static class InterfaceContent
         soundToggle.bs = soundSprite;
         sound.onClick.Subscribe(soundToggle.Toggle);
 
-        var vibration = kit.RoundButton(buttons.Transform, "ButtonVibration", TopLeft, new Vector2(75f, -235f), s.VibrationOn, Blue, BlueSide, () => { }, out var vibrationIcon);
+        var vibration = kit.RoundButton(buttons.Transform, "ButtonVibration", TopLeft, new Vector2(195f, -75f), s.VibrationOn, Blue, BlueSide, () => { }, out var vibrationIcon, size: 120f);
         var vibrationSprite = vibration.SceneObject.AddComponent<BooleanSprite>();
         vibrationSprite.image = vibrationIcon;
         vibrationSprite.trueSprite = s.VibrationOn;
@@ -298,7 +321,7 @@ public static class InterfaceContent
         vibrationToggle.bs = vibrationSprite;
         vibration.onClick.Subscribe(vibrationToggle.ToggleVibration);
 
-        kit.RoundButton(buttons.Transform, "ButtonConsent", TopLeft, new Vector2(75f, -395f), s.Privacy, Blue, BlueSide, m.ButtonOptions, out _);
+        kit.RoundButton(buttons.Transform, "ButtonConsent", TopLeft, new Vector2(330f, -75f), s.Privacy, Blue, BlueSide, m.ButtonOptions, out _, size: 120f);
 
         m.optionsHolder = options;
         m.optionButtonsHolder = buttons;
@@ -320,11 +343,12 @@ public static class InterfaceContent
         for (int i = 0; i < 4; i++)
         {
             var b = kit.Slab(debug.Transform, "Debug" + captions[i], TopLeft, new Vector2(210f, 70f), new Vector2(105f, -110f - (i * 86f)), Grey, GreySide, static () => { }, out var body, depth: 8f);
-            Text(body, "Caption", captions[i], 30f, Color.White, Center, new Vector2(200f, 60f), Vector2.Zero);
+            // The caption's box keeps clear of the button's rounded edges; a longer caption shrinks to it.
+            Text(body, "Caption", captions[i], 30f, Color.White, Center, new Vector2(176f, 56f), Vector2.Zero);
             b.SceneObject.AddComponent<DebugButton>().buttonType = (Stompede.Game.UI.Debug)i;
         }
         var clear = kit.Slab(debug.Transform, "ButtonClearSave", TopLeft, new Vector2(210f, 70f), new Vector2(105f, -110f - (4 * 86f)), Pink, Rgb(190, 50, 80), m.ButtonClearSave, out var clearBody, depth: 8f);
-        Text(clearBody, "Caption", "CLEAR & QUIT", 30f, Color.White, Center, new Vector2(200f, 60f), Vector2.Zero);
+        Text(clearBody, "Caption", "CLEAR & QUIT", 30f, Color.White, Center, new Vector2(176f, 56f), Vector2.Zero);
         _ = clear;
 
         var ads = debug.AddComponent<ShowDebug>();
@@ -333,7 +357,7 @@ public static class InterfaceContent
         for (int i = 0; i < 4; i++)
         {
             adButtons[i] = kit.Slab(debug.Transform, "Ad" + i, TopLeft, new Vector2(210f, 60f), new Vector2(105f, -560f - (i * 76f)), Purple, PurpleSide, static () => { }, out var body, depth: 6f);
-            Text(body, "Caption", adCaptions[i], 26f, Color.White, Center, new Vector2(200f, 50f), Vector2.Zero);
+            Text(body, "Caption", adCaptions[i], 26f, Color.White, Center, new Vector2(176f, 48f), Vector2.Zero);
         }
         ads.mediationDebuggerButton = adButtons[0];
         ads.showInterstitialButton = adButtons[1];

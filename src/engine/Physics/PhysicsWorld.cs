@@ -62,7 +62,11 @@ public sealed class PhysicsWorld : WorldSystem
         };
         rayPre = RayPre;
         rayPost = RayPost;
+        // Contact records are pooled; a warm pool keeps a chase's first touches of new road from allocating.
+        for (int i = 0; i < PrewarmedPairs; i++) pairPool.Push(new ContactPair());
     }
+
+    private const int PrewarmedPairs = 64;
 
     public Vector3 Gravity
     {

@@ -33,6 +33,12 @@ public sealed class Label : Graphic
     /// <summary>Extra space between lines, as a fraction of the line's size.</summary>
     public float LineSpacing { get; set; }
 
+    /// <summary>
+    /// When set (the default), text wider or taller than the label's rectangle is drawn smaller,
+    /// just enough to fit it, so a caption never spills over its button's edges.
+    /// </summary>
+    public bool ShrinkToFit { get; set; } = true;
+
     public TextRunList Parsed => parsed ??= RichText.ParseShared(text);
 
     public IReadOnlyList<TextRun> Runs => Parsed.Runs;

@@ -46,8 +46,16 @@ public sealed class PlayerController : CharacterController
     // One contact staggers once, though both the runner and the obstacle report it.
     private int staggerFrame = -1;
     private int staggerStep = -1;
+    // Stepped off the road: the runner drops, drifting away from the edge, until a kill zone takes it.
+    private bool falling;
+    private Vector3 fallDrift;
+
+    /// <summary>Sideways speed, as a share of the forward speed, that carries a falling runner clear of the edge.</summary>
+    private const float FallDrift = 0.35f;
 
     public bool HasJumped => hasJumped;
+
+    public bool IsFalling => falling;
 
     public bool EndGame => endGame;
 
@@ -128,8 +136,35 @@ public sealed class PlayerController : CharacterController
 
     protected override void FixedUpdate()
     {
-        var move = (Transform.Right * -(JoystickX() * strafeSpeed)) + Transform.Forward;
+        // The runner moves by position; a bump's contact response would otherwise leave the body a
+        // sideways velocity that carries it off the road with nothing pressed. Falls keep their drop;
+        // the course end's jump keeps the body's own flight.
+        if (rb != null && !hasJumped)
+        {
+            var v = rb.Velocity;
+            if (v.X != 0f || v.Z != 0f) rb.Velocity = new Vector3(0f, v.Y, 0f);
+        }
+        var move = falling ? Transform.Forward + fallDrift : (Transform.Right * -(JoystickX() * strafeSpeed)) + Transform.Forward;
         Move(move);
+    }
+
+    /// <summary>
+    /// The runner stepped past the road's edge near <paramref name="ledge"/>: steering stops, the
+    /// body is let fall and drifts on away from the road, and the fall whistles.
+    /// </summary>
+    public void FallOff(Vector3 ledge)
+    {
+        if (dead || hasJumped || falling || endGame) return;
+        falling = true;
+        var right = Transform.Right;
+        float side = Vector3.Dot(ledge - Transform.Position, right);
+        fallDrift = right * (side >= 0f ? FallDrift : -FallDrift);
+        if (rb != null) rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        var js = GameManager.instance?.joystick;
+        if (js != null) js.Enabled = false;
+        var lib = Library.instance;
+        if (lib != null) AudioManager.instance?.Play(lib.playerFall);
+        if (Save.data.vibrations) Haptics.Play(HapticKind.Warning);
     }
 
     private static float JoystickX()

@@ -207,13 +207,11 @@ public static class CourseCatalogue
 
     public static string ToJson(GameData data) => Encoding.UTF8.GetString(ToUtf8(data));
 
-    /// <summary>Creates or overwrites <paramref name="path"/> with the file form; a write error is thrown after the file is closed.</summary>
-    public static void WriteFile(string path, GameData data)
-    {
-        var bytes = ToUtf8(data);
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes);
-    }
+    /// <summary>
+    /// Creates or replaces <paramref name="path"/> with the file form, through a temporary file and
+    /// a rename: a full disk or a kill leaves the old catalogue whole. A write error is thrown.
+    /// </summary>
+    public static void WriteFile(string path, GameData data) => AtomicFile.Write(path, ToUtf8(data));
 
     private static void WriteInts(Utf8JsonWriter w, string name, int[] values)
     {

@@ -85,37 +85,49 @@ public static class CourseLayout
 
     /// <summary>
     /// Lays the course on a grid of piece lengths (start piece, roads, end piece) and reports a
-    /// piece that lands on or next to an earlier piece it does not follow.
+    /// piece that lands on or next to an earlier piece it does not follow: of all such pairs, the
+    /// one with the earliest earlier piece, then the earliest later one. One pass with a map from
+    /// grid cell to the first piece on it, so a course of any length is checked in linear time.
     /// </summary>
     private static CatalogueViolation? FindFold(int[] roads, int i)
     {
         int count = roads.Length + 2;
-        var cells = new (int X, int Z)[count];
-        // Half-piece units: the start piece sits half a piece ahead of the course origin.
+        var first = new Dictionary<(int X, int Z), int>(count);
+        int bestA = int.MaxValue, bestB = -1;
+        // Half-piece units: the start piece sits half a piece ahead of the course origin; every
+        // step is a whole piece (2 units), so pieces lie on a lattice of spacing 2, and "next to"
+        // (closer than 4 units on both axes) means the same lattice cell or one of its 8 neighbours.
         int x = 0, z = 1, dx = 0, dz = 2;
-        cells[0] = (x, z);
-        for (int e = 0; e < roads.Length; e++)
+        for (int b = 0; b < count; b++)
         {
-            x += dx;
-            z += dz;
-            cells[e + 1] = (x, z);
-            if (roads[e] == CourseCatalogue.RoadRightCorner) (dx, dz) = (dz, -dx);
-            else if (roads[e] == CourseCatalogue.RoadLeftCorner) (dx, dz) = (-dz, dx);
-        }
-        cells[count - 1] = (x + dx, z + dz);
-        for (int a = 0; a < count; a++)
-        {
-            for (int b = a + 3; b < count; b++)
+            if (b > 0)
             {
-                int d = Math.Max(Math.Abs(cells[a].X - cells[b].X), Math.Abs(cells[a].Z - cells[b].Z));
-                if (d < 4)
+                x += dx;
+                z += dz;
+                int e = b - 1;
+                if (e < roads.Length)
                 {
-                    string what = b == count - 1 ? "the end piece" : $"roads[{b - 1}]";
-                    return V(i, "roads", Math.Min(b - 1, roads.Length - 1), $"level {i}, {what}: the course folds back next to piece {a} of the layout");
+                    if (roads[e] == CourseCatalogue.RoadRightCorner) (dx, dz) = (dz, -dx);
+                    else if (roads[e] == CourseCatalogue.RoadLeftCorner) (dx, dz) = (-dz, dx);
                 }
             }
+            for (int ox = -2; ox <= 2; ox += 2)
+            {
+                for (int oz = -2; oz <= 2; oz += 2)
+                {
+                    // The first piece on a cell is the best candidate: if it follows too closely, every later one does.
+                    if (first.TryGetValue((x + ox, z + oz), out int a) && a <= b - 3 && a < bestA)
+                    {
+                        bestA = a;
+                        bestB = b;
+                    }
+                }
+            }
+            first.TryAdd((x, z), b);
         }
-        return null;
+        if (bestB < 0) return null;
+        string what = bestB == count - 1 ? "the end piece" : $"roads[{bestB - 1}]";
+        return V(i, "roads", Math.Min(bestB - 1, roads.Length - 1), $"level {i}, {what}: the course folds back next to piece {bestA} of the layout");
     }
 
     private static CatalogueViolation V(int level, string array, int entry, FormattableString text) =>

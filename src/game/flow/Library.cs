@@ -62,6 +62,9 @@ public sealed class Library : Component
 
     public AudioClip chaserKick = null!;
 
+    /// <summary>The falling whistle of a runner that stepped off the road.</summary>
+    public AudioClip playerFall = null!;
+
     static Library() => StaticState.Register(() => instance = null!);
 
     protected override void Awake() => instance = this;

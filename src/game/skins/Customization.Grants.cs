@@ -47,7 +47,7 @@ public sealed partial class Customization
 
     public void RequestRewardedSkinRoll()
     {
-        if (GetSkinList(UnlockMethod.REWARDED).Count == 0)
+        if (CountSkinsLeft(UnlockMethod.REWARDED) == 0)
         {
             Banner("You got all the skins!", 2f);
         }
@@ -59,7 +59,7 @@ public sealed partial class Customization
         {
             Monetization.Monetization.Rewarded(onRewardedSkin, onRewardedOffline);
         }
-        if (GetSkinList(UnlockMethod.REWARDED).Count <= 1) onAllSkinUnlocked.Raise(UnlockMethod.REWARDED);
+        if (CountSkinsLeft(UnlockMethod.REWARDED) <= 1) onAllSkinUnlocked.Raise(UnlockMethod.REWARDED);
         Play(Library.instance?.videoRewardButton);
     }
 
@@ -154,6 +154,16 @@ public sealed partial class Customization
             SystemUnlock(index);
         }
         pile.Clear();
+    }
+
+    /// <summary>
+    /// A front-end rebuild with screens still waiting (the player went home after a catch, which
+    /// raises no end) shows them now; after the record was replaced, a skin it no longer owns shows nothing.
+    /// </summary>
+    private void ReleasePileAtRebuild()
+    {
+        pile.RemoveAll(static i => !IsOwned(i));
+        if (!RunInProgress) ReleasePile(false);
     }
 
     private void ShowUnlockScreen(int skinIndex)

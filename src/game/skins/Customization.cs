@@ -138,15 +138,6 @@ public sealed partial class Customization : Component
         if (ReferenceEquals(instance, this)) instance = null!;
     }
 
-    /// <summary>The catalogue entry at <paramref name="index"/>, or null outside the catalogue.</summary>
-    public static Skin? SkinAt(int index)
-    {
-        var skins = Library.instance?.skins;
-        return skins == null || index < 0 || index >= skins.Length ? null : skins[index];
-    }
-
-    public static bool IsOwned(int index) => Save.data.skins.Contains(index);
-
     /// <summary>Rebuilds the panel from the catalogue and the saved record.</summary>
     public void Load()
     {
@@ -168,11 +159,12 @@ public sealed partial class Customization : Component
         Refresh();
         CheckIfCanBuy();
         GrantEarnedAchievementSkins();
+        ReleasePileAtRebuild();
     }
 
     public void CheckIfCanBuy()
     {
-        bool can = Save.data.coins > Save.data.unlockCost && AnySkinLeft(UnlockMethod.COINS);
+        bool can = Save.data.coins > Save.data.unlockCost && CountSkinsLeft(UnlockMethod.COINS) > 0;
         if (can)
         {
             if (!coinsSkinButtonSizeAnimation.IsPlaying()) coinsSkinButtonSizeAnimation.Play();
@@ -221,7 +213,7 @@ public sealed partial class Customization : Component
         tapSubtitleText.Text = t.subname;
         t.grid.SceneObject.SetActive(true);
         var method = (UnlockMethod)id;
-        bool noneLeft = GetSkinList(method).Count == 0;
+        bool noneLeft = CountSkinsLeft(method) == 0;
         foreach (var b in t.buttons) b.SetActive(true);
         if (noneLeft)
         {
@@ -285,91 +277,6 @@ public sealed partial class Customization : Component
             if (items[i].id == skinIndex) return items[i];
         }
         return null;
-    }
-
-    public static int GetImplementedSkinCount()
-    {
-        var skins = Library.instance?.skins ?? [];
-        int n = 0;
-        for (int i = 0; i < skins.Length; i++)
-        {
-            if (skins[i].available) n++;
-        }
-        return n;
-    }
-
-    /// <summary>Owned skins of the catalogue, each counted once.</summary>
-    public static int OwnedCount()
-    {
-        var skins = Library.instance?.skins ?? [];
-        int n = 0;
-        for (int i = 0; i < skins.Length; i++)
-        {
-            if (IsOwned(i)) n++;
-        }
-        return n;
-    }
-
-    /// <summary>Available skins not owned, in catalogue order.</summary>
-    public static List<int> GetSkinList()
-    {
-        var list = new List<int>();
-        var skins = Library.instance?.skins ?? [];
-        for (int i = 0; i < skins.Length; i++)
-        {
-            if (skins[i].available && !IsOwned(i)) list.Add(i);
-        }
-        return list;
-    }
-
-    /// <summary>Available skins of one method not owned, in catalogue order.</summary>
-    public static List<int> GetSkinList(UnlockMethod type)
-    {
-        var list = new List<int>();
-        var skins = Library.instance?.skins ?? [];
-        for (int i = 0; i < skins.Length; i++)
-        {
-            if (skins[i].available && skins[i].unlockMethod == type && !IsOwned(i)) list.Add(i);
-        }
-        return list;
-    }
-
-    // Runs on every coin of a chase: it must not build the list to learn whether it is empty.
-    private static bool AnySkinLeft(UnlockMethod type)
-    {
-        var skins = Library.instance?.skins ?? [];
-        for (int i = 0; i < skins.Length; i++)
-        {
-            if (skins[i].available && skins[i].unlockMethod == type && !IsOwned(i)) return true;
-        }
-        return false;
-    }
-
-    public static int GetRandomElementInList(List<int> list) => list[GameRandom.Range(0, list.Count)];
-
-    /// <summary>Position of the skin's progress record in the saved list, or -1.</summary>
-    public static int GetSkinUnlockProgressionIndex(int skinId)
-    {
-        var records = Save.data.skinUnlockProgress;
-        for (int i = 0; i < records.Count; i++)
-        {
-            if (records[i].id == skinId) return i;
-        }
-        return -1;
-    }
-
-    /// <summary>The skin's progress record, created with 0 the first time it is looked up.</summary>
-    public static SkinUnlockProgression GetSkinUnlockProgression(int id)
-    {
-        int i = GetSkinUnlockProgressionIndex(id);
-        return i >= 0 ? Save.data.skinUnlockProgress[i] : CreateSkinUnlockProgression(id);
-    }
-
-    public static SkinUnlockProgression CreateSkinUnlockProgression(int id)
-    {
-        var record = new SkinUnlockProgression { id = id, progression = 0 };
-        Save.data.skinUnlockProgress.Add(record);
-        return record;
     }
 
     public UnlockAssetProfile CreateSkinUnlockAssetProfile(int index)

@@ -14,7 +14,7 @@ public sealed class TestAdvertisement
 {
     public const int CanvasOrder = 1000;
 
-    private static readonly Color Backdrop = Color.FromBytes(12, 14, 32, 200);
+    private static readonly Color Backdrop = Color.FromBytes(12, 14, 32, 150);
     private static readonly Color Card = Color.FromBytes(250, 250, 255);
     private static readonly Color Ink = Color.FromBytes(40, 44, 70);
     private static readonly Color Muted = Color.FromBytes(110, 116, 140);
@@ -27,6 +27,7 @@ public sealed class TestAdvertisement
     private readonly string[] rewardIn = new string[61];
     private readonly Label title;
     private readonly Label subtitle;
+    private readonly Label unitLine;
     private readonly Label countdown;
     private readonly Label details;
     private readonly Image creativeImage;
@@ -45,10 +46,12 @@ public sealed class TestAdvertisement
         var card = Element(Root.Transform, "Card", new Vector2(880f, 1300f), Vector2.Zero);
         Fill(card, Card).CornerRadius = 56f;
         title = Text(card.Transform, "Title", "Test advertisement", 72f, Ink, new Vector2(800f, 110f), new Vector2(0f, 560f));
-        subtitle = Text(card.Transform, "Network", "", 44f, Muted, new Vector2(800f, 70f), new Vector2(0f, 470f));
+        subtitle = Text(card.Transform, "Network", "", 44f, Muted, new Vector2(800f, 70f), new Vector2(0f, 475f));
         subtitle.Bold = false;
+        unitLine = Text(card.Transform, "AdUnit", "", 32f, Muted, new Vector2(800f, 50f), new Vector2(0f, 420f));
+        unitLine.Bold = false;
 
-        var creative = Element(card.Transform, "Creative", new Vector2(760f, 640f), new Vector2(0f, 70f));
+        var creative = Element(card.Transform, "Creative", new Vector2(760f, 600f), new Vector2(0f, 60f));
         creativeImage = Fill(creative, Creative, takesPointer: true);
         creativeImage.CornerRadius = 40f;
         CreativeButton = creative.AddComponent<Button>();
@@ -92,7 +95,8 @@ public sealed class TestAdvertisement
     internal void ShowAdvertisement(string network, SimulatedAdKind kind, string id)
     {
         title.Text = kind == SimulatedAdKind.RewardedVideo ? "Test rewarded video" : "Test advertisement";
-        subtitle.Text = network + " test " + (kind == SimulatedAdKind.RewardedVideo ? "rewarded video" : "interstitial") + " - " + id;
+        subtitle.Text = network + " test network - " + (kind == SimulatedAdKind.RewardedVideo ? "rewarded video" : "interstitial");
+        unitLine.Text = "ad unit " + id;
         creativeImage.Color = kind == SimulatedAdKind.RewardedVideo ? RewardedCreative : Creative;
         creativeImage.SceneObject.SetActive(true);
         details.SceneObject.SetActive(false);
@@ -104,6 +108,7 @@ public sealed class TestAdvertisement
     {
         title.Text = "Mediation debugger";
         subtitle.Text = network + " test network";
+        unitLine.Text = "";
         details.Text = text;
         details.SceneObject.SetActive(true);
         creativeImage.SceneObject.SetActive(false);

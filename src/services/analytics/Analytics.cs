@@ -11,9 +11,6 @@ public static class Analytics
 
     private static readonly Action initialize = Initialize;
 
-    /// <summary>The services events go to, in order.</summary>
-    public static IReadOnlyList<AnalyticsPlatform> EnabledAnalytics => s_EnabledAnalytics;
-
     /// <summary>Starts game analytics once consent was asked; before that, waits for the answer.</summary>
     public static void Initialize()
     {

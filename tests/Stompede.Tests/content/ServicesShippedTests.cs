@@ -61,6 +61,8 @@ public sealed class ServicesShippedTests
         Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
         Assert.Equal(["initialize", "skin:unlock", "open"], Recorded.GameAnalytics());
         Assert.Single(TenjinClient.Calls.Calls, c => c.Event == "connect");
+        host.RunSeconds(1.5f);
+        Assert.True(Stompede.Platform.Ads.Max.MaxClient.HasUserConsent);
     }
 
     [Theory]
@@ -106,6 +108,8 @@ public sealed class ServicesShippedTests
         Assert.Equal(["initialize", "skin:unlock", "open"], Recorded.GameAnalytics());
         Assert.Single(TenjinClient.Calls.Calls, c => c.Event == "connect");
         Assert.NotNull(AdManager.Instance!.GetAd(AdManager.AdType.Interstitial));
+        // The ad network started with the refusal.
+        Assert.False(Stompede.Platform.Ads.Max.MaxClient.HasUserConsent);
 
         // The options' padlock asks again; the new answer replaces the flags and starts nothing twice.
         InterfaceManager.instance.ButtonOptions();
@@ -116,6 +120,8 @@ public sealed class ServicesShippedTests
         Assert.Equal((true, true, true), (GDPR.AdConsent, GDPR.AnalyticsConsent, GDPR.AskedConsent));
         Assert.Equal(["initialize", "activate_app", "open"], Recorded.Facebook());
         Assert.Single(TenjinClient.Calls.Calls, c => c.Event == "connect");
+        // Started services are not told: the new answer counts from their next start.
+        Assert.False(Stompede.Platform.Ads.Max.MaxClient.HasUserConsent);
     }
 
     private static void Press(TestHost host, Transform target)

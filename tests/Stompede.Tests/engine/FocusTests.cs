@@ -33,4 +33,22 @@ public sealed class FocusTests
         host.World.FocusRegained();
         Assert.Equal(1, active.heard);
     }
+
+    [Theory]
+    // the window's state frame by frame (1 = minimised or unfocused) -> frames at which the game came back
+    [InlineData("0000", "")]
+    [InlineData("0110", "3")]
+    [InlineData("1100", "")]
+    [InlineData("11010010", "4,7")]
+    [InlineData("0101", "2")]
+    public void TheWindowHostCountsAReturnOnlyAfterTheWindowWasInFront(string frames, string expected)
+    {
+        var watch = new Stompede.Desktop.FocusWatch();
+        var regained = new List<int>();
+        for (int i = 0; i < frames.Length; i++)
+        {
+            if (watch.Regained(frames[i] == '1')) regained.Add(i);
+        }
+        Assert.Equal(expected, string.Join(",", regained));
+    }
 }

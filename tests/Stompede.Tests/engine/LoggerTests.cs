@@ -47,8 +47,13 @@ public class LoggerTests
     public void OnAFullDiskLinesAreDroppedWithoutAnErrorAndTheHoleIsNotedOnceThereIsRoom()
     {
         using var disk = DiskFixture.Small();
-        using (var log = new Logger(In(disk.Path)))
+        var console = new StringWriter();
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        Console.SetOut(TextWriter.Null);
+        Console.SetError(console);
+        try
         {
+            using var log = new Logger(new LaunchOptions { DataDir = disk.Path, LogToConsole = true });
             log.Info("before");
             disk.Fill();
             for (int i = 0; i < 50; i++) log.Info(new string('x', 200));
@@ -56,6 +61,14 @@ public class LoggerTests
             disk.Free();
             log.Info("after");
         }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
+        // Said once on the console, however many lines were dropped.
+        Assert.Equal([$"[warning] the log file {disk.File(Logger.FileName)} cannot be written (No space left on device : '{disk.File(Logger.FileName)}'); log lines it cannot take are dropped"],
+            console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         var lines = File.ReadAllLines(disk.File(Logger.FileName));
         Assert.EndsWith("before", lines[0], StringComparison.Ordinal);
         // Lines that still fitted in the file's last page went in; the rest are counted.

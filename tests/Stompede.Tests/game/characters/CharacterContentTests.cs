@@ -76,26 +76,38 @@ public class CharacterContentTests
     }
 
     [Fact]
-    public void KillZonesNeverReachTheGiantsVolumesButDoReachTheRunner()
+    public void LedgesReachTheRunnerButNeverTheGiantAndKillZonesLieBelowTheRoad()
     {
         using var host = Shipped();
         var lm = LevelManager.instance;
-        float killTop = float.MinValue;
+        float ledgeTop = float.MinValue, ledgeBottom = float.MaxValue, killTop = float.MinValue;
+        int pieces = 0;
         foreach (var t in lm.roads.Append(lm.startRoad!).Append(lm.endRoad!))
         {
             var piece = host.World.Instantiate(t, new Vector3(0, 0, 500), Quaternion.Identity);
             host.RunFrames(1);
-            foreach (var k in piece.GetComponentsInChildren<Killzone>(true))
-                killTop = MathF.Max(killTop, k.GetComponent<Collider>()!.Bounds.Max.Y);
+            var ledges = piece.GetComponentsInChildren<Ledge>(true);
+            var kills = piece.GetComponentsInChildren<Killzone>(true);
+            Assert.True(ledges.Count >= 2 && kills.Count >= 2, $"{t.Name}: {ledges.Count} ledges, {kills.Count} kill zones");
+            foreach (var l in ledges)
+            {
+                ledgeTop = MathF.Max(ledgeTop, l.GetComponent<Collider>()!.Bounds.Max.Y);
+                ledgeBottom = MathF.Min(ledgeBottom, l.GetComponent<Collider>()!.Bounds.Min.Y);
+            }
+            foreach (var k in kills) killTop = MathF.Max(killTop, k.GetComponent<Collider>()!.Bounds.Max.Y);
             Component.Destroy(piece);
+            pieces++;
         }
+        Assert.Equal(11, pieces);
         var giant = host.World.Instantiate(Library.instance.chaserPrefab, new Vector3(0, 0, -500), Quaternion.Identity);
         var runner = host.World.Instantiate(Library.instance.playerPrefab, new Vector3(0, 0, -800), Quaternion.Identity);
         host.RunFrames(1);
         float giantBottom = giant.GetComponentsInChildren<Collider>(true).Min(c => c.Bounds.Min.Y);
-        float runnerBottom = runner.GetComponent<Collider>()!.Bounds.Min.Y;
-        Assert.True(killTop < giantBottom, $"kill zones reach {killTop}, the giant's volumes start at {giantBottom}");
-        Assert.True(runnerBottom < killTop, $"the runner's capsule starts at {runnerBottom}, above the kill zones ({killTop})");
+        var capsule = runner.GetComponent<Collider>()!.Bounds;
+        Assert.True(ledgeTop < giantBottom, $"ledges reach {ledgeTop}, the giant's volumes start at {giantBottom}");
+        Assert.True(capsule.Min.Y < ledgeTop && capsule.Max.Y > ledgeBottom, $"the runner's capsule ({capsule.Min.Y} to {capsule.Max.Y}) misses the ledges");
+        // Below the road's underside: a runner that steps off is seen to drop before the level restarts.
+        Assert.True(killTop <= -3.5f, $"kill zones reach up to {killTop}");
     }
 
     [Fact]
@@ -136,7 +148,8 @@ public class CharacterContentTests
         using var host = Shipped();
         var v = VignetteController.instance;
         Assert.NotNull(v.OverlayImage);
-        v.StompEffect(2f);
-        Assert.Equal(0.8f, v.OverlayImage!.Color.A, 3);
+        Assert.Equal(Stompede.Content.Characters.CharacterTuning.StompRange, v.maxDistance);
+        v.StompEffect(6f);
+        Assert.Equal(0.75f, v.OverlayImage!.Color.A, 3);
     }
 }

@@ -15,7 +15,7 @@ namespace Stompede.Tests.Game.Characters;
 /// </summary>
 public class ShippedRunTests(ITestOutputHelper output)
 {
-    private sealed record Outcome(bool Won, bool Caught, float Seconds, float MinGap, int Touches, bool Jumped);
+    private sealed record Outcome(bool Won, bool Caught, float Seconds, float MinGap, int Touches, bool Jumped, float SlowestAfterJump);
 
     private Outcome Play(int level, bool bot)
     {
@@ -25,6 +25,7 @@ public class ShippedRunTests(ITestOutputHelper output)
         float minGap = float.MaxValue;
         int touches = 0;
         bool jumped = false, sawClimber = false;
+        float slowest = 1f;
         for (int i = 0; i < 60 * 120; i++)
         {
             host.RunFrames(1);
@@ -36,12 +37,13 @@ public class ShippedRunTests(ITestOutputHelper output)
             {
                 touches = p.obstacleTouch;
                 jumped |= p.HasJumped;
+                if (jumped) slowest = MathF.Min(slowest, host.World.TimeScale);
                 if (g != null) minGap = MathF.Min(minGap, Vector3.Distance(p.Transform.Position, g.Transform.Position));
             }
             bool won = jumped && !GameManager.instance.playing;
             if (won || lm.Doll != null)
             {
-                var o = new Outcome(won, lm.Doll != null, i / 60f, minGap, touches, jumped);
+                var o = new Outcome(won, lm.Doll != null, i / 60f, minGap, touches, jumped, slowest);
                 output.WriteLine(o.ToString());
                 Assert.True(sawClimber, "the run starts with the climber intro");
                 return o;
@@ -60,6 +62,8 @@ public class ShippedRunTests(ITestOutputHelper output)
         Assert.True(o.Won);
         Assert.False(o.Caught);
         Assert.True(o.MinGap > 8f, $"the giant came within {o.MinGap} units");
+        // The jump onto the platform plays in slow motion.
+        Assert.True(o.SlowestAfterJump <= 0.55f, $"the time scale after the jump never fell below {o.SlowestAfterJump}");
         Assert.Equal(level + 1, Save.data.level);
     }
 

@@ -1,6 +1,7 @@
 using Stompede.Engine;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
+using Stompede.Game.UI;
 using Stompede.Tests.Engine;
 using Xunit;
 
@@ -169,14 +170,36 @@ public class ProgressKeptTests
             disk.Fill();
             rig.Game.Win();
             rig.Host.RunFrames(5);
-            Assert.True(rig.World.Prefs.SaveFailing);
+            var mark = rig.World.FindObjectOfType<SaveFailingMark>()!.mark!;
+            Assert.True(mark.ActiveSelf);
             Assert.Equal(2, Stored(disk.Path).level);
             disk.Free();
             rig.Host.RunSeconds(2.5f); // the retry after the growing wait
-            Assert.False(rig.World.Prefs.SaveFailing);
+            Assert.False(mark.ActiveSelf);
             Assert.Equal(3, Stored(disk.Path).level);
             rig.World.Quit();
         }
         Assert.Equal(3, Stored(disk.Path).level);
+    }
+
+    [Fact]
+    public void TheShippedDisplayShowsProgressNotSavedOnlyWhileSavingFails()
+    {
+        using var disk = DiskFixture.Folder();
+        Seed(disk.Path, new Data { level = 1, skins = [0] });
+        using var rig = new FlowRig(dataDir: disk.Path).Start();
+        var mark = rig.World.FindObjectOfType<SaveFailingMark>()!.mark!;
+        Assert.Equal("progress not saved", mark.GetComponent<Stompede.Engine.UI.Label>()!.Text);
+        Assert.False(mark.ActiveSelf);
+        string blocker = Path.Combine(disk.Path, PreferenceStore.FileName + ".tmp");
+        Directory.CreateDirectory(blocker); // nothing can be written through it
+        StartRun(rig);
+        rig.Game.Win();
+        rig.Host.RunFrames(2);
+        Assert.True(mark.ActiveSelf);
+        Directory.Delete(blocker);
+        rig.Host.RunSeconds(2.5f);
+        Assert.False(mark.ActiveSelf);
+        Assert.Equal(2, Stored(disk.Path).level);
     }
 }

@@ -42,6 +42,27 @@ public class GrantTests
         Assert.Equal(new[] { 0, 1, 2 }, Save.data.skins);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ScreensStillWaitingWhenThePlayerGoesHomeShowThereUnlessTheRecordWasReplaced(bool deleteSave)
+    {
+        using var rig = TwoBoosterGoals();
+        rig.Interface.ButtonPlay();
+        rig.Host.RunFrames(2);
+        TriggerPlayerModifier.onUse.Raise();
+        PlayerController.instance.Die();
+        rig.Host.RunFrames(2);
+        Assert.Equal([1], rig.Shop.pile);
+
+        if (deleteSave) rig.Flow.Game.DeleteSave();
+        else rig.Interface.ButtonHome();
+
+        Assert.Empty(rig.Shop.pile);
+        Assert.Equal(!deleteSave, rig.Screen.IsShowing);
+        Assert.Equal(!deleteSave, Save.data.skins.Contains(1));
+    }
+
     [Fact]
     public void AfterACatchTheMenusShopGrantsAtOnceAndNeverSellsTheSkinTwice()
     {

@@ -163,4 +163,27 @@ public class ShopBuyTests
         Assert.Equal(lastNeedsMoreGrants, buy.ActiveSelf);
         Assert.Equal(lastNeedsMoreGrants, coinsAd.ActiveSelf);
     }
+
+    [Fact]
+    public void AnOpenShopAndItsLotteryAllocateNothingPerFrame()
+    {
+        using var rig = FiveCoinSkins(5000);
+        rig.Open();
+        rig.Host.RunSeconds(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            // Every coin that comes in re-checks the buy button.
+            if (i % 10 == 0) rig.Shop.CheckIfCanBuy();
+            rig.Host.RunFrames(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        rig.Shop.Roll((int)UnlockMethod.COINS);
+        rig.Host.RunFrames(2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.RunFrames(60);
+        Assert.True(rig.Shop.rolling);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

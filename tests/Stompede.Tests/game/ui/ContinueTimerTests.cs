@@ -38,6 +38,26 @@ public class ContinueTimerTests
     }
 
     [Fact]
+    public void The_badge_shows_the_whole_seconds_left_rounded_up()
+    {
+        var (host, timer, _) = Make();
+        using var _h = host;
+        var label = new SceneObject("Seconds").AddComponent<Label>();
+        timer.secondsText = label;
+        host.RunFrames(1);
+        timer.Initialize(5f);
+        Assert.Equal("5", label.Text);
+        host.RunFrames(30); // 0.5 s gone
+        Assert.Equal("5", label.Text);
+        host.RunFrames(40); // 1.17 s gone
+        Assert.Equal("4", label.Text);
+        host.RunFrames(200); // 4.5 s gone
+        Assert.Equal("1", label.Text);
+        host.RunSeconds(1f);
+        Assert.Equal("0", label.Text);
+    }
+
+    [Fact]
     public void Pause_holds_the_countdown_and_play_resumes_where_it_stopped()
     {
         var (host, timer, ends) = Make();

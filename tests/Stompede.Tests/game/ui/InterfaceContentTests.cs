@@ -74,6 +74,47 @@ public class InterfaceContentTests
     }
 
     [Fact]
+    public void The_continue_countdown_shows_its_seconds()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        Assert.NotNull(m.continueTimer.secondsText);
+        Assert.True(m.continueTimer.secondsText!.Transform.IsChildOf(m.continueTimer.Transform));
+        m.restart.SetActive(true);
+        m.continueTimer.Initialize(5f);
+        host.RunSeconds(2.5f);
+        Assert.Equal("3", m.continueTimer.secondsText.Text);
+    }
+
+    [Fact]
+    public void The_folded_out_options_cover_neither_the_level_row_nor_the_coins()
+    {
+        var (host, m) = Build(debugMode: true);
+        using var _ = host;
+        m.StartLevelUI();
+        m.StartChaseUI();
+        m.coinsIndicator.GetComponent<ClipPlayer>()!.Play(InterfaceManager.CoinsShowClip);
+        m.optionButtonsHolder.SetActive(true);
+        host.RunSeconds(1f);
+        Assert.True(m.progressionSlider.holder.ActiveInHierarchy && m.optionButtonsHolder.ActiveInHierarchy);
+
+        var options = m.optionsHolder.GetComponentsInChildren<PerspectiveButton>();
+        var others = new List<UIRect>();
+        foreach (var g in m.progressionSlider.holder.GetComponentsInChildren<Image>()) others.Add(g.Rect!);
+        others.Add(m.coinsIndicator.GetComponent<UIRect>()!);
+        Assert.True(options.Count >= 5, "gear, home and the three settings");
+        foreach (var button in options)
+        {
+            var a = button.GetComponent<UIRect>()!.GetScreenRect();
+            foreach (var other in others)
+            {
+                var overlap = a.Intersect(other.GetScreenRect());
+                Assert.True(overlap.Width * overlap.Height < 1f, $"{button.SceneObject.Name} covers {other.SceneObject.Name}");
+            }
+        }
+    }
+
+    [Fact]
     public void The_slab_buttons_are_complete()
     {
         var (host, m) = Build();

@@ -1,0 +1,85 @@
+using Orvane.OrvaneServices.GDPR;
+using Stompede.Content;
+using Stompede.Desktop;
+using Stompede.Engine;
+using Stompede.Engine.UI;
+using Stompede.Game.Flow;
+using Xunit;
+
+namespace Stompede.Tests.E2e;
+
+/// <summary>
+/// The consent panel drawn in a real window (skipped without a display), both pages in both
+/// languages. With STOMPEDE_SHOTS set to a folder, the pictures are kept there for a look.
+/// </summary>
+public class ConsentPanelWindowTests
+{
+    [SkippableTheory]
+    [InlineData("en")]
+    [InlineData("fr")]
+    public void BothPagesDrawOverTheMenuWithTheirButtonsAndSwitchesInTheGamesColours(string language)
+    {
+        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        DesktopHost host;
+        try
+        {
+            var options = new LaunchOptions { LogToConsole = false, LogToFile = false, AskConsent = true, Language = language };
+            host = DesktopHost.Open(options, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
+        }
+        catch (DisplayUnavailableException)
+        {
+            Skip.If(true, "the window could not open here");
+            throw;
+        }
+        using (host)
+        {
+            Save.data = new Data();
+            StompedeContent.Build(host.World);
+            // Long enough for the loading overlay to give way to the menu under the panel.
+            for (int i = 0; i < 600 && host.World.Time < 2.5f; i++) host.RunFrame();
+            var panel = host.World.FindObjectOfType<GDPRPanel>()!;
+
+            var summary = host.CaptureFrame();
+            Keep(summary, language, 1);
+            // The confirming button in the game's green, the card white.
+            AssertColour(summary, Centre(panel.Transform.Find("Card/Popup1/ButtonAccept/Body")!), InterfaceColour.Green);
+            AssertColour(summary, Centre(panel.Transform.Find("Card")!, dy: -0.47f), Color.White);
+
+            panel.ShowDetails();
+            panel.m_StatToggle.IsOn = false;
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            var details = host.CaptureFrame();
+            Keep(details, language, 2);
+            AssertColour(details, Centre(panel.m_AdToggle.Transform, dx: -0.3f), panel.m_AdToggle.m_OnColor);
+            AssertColour(details, Centre(panel.m_StatToggle.Transform, dx: 0.3f), panel.m_StatToggle.m_OffColor);
+        }
+    }
+
+    private static class InterfaceColour
+    {
+        public static readonly Color Green = Color.FromBytes(67, 211, 107);
+    }
+
+    private static (int x, int y) Centre(Transform t, float dx = 0f, float dy = 0f)
+    {
+        var r = t.SceneObject.GetComponent<UIRect>()!.GetScreenRect();
+        var c = r.Center;
+        return ((int)(c.X + (dx * r.Size.X)), (int)(c.Y + (dy * r.Size.Y)));
+    }
+
+    // Screen rectangles count from the bottom; the capture from the top.
+    private static void AssertColour(FrameCapture shot, (int x, int y) at, Color expected)
+    {
+        var got = shot.GetPixel(at.x, shot.Height - 1 - at.y);
+        float d = MathF.Abs(got.R - expected.R) + MathF.Abs(got.G - expected.G) + MathF.Abs(got.B - expected.B);
+        Assert.True(d < 0.12f, $"pixel at {at} is {got}, expected about {expected}");
+    }
+
+    private static void Keep(FrameCapture shot, string language, int page)
+    {
+        var folder = Environment.GetEnvironmentVariable("STOMPEDE_SHOTS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        DesktopHost.SavePng(shot, Path.Combine(folder, $"consent-{language}-page{page}.png"));
+    }
+}

@@ -1,0 +1,193 @@
+using Stompede.Engine;
+using Stompede.Game.Flow;
+using Stompede.Tests.Engine;
+using Xunit;
+
+namespace Stompede.Tests.E2e;
+
+/// <summary>
+/// The saved progress across real processes: killed at random moments, quit by signals, two
+/// copies on one folder, a headless run without a folder, a folder that cannot be written.
+/// </summary>
+public class ProgressProcessTests
+{
+    private static readonly string[] Run = ["--headless", "--autoplay", "--frames", "1000000"];
+
+    /// <summary>The store as a new start reads it, and whether reading it needed any recovery.</summary>
+    private static (Data? record, List<LogEntry> warnings) ReadStore(string dir)
+    {
+        var log = new Logger(new LaunchOptions { LogToConsole = false });
+        var store = PreferenceStore.Open(Path.Combine(dir, PreferenceStore.FileName), log);
+        var warnings = new List<LogEntry>();
+        foreach (var e in log.Entries)
+        {
+            if (e.Level >= LogLevel.Warning) warnings.Add(e);
+        }
+        return (store.HasKey(Save.Key) ? Serializer.Deserialize<Data>(store.GetString(Save.Key)) : null, warnings);
+    }
+
+    private static int StrayFiles(string dir)
+    {
+        int n = 0;
+        foreach (var f in Directory.EnumerateFileSystemEntries(dir))
+        {
+            string name = Path.GetFileName(f);
+            if (name.EndsWith(".tmp", StringComparison.Ordinal) || name == DataFolder.ProbeName || name.Contains(".damaged", StringComparison.Ordinal)) n++;
+        }
+        return n;
+    }
+
+    [Fact]
+    public void KilledAtRandomMomentsWhileWinningLevelsTheStoreAlwaysReadsAndProgressNeverGoesBack()
+    {
+        using var disk = DiskFixture.Folder();
+        var moments = new Random(1919);
+        int best = 0, wins = 0;
+        for (int run = 0; run < 16; run++)
+        {
+            using var game = GameProcessFixture.Start([.. Run, "--data-dir", disk.Path]);
+            // Half the kills land anywhere in the first second and a bit; the others just after a
+            // win is announced, while its store is being written.
+            if (moments.Next(2) == 0)
+            {
+                Thread.Sleep(moments.Next(0, 1300));
+            }
+            else
+            {
+                string win = $"Saving - {best + 1}";
+                game.WaitForLine(line => line == win, 30);
+                Thread.Sleep(moments.Next(0, 30));
+            }
+            Assert.False(game.HasExited, $"run {run} ended on its own: {string.Join(" | ", game.Errors)}"); // a stale lock never blocks
+            game.Signal("KILL");
+            game.WaitForExit();
+
+            var (record, warnings) = ReadStore(disk.Path);
+            Assert.Empty(warnings);
+            int level = record?.level ?? 0;
+            Assert.True(level >= best, $"run {run}: the stored level went back from {best} to {level}");
+            if (level > best) wins++;
+            best = level;
+            Assert.InRange(StrayFiles(disk.Path), 0, 3); // at most one temporary file of each kind, never more
+        }
+        Assert.True(wins > 0, "no win reached the disk in any run");
+        Assert.DoesNotContain(Directory.GetFiles(disk.Path), f => f.Contains(".damaged", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("TERM", 1)]
+    [InlineData("INT", 2)]
+    [InlineData("HUP", 3)]
+    [InlineData("QUIT", 4)]
+    public void AQuitSignalInTheMiddleOfARunStoresWhatANormalQuitStores(string signal, int seed)
+    {
+        using var signalled = DiskFixture.Folder();
+        using var normal = DiskFixture.Folder();
+        int frames;
+        using (var game = GameProcessFixture.Start([.. Run, "--data-dir", signalled.Path]))
+        {
+            Assert.True(game.WaitForLine(line => line.StartsWith("Saving - ", StringComparison.Ordinal)));
+            Thread.Sleep(new Random(seed).Next(100, 600));
+            game.Signal(signal);
+            Assert.Equal(0, game.WaitForExit());
+            string summary = game.Output[^1];
+            Assert.StartsWith("headless: ", summary, StringComparison.Ordinal);
+            frames = int.Parse(summary["headless: ".Length..summary.IndexOf(' ', "headless: ".Length)], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Empty(game.Errors);
+        }
+        // The same frames quit normally: the headless game is deterministic, so the stores must match.
+        var (code, _, _) = GameProcessFixture.Run([.. Run[..2], "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", normal.Path]);
+        Assert.Equal(0, code);
+        Assert.Equal(File.ReadAllText(normal.File(PreferenceStore.FileName)), File.ReadAllText(signalled.File(PreferenceStore.FileName)));
+        Assert.NotNull(ReadStore(signalled.Path).record!.version); // only the quit step writes it
+    }
+
+    [SkippableFact]
+    public void SigtermQuitsTheWindowAsClosingItDoes()
+    {
+        Skip.If(!Stompede.Desktop.DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        using var disk = DiskFixture.Folder();
+        using var game = GameProcessFixture.Start("--autoplay", "--data-dir", disk.Path);
+        Skip.If(!game.WaitForLine(line => line.StartsWith("Saving - ", StringComparison.Ordinal), 60) && game.HasExited && game.WaitForExit() == 1, "the window could not open here");
+        Thread.Sleep(500);
+        game.Signal("TERM");
+        Assert.Equal(0, game.WaitForExit());
+        var (record, warnings) = ReadStore(disk.Path);
+        Assert.Empty(warnings);
+        Assert.NotNull(record!.version); // the quit step ran
+        Assert.False(File.Exists(disk.File(PreferenceStore.FileName + ".tmp")));
+    }
+
+    [Fact]
+    public void ASecondCopyOnOneDataFolderSaysSoInOneLineAndExitsWithOne()
+    {
+        using var disk = DiskFixture.Folder();
+        using var first = GameProcessFixture.Start([.. Run, "--data-dir", disk.Path]);
+        Assert.True(first.WaitForLine(line => line.StartsWith("Saving - ", StringComparison.Ordinal)));
+        // The line is printed when the record is handed to the store; the file follows at the frame's end.
+        for (int i = 0; i < 1000 && !File.Exists(disk.File(PreferenceStore.FileName)); i++) Thread.Sleep(5);
+        Thread.Sleep(200);
+        first.Signal("STOP"); // held still, so any change to the files could only come from the second copy
+        var before = File.ReadAllBytes(disk.File(PreferenceStore.FileName));
+
+        var (code, output, errors) = GameProcessFixture.Run("--headless", "--frames", "30", "--data-dir", disk.Path);
+        first.Signal("CONT");
+
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        Assert.Equal([$"stompede: {DataFolderLock.InUseMessage(disk.Path)}"], errors);
+        Assert.Equal(before, File.ReadAllBytes(disk.File(PreferenceStore.FileName)));
+        first.Signal("KILL");
+        first.WaitForExit();
+        Assert.Equal(0, GameProcessFixture.Run("--headless", "--frames", "30", "--data-dir", disk.Path).code);
+    }
+
+    [Fact]
+    public void AHeadlessRunWithoutADataFolderLeavesThePlayersSaveAloneAndReportsItsLevels()
+    {
+        using var home = DiskFixture.Folder();
+        var environment = new Dictionary<string, string> { ["HOME"] = home.Path, ["XDG_DATA_HOME"] = home.File("data") };
+
+        var (code, output, errors) = GameProcessFixture.Run(environment, "--headless", "--autoplay", "--frames", "1500");
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.EndsWith("levels won 1, lost 0, progress kept in memory (no --data-dir)", output[^1], StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(home.Path));
+    }
+
+    [SkippableTheory]
+    [InlineData("full")]
+    [InlineData("read-only")]
+    public void AFolderThatCannotBeWrittenIsReportedInOneLineAndTheGamePlaysOn(string how)
+    {
+        using var disk = how == "full" ? DiskFixture.Small() : DiskFixture.ReadOnlyLater();
+        if (how == "full") disk.Fill();
+        else disk.ReadOnly(true);
+
+        var (code, output, errors) = GameProcessFixture.Run("--headless", "--autoplay", "--frames", "1500", "--data-dir", disk.Path);
+
+        Assert.Equal(0, code);
+        // One error line says it; the services that keep files there may each add a warning of their own.
+        Assert.StartsWith($"[error] The data folder {disk.Path} cannot be written", errors[0], StringComparison.Ordinal);
+        Assert.Single(errors, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, l => l.Contains("Unhandled", StringComparison.Ordinal) || l.StartsWith("   at ", StringComparison.Ordinal) || l.Contains("Preferences", StringComparison.Ordinal) || l.Contains("log file", StringComparison.Ordinal));
+        Assert.Contains("levels won 1", output[^1], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--level 46", "--level 46 is past the catalogue: its levels are 1 to 45")]
+    [InlineData("--screenshot --data-dir DIR", "--screenshot needs a file name")]
+    [InlineData("--headless --screenshot shot.png --data-dir DIR", "--screenshot needs the window: it cannot be used with --headless")]
+    [InlineData("--headless --ad-fill nan --data-dir DIR", "--ad-fill takes a share from 0 to 1")]
+    [InlineData("--headless --log-level chatty", "--log-level takes debug, info, warning or error")]
+    public void ABadFlagIsOneLineAndExitCodeTwoAndWritesNothing(string flags, string line)
+    {
+        using var disk = DiskFixture.Folder();
+        var (code, output, errors) = GameProcessFixture.Run(flags.Replace("DIR", disk.Path, StringComparison.Ordinal).Split(' '));
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Equal([$"stompede: {line}"], errors);
+        Assert.Empty(disk.Names());
+    }
+}

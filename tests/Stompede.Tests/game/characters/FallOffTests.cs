@@ -1,0 +1,71 @@
+using System.Numerics;
+using Stompede.Content;
+using Stompede.Engine;
+using Stompede.Engine.Input;
+using Stompede.Engine.Physics;
+using Stompede.Engine.Rendering;
+using Stompede.Game.Characters;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using Xunit;
+
+namespace Stompede.Tests.Game.Characters;
+
+/// <summary>Leaving the road and being bumped, in the shipped scene.</summary>
+public class FallOffTests
+{
+    private static TestHost ChaseOn(int level)
+    {
+        var host = new TestHost(configure: o => o.Level = level + 1);
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        Assert.True(host.RunUntil(() => LevelManager.instance.chaser != null, 1200), "the chase never started");
+        return host;
+    }
+
+    [Fact]
+    public void ARunnerThatStepsOffTheRoadIsSeenToFallWithAWhistleBeforeTheLevelRestarts()
+    {
+        using var host = ChaseOn(0);
+        var lm = LevelManager.instance;
+        var runner = lm.player!;
+        var sound = (RecordingAudioOutput)AudioSystem.Of(host.World).Output;
+        host.RunFrames(30);
+        host.Key(Key.D, true); // steer hard toward the edge and keep at it
+        Assert.True(host.RunUntil(() => runner.IsFalling, 600), "the runner never left the road");
+        host.Key(Key.D, false);
+        host.RunFrames(1);
+        Assert.Contains(sound.Requests, s => s.Clip == Library.instance.playerFall);
+        Assert.False(GameManager.instance.joystick.Enabled, "no steering back from mid-air");
+
+        float lowest = runner.Transform.Position.Y;
+        int frames = 0;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (!runner.IsAlive) return true;
+            lowest = MathF.Min(lowest, runner.Transform.Position.Y);
+            frames++;
+            return false;
+        }, 600), "no kill zone took the falling runner");
+        // A short drop in view (about a second of falling), then the level restarts with the chase on.
+        Assert.InRange(frames / 60f, 0.6f, 2f);
+        Assert.True(lowest < -3f, $"the runner fell only to {lowest}");
+        Assert.True(host.RunUntil(() => lm.player != null && lm.player.IsAlive && lm.chaser != null, 60));
+        Assert.False(lm.player!.IsFalling);
+        Assert.True(GameManager.instance.joystick.Enabled);
+    }
+
+    [Fact]
+    public void ABumpLeavesTheRunnerNoLastingSidewaysMotion()
+    {
+        using var host = ChaseOn(0);
+        var runner = LevelManager.instance.player!;
+        host.RunFrames(10);
+        // What the contact solver leaves in the body after a sideways bump.
+        runner.GetComponent<Rigidbody>()!.Velocity = runner.Transform.Right * 3f;
+        float before = Vector3.Dot(runner.Transform.Position, runner.Transform.Right);
+        host.RunSeconds(2f);
+        float drift = Vector3.Dot(runner.Transform.Position, runner.Transform.Right) - before;
+        Assert.True(MathF.Abs(drift) < 0.1f, $"the runner drifted {drift:F2} units sideways with nothing pressed");
+    }
+}
