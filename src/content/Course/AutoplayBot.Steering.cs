@@ -68,10 +68,11 @@ public sealed partial class AutoplayBot
             float best = float.MinValue;
             foreach (float lane in Lanes)
             {
-                float clear = ClearDistance(player, reference, right, lane, out int pickups);
-                // Prefer staying put and the middle when lanes are equally clear; a careless bot heads for trouble.
+                float clear = ClearDistance(player, reference, right, lane, out int pickups, out bool fall);
+                // Prefer staying put and the middle when lanes are equally clear; a careless bot runs
+                // into the obstacles, though not off the road.
                 float score = careless
-                    ? -clear
+                    ? (fall ? -1000f : -clear)
                     : clear + (pickups * pickupPull) - (MathF.Abs(lane - lateral) * 0.15f) - (MathF.Abs(lane) * 0.05f);
                 if (score > best)
                 {
@@ -85,10 +86,11 @@ public sealed partial class AutoplayBot
         return Math.Clamp(-error * 0.8f, -1f, 1f);
     }
 
-    // Road ahead in one lane until a hazard, counting the pickups met before it.
-    private float ClearDistance(PlayerController player, Transform reference, Vector3 right, float lane, out int pickups)
+    // Road ahead in one lane until a hazard, counting the pickups met before it; a fall is a hazard that ends the run.
+    private float ClearDistance(PlayerController player, Transform reference, Vector3 right, float lane, out int pickups, out bool fall)
     {
         pickups = 0;
+        fall = false;
         var forward = player.Transform.Forward;
         var origin = reference.Position + (right * lane);
         float along = Vector3.Dot(player.Transform.Position - reference.Position, forward);
@@ -99,7 +101,8 @@ public sealed partial class AutoplayBot
             for (int i = 0; i < hits.Count; i++)
             {
                 var c = hits[i];
-                if (c.GetComponent<Obstacle>() != null || c.GetComponent<Killzone>() != null || c.GetComponent<Ledge>() != null)
+                fall = c.GetComponent<Killzone>() != null || c.GetComponent<Ledge>() != null;
+                if (fall || c.GetComponent<Obstacle>() != null)
                 {
                     hits.Clear();
                     return d;
