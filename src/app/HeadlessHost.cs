@@ -52,7 +52,10 @@ public static class HeadlessHost
     public static string Summary(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        string store = world.Options.DataDir == null ? "progress kept in memory (no --data-dir)" : "progress in " + world.Options.DataDir;
+        var o = world.Options;
+        string store = o.PrivateCopyOf != null ? $"progress on a private copy of {o.PrivateCopyOf}, discarded"
+            : o.DataDir == null ? "progress kept in memory (no --data-dir)"
+            : "progress in " + o.DataDir;
         return string.Create(CultureInfo.InvariantCulture,
             $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects, levels won {LevelTally.won}, lost {LevelTally.lost}, {store}");
     }

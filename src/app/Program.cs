@@ -15,18 +15,31 @@ if (options.Help)
     Console.Out.Write(LaunchOptions.HelpText());
     return 0;
 }
-// One copy per data folder: a second one would write its older record over the first one's.
-DataFolderLock? folderLock = null;
-if (options.DataDir != null && !DataFolderLock.TryAcquire(options.DataDir, out folderLock))
+// A headless run asked to may play on a private copy instead, which no other copy can hold.
+if (options.PrivateCopy && options.DataDir != null)
 {
-    Console.Error.WriteLine($"stompede: {DataFolderLock.InUseMessage(options.DataDir)}");
-    return 1;
+    options.PrivateCopyOf = options.DataDir;
+    options.DataDir = PrivateCopy.Make(options.DataDir);
 }
-using (folderLock)
+try
 {
-    if (options.Headless)
+    // One copy per data folder: a second one would write its older record over the first one's.
+    DataFolderLock? folderLock = null;
+    if (options.DataDir != null && !DataFolderLock.TryAcquire(options.DataDir, out folderLock))
     {
-        return HeadlessHost.Run(options, StompedeContent.Build);
+        Console.Error.WriteLine($"stompede: {DataFolderLock.InUseMessage(options.DataDir)}");
+        return 1;
     }
-    return DesktopHost.Run(options, StompedeContent.Build);
+    using (folderLock)
+    {
+        if (options.Headless)
+        {
+            return HeadlessHost.Run(options, StompedeContent.Build);
+        }
+        return DesktopHost.Run(options, StompedeContent.Build);
+    }
+}
+finally
+{
+    if (options.PrivateCopyOf != null) PrivateCopy.Remove(options.DataDir!);
 }

@@ -67,7 +67,7 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>The one line a second copy prints before it exits with code 1.</summary>
     public static string InUseMessage(string dir) =>
-        $"the data folder {dir} is in use by another copy of the game: quit that copy, or give this one another --data-dir";
+        $"the data folder {dir} is in use by another copy of the game: quit that copy, or give this one another --data-dir (a headless run may add --private-copy)";
 
     public void Dispose()
     {

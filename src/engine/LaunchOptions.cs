@@ -63,8 +63,11 @@ public sealed class LaunchOptions
     /// <summary>The least level the console and the log file show (<c>--log-level</c>); the in-memory log keeps every line.</summary>
     public LogLevel LogLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>True when <c>--data-dir</c> was given; a headless run without it keeps its store in memory.</summary>
-    public bool DataDirGiven { get; set; }
+    /// <summary>Headless only (<c>--private-copy</c>): play on a throwaway copy of the data folder, which is read but never written.</summary>
+    public bool PrivateCopy { get; set; }
+
+    /// <summary>The folder a private copy was taken from; the host plays in <see cref="DataDir"/>, the copy.</summary>
+    public string? PrivateCopyOf { get; set; }
 
     public static readonly (string Flag, string Text)[] FlagHelp =
     [
@@ -87,6 +90,7 @@ public sealed class LaunchOptions
         ("--dev", "development run (as in the editor): interstitials are skipped and rewards granted at once"),
         ("--screenshot FILE", "save a PNG after the frames given by --frames, then exit"),
         ("--fullscreen", "start in full screen"),
+        ("--private-copy", "headless: play on a throwaway copy of the data folder (read, never written), even while the game runs on it"),
         ("--log-level LEVEL", "least level shown on the console and in the log: debug, info, warning or error"),
         ("--help", "show this help"),
     ];
@@ -124,6 +128,7 @@ public sealed class LaunchOptions
                 case "--ask-consent": o.AskConsent = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--private-copy": o.PrivateCopy = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 0) { error = "--frames needs a whole number of frames (0 or more)"; return null; }
@@ -146,7 +151,6 @@ public sealed class LaunchOptions
                     var dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
                     o.DataDir = Path.GetFullPath(dir);
-                    o.DataDirGiven = true;
                     break;
                 case "--log-level":
                     var shown = Next();
@@ -197,8 +201,13 @@ public sealed class LaunchOptions
             error = "--screenshot needs the window: it cannot be used with --headless";
             return null;
         }
+        if (o.PrivateCopy && !o.Headless)
+        {
+            error = "--private-copy works only with --headless";
+            return null;
+        }
         // A bot run or a soak must never move the player's own progress on: headless plays in memory unless told where.
-        if (!o.Headless) o.DataDir ??= DefaultDataDir();
+        if (!o.Headless || o.PrivateCopy) o.DataDir ??= DefaultDataDir();
         return o;
     }
 

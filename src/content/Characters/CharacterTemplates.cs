@@ -46,7 +46,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
 
         var anim = root.AddComponent<Animator>();
         anim.Controller = runner;
-        var rig = Rig.Build(root, "Model", looks.Runner, looks.Detail);
+        var rig = Rig.Build(root, "Model", looks.Runner, looks.Detail, RunnerModelScale);
 
         var p = root.AddComponent<PlayerController>();
         p.speed = RunnerSpeed;
@@ -60,10 +60,10 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         lean.animator = anim;
         lean.model = rig.Root.Transform;
 
-        var trailObject = Shapes.Child(root, "Trail", new Vector3(0f, 0.9f, -0.2f));
+        var trailObject = Shapes.Child(root, "Trail", new Vector3(0f, 0.9f * RunnerModelScale, -0.2f));
         var trail = trailObject.AddComponent<TrailRenderer>();
         trail.Time = 0.35f;
-        trail.StartWidth = 0.55f;
+        trail.StartWidth = 0.55f * RunnerModelScale;
         trail.EndWidth = 0f;
         trail.ColorGradient = new Gradient(Color.White, Color.White.WithAlpha(0f));
         p.trail = trail;
@@ -81,7 +81,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         }
         p.goldenTrails = golden;
 
-        p.stars = CourseEffects.Stream(root, "Stars", new Vector3(0f, 1.2f, 0f), Color.FromHex("#FFF176"), rate: 30f, speed: 1.5f, size: 0.22f, life: 0.6f);
+        p.stars = CourseEffects.Stream(root, "Stars", new Vector3(0f, 1.2f * RunnerModelScale, 0f), Color.FromHex("#FFF176"), rate: 30f, speed: 1.5f, size: 0.22f, life: 0.6f);
         p.feetShine = CourseEffects.Burst(root, "FeetShine", new Vector3(0f, 0.1f, 0f), Color.FromHex("#80D8FF"), 24, speed: 5f, size: 0.3f, life: 0.5f);
 
         // Wind streaks come from ahead and stream past; the runner's speed sets their rate.
@@ -154,7 +154,9 @@ public sealed class CharacterTemplates(CharacterLooks looks)
 
         var pelvis = Limb(root, skinned, "Pelvis", new Vector3(0f, 0.95f, 0f), new Vector3(0.42f, 0.3f, 0.3f), 9f, null, Vector3.Zero, Mesh.Sphere(), false);
         var chest = Limb(root, skinned, "Chest", new Vector3(0f, 1.38f, 0f), new Vector3(0.5f, 0.5f, 0.34f), 7f, pelvis, new Vector3(0f, -0.22f, 0f), Mesh.Sphere(), false);
-        Limb(root, skinned, "Head", new Vector3(0f, 1.86f, 0f), new Vector3(0.42f, 0.44f, 0.42f), 2.5f, chest, new Vector3(0f, -0.22f, 0f), Mesh.Sphere(), false);
+        var head = Limb(root, skinned, "Head", new Vector3(0f, 1.86f, 0f), new Vector3(0.42f, 0.44f, 0.42f), 2.5f, chest, new Vector3(0f, -0.22f, 0f), Mesh.Sphere(), false);
+        // The runner's cap, so the doll that replaces it keeps its outline.
+        skinned.AddPart(head.Transform, Mesh.Sphere(), Matrix4x4.CreateScale(new Vector3(0.46f, 0.3f, 0.46f) * RunnerModelScale) * Matrix4x4.CreateTranslation(new Vector3(0f, 0.1f, -0.02f) * RunnerModelScale));
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "L" : "R";
@@ -167,8 +169,12 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         return root;
     }
 
+    // The doll stands in for the drawn runner, so its limbs take the runner's drawn size.
     private static Rigidbody Limb(SceneObject root, SkinnedRenderer skinned, string name, Vector3 at, Vector3 size, float mass, Rigidbody? parent, Vector3 anchor, Mesh mesh, bool capsule)
     {
+        at *= RunnerModelScale;
+        size *= RunnerModelScale;
+        anchor *= RunnerModelScale;
         var o = Shapes.Child(root, name, at);
         var rb = o.AddComponent<Rigidbody>();
         rb.Mass = mass;

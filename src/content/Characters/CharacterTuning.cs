@@ -30,8 +30,14 @@ public static class CharacterTuning
     /// <summary>Beyond this the giant strides (and footsteps stop buzzing); nearer, it walks.</summary>
     public const float GiantFarDistance = 6f;
 
-    /// <summary>The giant is five runners tall.</summary>
-    public const float GiantScale = 5f;
+    /// <summary>
+    /// The runner's drawn size over its two-unit rig: the chase camera stands 45 units off, so a
+    /// life-size runner is a speck; its capsule (what touches coins and obstacles) keeps its size.
+    /// </summary>
+    public const float RunnerModelScale = 1.6f;
+
+    /// <summary>The giant is four drawn runners tall; its volumes (what catches and what is kicked) are set apart from its drawn size.</summary>
+    public const float GiantScale = 6.8f;
 
     /// <summary>Depth of the catch volume ahead of the giant's feet: the runner is caught about two units from the giant's middle, so five units behind is a close call, not a catch.</summary>
     public const float CatchDepth = 1.5f;
@@ -42,7 +48,7 @@ public static class CharacterTuning
     public const float StompRange = 24f;
 
     /// <summary>Degrees of the camera rig's field of view; above the course end's 45-degree zoom, which narrows onto the jump.</summary>
-    public const float CameraFieldOfView = 50f;
+    public const float CameraFieldOfView = 48f;
 
     /// <summary>Pixels of drag for a full deflection on the desktop (the phone's default is 5).</summary>
     public const float JoystickRadius = 60f;

@@ -46,12 +46,32 @@ public sealed class Rig
         Part(skinned, spine, Mesh.Capsule(), new Vector3(0f, 0.12f, 0f), new Vector3(0.36f * girth, 0.16f, 0.26f * girth));
         var chest = Bone(spine, Chest, new Vector3(0f, 0.28f, 0f));
         Part(skinned, chest, Mesh.Sphere(), new Vector3(0f, 0.06f, 0f), new Vector3(0.5f * girth, 0.42f, 0.34f * girth));
+        // A heavy figure carries a smaller head on broader shoulders.
+        float headSize = bulky ? 0.85f : 1f;
         var head = Bone(chest, Head, new Vector3(0f, 0.34f, 0f));
-        Part(skinned, head, Mesh.Sphere(), new Vector3(0f, 0.2f, 0f), new Vector3(0.42f, 0.44f, 0.42f));
+        Part(skinned, head, Mesh.Sphere(), new Vector3(0f, 0.2f * headSize, 0f), new Vector3(0.42f, 0.44f, 0.42f) * headSize);
+        if (bulky)
+        {
+            // Shoulder pads and a jutting jaw make the giant's outline heavy from any side.
+            Part(skinned, chest, Mesh.Sphere(), new Vector3(0f, 0.2f, 0f), new Vector3(0.78f * girth, 0.26f, 0.3f * girth));
+            Part(skinned, head, Mesh.Sphere(), new Vector3(0f, 0.08f, 0.06f), new Vector3(0.34f, 0.2f, 0.3f));
+        }
+        else
+        {
+            // A cap in the skin's own pattern, pushed back, so the head reads as a head at a glance.
+            Part(skinned, head, Mesh.Sphere(), new Vector3(0f, 0.3f, -0.02f), new Vector3(0.46f, 0.3f, 0.46f));
+        }
 
-        // Eyes and a cap keep their own colours: they read at any skin.
+        // Eyes, brows, the mouth and the cap's peak keep their own colours: they read at any skin.
         for (int side = -1; side <= 1 && details; side += 2)
-            Detail(head, "Eye", new Vector3(side * 0.09f, 0.24f, 0.18f), new Vector3(0.08f, 0.1f, 0.05f), detail, Mesh.Sphere());
+        {
+            var eye = bulky ? new Vector3(side * 0.085f, 0.2f, 0.16f) : new Vector3(side * 0.09f, 0.22f, 0.18f);
+            Detail(head, "Eye", eye, new Vector3(0.08f, 0.1f, 0.05f), detail, Mesh.Sphere());
+            if (bulky)
+                Detail(head, "Brow", eye + new Vector3(side * 0.01f, 0.075f, 0.01f), new Vector3(0.13f, 0.035f, 0.05f), detail, Mesh.Cube()).Transform.LocalRotation = Mathx.Euler(0f, 0f, side * -18f);
+        }
+        if (details && bulky) Detail(head, "Mouth", new Vector3(0f, 0.07f, 0.2f), new Vector3(0.16f, 0.03f, 0.05f), detail, Mesh.Cube());
+        if (details && !bulky) Detail(head, "Peak", new Vector3(0f, 0.36f, 0.2f), new Vector3(0.34f, 0.04f, 0.22f), detail, Mesh.Cube());
 
         for (int side = -1; side <= 1; side += 2)
         {

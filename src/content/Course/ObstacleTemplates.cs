@@ -16,6 +16,9 @@ namespace Stompede.Content.Course;
 /// </summary>
 public sealed class ObstacleTemplates(CoursePalette palette)
 {
+    /// <summary>How many feet (each with its blob shadow) the bobbing block stands on.</summary>
+    public const int BobbingFeet = 4;
+
     public Template[] All()
     {
         var t = new Template[C.ObstacleTemplateCount];
@@ -99,7 +102,19 @@ public sealed class ObstacleTemplates(CoursePalette palette)
         var bob = block.AddComponent<TranslationOverTime>();
         bob.translationHeight = 4f;
         bob.lerpSpeed = 0.6f;
-        block.AddComponent<Stompede.Game.Characters.FakeShadow>();
+        // A blob shadow is at most one unit square, lost under a 7-wide block: the block stands on
+        // four feet along its length instead, each casting its own, so together they span it.
+        for (int i = 0; i < BobbingFeet; i++)
+        {
+            float x = ((i + 0.5f) / BobbingFeet) - 0.5f; // in the block's own (scaled) frame
+            var foot = Shapes.Child(block, "Foot" + i, new Vector3(x, 0f, 0f));
+            // The shadow's size is read off the foot's mesh and scale; the mesh itself is never drawn.
+            foot.Transform.LocalScale = new Vector3(1.5f);
+            var marker = foot.AddComponent<MeshRenderer>();
+            marker.Mesh = Mesh.Cube();
+            marker.Enabled = false;
+            foot.AddComponent<Stompede.Game.Characters.FakeShadow>();
+        }
         return root;
     }
 

@@ -143,9 +143,10 @@ public static class InterfaceContent
         m.buttonSkip = skip.SceneObject;
         skip.SceneObject.SetActive(false);
 
-        // The camera faces the runner, so what comes next arrives from the bottom of the screen: the
-        // hint stays compact, high up under the level row, where only sky and the giant's back are.
-        var hint = Element(t, "SwipeHint", Top, new Vector2(620f, 150f), new Vector2(0f, -470f));
+        // The camera faces the runner, so what comes next arrives from the bottom of the screen and
+        // the giant fills the middle: the hint stays compact at the very top, over the sky, above the
+        // level row (the settings and coins that share that row are hidden during a run).
+        var hint = Element(t, "SwipeHint", Top, new Vector2(620f, 150f), new Vector2(0f, -130f));
         var hintPlayer = hint.AddComponent<ClipPlayer>();
         // A dark backdrop keeps the white hint readable over the sky and the white road.
         kit.Panel(hint, Rgb(20, 22, 48, 120), 60f);

@@ -143,6 +143,32 @@ public class ProgressProcessTests
     }
 
     [Fact]
+    public void AHeadlessRunOnAPrivateCopyPlaysFromTheFolderWhileItIsHeldAndWritesNothingThere()
+    {
+        using var disk = DiskFixture.Folder();
+        var store = PreferenceStore.Open(disk.File(PreferenceStore.FileName), new Logger(new LaunchOptions { LogToConsole = false }));
+        store.SetString(Save.Key, Serializer.Serialize(new Data { level = 2, skins = [0] }));
+        Assert.True(store.Flush());
+        using var first = GameProcessFixture.Start("--headless", "--frames", "1000000", "--data-dir", disk.Path);
+        Assert.True(first.WaitForLine(_ => true));
+        first.Signal("STOP"); // held still: any change to the folder could only come from the private run
+        var before = disk.Names();
+        var bytes = File.ReadAllBytes(disk.File(PreferenceStore.FileName));
+        var copiesBefore = Directory.GetDirectories(Path.GetTempPath(), "stompede-private-*");
+
+        var (code, output, errors) = GameProcessFixture.Run("--headless", "--autoplay", "--frames", "2400", "--data-dir", disk.Path, "--private-copy");
+
+        first.Signal("CONT");
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.Contains("Saving - 3", output); // it played on from the folder's level 2 and won it
+        Assert.EndsWith($"levels won 1, lost 0, progress on a private copy of {disk.Path}, discarded", output[^1], StringComparison.Ordinal);
+        Assert.Equal(before, disk.Names());
+        Assert.Equal(bytes, File.ReadAllBytes(disk.File(PreferenceStore.FileName)));
+        Assert.Equal(copiesBefore, Directory.GetDirectories(Path.GetTempPath(), "stompede-private-*")); // the copy is gone
+    }
+
+    [Fact]
     public void AHeadlessRunWithoutADataFolderLeavesThePlayersSaveAloneAndReportsItsLevels()
     {
         using var home = DiskFixture.Folder();
@@ -181,6 +207,7 @@ public class ProgressProcessTests
     [InlineData("--headless --screenshot shot.png --data-dir DIR", "--screenshot needs the window: it cannot be used with --headless")]
     [InlineData("--headless --ad-fill nan --data-dir DIR", "--ad-fill takes a share from 0 to 1")]
     [InlineData("--headless --log-level chatty", "--log-level takes debug, info, warning or error")]
+    [InlineData("--private-copy --data-dir DIR", "--private-copy works only with --headless")]
     public void ABadFlagIsOneLineAndExitCodeTwoAndWritesNothing(string flags, string line)
     {
         using var disk = DiskFixture.Folder();

@@ -37,6 +37,38 @@ public class CourseContentTests
         Assert.Equal(9, lm.bonusLevelIndex[0]);
     }
 
+    [Fact]
+    public void TheBobbingBlockCastsAShadowPerFootThatFitsUnderIt()
+    {
+        using var host = Shipped();
+        var lm = LevelManager.instance;
+        host.World.Instantiate(lm.roads[CourseCatalogue.RoadStraight], new Vector3(0f, 0f, 500f), Quaternion.Identity);
+        var obstacle = host.World.Instantiate(lm.obstacles[CourseCatalogue.ObstacleBobbingBlock], new Vector3(0f, 0f, 500f), Quaternion.Identity);
+        host.RunFrames(3);
+
+        var block = obstacle.GetComponentInChildren<Stompede.Game.Level.TranslationOverTime>()!;
+        Assert.Null(block.GetComponent<Stompede.Game.Characters.FakeShadow>());
+        var shadows = obstacle.GetComponentsInChildren<Stompede.Game.Characters.FakeShadow>();
+        Assert.Equal(Stompede.Content.Course.ObstacleTemplates.BobbingFeet, shadows.Count);
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var foot in shadows)
+        {
+            var blob = foot.Shadow!;
+            Assert.True(blob.ActiveSelf, "a foot over the road casts its shadow");
+            var p = blob.Transform.Position;
+            var size = blob.Transform.LocalScale;
+            // Inside the block's 7 × 2 footprint, and never drawn where the block is not.
+            Assert.InRange(p.X - (size.X / 2f), -3.5f, 3.5f);
+            Assert.InRange(p.X + (size.X / 2f), -3.5f, 3.5f);
+            Assert.InRange(MathF.Abs(p.Z - 500f) + (size.Y / 2f), 0f, 1f);
+            left = MathF.Min(left, p.X - (size.X / 2f));
+            right = MathF.Max(right, p.X + (size.X / 2f));
+        }
+        Assert.True(right - left > 5f, $"the shadows span {right - left} of the block's 7 units");
+        // The feet are markers for the shadows: nothing extra is drawn.
+        foreach (var foot in shadows) Assert.False(foot.GetComponent<Stompede.Engine.Rendering.MeshRenderer>()!.Enabled);
+    }
+
     [Theory]
     [InlineData(CourseCatalogue.RoadLeftCorner, -1)]
     [InlineData(CourseCatalogue.RoadRightCorner, 1)]
