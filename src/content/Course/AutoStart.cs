@@ -16,6 +16,9 @@ public sealed class AutoStart : Component
     private bool done;
     private bool opened;
 
+    /// <summary>Whether it has started its run, or stood down because one was started otherwise.</summary>
+    public bool Done => done;
+
     protected override void Update()
     {
         if (done) return;

@@ -20,10 +20,11 @@ public sealed partial class AutoplayBot
     private float targetLane;
     private float decideTimer;
     private float runClock;
+    private float pull;
     private float mistakeFrom = float.MaxValue;
     private float mistakeUntil = float.MinValue;
 
-    /// <summary>How much clear road a coin or a boost before the first hazard is worth; 0 ignores them.</summary>
+    /// <summary>How much clear road a coin or a boost is worth in a lane clear as far as it looks; 0 ignores them.</summary>
     public float pickupPull = 2.5f;
 
     /// <summary>A careless player heads for the obstacles all the time, not only during a planned mistake.</summary>
@@ -36,7 +37,11 @@ public sealed partial class AutoplayBot
     private void PlanRun()
     {
         runClock = 0f;
-        wantSkip = random.NextFloat() < skipChance;
+        // A run started by --level (the tuning and test runs) is played as it was measured: the
+        // intro left to run, and no swerving for coins.
+        bool measured = GetComponent<AutoStart>() != null;
+        wantSkip = random.NextFloat() < skipChance && !measured;
+        pull = measured ? 0f : pickupPull;
         if (random.NextFloat() < mistakeChance)
         {
             mistakeFrom = random.Range(3f, 20f);
@@ -73,7 +78,7 @@ public sealed partial class AutoplayBot
                 // into the obstacles, though not off the road.
                 float score = careless
                     ? (fall ? -1000f : -clear)
-                    : clear + (pickups * pickupPull) - (MathF.Abs(lane - lateral) * 0.15f) - (MathF.Abs(lane) * 0.05f);
+                    : clear + (clear > lookAhead ? pickups * pull : 0f) - (MathF.Abs(lane - lateral) * 0.15f) - (MathF.Abs(lane) * 0.05f);
                 if (score > best)
                 {
                     best = score;

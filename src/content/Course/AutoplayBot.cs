@@ -166,7 +166,9 @@ public sealed partial class AutoplayBot : Component
         switch (state)
         {
             case State.Idle:
-                if (ui.mainMenu.ActiveSelf) TapButton(ui.mainMenu.Transform, "ButtonPlay");
+                // With --level the run starts on its own; pressing PLAY first would start it on another beat.
+                var autoStart = GetComponent<AutoStart>();
+                if (ui.mainMenu.ActiveSelf && (autoStart == null || autoStart.Done)) TapButton(ui.mainMenu.Transform, "ButtonPlay");
                 break;
             case State.Running:
                 if (wantSkip && ui.buttonSkip != null && ui.buttonSkip.ActiveInHierarchy && TapButton(ui.buttonSkip.Transform, null))

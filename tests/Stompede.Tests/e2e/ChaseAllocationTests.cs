@@ -26,8 +26,6 @@ public class ChaseAllocationTests
         });
         Save.data = new Data();
         StompedeContent.Build(host.World);
-        // The route this was measured on: a bot that swerves for coins meets two frames whose 1 KB growth is not yet found.
-        Stompede.Engine.Component.FindObjectOfType<Stompede.Content.Course.AutoplayBot>()!.pickupPull = 0f;
         int pickups = 0;
         Action counted = () => pickups++;
         TriggerPlayerModifier.onUse.Subscribe(counted);
