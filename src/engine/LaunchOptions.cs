@@ -50,6 +50,9 @@ public sealed class LaunchOptions
 
     public string? Screenshot { get; set; }
 
+    /// <summary><c>--stats FILE</c>: the window writes its frame statistics and start-up time there as JSON at exit.</summary>
+    public string? StatsFile { get; set; }
+
     public bool Fullscreen { get; set; }
 
     public bool Help { get; set; }
@@ -90,6 +93,7 @@ public sealed class LaunchOptions
         ("--dev", "development run (as in the editor): interstitials are skipped and rewards granted at once"),
         ("--screenshot FILE", "save a PNG after the frames given by --frames, then exit"),
         ("--fullscreen", "start in full screen"),
+        ("--stats FILE", "write frame statistics and the start-up time as JSON at exit (window)"),
         ("--private-copy", "headless: play on a throwaway copy of the data folder (read, never written), even while the game runs on it"),
         ("--log-level LEVEL", "least level shown on the console and in the log: debug, info, warning or error"),
         ("--help", "show this help"),
@@ -189,6 +193,11 @@ public sealed class LaunchOptions
                     var file = Next();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name"; return null; }
                     o.Screenshot = Path.GetFullPath(file);
+                    break;
+                case "--stats":
+                    var statsFile = Next();
+                    if (string.IsNullOrWhiteSpace(statsFile)) { error = "--stats needs a file name"; return null; }
+                    o.StatsFile = Path.GetFullPath(statsFile);
                     break;
                 default:
                     error = $"unknown flag '{a}' (see --help)";

@@ -28,5 +28,8 @@ public sealed class CoursePalette
     public Material FinishLight { get; } = new(Color.FromHex("#FFFFFF"));
     public Material Platform { get; } = new(Color.FromHex("#FFD54F"));
     public Material Debris { get; } = new(Color.FromHex("#A1887F"));
+    public Material Grass { get; } = new(Color.FromHex("#56C25A"));
+    public Material Rock { get; } = new(Color.FromHex("#7B68B5"));
+    public Material Cloud { get; } = new(Color.FromHex("#FFFFFF")) { Rim = 0.3f };
     public Material Sparkle { get; } = new(Color.FromHex("#FFF59D")) { Unlit = true, Transparent = true };
 }

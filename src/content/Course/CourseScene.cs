@@ -31,7 +31,7 @@ public static class CourseScene
         CharacterContent.Register(library, characters, looks);
         Skins.SkinContent.Register(library, Component.FindObjectOfType<Achievements>());
         if (library.skyboxNormalMaterial.Length == 0) library.skyboxNormalMaterial = Skies();
-        library.skyboxBonusMaterial ??= new SkyboxMaterial { Top = Color.FromHex("#2B1055"), Horizon = Color.FromHex("#D53369"), Bottom = Color.FromHex("#FFB347") };
+        library.skyboxBonusMaterial ??= BonusSky();
         GameManager.instance.joystick.radius = CharacterTuning.JoystickRadius;
 
         if (Light.Sun == null)
@@ -43,6 +43,9 @@ public static class CourseScene
         RenderSettings.AmbientColor = new Color(0.55f, 0.55f, 0.65f);
         // Light fog: the far end of the course melts into the sky, but the menu's high overview of the whole course still reads.
         RenderSettings.FogDensity = 0.0035f;
+        // Each sky brings its own sun, ambient light and fog when the level builder picks it.
+        var mood = new SceneObject("SkyMood").AddComponent<SkyMood>();
+        mood.sun = Light.Sun;
 
         // The course end's slow-motion jump reaches the clock through the component's static instance.
         new SceneObject("SlowMotion").AddComponent<SlowMotion>();
@@ -50,15 +53,51 @@ public static class CourseScene
         var driver = new SceneObject("CourseDriver");
         if (world.Options.Level != null) driver.AddComponent<AutoStart>().level = world.Options.Level - 1; // the flag counts levels from 1
         if (world.Options.Autoplay) driver.AddComponent<AutoplayBot>();
+        var scenery = driver.AddComponent<Scenery>();
+        scenery.grass = palette.Grass;
+        scenery.rock = palette.Rock;
+        scenery.cloud = palette.Cloud;
     }
 
-    /// <summary>Three bright gradient skies for ordinary levels.</summary>
+    /// <summary>
+    /// The ordinary levels' skies, cycled by level: a clear morning, a candy sunset, a lagoon noon
+    /// and a violet dusk, each with the sun, ambient light and fog that make its course read.
+    /// </summary>
     public static Material[] Skies() =>
     [
-        new SkyboxMaterial { Top = Color.FromHex("#3A8DFF"), Horizon = Color.FromHex("#BDE6FF"), Bottom = Color.FromHex("#FFE3C2") },
-        new SkyboxMaterial { Top = Color.FromHex("#FF7EB3"), Horizon = Color.FromHex("#FFD3A5"), Bottom = Color.FromHex("#FFF5D6") },
-        new SkyboxMaterial { Top = Color.FromHex("#14B8A6"), Horizon = Color.FromHex("#B9F6CA"), Bottom = Color.FromHex("#FFF9C4") },
+        new LitSky
+        {
+            Top = Color.FromHex("#3A8DFF"), Horizon = Color.FromHex("#BDE6FF"), Bottom = Color.FromHex("#FFE3C2"),
+            SunColor = new Color(1f, 0.96f, 0.88f), SunIntensity = 0.9f, SunPitch = 50f, SunYaw = -35f,
+            Ambient = new Color(0.55f, 0.57f, 0.68f),
+        },
+        new LitSky
+        {
+            Top = Color.FromHex("#FF7EB3"), Horizon = Color.FromHex("#FFD3A5"), Bottom = Color.FromHex("#FFF5D6"),
+            SunColor = new Color(1f, 0.84f, 0.68f), SunIntensity = 0.95f, SunPitch = 32f, SunYaw = -60f,
+            Ambient = new Color(0.62f, 0.52f, 0.6f), FogColor = Color.FromHex("#FFC9B0"),
+        },
+        new LitSky
+        {
+            Top = Color.FromHex("#14B8A6"), Horizon = Color.FromHex("#B9F6CA"), Bottom = Color.FromHex("#FFF9C4"),
+            SunColor = new Color(1f, 1f, 0.9f), SunIntensity = 0.85f, SunPitch = 62f, SunYaw = 20f,
+            Ambient = new Color(0.5f, 0.62f, 0.6f),
+        },
+        new LitSky
+        {
+            Top = Color.FromHex("#3949AB"), Horizon = Color.FromHex("#B39DDB"), Bottom = Color.FromHex("#FFCCBC"),
+            SunColor = new Color(1f, 0.82f, 0.95f), SunIntensity = 0.9f, SunPitch = 38f, SunYaw = 40f,
+            Ambient = new Color(0.52f, 0.5f, 0.72f), FogDensity = 0.004f,
+        },
     ];
+
+    /// <summary>The bonus level's own night-to-gold sky under a low golden sun.</summary>
+    public static Material BonusSky() => new LitSky
+    {
+        Top = Color.FromHex("#2B1055"), Horizon = Color.FromHex("#D53369"), Bottom = Color.FromHex("#FFB347"),
+        SunColor = new Color(1f, 0.8f, 0.5f), SunIntensity = 1f, SunPitch = 28f, SunYaw = -20f,
+        Ambient = new Color(0.62f, 0.45f, 0.62f), FogColor = Color.FromHex("#E0607A"),
+    };
 
     // The scene's managers come from the flow and interface content; a scene built without them
     // (the course on its own) still gets the ones the run needs.
