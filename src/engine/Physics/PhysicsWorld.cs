@@ -59,6 +59,9 @@ public sealed class PhysicsWorld : WorldSystem
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new SolidPairFilter(this),
+            // The default graph-coloured solver may order contacts differently from run to run;
+            // a seeded run must play out the same every time.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         rayPre = RayPre;
         rayPost = RayPost;
