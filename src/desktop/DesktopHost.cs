@@ -293,7 +293,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrame);
         lastFrame = now;
-        if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight);
+        // In the autoplay demo the bot's finger is the pointer; the real mouse would fight it.
+        if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, readPointer: !World.Options.Autoplay);
 
         Raylib.BeginDrawing();
         if (!standing)
