@@ -10,10 +10,11 @@ namespace Stompede.Bench;
 /// <summary>The comparison for the drawing benchmark: the same meshes and shader drawn straight through raylib, with no world, no scene and no UI.</summary>
 public static unsafe class BareLoop
 {
-    public static double Run(List<(EngineMesh mesh, Matrix4x4 model, EngineColor color)> scene, int frames, int width, int height, out double cpuMsPerFrame)
+    /// <param name="multisample">As the game's window was: without multisampling on a software rasterizer.</param>
+    public static double Run(List<(EngineMesh mesh, Matrix4x4 model, EngineColor color)> scene, int frames, int width, int height, out double cpuMsPerFrame, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(multisample ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(width, height, "bare raylib");
         Raylib.SetTargetFPS(0);
         var shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);

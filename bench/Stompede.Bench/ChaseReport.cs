@@ -35,8 +35,9 @@ public static class ChaseReport
         Console.Out.WriteLine(string.Create(inv, $"chase frames allocating: {allocating} of {chase}, worst {worst} B, total {total} B; inside Jitter2's step {solver} B"));
         for (int i = 0; i < run.Phase.Count; i++)
         {
-            if (run.Phase[i] is ChasePhase.Build or ChasePhase.Win) Console.Out.WriteLine(string.Create(inv, $"  frame {i}: {run.Phase[i]} {run.Bytes[i]} B, {run.FrameMs[i]:0.00} ms"));
+            if (run.Phase[i] is ChasePhase.Build or ChasePhase.Win or ChasePhase.Jump) Console.Out.WriteLine(string.Create(inv, $"  frame {i}: {run.Phase[i]} {run.Bytes[i]} B, {run.FrameMs[i]:0.00} ms"));
         }
+        foreach (var p in run.Problems) Console.Out.WriteLine("  logged: " + p);
         chaseMs.Sort();
         if (chaseMs.Count > 0) Console.Out.WriteLine(string.Create(inv, $"chase frame simulation+physics: median {Stats.Quantile(chaseMs, 0.5):0.000} ms, p99 {Stats.Quantile(chaseMs, 0.99):0.000} ms, max {chaseMs[^1]:0.000} ms"));
         int shown = 0;

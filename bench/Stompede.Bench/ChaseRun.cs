@@ -14,6 +14,9 @@ public enum ChasePhase
     Build,
     Chase,
     Win,
+
+    /// <summary>The frame the runner jumps at the course end (effects and slow motion start).</summary>
+    Jump,
 }
 
 /// <summary>
@@ -31,6 +34,8 @@ public sealed class ChaseRun
     public readonly List<double> FrameMs = new(8000);
     public readonly List<double> PhysicsMs = new(8000);
     public readonly List<double> UiMs = new(8000);
+    /// <summary>Warnings and errors the run logged.</summary>
+    public readonly List<string> Problems = new();
     public int Coins;
     public int Pickups;
     public int Stumbles;
@@ -71,6 +76,7 @@ public sealed class ChaseRun
             double toMs = 1000.0 / Stopwatch.Frequency;
             int chase = 0;
             int lastStumbles = 0;
+            int replayAt = -1;
             for (int f = 0; f < maxFrames && chase < chaseFrames; f++)
             {
                 var lm = LevelManager.instance;
@@ -93,8 +99,16 @@ public sealed class ChaseRun
                 // A frame that lays a course or spawns the characters is a build, reported apart.
                 if ((LevelManager.instance?.nodes.Count ?? 0) != nodesBefore || LevelManager.instance?.Holder != nodeHolder || world.BornCount - bornBefore > BuildObjects || world.StartedCount - startedBefore > BuildObjects) phase = ChasePhase.Build;
                 else if (playingBefore && !GameManager.instance.playing && InterfaceReady()) phase = ChasePhase.Win;
+                else if (chasing && PlayerController.instance is { HasJumped: true }) phase = ChasePhase.Jump;
                 else if (chasing) phase = ChasePhase.Chase;
-                if (phase == ChasePhase.Win) run.Wins++;
+                if (phase == ChasePhase.Win)
+                {
+                    run.Wins++;
+                    replayAt = f + 120;
+                }
+                // A won level is played again, as the player would, until enough chase frames were seen.
+                if (f == replayAt) LevelManager.instance?.Open(index);
+                if (f == replayAt + 90) LevelManager.instance?.Initialize();
                 if (phase == ChasePhase.Chase) chase++;
                 run.Coins += Math.Max(0, Save.data.coins - coinsBefore) > 0 ? 1 : 0;
                 var p = PlayerController.instance;
@@ -108,6 +122,10 @@ public sealed class ChaseRun
                 run.UiMs.Add(world.Timings.Ui * toMs);
             }
             TriggerPlayerModifier.onUse.Unsubscribe(counted);
+            foreach (var e in world.Log.Entries)
+            {
+                if (e.Level >= LogLevel.Warning) run.Problems.Add(e.Message);
+            }
         }
         finally
         {

@@ -36,6 +36,8 @@ public static class DrawBench
         }
         var settings = new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false };
         var scene = CourseMeshes();
+        // Held between the windows: an X server that resets when its last client leaves would take the next one down.
+        using var hold = DesktopHost.HoldDisplay();
 
         // The machine is shared: alternating the two loops evens out changes in load; medians are reported.
         var engine = new List<double>();
@@ -46,8 +48,8 @@ public static class DrawBench
         long firstRoundBytes = 0;
         for (int round = 0; round < rounds; round++)
         {
-            bare.Add(BareLoop.Run(scene, frames, settings.Width, settings.Height, out double bareCpu));
-            engine.Add(EngineLoop(frames, settings, plain, round == 0 ? shot : null, out long bytes, out double engineCpu));
+            engine.Add(EngineLoop(frames, settings, plain, round == 0 ? shot : null, out long bytes, out double engineCpu, out bool multisampled));
+            bare.Add(BareLoop.Run(scene, frames, settings.Width, settings.Height, out double bareCpu, multisampled));
             bareCpus.Add(bareCpu);
             engineCpus.Add(engineCpu);
             // The first round also pays for the process warming up (methods compiled and tiered up).
@@ -65,10 +67,11 @@ public static class DrawBench
         return 0;
     }
 
-    private static double EngineLoop(int frames, DesktopHostSettings settings, bool plain, string? shot, out long bytesPerFrame, out double cpuMs)
+    private static double EngineLoop(int frames, DesktopHostSettings settings, bool plain, string? shot, out long bytesPerFrame, out double cpuMs, out bool multisampled)
     {
         var options = new LaunchOptions { DataDir = null, LogToConsole = true, LogToFile = false };
         using var host = DesktopHost.Open(options, settings);
+        multisampled = host.Multisampled;
         var movers = DrawCourse.Build(host.World, extras: !plain);
         host.World.FindObject("Main Camera")!.AddComponent<CourseMover>().Movers = movers;
         if (!plain) host.AddLabel("Stompede draw bench", new Vector2(20f, 20f), 36f, Color.White);

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Running;
 
+if (args.Length > 0 && args[0] == "--all") return Stompede.Bench.SuiteReport.Run(args[1..]);
+if (args.Length > 0 && args[0] == "--bench-scene") return Stompede.Bench.SceneDrawReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--scaling") return Stompede.Bench.ScalingReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--chase") return Stompede.Bench.ChaseReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--bench-draw") return Stompede.Bench.DrawBench.Run(args[1..]);

@@ -36,6 +36,8 @@ try
         {
             return HeadlessHost.Run(options, StompedeContent.Build);
         }
+        // The pictures and the record's serializer are made while the window opens.
+        _ = StompedeContent.PrepareInBackground();
         return DesktopHost.Run(options, StompedeContent.Build);
     }
 }

@@ -6,6 +6,17 @@ namespace Stompede.Content;
 /// <summary>The authored game: registers resources and templates, then lays out the scene.</summary>
 public static class StompedeContent
 {
+    /// <summary>
+    /// Starts the start-up work that needs no world on a background thread: painting the interface
+    /// pictures and making the saved record's serializer. The window opens meanwhile; the scene's
+    /// build then finds them done (or waits for them).
+    /// </summary>
+    public static Task PrepareInBackground() => Task.Run(static () =>
+    {
+        _ = Interface.InterfaceSprites.Shared;
+        Stompede.Game.Flow.Serializer.Prepare<Stompede.Game.Flow.Data>();
+    });
+
     /// <summary>Builds the game's scene into <paramref name="world"/>.</summary>
     public static void Build(World world)
     {

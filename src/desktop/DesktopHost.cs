@@ -31,6 +31,8 @@ public sealed unsafe class DesktopHost : IDisposable
     private FrameCapture? capture;
     private QuitSignals? signals;
     private bool disposed;
+    private bool showStats;
+    private long frameStartTicks;
 
     private DesktopHost(LaunchOptions options, DesktopHostSettings settings)
     {
@@ -42,13 +44,31 @@ public sealed unsafe class DesktopHost : IDisposable
         Environment.CurrentDirectory = scratchDirectory;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.HighDpiWindow;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (settings.PaceFrames) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        // Fonts are looked up (two fontconfig processes) while the window opens.
+        var fonts = Task.Run(TextDrawer.FindFonts);
+        // A software rasterizer (Mesa's llvmpipe under Xvfb) pays for every sample on the processor:
+        // multisampling there costs more than half the frame.
+        bool multisample = settings.Multisample && DisplayProbe.LooksAccelerated();
+        Raylib.SetConfigFlags(flags | (multisample ? ConfigFlags.Msaa4xHint : 0));
         // A display that cannot be opened is reported in one line of our own, not raylib's several.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (multisample && Raylib.IsWindowReady() && GlInfo.IsSoftwareRasterizer())
+        {
+            // The display looked accelerated but the driver rasterizes on the processor: open again without samples.
+            using var hold = DisplayProbe.Hold();
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+            Multisampled = false;
+        }
+        else
+        {
+            Multisampled = multisample;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
         {
@@ -65,7 +85,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
         try
         {
-            renderer = new FrameRenderer(World.Log.Warning);
+            renderer = new FrameRenderer(World.Log.Warning, fonts.Result);
         }
         catch
         {
@@ -76,6 +96,7 @@ public sealed unsafe class DesktopHost : IDisposable
             throw;
         }
         World.Renderer = renderer;
+        World.Timings.Clock = Stopwatch.GetTimestamp;
         UpdateScreenSize();
 
         if (settings.Audio)
@@ -102,6 +123,19 @@ public sealed unsafe class DesktopHost : IDisposable
     public string? FontPath => renderer.Text.FontPath;
 
     public int DrawCalls => renderer.Scene.DrawCalls;
+
+    /// <summary>Whether the window's picture is multisampled (not on a software rasterizer).</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>Frame time, its split, allocation, collections and draw calls (F3 shows them; <c>--stats</c> writes them at exit).</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Whether the frame-statistics overlay is shown (F3 toggles it).</summary>
+    public bool ShowStats
+    {
+        get => showStats;
+        set => showStats = value;
+    }
 
     public int MeshUploads => renderer.Cache.MeshUploads;
 
@@ -141,6 +175,12 @@ public sealed unsafe class DesktopHost : IDisposable
         return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
+    /// <summary>Holds the display open while several windows open and close in turn (benchmarks), so an X server reset cannot pull it away between them.</summary>
+    public static IDisposable HoldDisplay() => DisplayProbe.Hold();
+
+    /// <summary>Collects every mesh the next drawn frame submits (mesh, model matrix, colour), to replay elsewhere.</summary>
+    public void RecordNextFrame(List<(Stompede.Engine.Rendering.Mesh Mesh, System.Numerics.Matrix4x4 Model, Stompede.Engine.Color Color)> into) => renderer.Scene.Record = into;
+
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
     public static DesktopHost Open(LaunchOptions options, DesktopHostSettings? settings = null)
     {
@@ -175,7 +215,9 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             host.signals = signals;
             build(host.World);
-            return host.RunLoop();
+            int code = host.RunLoop();
+            host.WriteStats();
+            return code;
         }
     }
 
@@ -226,6 +268,7 @@ public sealed unsafe class DesktopHost : IDisposable
         audio?.HoldMusic(World.Pause.IsPaused);
         UpdateScreenSize();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) showStats = !showStats;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!Paused);
         bool paused = Paused;
         bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -233,7 +276,8 @@ public sealed unsafe class DesktopHost : IDisposable
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrame);
         lastFrame = now;
-        if (!paused) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight);
+        // In the autoplay demo the bot's finger is the pointer; the real mouse would fight it.
+        if (!paused) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, readPointer: !World.Options.Autoplay);
 
         Raylib.BeginDrawing();
         if (!paused)
@@ -245,6 +289,7 @@ public sealed unsafe class DesktopHost : IDisposable
             renderer.Draw(World);
         }
         DrawLabels();
+        if (showStats) DrawStats();
         if (paused)
         {
             switch (pause.Draw(renderer.Text))
@@ -267,8 +312,28 @@ public sealed unsafe class DesktopHost : IDisposable
         }
         LastSubmitMilliseconds = (clock.Elapsed.TotalSeconds - now) * 1000.0;
         Raylib.EndDrawing();
+        // From frame start to frame start: the driver's swap belongs to the frame it shows.
+        long ticks = Stopwatch.GetTimestamp();
+        Stats.Record(frameStartTicks == 0 ? 0 : ticks - frameStartTicks, World.Timings, World.Timings.Draw, renderer.Scene.DrawCalls, renderer.Scene.Culled);
+        frameStartTicks = ticks;
         if (screenshotKey) RemoveStrayCaptures();
         return !World.QuitRequested && !Raylib.WindowShouldClose();
+    }
+
+    private void WriteStats()
+    {
+        string? path = World.Options.StatsFile;
+        if (path == null) return;
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, Stats.ToJson());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"frame statistics not written to {path}: {e.Message}");
+        }
     }
 
     /// <summary>Runs one frame and returns what it drew.</summary>
@@ -285,6 +350,22 @@ public sealed unsafe class DesktopHost : IDisposable
         labels.Add((text, topLeft, size, SceneDrawer.ToRaylib(color)));
 
     public void ClearLabels() => labels.Clear();
+
+    private void DrawStats()
+    {
+        var lines = Stats.Format();
+        float size = Math.Max(14f, World.ScreenHeight / 48f);
+        var at = new System.Numerics.Vector2(8f, World.ScreenHeight - (size * 4.6f));
+        Raylib.DrawRectangle(0, (int)(at.Y - 4f), World.ScreenWidth, (int)(size * 4.6f) + 4, new RColor(0, 0, 0, 160));
+        int start = 0;
+        for (int i = 0; i <= lines.Length; i++)
+        {
+            if (i < lines.Length && lines[i] != '\n') continue;
+            renderer.Text.Draw(lines[start..i], at, size, new RColor(255, 255, 255, 255), bold: false);
+            at.Y += size * 1.1f;
+            start = i + 1;
+        }
+    }
 
     private void DrawLabels()
     {

@@ -18,4 +18,7 @@ public sealed class DesktopHostSettings
     public bool PauseWhenInactive { get; set; } = true;
 
     public bool Resizable { get; set; } = true;
+
+    /// <summary>Asks for a multisampled picture; a software rasterizer gets none (see <see cref="DesktopHost.Multisampled"/>).</summary>
+    public bool Multisample { get; set; } = true;
 }

@@ -16,9 +16,10 @@ internal sealed class DesktopInput
     private readonly HashSet<int> seen = new(8);
     private readonly List<int> gone = new(8);
 
-    public void Read(InputState input, int renderWidth, int renderHeight)
+    public void Read(InputState input, int renderWidth, int renderHeight, bool readPointer = true)
     {
         foreach (var (key, raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        if (!readPointer) return;
 
         var scale = RenderScale(renderWidth, renderHeight);
         var mouse = Raylib.GetMousePosition();

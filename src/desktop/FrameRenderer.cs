@@ -6,11 +6,11 @@ namespace Stompede.Desktop;
 /// <summary>The world's drawing step on the desktop: the scene, then the interface on top.</summary>
 internal sealed class FrameRenderer : IFrameRenderer, IDisposable
 {
-    public FrameRenderer(Action<string> log)
+    public FrameRenderer(Action<string> log, (string? Bold, string? Regular) fonts)
     {
         Cache = new GpuCache();
         Scene = new SceneDrawer(Cache);
-        Text = new TextDrawer(log);
+        Text = new TextDrawer(log, fonts);
     }
 
     public GpuCache Cache { get; }

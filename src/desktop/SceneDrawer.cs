@@ -32,6 +32,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly int locSunDirection, locSunColor, locAmbient, locViewPosition, locFog, locSurface, locEmission, locUv;
     private readonly int locSkyResolution, locSkyForward, locSkyRight, locSkyUp, locSkyTop, locSkyHorizon, locSkyBottom, locSkyParams, locSkyTexture;
 
+    private DrawItem[] opaque = new DrawItem[256];
+    private float[] opaqueKeys = new float[256];
+    private int[] opaqueOrder = new int[256];
+    private int opaqueCount;
+
     private DrawItem[] deferred = new DrawItem[64];
     private float[] deferredKeys = new float[64];
     private int[] deferredOrder = new int[64];
@@ -43,6 +48,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Vector3 cameraPosition;
     private Quaternion cameraRotation;
     private bool fogOn;
+
+    // The view volume in the camera's own axes, for culling: what it cannot see is not submitted.
+    private Vector3 viewForward, viewRight, viewUp;
+    private float viewNear, viewFar, sideCos, sideSin, tiltCos, tiltSin;
 
     public SceneDrawer(GpuCache cache)
     {
@@ -82,9 +91,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Meshes, parts, sprites and shadows left out of the last frame because the camera could not see them.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>When set, the next frame's meshes are added to it, then it is let go.</summary>
+    internal List<(EngineMesh Mesh, Matrix4x4 Model, EngineColor Color)>? Record { get; set; }
+
+    private List<(EngineMesh Mesh, Matrix4x4 Model, EngineColor Color)>? recording;
+
     public void Draw(World world, int width, int height)
     {
         DrawCalls = 0;
+        Culled = 0;
+        recording = Record;
+        Record = null;
         var scene = RenderScene.Of(world);
         var camera = scene.MainCamera;
         if (camera == null || width <= 0 || height <= 0)
@@ -96,6 +116,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         cameraRotation = camera.Transform.Rotation;
         float aspect = (float)width / height;
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathx.Deg2Rad;
+        SetViewVolume(camera, fov, aspect);
 
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         bool sky = camera.ClearFlags == CameraClearFlags.Skybox && scene.Skybox != null;
@@ -142,6 +163,47 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void SetViewVolume(Camera camera, float fov, float aspect)
+    {
+        viewForward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
+        viewRight = Vector3.Transform(Vector3.UnitX, cameraRotation);
+        viewUp = Vector3.Transform(Vector3.UnitY, cameraRotation);
+        viewNear = MathF.Max(camera.NearClip, 1e-3f);
+        viewFar = MathF.Max(camera.FarClip, viewNear + 0.01f);
+        float tanTilt = MathF.Tan(fov * 0.5f);
+        float side = MathF.Atan(tanTilt * aspect);
+        float tilt = MathF.Atan(tanTilt);
+        sideCos = MathF.Cos(side);
+        sideSin = MathF.Sin(side);
+        tiltCos = MathF.Cos(tilt);
+        tiltSin = MathF.Sin(tilt);
+    }
+
+    /// <summary>Whether a sphere reaches into the view volume (the four sides, near and far).</summary>
+    internal bool InView(Vector3 center, float radius)
+    {
+        var v = center - cameraPosition;
+        float z = Vector3.Dot(v, viewForward);
+        if (z < viewNear - radius || z > viewFar + radius) return false;
+        float x = Vector3.Dot(v, viewRight);
+        float y = Vector3.Dot(v, viewUp);
+        float sz = z * sideSin, tz = z * tiltSin;
+        return (x * sideCos) - sz <= radius && (-x * sideCos) - sz <= radius && (y * tiltCos) - tz <= radius && (-y * tiltCos) - tz <= radius;
+    }
+
+    // The mesh's bounding sphere carried by the model matrix (its largest axis scale).
+    private bool InView(EngineMesh mesh, in Matrix4x4 model)
+    {
+        var center = Vector3.Transform(mesh.BoundsCenter, model);
+        float sx = (model.M11 * model.M11) + (model.M12 * model.M12) + (model.M13 * model.M13);
+        float sy = (model.M21 * model.M21) + (model.M22 * model.M22) + (model.M23 * model.M23);
+        float sz = (model.M31 * model.M31) + (model.M32 * model.M32) + (model.M33 * model.M33);
+        float radius = mesh.BoundsSize.Length() * 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        if (InView(center, radius)) return true;
+        Culled++;
+        return false;
     }
 
     /// <summary>OpenGL's right-handed perspective in System.Numerics' row-vector form, depth −1..1.</summary>
@@ -258,10 +320,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             var r = meshes[i];
             if (r.Mesh == null || !r.IsActiveAndEnabled) continue;
-            var mat = Live(r.Material);
             var model = r.Transform.LocalToWorld;
+            if (!InView(r.Mesh, model)) continue;
+            var mat = Live(r.Material);
             if (mat.Transparent) Defer(model, r.Mesh, mat, null, EngineColor.White, mat.Unlit);
-            else DrawSurface(model, r.Mesh, mat, null, EngineColor.White, mat.Unlit);
+            else Queue(model, r.Mesh, mat);
         }
         var skinned = scene.SkinnedRenderers;
         for (int i = 0; i < skinned.Count; i++)
@@ -275,10 +338,39 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 var part = parts[p];
                 if (part.Bone.SceneObject.IsDestroying || !part.Bone.SceneObject.ActiveInHierarchy) continue;
                 var model = part.Offset * part.Bone.LocalToWorld;
+                if (!InView(part.Mesh, model)) continue;
                 if (mat.Transparent) Defer(model, part.Mesh, mat, null, EngineColor.White, mat.Unlit);
-                else DrawSurface(model, part.Mesh, mat, null, EngineColor.White, mat.Unlit);
+                else Queue(model, part.Mesh, mat);
             }
         }
+        DrawQueued();
+    }
+
+    // Opaque surfaces go near to far: the depth test then spares the software rasterizer the hidden pixels.
+    private void Queue(in Matrix4x4 model, EngineMesh mesh, EngineMaterial mat)
+    {
+        if (opaqueCount == opaque.Length)
+        {
+            Array.Resize(ref opaque, opaque.Length * 2);
+            Array.Resize(ref opaqueKeys, opaque.Length);
+            Array.Resize(ref opaqueOrder, opaque.Length);
+        }
+        opaque[opaqueCount] = new DrawItem(model, mesh, mat, null, EngineColor.White, mat.Unlit);
+        opaqueKeys[opaqueCount] = Vector3.DistanceSquared(model.Translation, cameraPosition);
+        opaqueOrder[opaqueCount] = opaqueCount;
+        opaqueCount++;
+    }
+
+    private void DrawQueued()
+    {
+        opaqueKeys.AsSpan(0, opaqueCount).Sort(opaqueOrder.AsSpan(0, opaqueCount));
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var d = ref opaque[opaqueOrder[i]];
+            DrawSurface(d.Model, d.Mesh, d.Material, d.Texture, d.Tint, d.Unlit);
+        }
+        Array.Clear(opaque, 0, opaqueCount);
+        opaqueCount = 0;
     }
 
     private void CollectSprites(RenderScene scene)
@@ -294,6 +386,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var size = Matrix4x4.CreateScale(s.Size.X * scale.X, s.Size.Y * scale.Y, 1f);
             var rotation = s.Billboard ? cameraRotation : t.Rotation;
             var model = size * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(t.Position);
+            if (!InView(quad, model)) continue;
             var texture = s.Sprite is { } tex && tex ? tex : null;
             Defer(model, quad, s.Material is { } own && own ? own : SpriteMaterial, texture, s.Color, s.Unlit);
         }
@@ -314,21 +407,27 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 var size = r.Mesh.BoundsSize * r.Transform.LossyScale;
                 radius = MathF.Max(size.X, size.Z) * 0.5f;
             }
-            DrawShadow(scene, r.Transform.Position, radius);
+            DrawShadow(scene, r, r.Transform.Position, radius);
         }
         var skinned = scene.SkinnedRenderers;
         for (int i = 0; i < skinned.Count; i++)
         {
             var r = skinned[i];
             if (!r.CastBlobShadow || !r.IsActiveAndEnabled) continue;
-            DrawShadow(scene, r.Transform.Position, r.BlobShadowRadius > 0f ? r.BlobShadowRadius : 0.5f * r.Transform.LossyScale.X);
+            DrawShadow(scene, r, r.Transform.Position, r.BlobShadowRadius > 0f ? r.BlobShadowRadius : 0.5f * r.Transform.LossyScale.X);
         }
     }
 
-    private void DrawShadow(RenderScene scene, Vector3 at, float radius)
+    private void DrawShadow(RenderScene scene, Renderer caster, Vector3 at, float radius)
     {
         if (radius <= 0f) return;
-        var ground = scene.ShadowGround(at);
+        // A shadow the camera cannot see asks nothing; one it can see reuses its last ground probe while it stays put.
+        if (!InView(at, radius * 1.5f + 8f))
+        {
+            Culled++;
+            return;
+        }
+        var ground = scene.BlobShadowGround(caster, at);
         if (ground is not float g) return;
         float height = at.Y - g;
         if (height < -0.25f || height > 8f) return;
@@ -395,6 +494,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
         DrawCalls++;
+        recording?.Add((mesh, model, mat.Color * tint));
     }
 
     private EngineTexture MakeShadowDisc(int size)

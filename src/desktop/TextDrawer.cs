@@ -20,10 +20,17 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly bool ownsBold;
 
     public TextDrawer(Action<string> log)
+        : this(log, FindFonts())
+    {
+    }
+
+    /// <param name="log">Where a missing font is said.</param>
+    /// <param name="fonts">The font files <see cref="FindFonts"/> found (looked up beforehand, while the window opened).</param>
+    public TextDrawer(Action<string> log, (string? Bold, string? Regular) fonts)
     {
         int[] codepoints = Codepoints();
-        string? boldPath = FindFontFile("sans-serif:style=Bold");
-        string? regularPath = FindFontFile("sans-serif");
+        string? boldPath = fonts.Bold;
+        string? regularPath = fonts.Regular;
         ownsBold = TryLoad(boldPath ?? regularPath, codepoints, out var bold);
         ownsRegular = TryLoad(regularPath ?? boldPath, codepoints, out var regular);
         if (!ownsBold && ownsRegular) bold = regular;
@@ -68,6 +75,19 @@ internal sealed unsafe class TextDrawer : IDisposable
         fixed (byte* p = bytes) Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(size), color);
     }
 
+    /// <summary>Draws characters from a buffer without making a string (the statistics overlay, redrawn every frame).</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, RColor color, bool bold = true)
+    {
+        var font = bold ? Bold : Regular;
+        int n = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (spanBytes.Length < n) spanBytes = new byte[n];
+        int used = Encoding.UTF8.GetBytes(text, spanBytes);
+        spanBytes[used] = 0;
+        fixed (byte* p = spanBytes) Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(size), color);
+    }
+
+    private byte[] spanBytes = new byte[1024];
+
     public Vector2 Measure(string text, float size, bool bold = true)
     {
         var font = bold ? Bold : Regular;
@@ -96,6 +116,14 @@ internal sealed unsafe class TextDrawer : IDisposable
         for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange([0x152, 0x153, 0x178, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2713]);
         return list.ToArray();
+    }
+
+    /// <summary>The bold and regular sans-serif TrueType files, both asked of fontconfig at once.</summary>
+    public static (string? Bold, string? Regular) FindFonts()
+    {
+        var bold = Task.Run(() => FindFontFile("sans-serif:style=Bold"));
+        string? regular = FindFontFile("sans-serif");
+        return (bold.Result, regular);
     }
 
     /// <summary>Asks fontconfig for a TrueType file matching <paramref name="pattern"/>; no shell, fixed arguments.</summary>

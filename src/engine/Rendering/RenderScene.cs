@@ -74,6 +74,39 @@ public sealed class RenderScene : WorldSystem
         return null;
     }
 
+    /// <summary>Sideways movement (metres) after which a blob shadow asks for its ground again.</summary>
+    public const float ShadowProbeStep = 0.35f;
+
+    /// <summary>Frames after which a still blob shadow asks again (the ground under it may have moved).</summary>
+    public const int ShadowProbeFrames = 12;
+
+    /// <summary>Ground queries <see cref="BlobShadowGround"/> made since the world began.</summary>
+    public long ShadowProbes { get; private set; }
+
+    /// <summary>
+    /// <see cref="ShadowGround"/> for a renderer's blob shadow, remembered between frames: asked again
+    /// only once the object moved <see cref="ShadowProbeStep"/> sideways, dropped below the ground it
+    /// found, or after <see cref="ShadowProbeFrames"/> frames (spread over the renderers), so drawing
+    /// the shadows costs no physics query per object per frame.
+    /// </summary>
+    public float? BlobShadowGround(Renderer renderer, Vector3 at)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        var last = renderer.shadowProbeAt;
+        float dx = at.X - last.X, dz = at.Z - last.Z;
+        int frame = World.FrameCount;
+        bool stale = !((dx * dx) + (dz * dz) <= ShadowProbeStep * ShadowProbeStep)
+            || (renderer.shadowGround is float g && at.Y < g - 0.05f)
+            || frame - renderer.shadowProbeFrame >= ShadowProbeFrames;
+        if (!stale) return renderer.shadowGround;
+        ShadowProbes++;
+        renderer.shadowProbeAt = at;
+        // Staggered so the still shadows do not all ask in the same frame.
+        renderer.shadowProbeFrame = frame - (renderer.sceneIndex & 7);
+        renderer.shadowGround = ShadowGround(at);
+        return renderer.shadowGround;
+    }
+
     /// <summary>How far below an object a blob shadow looks for ground.</summary>
     public float ShadowReach { get; set; } = 30f;
 

@@ -1,9 +1,16 @@
+using System.Numerics;
+
 namespace Stompede.Engine.Rendering;
 
 /// <summary>Something the host draws with a material; it is drawn while active and enabled.</summary>
 public abstract class Renderer : Component
 {
     internal int sceneIndex = -1;
+
+    // The blob shadow's last ground probe: where it was asked, what it found, and in which frame.
+    internal Vector3 shadowProbeAt = new(float.NaN);
+    internal float? shadowGround;
+    internal int shadowProbeFrame;
 
     public Material? Material { get; set; }
 

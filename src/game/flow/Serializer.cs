@@ -7,7 +7,8 @@ namespace Stompede.Game.Flow;
 /// <summary>Turns a plain record into XML text and back, in the form the standard XML serializer writes.</summary>
 public static class Serializer
 {
-    private static readonly ConcurrentDictionary<Type, XmlSerializer> serializers = new();
+    // Lazy entries: a serializer made ahead on another thread (Prepare) is waited for, never made twice.
+    private static readonly ConcurrentDictionary<Type, Lazy<XmlSerializer>> serializers = new();
 
     // Two-space indent and "\n" on every system, so the stored text is the same wherever it was written.
     private static readonly XmlWriterSettings writerSettings = new()
@@ -24,7 +25,10 @@ public static class Serializer
         XmlResolver = null,
     };
 
-    private static XmlSerializer For(Type type) => serializers.GetOrAdd(type, static t => new XmlSerializer(t));
+    private static XmlSerializer For(Type type) => serializers.GetOrAdd(type, static t => new Lazy<XmlSerializer>(() => new XmlSerializer(t))).Value;
+
+    /// <summary>Makes the serializer of <typeparamref name="T"/> now (it generates code: a noticeable part of start-up), for example on a background thread while the window opens.</summary>
+    public static void Prepare<T>() => For(typeof(T));
 
     /// <summary>The XML text of <paramref name="toSerialize"/>; its declaration names utf-16, the encoding of a .NET string.</summary>
     public static string Serialize<T>(T toSerialize)

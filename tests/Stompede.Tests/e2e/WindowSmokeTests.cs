@@ -246,6 +246,34 @@ public class WindowSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void StatsWritesTheFrameFiguresAndTheStartUpTimeAsJsonAtExit()
+    {
+        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        string dir = Path.Combine(Path.GetTempPath(), "stompede-stats-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string stats = Path.Combine(dir, "out", "stats.json");
+            var (code, _, err) = RunGame(dir, null, "--frames", "40", "--autoplay", "--stats", stats, "--data-dir", Path.Combine(dir, "data"));
+            Skip.If(code == 1 && err.Contains("no display", StringComparison.Ordinal), "the window could not open here");
+            Assert.True(code == 0, err);
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(stats));
+            var root = json.RootElement;
+            Assert.Equal(40, root.GetProperty("frames").GetInt64());
+            Assert.InRange(root.GetProperty("startupSeconds").GetDouble(), 0.01, 60);
+            Assert.True(root.GetProperty("frameMsMedian").GetDouble() > 0);
+            Assert.True(root.GetProperty("frameMsP99").GetDouble() >= root.GetProperty("frameMsMedian").GetDouble());
+            Assert.True(root.GetProperty("drawCalls").GetInt32() > 0);
+            Assert.True(root.GetProperty("peakWorkingSetBytes").GetInt64() > 0);
+            foreach (var name in new[] { "simulationMs", "physicsMs", "drawMs", "bytesPerFrameMean", "gcGen0" }) Assert.True(root.TryGetProperty(name, out _), name);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":54321")] // set, but nothing listens there

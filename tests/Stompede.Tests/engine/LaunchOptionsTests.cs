@@ -15,6 +15,8 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs the window: it cannot be used with --headless")]
     [InlineData(new[] { "--log-level", "loud" }, "--log-level takes debug, info, warning or error")]
     [InlineData(new[] { "--log-level" }, "--log-level takes debug, info, warning or error")]
+    [InlineData(new[] { "--stats" }, "--stats needs a file name")]
+    [InlineData(new[] { "--stats", "--frames", "5" }, "--stats needs a file name")]
     public void ABadFlagIsRefusedWithItsOwnLine(string[] args, string error)
     {
         Assert.Null(LaunchOptions.Parse(args, out var said));

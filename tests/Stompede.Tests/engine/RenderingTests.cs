@@ -120,6 +120,36 @@ public class RenderingTests
     }
 
     [Fact]
+    public void ABlobShadowAsksForItsGroundOnlyWhenItMovedSidewaysOrAfterAWhile()
+    {
+        using var host = new TestHost();
+        var scene = RenderScene.Of(host.World);
+        var ground = host.Spawn("ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        var runner = host.Spawn("runner").AddComponent<MeshRenderer>();
+        host.RunFrames(1);
+
+        var at = new Vector3(0f, 3f, 0f);
+        Assert.Equal(0.5f, scene.BlobShadowGround(runner, at)!.Value, 0.01f);
+        long asked = scene.ShadowProbes;
+        // Standing still or jumping on the spot: no query, whatever the frame count up to the refresh.
+        for (int i = 0; i < RenderScene.ShadowProbeFrames / 2; i++)
+        {
+            host.RunFrames(1);
+            Assert.Equal(0.5f, scene.BlobShadowGround(runner, at + new Vector3(0.1f, i * 0.3f, 0f))!.Value, 0.01f);
+        }
+        Assert.Equal(asked, scene.ShadowProbes);
+
+        // The ground dropped away: a still shadow sees it after the refresh; a moving one at once.
+        ground.Transform.Position = new Vector3(0f, -4f, 0f);
+        host.RunFrames(RenderScene.ShadowProbeFrames);
+        Assert.Equal(-3.5f, scene.BlobShadowGround(runner, at)!.Value, 0.01f);
+        ground.Transform.Position = new Vector3(0f, -2f, 0f);
+        Assert.Equal(-1.5f, scene.BlobShadowGround(runner, at + new Vector3(RenderScene.ShadowProbeStep * 2f, 0f, 0f))!.Value, 0.01f);
+        Assert.Equal(asked + 2, scene.ShadowProbes);
+    }
+
+    [Fact]
     public void AClonedMaterialIsItsOwnAndADestroyedOneReadsAsGone()
     {
         using var host = new TestHost();

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Numerics;
+using Stompede.Content;
+using Stompede.Desktop;
+using Stompede.Engine;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using EngineMesh = Stompede.Engine.Rendering.Mesh;
+
+namespace Stompede.Bench;
+
+/// <summary>
+/// The shipped game in a window, mid-chase on the longest level (interface, shadows, particles),
+/// drawn without frame pacing; then a bare Raylib-cs loop drawing the meshes that one of its
+/// frames submitted.
+/// </summary>
+public static class SceneDrawBench
+{
+    public readonly record struct Result(double Fps, double CpuMsPerFrame, double FrameMsMedian, int DrawCalls, long BytesPerFrame, int Meshes, bool InChase, bool Multisampled);
+
+    public static Result Game(int width, int height, int frames, List<(EngineMesh Mesh, Matrix4x4 Model, Color Color)>? record = null, string? shot = null)
+    {
+        string dir = Directory.CreateTempSubdirectory("stompede-draw-").FullName;
+        try
+        {
+            var options = new LaunchOptions { Autoplay = true, Level = ChaseRun.LongestLevel() + 1, DataDir = dir, LogToConsole = false };
+            var settings = new DesktopHostSettings { Width = width, Height = height, Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false };
+            using var host = DesktopHost.Open(options, settings);
+            Save.data = new Data();
+            StompedeContent.Build(host.World);
+            // Into the chase: the giant is on the course, a few seconds in.
+            for (int i = 0; i < 3000 && LevelManager.instance?.chaser == null; i++) host.RunFrame();
+            for (int i = 0; i < 240; i++) host.RunFrame();
+            bool chasing = LevelManager.instance?.chaser != null && GameManager.instance.playing;
+            if (shot != null)
+            {
+                host.ShowStats = true;
+                DesktopHost.SavePng(host.CaptureFrame(), shot);
+                host.ShowStats = false;
+            }
+            if (record != null)
+            {
+                host.RecordNextFrame(record);
+                host.RunFrame();
+            }
+            var times = new List<double>(frames);
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            long last = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames; i++)
+            {
+                host.RunFrame();
+                long now = Stopwatch.GetTimestamp();
+                times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                last = now;
+            }
+            sw.Stop();
+            long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
+            return new Result(frames / sw.Elapsed.TotalSeconds, cpuMs, Stats.Median(times), host.DrawCalls, bytes, record?.Count ?? 0, chasing, host.Multisampled);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
+    }
+}
