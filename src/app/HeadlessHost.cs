@@ -19,16 +19,28 @@ public static class HeadlessHost
         LevelTally.Reset();
         try
         {
-            build(world);
-            // The game manager has already logged the one line that says what is wrong.
-            if (GameManager.catalogueError != null) return CatalogueException.ExitCode;
+            return RunWorld(world, options, build, signals);
         }
         catch (CatalogueException e)
         {
             world.Log.Error(e.Message);
             return CatalogueException.ExitCode;
         }
-        int frames = options.Frames > 0 ? options.Frames : 600;
+        catch (Exception e)
+        {
+            return CrashReport.Report(world, e, DateTimeOffset.UtcNow, Console.Error);
+        }
+    }
+
+    private static int RunWorld(World world, LaunchOptions options, Action<World> build, QuitSignals signals)
+    {
+        if (CrashReport.TakeNotice(world) is { } report) world.Log.Info($"The game stopped unexpectedly last time; crash report: {report}");
+        build(world);
+        // The game manager has already logged the one line that says what is wrong.
+        if (GameManager.catalogueError != null) return CatalogueException.ExitCode;
+        using var soak = options.Levels > 0 ? new Soak(world, options.Levels) : null;
+        // A soak runs until its levels are played (it stops a stuck level itself) unless --frames says otherwise.
+        int frames = options.Frames > 0 ? options.Frames : soak != null ? int.MaxValue : 600;
         // No window to come back to: a stopped process that is continued (SIGCONT) has returned from the background.
         int continued = 0;
         using var onContinue = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGCONT, _ => Interlocked.Exchange(ref continued, 1));
@@ -36,11 +48,14 @@ public static class HeadlessHost
         {
             if (Interlocked.Exchange(ref continued, 0) == 1) world.FocusRegained();
             world.Tick(FrameTime);
+            if (soak != null && soak.Observe()) break;
         }
         if (signals.Signal is { } signal) world.Log.Info($"{signal} received: quitting");
         if (!world.QuitRequested) world.Quit();
         Console.Out.WriteLine(Summary(world));
-        return 0;
+        if (soak == null) return 0;
+        Console.Out.WriteLine(soak.Summary());
+        return soak.Failures.Count == 0 ? 0 : 1;
     }
 
     /// <summary>The one line a headless run ends with.</summary>

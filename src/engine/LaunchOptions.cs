@@ -24,6 +24,9 @@ public sealed class LaunchOptions
 
     public int? Level { get; set; }
 
+    /// <summary>Levels the headless autoplay soak plays before it exits; 0 for no soak.</summary>
+    public int Levels { get; set; }
+
     public string AdNetwork { get; set; } = "max";
 
     public float AdFill { get; set; } = 1f;
@@ -78,6 +81,7 @@ public sealed class LaunchOptions
         ("--data-dir DIR", "folder for saves, logs and screenshots (headless: none unless given; progress then stays in memory)"),
         ("--debug", "debug mode: debug panel, frame counter, haptic pulses"),
         ("--level N", "open catalogue level N (counted from 1)"),
+        ("--levels N", "with --headless --autoplay: play N levels in a row, then print a soak summary"),
         ("--ad-network max|ironsource", "which simulated ad mediation network serves ads"),
         ("--ad-fill F", "share of ad requests the simulated network fills, 0..1"),
         ("--ad-latency SECONDS", "real seconds the simulated network takes to load an ad (default 0.5)"),
@@ -143,6 +147,10 @@ public sealed class LaunchOptions
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1) { error = "--level needs a level number from 1"; return null; }
                     o.Level = level;
                     break;
+                case "--levels":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int levels) || levels < 1) { error = "--levels needs a number of levels from 1"; return null; }
+                    o.Levels = levels;
+                    break;
                 case "--data-dir":
                     var dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
@@ -196,6 +204,7 @@ public sealed class LaunchOptions
                     return null;
             }
         }
+        if (o.Levels > 0 && !(o.Headless && o.Autoplay)) { error = "--levels needs --headless and --autoplay: the bot plays the levels"; return null; }
         if (o.Headless && o.Screenshot != null)
         {
             error = "--screenshot needs the window: it cannot be used with --headless";

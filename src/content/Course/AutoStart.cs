@@ -6,8 +6,7 @@ namespace Stompede.Content.Course;
 
 /// <summary>
 /// Starts the run as soon as the menu's course is laid, as the play button would: used by
-/// <c>--autoplay</c> and <c>--level N</c> (which first opens catalogue level N) while the scene
-/// may have no menu to press play on.
+/// <c>--level N</c>, which first opens catalogue level N and starts its run at once.
 /// </summary>
 public sealed class AutoStart : Component
 {
@@ -17,11 +16,20 @@ public sealed class AutoStart : Component
     private bool done;
     private bool opened;
 
+    /// <summary>Whether it has started its run, or stood down because one was started otherwise.</summary>
+    public bool Done => done;
+
     protected override void Update()
     {
         if (done) return;
         var lm = LevelManager.instance;
         var gm = GameManager.instance;
+        // A run already started (PLAY pressed first) leaves nothing to start, now or after a return to the menu.
+        if (gm != null && gm.playing && opened)
+        {
+            done = true;
+            return;
+        }
         // Wait for the start-up's own course first: two loads at once would lay two courses.
         if (lm == null || lm.nodes.Count == 0 || (gm != null && gm.playing)) return;
         if (level is int n && !opened)

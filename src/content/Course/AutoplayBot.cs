@@ -1,104 +1,223 @@
-using System.Numerics;
 using Stompede.Engine;
-using Stompede.Engine.Physics;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
+using Stompede.Game.UI;
 
 namespace Stompede.Content.Course;
 
 /// <summary>
-/// The <c>--autoplay</c> driver: looks down five lanes ahead of the runner, picks the one that
-/// stays clear of hazards and kill zones longest, and steers there through the joystick's
-/// direction, as a finger would.
+/// The <c>--autoplay</c> player. It reads the screen and the course as a person would (which
+/// screen is up, where its buttons are, what lies ahead of the runner) and acts only through
+/// the pointer: taps on buttons and the steering drag. Its choices (SKIP or wait for the climber,
+/// CONTINUE, "No thanks" or let the countdown run out) come from its own seeded random source, so
+/// a run is repeatable without taking draws from the game's.
 /// </summary>
-public sealed class AutoplayBot : Component
+public sealed partial class AutoplayBot : Component
 {
-    private static readonly float[] Lanes = [0f, -2.5f, 2.5f, -4.2f, 4.2f];
-    private readonly List<Collider> hits = new(16);
-    private float targetLane;
-    private float decideTimer;
-
     /// <summary>How far ahead (world units) it looks; shorter makes a clumsier player.</summary>
     public float lookAhead = 16f;
 
-    protected override void Update()
+    /// <summary>Share of climber intros it cuts short with SKIP.</summary>
+    public float skipChance = 0.5f;
+
+    /// <summary>Share of game-over screens answered with CONTINUE.</summary>
+    public float continueChance = 0.45f;
+
+    /// <summary>Share answered with "No thanks"; the rest let the countdown run out.</summary>
+    public float noThanksChance = 0.35f;
+
+    /// <summary>Share of runs in which it stops paying attention for a few seconds.</summary>
+    public float mistakeChance;
+
+    /// <summary>Seconds it gives a rewarded advertisement to grant the continue before it says "No thanks".</summary>
+    public float continueGiveUp = 8f;
+
+    /// <summary>Whether it taps the screens' buttons; off, it only steers (a test presses them).</summary>
+    public bool pressButtons = true;
+
+    /// <summary>How its games went.</summary>
+    public readonly AutoplayTally tally = new();
+
+    private RandomSource random = new(1);
+    private State state;
+    private PlayerController? runner;
+    private float reactAt;
+    private float continuedAt;
+    private bool wantSkip;
+
+    private enum State
     {
-        var js = GameManager.instance?.joystick;
-        var player = LevelManager.instance?.player;
-        if (js == null) return;
-        if (player == null || !js.Enabled)
+        // Menu, or between levels: no run of ours is live.
+        Idle,
+
+        // A runner of ours is on the course (intro or chase).
+        Running,
+
+        // The win screen is on its way or up.
+        Won,
+
+        // The runner was caught; the game-over screen is on its way or up.
+        Caught,
+
+        // CONTINUE was pressed; waiting for the run to resume.
+        Continuing,
+
+        // "No thanks" was pressed or the countdown is left to end: the level restarts.
+        Declined,
+    }
+
+    protected override void Awake()
+    {
+        random = new RandomSource(unchecked((World.Options.Seed * 7919) + 17));
+        World.GetSystem<AutoplayHand>().bot = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        var hand = World.FindSystem<AutoplayHand>();
+        if (hand != null && hand.bot == this) hand.bot = null;
+    }
+
+    /// <summary>One frame of play, run by <see cref="AutoplayHand"/> after the frame's own steps.</summary>
+    internal void Play()
+    {
+        Observe();
+        if (UpdatePointer()) return;
+        Act();
+    }
+
+    // Follows the game from what is on screen and keeps the tally.
+    private void Observe()
+    {
+        var lm = LevelManager.instance;
+        var ui = InterfaceManager.instance;
+        if (lm == null || ui == null) return;
+        var current = lm.player;
+        if (current != null && current != runner)
         {
-            js.steerOverride = null;
+            NewRunner(current);
             return;
         }
-
-        var reference = NearestPiece(player.Transform.Position + (player.Transform.Forward * 3f));
-        if (reference == null) return;
-        var right = player.Transform.Right;
-        float lateral = Vector3.Dot(player.Transform.Position - reference.Position, right);
-
-        decideTimer -= Time.DeltaTime;
-        if (decideTimer <= 0f)
+        switch (state)
         {
-            decideTimer = 0.1f;
-            float best = -1f;
-            foreach (float lane in Lanes)
-            {
-                float clear = ClearDistance(player, reference, right, lane);
-                // Prefer staying put and the middle when lanes are equally clear.
-                float score = clear - (MathF.Abs(lane - lateral) * 0.15f) - (MathF.Abs(lane) * 0.05f);
-                if (score > best)
+            case State.Running:
+                if (ui.win.ActiveSelf || (runner != null && runner.HasJumped))
                 {
-                    best = score;
-                    targetLane = lane;
+                    state = State.Won;
                 }
-            }
-        }
-        // A positive joystick x moves the runner toward its own left.
-        float error = targetLane - lateral;
-        js.steerOverride = new Vector2(Math.Clamp(-error * 0.8f, -1f, 1f), 0f);
-    }
-
-    private float ClearDistance(PlayerController player, Transform reference, Vector3 right, float lane)
-    {
-        var forward = player.Transform.Forward;
-        var origin = reference.Position + (right * lane);
-        float along = Vector3.Dot(player.Transform.Position - reference.Position, forward);
-        for (float d = 1f; d <= lookAhead; d += 1.5f)
-        {
-            var p = origin + (forward * (along + d)) + new Vector3(0f, 1f, 0f);
-            Physics.OverlapSphere(p, 0.7f, hits);
-            for (int i = 0; i < hits.Count; i++)
-            {
-                var c = hits[i];
-                if (c.GetComponent<Obstacle>() != null || c.GetComponent<Killzone>() != null || c.GetComponent<Ledge>() != null)
+                else if (lm.Doll != null)
                 {
-                    hits.Clear();
-                    return d;
+                    state = State.Caught;
+                    tally.caught++;
+                    React(0.4f, 1.2f);
                 }
-            }
-            hits.Clear();
+                break;
+            case State.Won:
+                if (ui.win.ActiveSelf && !counted)
+                {
+                    counted = true;
+                    tally.won++;
+                    React(0.5f, 1.5f);
+                }
+                break;
         }
-        return lookAhead + 1f;
+        if (ui.mainMenu.ActiveSelf && state != State.Idle)
+        {
+            // Home was pressed: the run in progress ends without an outcome.
+            state = State.Idle;
+            runner = null;
+        }
     }
 
-    private static Transform? NearestPiece(Vector3 at)
+    private bool counted;
+
+    private void NewRunner(PlayerController current)
     {
-        var holder = LevelManager.instance?.Holder;
-        if (holder == null) return null;
-        Transform? best = null;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < holder.ChildCount; i++)
+        switch (state)
         {
-            var t = holder.GetChild(i);
-            float d = Vector3.DistanceSquared(t.Position, at);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = t;
-            }
+            case State.Running:
+                // The runner vanished without a win or a catch: it fell into a kill zone.
+                tally.lost++;
+                tally.killZones++;
+                break;
+            case State.Continuing:
+                tally.continues++;
+                break;
+            case State.Caught:
+            case State.Declined:
+                tally.lost++;
+                break;
         }
-        return best;
+        bool resumed = state == State.Continuing;
+        runner = current;
+        state = State.Running;
+        counted = false;
+        if (!resumed) PlanRun();
+        React(0.3f, 0.9f);
     }
+
+    private void Act()
+    {
+        if (!pressButtons) return;
+        var ui = InterfaceManager.instance;
+        if (ui == null || RealTime < reactAt) return;
+        if (AnswerOverlays()) return;
+        switch (state)
+        {
+            case State.Idle:
+                // With --level the run starts on its own; pressing PLAY first would start it on another beat.
+                var autoStart = GetComponent<AutoStart>();
+                if (ui.mainMenu.ActiveSelf && (autoStart == null || autoStart.Done)) TapButton(ui.mainMenu.Transform, "ButtonPlay");
+                break;
+            case State.Running:
+                if (wantSkip && ui.buttonSkip != null && ui.buttonSkip.ActiveInHierarchy && TapButton(ui.buttonSkip.Transform, null))
+                {
+                    wantSkip = false;
+                    tally.skips++;
+                }
+                break;
+            case State.Won:
+                if (ui.win.ActiveSelf) TapButton(ui.win.Transform, "ButtonNext");
+                break;
+            case State.Caught:
+                if (ui.restart.ActiveSelf) AnswerGameOver(ui);
+                break;
+            case State.Continuing:
+                // No reward came (no advertisement, or it was closed early): take the restart.
+                if (ui.restart.ActiveSelf && RealTime - continuedAt > continueGiveUp && TapButton(ui.restart.Transform, "ButtonNoThanks"))
+                {
+                    state = State.Declined;
+                    tally.declines++;
+                }
+                break;
+        }
+    }
+
+    private void AnswerGameOver(InterfaceManager ui)
+    {
+        float r = random.NextFloat();
+        if (r < continueChance)
+        {
+            if (!TapButton(ui.restart.Transform, "ButtonContinue")) return;
+            state = State.Continuing;
+            continuedAt = RealTime;
+        }
+        else if (r < continueChance + noThanksChance)
+        {
+            if (!TapButton(ui.restart.Transform, "ButtonNoThanks")) return;
+            state = State.Declined;
+            tally.declines++;
+        }
+        else
+        {
+            state = State.Declined;
+            tally.countdownsRunOut++;
+        }
+    }
+
+    // A person's pause before acting on what just came up.
+    private void React(float min, float max) => reactAt = RealTime + random.Range(min, max);
+
+    private static float RealTime => Time.RealSinceStart;
 }

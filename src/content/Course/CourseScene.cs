@@ -12,8 +12,8 @@ namespace Stompede.Content.Course;
 
 /// <summary>
 /// Puts the course and the characters into the scene: the level builder, the library's
-/// character templates and materials, the sky and the sun, and (for <c>--autoplay</c>, or when
-/// the scene has no menu yet) the automatic start and the steering bot.
+/// character templates and materials, the sky and the sun, the automatic start of <c>--level N</c>
+/// and the <c>--autoplay</c> player.
 /// </summary>
 public static class CourseScene
 {
@@ -51,7 +51,7 @@ public static class CourseScene
         new SceneObject("SlowMotion").AddComponent<SlowMotion>();
 
         var driver = new SceneObject("CourseDriver");
-        if (world.Options.Autoplay || world.Options.Level != null) driver.AddComponent<AutoStart>().level = world.Options.Level - 1; // the flag counts levels from 1
+        if (world.Options.Level != null) driver.AddComponent<AutoStart>().level = world.Options.Level - 1; // the flag counts levels from 1
         if (world.Options.Autoplay) driver.AddComponent<AutoplayBot>();
         var scenery = driver.AddComponent<Scenery>();
         scenery.grass = palette.Grass;

@@ -17,7 +17,10 @@ public class PlayThroughTests
         Save.data = new Data();
         StompedeContent.Build(host.World);
         var ui = InterfaceManager.instance;
+        // The bot plays the level; a person presses NEXT.
+        var bot = Stompede.Engine.Component.FindObjectOfType<Stompede.Content.Course.AutoplayBot>()!;
         Assert.True(host.RunUntil(() => ui.win.ActiveSelf, 60 * 90), "the bot did not win the first level");
+        bot.pressButtons = false;
         host.RunSeconds(0.5f);
         int before = LevelManager.instance.GetCurrentLevelIndex();
         // A clean first run earns an achievement skin: its screen covers the win screen until closed.

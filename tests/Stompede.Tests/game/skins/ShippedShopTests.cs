@@ -82,6 +82,8 @@ public class ShippedShopTests
             }
             Assert.True(Save.data.coins >= 500, $"the runner picked up {Save.data.coins - 450} coins");
             Assert.True(host.RunUntil(() => ui.win.ActiveSelf, 60 * 90), "the bot did not win the first level");
+            // From here the test presses the buttons; the bot would press NEXT and PLAY on its own.
+            Stompede.Engine.Component.FindObjectOfType<Stompede.Content.Course.AutoplayBot>()!.pressButtons = false;
             host.RunSeconds(0.5f);
             CloseUnlockScreenIfShown(host);
 

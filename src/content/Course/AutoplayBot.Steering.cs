@@ -1,0 +1,144 @@
+using System.Numerics;
+using Stompede.Engine;
+using Stompede.Engine.Physics;
+using Stompede.Game.Characters;
+using Stompede.Game.Level;
+
+namespace Stompede.Content.Course;
+
+/// <summary>
+/// Steering: looks down five lanes ahead of the runner with sphere probes, picks the one that
+/// stays clear of hazards and kill zones longest, with a pull toward coins and boosts on the way.
+/// </summary>
+public sealed partial class AutoplayBot
+{
+    private static readonly float[] Lanes = [0f, -2.5f, 2.5f, -4.2f, 4.2f];
+
+
+    // Sized for a debris tower's many cubes, so a probe never grows the list mid-chase.
+    private readonly List<Collider> hits = new(256);
+    private float targetLane;
+    private float decideTimer;
+    private float runClock;
+    private float pull;
+    private float mistakeFrom = float.MaxValue;
+    private float mistakeUntil = float.MinValue;
+
+    /// <summary>How much clear road a coin or a boost is worth in a lane clear as far as it looks; 0 ignores them.</summary>
+    public float pickupPull = 2.5f;
+
+    /// <summary>A careless player heads for the obstacles all the time, not only during a planned mistake.</summary>
+    public bool careless;
+
+    /// <summary>Whether the bot is not paying attention right now.</summary>
+    public bool Careless => careless || (runClock >= mistakeFrom && runClock < mistakeUntil);
+
+    // Decides, at the start of a level's run, whether to skip the intro and when to slip.
+    private void PlanRun()
+    {
+        runClock = 0f;
+        // A run started by --level (the tuning and test runs) is played as it was measured: the
+        // intro left to run, and no swerving for coins.
+        bool measured = GetComponent<AutoStart>() != null;
+        wantSkip = random.NextFloat() < skipChance && !measured;
+        pull = measured ? 0f : pickupPull;
+        if (random.NextFloat() < mistakeChance)
+        {
+            mistakeFrom = random.Range(3f, 20f);
+            mistakeUntil = mistakeFrom + random.Range(2f, 5f);
+        }
+        else
+        {
+            mistakeFrom = float.MaxValue;
+            mistakeUntil = float.MinValue;
+        }
+    }
+
+    /// <summary>The joystick deflection in [-1, 1] the drag should give now.</summary>
+    private float SteerDirection()
+    {
+        var player = runner;
+        if (player == null) return 0f;
+        runClock += Time.DeltaTime;
+        var reference = NearestPiece(player.Transform.Position + (player.Transform.Forward * 3f));
+        if (reference == null) return 0f;
+        var right = player.Transform.Right;
+        float lateral = Vector3.Dot(player.Transform.Position - reference.Position, right);
+
+        decideTimer -= Time.DeltaTime;
+        if (decideTimer <= 0f)
+        {
+            decideTimer = 0.1f;
+            bool careless = Careless;
+            float best = float.MinValue;
+            foreach (float lane in Lanes)
+            {
+                float clear = ClearDistance(player, reference, right, lane, out int pickups, out bool fall);
+                // Prefer staying put and the middle when lanes are equally clear; a careless bot runs
+                // into the obstacles, though not off the road.
+                float score = careless
+                    ? (fall ? -1000f : -clear)
+                    : clear + (clear > lookAhead ? pickups * pull : 0f) - (MathF.Abs(lane - lateral) * 0.15f) - (MathF.Abs(lane) * 0.05f);
+                if (score > best)
+                {
+                    best = score;
+                    targetLane = lane;
+                }
+            }
+        }
+        // A positive joystick x moves the runner toward its own left.
+        float error = targetLane - lateral;
+        return Math.Clamp(-error * 0.8f, -1f, 1f);
+    }
+
+    // Road ahead in one lane until a hazard, counting the pickups met before it; a fall is a hazard that ends the run.
+    private float ClearDistance(PlayerController player, Transform reference, Vector3 right, float lane, out int pickups, out bool fall)
+    {
+        pickups = 0;
+        fall = false;
+        var forward = player.Transform.Forward;
+        var origin = reference.Position + (right * lane);
+        float along = Vector3.Dot(player.Transform.Position - reference.Position, forward);
+        for (float d = 1f; d <= lookAhead; d += 1.5f)
+        {
+            var p = origin + (forward * (along + d)) + new Vector3(0f, 1f, 0f);
+            Physics.OverlapSphere(p, 0.7f, hits);
+            for (int i = 0; i < hits.Count; i++)
+            {
+                var c = hits[i];
+                fall = c.GetComponent<Killzone>() != null || c.GetComponent<Ledge>() != null;
+                if (fall || c.GetComponent<Obstacle>() != null)
+                {
+                    hits.Clear();
+                    return d;
+                }
+                if (IsPickup(c)) pickups++;
+            }
+            hits.Clear();
+        }
+        return lookAhead + 1f;
+    }
+
+    private static bool IsPickup(Collider c) =>
+        c.GetComponent<CoinBehaviour>() != null || c.GetComponent<TriggerPlayerModifier>() != null
+        || c.GetComponent<PlayerEffectSlab>() != null || c.GetComponentInParent<BoostCube>() != null;
+
+    private static Transform? NearestPiece(Vector3 at)
+    {
+        var holder = LevelManager.instance?.Holder;
+        if (holder == null) return null;
+        Transform? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var t = holder.GetChild(i);
+            float d = Vector3.DistanceSquared(t.Position, at);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = t;
+            }
+        }
+        return best;
+    }
+}
