@@ -241,6 +241,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var left = CourseEffects.Confetti(confettiObject, "ConfettiL", new Vector3(-4f, -3f, 14f));
         var right = CourseEffects.Confetti(confettiObject, "ConfettiR", new Vector3(4f, -3f, 14f));
         confetti.particles = [left, right];
+        confettiObject.AddComponent<FlashDamping>().particles = [left, right];
 
         var cc = root.AddComponent<CameraController>();
         cc.cam = cam;

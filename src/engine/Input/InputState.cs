@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompede.Engine.Settings;
 
 namespace Stompede.Engine.Input;
 
@@ -56,17 +57,67 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(MouseButton b) => !mouseHeld[(int)b] && mousePrev[(int)b];
 
-    /// <summary>Keyboard (arrows, A/D) and gamepad steering combined, in [-1, 1]; +1 is right.</summary>
+    /// <summary>Which keys steer, pause, restart and take screenshots (the player's settings).</summary>
+    public KeyBindings Bindings { get; set; } = new();
+
+    /// <summary>Factor on every steering input: keys, stick and the finger's drag from where it landed.</summary>
+    public float SteerSensitivity
+    {
+        get => steerSensitivity;
+        set => steerSensitivity = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private float steerSensitivity = 1f;
+
+    /// <summary>Steering left for right: keys, stick and the finger's sideways drag.</summary>
+    public bool InvertSteer { get; set; }
+
+    /// <summary>True while any key bound to the action is held.</summary>
+    public bool IsHeld(BindableAction action)
+    {
+        for (int s = 0; s < KeyBindings.Slots; s++)
+        {
+            var k = Bindings.Get(action, s);
+            if (k != Key.None && GetKey(k)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True in the frame a key bound to the action went down.</summary>
+    public bool WasPressed(BindableAction action)
+    {
+        for (int s = 0; s < KeyBindings.Slots; s++)
+        {
+            var k = Bindings.Get(action, s);
+            if (k != Key.None && GetKeyDown(k)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Keyboard (the steer keys: arrows, A/D by default) and gamepad steering combined, in [-1, 1]; +1 is right.</summary>
     public float SteerAxis
     {
         get
         {
             float v = 0f;
-            if (GetKey(Key.Right) || GetKey(Key.D)) v += 1f;
-            if (GetKey(Key.Left) || GetKey(Key.A)) v -= 1f;
+            if (IsHeld(BindableAction.SteerRight)) v += 1f;
+            if (IsHeld(BindableAction.SteerLeft)) v -= 1f;
             if (MathF.Abs(GamepadStick.X) > 0.15f) v += GamepadStick.X;
-            return Math.Clamp(v, -1f, 1f);
+            v = Math.Clamp(v * steerSensitivity, -1f, 1f);
+            return InvertSteer ? -v : v;
         }
+    }
+
+    // Sideways factor on the mouse finger's drag from where it landed: 1 leaves the finger where the mouse is.
+    private float FingerFactor => InvertSteer ? -steerSensitivity : steerSensitivity;
+
+    private Vector2 fingerAnchor;
+    private Vector2 fingerPrev;
+
+    private Vector2 FingerAt(Vector2 mouse)
+    {
+        float k = FingerFactor;
+        return k == 1f ? mouse : mouse with { X = fingerAnchor.X + ((mouse.X - fingerAnchor.X) * k) };
     }
 
     // ---- written by hosts and tests --------------------------------------------------------
@@ -139,8 +190,18 @@ public sealed class InputState
             return;
         }
         pendingCancel = false;
-        if (held && !prev) touches.Add(new Touch(0, MousePosition, Vector2.Zero, TouchPhase.Began));
-        else if (held) touches.Add(new Touch(0, MousePosition, MouseDelta, MouseDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
-        else if (prev) touches.Add(new Touch(0, MousePosition, MouseDelta, TouchPhase.Ended));
+        if (held && !prev)
+        {
+            fingerAnchor = MousePosition;
+            fingerPrev = MousePosition;
+            touches.Add(new Touch(0, MousePosition, Vector2.Zero, TouchPhase.Began));
+            return;
+        }
+        if (!held && !prev) return;
+        var at = FingerAt(MousePosition);
+        var delta = at - fingerPrev;
+        fingerPrev = at;
+        if (held) touches.Add(new Touch(0, at, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+        else touches.Add(new Touch(0, at, delta, TouchPhase.Ended));
     }
 }
