@@ -325,7 +325,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         Raylib.EndDrawing();
         // From frame start to frame start: the driver's swap belongs to the frame it shows.
         long ticks = Stopwatch.GetTimestamp();
-        Stats.Record(frameStartTicks == 0 ? 0 : ticks - frameStartTicks, World.Timings, World.Timings.Draw, renderer.Scene.DrawCalls, renderer.Scene.Culled);
+        Stats.Record(frameStartTicks == 0 ? 0 : ticks - frameStartTicks, World.Timings, World.Timings.Draw, renderer.Scene.DrawCalls, renderer.Scene.Culled, World.FindSystem<Stompede.Engine.Physics.PhysicsWorld>()?.SolverAllocatedBytes ?? 0);
         frameStartTicks = ticks;
         if (screenshotKey) RemoveStrayCaptures();
         return !World.QuitRequested && !Raylib.WindowShouldClose();
@@ -366,8 +366,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
     {
         var lines = Stats.Format();
         float size = Math.Max(14f, World.ScreenHeight / 48f);
-        var at = new System.Numerics.Vector2(8f, World.ScreenHeight - (size * 4.6f));
-        Raylib.DrawRectangle(0, (int)(at.Y - 4f), World.ScreenWidth, (int)(size * 4.6f) + 4, new RColor(0, 0, 0, 160));
+        var at = new System.Numerics.Vector2(8f, World.ScreenHeight - (size * 4.7f));
+        Raylib.DrawRectangle(0, (int)(at.Y - 4f), World.ScreenWidth, (int)(size * 4.7f) + 4, new RColor(0, 0, 0, 160));
         int start = 0;
         for (int i = 0; i <= lines.Length; i++)
         {

@@ -13,7 +13,7 @@ namespace Stompede.Shots;
 
 /// <summary>
 /// Plays the game's moments in a real window and saves one PNG of each, so the look of every
-/// screen can be checked at a window size: <c>stompede-shots OUT_DIR WIDTH HEIGHT</c>. A window
+/// screen can be checked at a window size: <c>stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,...]</c>. A window
 /// larger than the screen is clamped by the window system: run it on a screen of that size.
 /// </summary>
 public static class ShotScript
@@ -22,15 +22,17 @@ public static class ShotScript
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        if (args.Length != 3 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
+        if (args.Length is < 3 or > 4 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
         {
-            error.WriteLine("usage: stompede-shots OUT_DIR WIDTH HEIGHT");
+            error.WriteLine("usage: stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,MOMENT...]");
             return 2;
         }
         Directory.CreateDirectory(args[0]);
         int failed = 0;
+        var only = args.Length == 4 ? args[3].Split(',') : null;
         foreach (var m in Moments())
         {
+            if (only != null && Array.IndexOf(only, m.Name) < 0) continue;
             string path = Path.Combine(args[0], $"{m.Name}-{width}x{height}.png");
             if (Shoot(m, width, height, path)) output.WriteLine(path);
             else
@@ -87,8 +89,21 @@ public static class ShotScript
             return Vector3.Dot(heading.Value, p.Transform.Forward) < 0.85f;
         }, 12);
         yield return new("jump-slowmo", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => Time.TimeScale < 0.8f, 30);
-        yield return new("dance", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => Time.TimeScale < 0.8f, 200);
-        yield return new("win", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => InterfaceManager.instance?.win.ActiveSelf == true, 60);
+        int sinceJump = 0;
+        yield return new("dance", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
+        {
+            if (sinceJump > 0 || Time.TimeScale < 0.8f) sinceJump++;
+            return sinceJump > 300 || InterfaceManager.instance?.win.ActiveSelf == true;
+        }, 0);
+        // A first clean win also earns a skin; its screen is shot on its own, so it is put away here.
+        int winFrames = 0;
+        yield return new("win", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
+        {
+            var unlock = Component.FindObjectOfType<Unlock>();
+            if (unlock != null && unlock.IsShowing) unlock.Hide();
+            if (InterfaceManager.instance?.win.ActiveSelf == true) winFrames++;
+            return winFrames > 20;
+        }, 0);
         // A runner slowed to a jog once the chase is on, so the giant catches it.
         yield return new("game-over", o => { o.Autoplay = true; o.Level = 9; }, (_, _) =>
         {

@@ -128,7 +128,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var dust = root.AddComponent<GiantDust>();
         dust.footL = rig.Bone(Rig.ShinL);
         dust.footR = rig.Bone(Rig.ShinR);
-        dust.dust = CourseEffects.Burst(root, "FootDust", Vector3.Zero, Color.FromHex("#E8DCCB"), 26, speed: 7f, size: 1.1f, life: 0.8f);
+        dust.dust = CourseEffects.Burst(root, "FootDust", Vector3.Zero, Color.FromHex("#A89276"), 26, speed: 7f, size: 1.1f, life: 0.8f);
         dust.dust.GravityModifier = -0.05f;
         dust.ringMaterial = looks.FootRing;
         dust.ring = Shapes.Block(root, "FootRing", Vector3.Zero, Vector3.One, looks.FootRing, Mesh.Cylinder()).Transform;
