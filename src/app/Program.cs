@@ -10,6 +10,11 @@ if (options == null || error != null)
     Console.Error.WriteLine($"stompede: {error}");
     return 2;
 }
+if (options.ShowVersion)
+{
+    Console.Out.WriteLine("stompede " + AppFacts.ReadVersion());
+    return 0;
+}
 if (options.Help)
 {
     Console.Out.Write(LaunchOptions.HelpText());

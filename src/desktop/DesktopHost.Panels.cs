@@ -163,7 +163,13 @@ public sealed partial class DesktopHost
         var text = CountdownNumbers[n];
         var m = renderer.Text.Measure(text, size);
         var at = new Vector2((Raylib.GetScreenWidth() - m.X) * 0.5f, (Raylib.GetScreenHeight() - m.Y) * 0.42f);
-        renderer.Text.Draw(text, at + new Vector2(0f, 8f * unit), size, new RColor(0, 0, 0, 110));
+        // A dark rim keeps the white number readable over the white road and the sky.
+        var rim = new RColor(30, 34, 60, 200);
+        float o = 5f * unit;
+        renderer.Text.Draw(text, at + new Vector2(-o, 0f), size, rim);
+        renderer.Text.Draw(text, at + new Vector2(o, 0f), size, rim);
+        renderer.Text.Draw(text, at + new Vector2(0f, -o), size, rim);
+        renderer.Text.Draw(text, at + new Vector2(0f, o * 1.8f), size, rim);
         renderer.Text.Draw(text, at, size, RColor.White);
     }
 

@@ -60,7 +60,8 @@ public sealed class AppFacts
         _ => SystemLanguage.Other,
     };
 
-    private static string ReadVersion()
+    /// <summary>The version the build carries (without its source hash).</summary>
+    public static string ReadVersion()
     {
         var asm = Assembly.GetEntryAssembly() ?? typeof(AppFacts).Assembly;
         var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;

@@ -57,6 +57,18 @@ public sealed class LaunchOptions
 
     public bool Help { get; set; }
 
+    /// <summary><c>--version</c>: print the version and exit.</summary>
+    public bool ShowVersion { get; set; }
+
+    /// <summary><c>--windowed</c>: start in a window whatever full-screen state was remembered.</summary>
+    public bool Windowed { get; set; }
+
+    /// <summary><c>--size WxH</c>: the window's size for this run, in place of the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
+    /// <summary><c>--reset-settings</c>: every setting back to its default before the game starts (the progress stays).</summary>
+    public bool ResetSettings { get; set; }
+
     public string? Version { get; set; }
 
     public bool LogToConsole { get; set; }
@@ -93,6 +105,10 @@ public sealed class LaunchOptions
         ("--dev", "development run (as in the editor): interstitials are skipped and rewards granted at once"),
         ("--screenshot FILE", "save a PNG after the frames given by --frames, then exit"),
         ("--fullscreen", "start in full screen"),
+        ("--windowed", "start in a window, whatever was remembered"),
+        ("--size WxH", "the window's size for this run (at least 270x480)"),
+        ("--reset-settings", "put every setting back to its default (the progress stays)"),
+        ("--version", "print the version and exit"),
         ("--stats FILE", "write frame statistics and the start-up time as JSON at exit (window)"),
         ("--private-copy", "headless: play on a throwaway copy of the data folder (read, never written), even while the game runs on it"),
         ("--log-level LEVEL", "least level shown on the console and in the log: debug, info, warning or error"),
@@ -132,6 +148,13 @@ public sealed class LaunchOptions
                 case "--ask-consent": o.AskConsent = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--windowed": o.Windowed = true; break;
+                case "--reset-settings": o.ResetSettings = true; break;
+                case "--version": o.ShowVersion = true; break;
+                case "--size":
+                    if (!TryParseSize(Next(), out var size)) { error = "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384"; return null; }
+                    o.WindowSize = size;
+                    break;
                 case "--private-copy": o.PrivateCopy = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
@@ -205,6 +228,11 @@ public sealed class LaunchOptions
             }
         }
         if (o.Levels > 0 && !(o.Headless && o.Autoplay)) { error = "--levels needs --headless and --autoplay: the bot plays the levels"; return null; }
+        if (o.Fullscreen && o.Windowed)
+        {
+            error = "--fullscreen and --windowed cannot be used together";
+            return null;
+        }
         if (o.Headless && o.Screenshot != null)
         {
             error = "--screenshot needs the window: it cannot be used with --headless";
@@ -218,6 +246,18 @@ public sealed class LaunchOptions
         // A bot run or a soak must never move the player's own progress on: headless plays in memory unless told where.
         if (!o.Headless || o.PrivateCopy) o.DataDir ??= DefaultDataDir();
         return o;
+    }
+
+    private static bool TryParseSize(string? text, out (int Width, int Height) size)
+    {
+        size = default;
+        int x = text?.IndexOf('x', StringComparison.Ordinal) ?? -1;
+        if (text == null || x <= 0) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+            !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
+        if (w < 270 || h < 480 || w > 16384 || h > 16384) return false;
+        size = (w, h);
+        return true;
     }
 
     private static bool TryParseLogLevel(string? text, out LogLevel level)

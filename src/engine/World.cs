@@ -49,6 +49,11 @@ public sealed partial class World : IDisposable
         App = new AppFacts(this, Options);
         Input = new InputState();
         Settings = PlayerSettings.Load(Prefs, Log);
+        if (Options.ResetSettings)
+        {
+            Settings.ResetAll();
+            Log.Info("Settings put back to their defaults (--reset-settings).");
+        }
         Settings.Changed += ApplySettings;
         ApplySettings();
         Sequences = new Sequences(this);

@@ -17,10 +17,38 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--log-level" }, "--log-level takes debug, info, warning or error")]
     [InlineData(new[] { "--stats" }, "--stats needs a file name")]
     [InlineData(new[] { "--stats", "--frames", "5" }, "--stats needs a file name")]
+    [InlineData(new[] { "--size", "200x960" }, "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384")]
+    [InlineData(new[] { "--size", "540" }, "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384")]
+    [InlineData(new[] { "--size", "540x-960" }, "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384")]
+    [InlineData(new[] { "--size", "--windowed" }, "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384")]
+    [InlineData(new[] { "--fullscreen", "--windowed" }, "--fullscreen and --windowed cannot be used together")]
     public void ABadFlagIsRefusedWithItsOwnLine(string[] args, string error)
     {
         Assert.Null(LaunchOptions.Parse(args, out var said));
         Assert.Equal(error, said);
+    }
+
+    [Fact]
+    public void TheWindowFlagsAreRead()
+    {
+        var o = LaunchOptions.Parse(["--size", "1280x720", "--windowed", "--reset-settings", "--version"], out var error);
+        Assert.Null(error);
+        Assert.Equal((1280, 720), o!.WindowSize);
+        Assert.True(o.Windowed && o.ResetSettings && o.ShowVersion);
+    }
+
+    [Fact]
+    public void ResetSettingsPutsTheStoredSettingsBackAndKeepsTheProgress()
+    {
+        using var disk = DiskFixture.Folder();
+        using (var world = new World(new LaunchOptions { Headless = true, DataDir = disk.Path, LogToConsole = false }))
+        {
+            world.Settings.Set(Stompede.Engine.Settings.PlayerSettings.ShakePercent, 10);
+            world.Prefs.SetString("save", "<kept/>");
+        }
+        using var again = new World(new LaunchOptions { Headless = true, DataDir = disk.Path, LogToConsole = false, ResetSettings = true });
+        Assert.Equal(100, again.Settings.Get(Stompede.Engine.Settings.PlayerSettings.ShakePercent));
+        Assert.Equal("<kept/>", again.Prefs.GetString("save"));
     }
 
     [Theory]
