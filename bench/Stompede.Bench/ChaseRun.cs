@@ -76,7 +76,6 @@ public sealed class ChaseRun
             double toMs = 1000.0 / Stopwatch.Frequency;
             int chase = 0;
             int lastStumbles = 0;
-            int replayAt = -1;
             for (int f = 0; f < maxFrames && chase < chaseFrames; f++)
             {
                 var lm = LevelManager.instance;
@@ -101,14 +100,7 @@ public sealed class ChaseRun
                 else if (playingBefore && !GameManager.instance.playing && InterfaceReady()) phase = ChasePhase.Win;
                 else if (chasing && PlayerController.instance is { HasJumped: true }) phase = ChasePhase.Jump;
                 else if (chasing) phase = ChasePhase.Chase;
-                if (phase == ChasePhase.Win)
-                {
-                    run.Wins++;
-                    replayAt = f + 120;
-                }
-                // A won level is played again, as the player would, until enough chase frames were seen.
-                if (f == replayAt) LevelManager.instance?.Open(index);
-                if (f == replayAt + 90) LevelManager.instance?.Initialize();
+                if (phase == ChasePhase.Win) run.Wins++;
                 if (phase == ChasePhase.Chase) chase++;
                 run.Coins += Math.Max(0, Save.data.coins - coinsBefore) > 0 ? 1 : 0;
                 var p = PlayerController.instance;

@@ -45,6 +45,8 @@ public static class SceneDrawBench
             }
             var times = new List<double>(frames);
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var physics = host.World.FindSystem<Stompede.Engine.Physics.PhysicsWorld>();
+            long solverBefore = physics?.SolverAllocatedBytes ?? 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             long last = Stopwatch.GetTimestamp();
@@ -56,7 +58,10 @@ public static class SceneDrawBench
                 last = now;
             }
             sw.Stop();
-            long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+
+            // Jitter2's own table growth is counted apart, as in the headless chase.
+            long solver = (physics?.SolverAllocatedBytes ?? 0) - solverBefore;
+            long bytes = (GC.GetAllocatedBytesForCurrentThread() - before - solver) / frames;
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
             return new Result(frames / sw.Elapsed.TotalSeconds, cpuMs, Stats.Median(times), host.DrawCalls, bytes, record?.Count ?? 0, chasing, host.Multisampled);
         }

@@ -19,15 +19,25 @@ public static class HeadlessHost
         LevelTally.Reset();
         try
         {
-            build(world);
-            // The game manager has already logged the one line that says what is wrong.
-            if (GameManager.catalogueError != null) return CatalogueException.ExitCode;
+            return RunWorld(world, options, build, signals);
         }
         catch (CatalogueException e)
         {
             world.Log.Error(e.Message);
             return CatalogueException.ExitCode;
         }
+        catch (Exception e)
+        {
+            return CrashReport.Report(world, e, DateTimeOffset.UtcNow, Console.Error);
+        }
+    }
+
+    private static int RunWorld(World world, LaunchOptions options, Action<World> build, QuitSignals signals)
+    {
+        if (CrashReport.TakeNotice(world) is { } report) world.Log.Info($"The game stopped unexpectedly last time; crash report: {report}");
+        build(world);
+        // The game manager has already logged the one line that says what is wrong.
+        if (GameManager.catalogueError != null) return CatalogueException.ExitCode;
         using var soak = options.Levels > 0 ? new Soak(world, options.Levels) : null;
         // A soak runs until its levels are played (it stops a stuck level itself) unless --frames says otherwise.
         int frames = options.Frames > 0 ? options.Frames : soak != null ? int.MaxValue : 600;

@@ -31,6 +31,7 @@ public static class StompedeContent
         var music = new SceneObject("Music").AddComponent<Audio.MusicDirector>();
         music.menuLoop = Audio.MusicBank.Menu();
         music.chaseLoop = Audio.MusicBank.Chase();
+        Interface.CommandsContent.Register(world);
         ApplyOptions(world, ui);
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Stompede.Engine;
 using Stompede.Engine.Rendering;
+using Stompede.Engine.Settings;
 using RColor = Raylib_cs.Color;
 
 namespace Stompede.Desktop;
@@ -11,7 +12,7 @@ namespace Stompede.Desktop;
 /// The window host: opens the window, feeds real frame time and input to the world, draws it,
 /// plays its sounds and saves screenshots. Only this project talks to Raylib.
 /// </summary>
-public sealed unsafe class DesktopHost : IDisposable
+public sealed unsafe partial class DesktopHost : IDisposable
 {
     public const string NoDisplayMessage = "no display: run under a desktop session or xvfb-run, or use --headless";
 
@@ -81,7 +82,8 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(270, 480);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(settings.PaceFrames ? (refresh > 0 ? refresh : 60) : 0);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (settings.RememberWindow) RestoreWindow();
+        if (options.Fullscreen) fullscreenForRun = true;
 
         try
         {
@@ -98,6 +100,11 @@ public sealed unsafe class DesktopHost : IDisposable
         World.Renderer = renderer;
         World.Timings.Clock = Stopwatch.GetTimestamp;
         UpdateScreenSize();
+        if (CrashReport.TakeNotice(World) is { } report)
+        {
+            World.Log.Info($"The game stopped unexpectedly last time; crash report: {report}");
+            crashNotice = "THE GAME STOPPED ON AN ERROR LAST TIME - REPORT: " + Path.GetFileName(report);
+        }
 
         if (settings.Audio)
         {
@@ -197,7 +204,7 @@ public sealed unsafe class DesktopHost : IDisposable
         DesktopHost host;
         try
         {
-            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null });
+            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null, RememberWindow = true });
         }
         catch (DisplayUnavailableException)
         {
@@ -214,10 +221,17 @@ public sealed unsafe class DesktopHost : IDisposable
         using (host)
         {
             host.signals = signals;
-            build(host.World);
-            int code = host.RunLoop();
-            host.WriteStats();
-            return code;
+            try
+            {
+                build(host.World);
+                int code = host.RunLoop();
+                host.WriteStats();
+                return code;
+            }
+            catch (Exception e) when (e is not DisplayUnavailableException)
+            {
+                return CrashReport.Report(host.World, e, DateTimeOffset.UtcNow, Console.Error);
+            }
         }
     }
 
@@ -254,8 +268,10 @@ public sealed unsafe class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose() || World.QuitRequested || signals?.Requested == true) return false;
         bool inactive = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
         if (focus.Regained(inactive)) World.FocusRegained();
-        if (settings.PauseWhenInactive && inactive)
+        if (settings.PauseWhenInactive && inactive && World.Settings.IsOn(PlayerSettings.PauseWhenInactive))
         {
+            // A run left in the background comes back to the pause panel, not straight into the chase.
+            if (Commands.IsInRun && !Paused) SetPaused(true);
             // The game stands still without touching its time scale; the time spent away is not counted.
             World.Input.ReleaseAll();
             World.Input.CancelFinger();
@@ -265,22 +281,24 @@ public sealed unsafe class DesktopHost : IDisposable
             lastFrame = clock.Elapsed.TotalSeconds;
             return true;
         }
+        ApplyMute(inactive);
         audio?.HoldMusic(World.Pause.IsPaused);
         UpdateScreenSize();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) showStats = !showStats;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!Paused);
-        bool paused = Paused;
-        bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+        ApplyDisplaySettings();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3) && !(settingsOpen && settingsPanel.Capturing)) showStats = !showStats;
+        ReadHostKeys(out bool screenshotKey);
+        UpdateCursor();
+        // Under the host's panels the world is drawn but not stepped, and its input is left alone.
+        bool standing = Paused;
 
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrame);
         lastFrame = now;
         // In the autoplay demo the bot's finger is the pointer; the real mouse would fight it.
-        if (!paused) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, readPointer: !World.Options.Autoplay);
+        if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, readPointer: !World.Options.Autoplay);
 
         Raylib.BeginDrawing();
-        if (!paused)
+        if (!standing)
         {
             World.Tick(dt);
         }
@@ -289,19 +307,12 @@ public sealed unsafe class DesktopHost : IDisposable
             renderer.Draw(World);
         }
         DrawLabels();
+        DrawFrameCounter();
         if (showStats) DrawStats();
-        if (paused)
-        {
-            switch (pause.Draw(renderer.Text))
-            {
-                case PauseOverlay.Choice.Resume:
-                    SetPaused(false);
-                    break;
-                case PauseOverlay.Choice.Quit:
-                    World.Quit();
-                    break;
-            }
-        }
+        if (!standing) DrawMenuFocus();
+        DrawCountdown();
+        DrawCrashNotice();
+        if (standing) DrawPanels();
         if (wantCapture || screenshotKey)
         {
             Rlgl.DrawRenderBatchActive();
@@ -314,7 +325,7 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.EndDrawing();
         // From frame start to frame start: the driver's swap belongs to the frame it shows.
         long ticks = Stopwatch.GetTimestamp();
-        Stats.Record(frameStartTicks == 0 ? 0 : ticks - frameStartTicks, World.Timings, World.Timings.Draw, renderer.Scene.DrawCalls, renderer.Scene.Culled);
+        Stats.Record(frameStartTicks == 0 ? 0 : ticks - frameStartTicks, World.Timings, World.Timings.Draw, renderer.Scene.DrawCalls, renderer.Scene.Culled, World.FindSystem<Stompede.Engine.Physics.PhysicsWorld>()?.SolverAllocatedBytes ?? 0);
         frameStartTicks = ticks;
         if (screenshotKey) RemoveStrayCaptures();
         return !World.QuitRequested && !Raylib.WindowShouldClose();
@@ -355,8 +366,8 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         var lines = Stats.Format();
         float size = Math.Max(14f, World.ScreenHeight / 48f);
-        var at = new System.Numerics.Vector2(8f, World.ScreenHeight - (size * 4.6f));
-        Raylib.DrawRectangle(0, (int)(at.Y - 4f), World.ScreenWidth, (int)(size * 4.6f) + 4, new RColor(0, 0, 0, 160));
+        var at = new System.Numerics.Vector2(8f, World.ScreenHeight - (size * 4.7f));
+        Raylib.DrawRectangle(0, (int)(at.Y - 4f), World.ScreenWidth, (int)(size * 4.7f) + 4, new RColor(0, 0, 0, 160));
         int start = 0;
         for (int i = 0; i <= lines.Length; i++)
         {
@@ -380,6 +391,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (Paused == value) return;
         pause.Reset();
+        if (!value) settingsOpen = false;
         World.Pause.Set(PauseReason.Player, value);
         World.Input.ReleaseAll();
         World.Input.CancelFinger();
@@ -458,6 +470,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        StoreWindow();
         if (!World.QuitRequested) World.Quit();
         World.Renderer = null;
         if (audio != null) AudioSystem.Of(World).Output = new RecordingAudioOutput(World);

@@ -11,6 +11,13 @@ namespace Stompede.Desktop;
 internal sealed class DesktopInput
 {
     private static readonly (EngineKey key, KeyboardKey raylib)[] Keys = BuildKeys();
+
+    // In the order of the engine's pad buttons: A, B, Start, then the d-pad.
+    private static readonly GamepadButton[] PadButtons =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.MiddleRight,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    ];
     private readonly List<Touch> touches = new(8);
     private readonly Dictionary<int, Vector2> lastTouch = new(8);
     private readonly HashSet<int> seen = new(8);
@@ -33,10 +40,12 @@ internal sealed class DesktopInput
         {
             // The pad reports down as positive; the game's stick is +Y up.
             input.SetGamepadStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            for (int i = 0; i < PadButtons.Length; i++) input.SetPadButton((PadButton)i, Raylib.IsGamepadButtonDown(0, PadButtons[i]));
         }
         else
         {
             input.SetGamepadStick(Vector2.Zero);
+            for (int i = 0; i < PadButtons.Length; i++) input.SetPadButton((PadButton)i, false);
         }
         ReadTouches(input, renderHeight, scale);
     }
@@ -99,25 +108,14 @@ internal sealed class DesktopInput
         return new Vector2(sw > 0 ? (float)renderWidth / sw : 1f, sh > 0 ? (float)renderHeight / sh : 1f);
     }
 
+    // Every engine key, from the one table the panels use too.
     private static (EngineKey, KeyboardKey)[] BuildKeys()
     {
         var list = new List<(EngineKey, KeyboardKey)>();
-        for (int i = 0; i < 26; i++) list.Add((EngineKey.A + i, KeyboardKey.A + i));
-        for (int i = 0; i < 10; i++) list.Add((EngineKey.Alpha0 + i, KeyboardKey.Zero + i));
-        for (int i = 0; i < 12; i++) list.Add((EngineKey.F1 + i, KeyboardKey.F1 + i));
-        list.Add((EngineKey.Left, KeyboardKey.Left));
-        list.Add((EngineKey.Right, KeyboardKey.Right));
-        list.Add((EngineKey.Up, KeyboardKey.Up));
-        list.Add((EngineKey.Down, KeyboardKey.Down));
-        list.Add((EngineKey.Space, KeyboardKey.Space));
-        list.Add((EngineKey.Enter, KeyboardKey.Enter));
-        list.Add((EngineKey.Escape, KeyboardKey.Escape));
-        list.Add((EngineKey.Tab, KeyboardKey.Tab));
-        list.Add((EngineKey.Backspace, KeyboardKey.Backspace));
-        list.Add((EngineKey.LeftShift, KeyboardKey.LeftShift));
-        list.Add((EngineKey.RightShift, KeyboardKey.RightShift));
-        list.Add((EngineKey.LeftControl, KeyboardKey.LeftControl));
-        list.Add((EngineKey.RightControl, KeyboardKey.RightControl));
+        foreach (var k in Enum.GetValues<EngineKey>())
+        {
+            if (k != EngineKey.None) list.Add((k, KeyNames.Raylib(k)));
+        }
         return list.ToArray();
     }
 }

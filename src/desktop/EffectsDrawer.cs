@@ -69,6 +69,7 @@ internal sealed class EffectsDrawer
             {
                 var system = particleSystems[s];
                 var list = system.Particles;
+                float alpha = system.DrawnAlpha;
                 for (int i = 0; i < list.Length; i++)
                 {
                     ref readonly var p = ref list[i];
@@ -76,7 +77,7 @@ internal sealed class EffectsDrawer
                     float h = p.Size * 0.5f;
                     var dx = right * h;
                     var dy = up * h;
-                    Color(p.Color);
+                    Color(p.Color with { A = p.Color.A * alpha });
                     Vertex(at - dx - dy, 0f, 1f);
                     Vertex(at + dx - dy, 1f, 1f);
                     Vertex(at + dx + dy, 1f, 0f);

@@ -25,6 +25,7 @@ public sealed class FrameStats
     private readonly double[] sorted = new double[Window];
     private readonly TextBuffer text = new(512);
     private int count;
+    private long physicsLibraryStart;
     private int next;
     private long lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     private readonly int gen0Start = GC.CollectionCount(0), gen1Start = GC.CollectionCount(1), gen2Start = GC.CollectionCount(2);
@@ -43,6 +44,9 @@ public sealed class FrameStats
 
     public long TotalBytes { get; private set; }
 
+    /// <summary>Of <see cref="TotalBytes"/>, what Jitter2 allocated inside its own steps (its tables growing to new highs).</summary>
+    public long PhysicsLibraryBytes { get; private set; }
+
     public int Gen0 => GC.CollectionCount(0) - gen0Start;
 
     public int Gen1 => GC.CollectionCount(1) - gen1Start;
@@ -50,13 +54,14 @@ public sealed class FrameStats
     public int Gen2 => GC.CollectionCount(2) - gen2Start;
 
     /// <summary>Records a frame that took <paramref name="frameTicks"/> from start to start, with the world's split.</summary>
-    internal void Record(long frameTicks, FrameTimings timings, long drawTicks, int drawCalls, int culled)
+    internal void Record(long frameTicks, FrameTimings timings, long drawTicks, int drawCalls, int culled, long physicsLibraryTotal)
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
         long b = now - lastAllocated;
         lastAllocated = now;
         if (Frames == 0)
         {
+            physicsLibraryStart = physicsLibraryTotal;
             // The first frame is start-up, not play: it sets the start-up time and is left out.
             StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Frames = 1;
@@ -71,6 +76,7 @@ public sealed class FrameStats
         next = (next + 1) % Window;
         count = Math.Min(count + 1, Window);
         TotalBytes += b;
+        PhysicsLibraryBytes = physicsLibraryTotal - physicsLibraryStart;
         MaxBytesPerFrame = Math.Max(MaxBytesPerFrame, b);
         DrawCalls = drawCalls;
         Culled = culled;
@@ -115,8 +121,8 @@ public sealed class FrameStats
         w.Length = 0;
         w.Add("frame ").Add(FrameQuantile(0.5), "0.00").Add(" ms median, ").Add(FrameQuantile(0.99), "0.00").Add(" ms p99 (last ").Add(count / 60.0, "0.0").Add(" s)\n");
         w.Add("simulation ").Add(Mean(StatsPart.Simulation), "0.00").Add("  physics ").Add(Mean(StatsPart.Physics), "0.00").Add("  drawing ").Add(Mean(StatsPart.Draw), "0.00").Add(" ms\n");
-        w.Add("allocated ").Add(MeanBytes(), "0").Add(" B/frame (most ").Add(MaxBytesPerFrame, "0").Add(")  GC ").Add(Gen0, "0").Add('/').Add(Gen1, "0").Add('/').Add(Gen2, "0").Add('\n');
-        w.Add("draw calls ").Add(DrawCalls, "0").Add(" (culled ").Add(Culled, "0").Add(')');
+        w.Add("allocated ").Add(MeanBytes(), "0").Add(" B/frame (most ").Add(MaxBytesPerFrame, "0").Add("; Jitter2 ").Add(PhysicsLibraryBytes, "0").Add(" B in all)\n");
+        w.Add("GC ").Add(Gen0, "0").Add('/').Add(Gen1, "0").Add('/').Add(Gen2, "0").Add("  draw calls ").Add(DrawCalls, "0").Add(" (culled ").Add(Culled, "0").Add(')');
         return w.Chars.AsSpan(0, w.Length);
     }
 
@@ -139,6 +145,7 @@ public sealed class FrameStats
             j.WriteNumber("bytesPerFrameMean", Math.Round(MeanBytes(), 1));
             j.WriteNumber("bytesPerFrameMax", MaxBytesPerFrame);
             j.WriteNumber("bytesTotal", TotalBytes);
+            j.WriteNumber("bytesInJitter2Step", PhysicsLibraryBytes);
             j.WriteNumber("gcGen0", Gen0);
             j.WriteNumber("gcGen1", Gen1);
             j.WriteNumber("gcGen2", Gen2);

@@ -1,34 +1,35 @@
-using System.Numerics;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Stompede.Desktop;
 
 /// <summary>
-/// The host's pause panel: the game stands still behind it until the player resumes or quits.
-/// Quitting asks first, so a stray click never closes the game.
+/// The host's pause panel: the game stands still behind it until the player resumes, restarts,
+/// opens the settings, goes back to the menu or quits. Quitting asks first, so a stray click
+/// never closes the game.
 /// </summary>
 internal sealed class PauseOverlay
 {
-    private static readonly RColor Dim = new(10, 14, 30, 170);
-    private static readonly RColor Panel = new(250, 250, 255, 245);
-    private static readonly RColor Ink = new(40, 44, 70, 255);
-    private static readonly RColor ResumeColor = new(70, 190, 110, 255);
-    private static readonly RColor QuitColor = new(230, 90, 90, 255);
-
     public enum Choice
     {
         None,
         Resume,
+        Restart,
+        Settings,
+        Menu,
         Quit,
     }
 
-    /// <summary>The panel's two buttons: Resume and Quit, or, while asking, "Yes, quit" and "No".</summary>
+    /// <summary>The panel's buttons; while asking, only Yes and No are shown.</summary>
     public enum Press
     {
         None,
-        Upper,
-        Lower,
+        Resume,
+        Restart,
+        Settings,
+        Menu,
+        Quit,
+        Yes,
+        No,
     }
 
     /// <summary>True while the panel asks whether to quit.</summary>
@@ -40,60 +41,69 @@ internal sealed class PauseOverlay
     /// <summary>What a press on one of the panel's buttons means now.</summary>
     public Choice Decide(Press press)
     {
+        if (AskingToQuit)
+        {
+            if (press is Press.Yes or Press.No) AskingToQuit = false;
+            return press == Press.Yes ? Choice.Quit : Choice.None;
+        }
         switch (press)
         {
-            case Press.Upper when !AskingToQuit:
-                return Choice.Resume;
-            case Press.Lower when !AskingToQuit:
+            case Press.Resume: return Choice.Resume;
+            case Press.Restart: return Choice.Restart;
+            case Press.Settings: return Choice.Settings;
+            case Press.Menu: return Choice.Menu;
+            case Press.Quit:
                 AskingToQuit = true;
                 return Choice.None;
-            case Press.Upper:
-                AskingToQuit = false;
-                return Choice.Quit;
-            case Press.Lower:
-                AskingToQuit = false;
-                return Choice.None;
-            default:
-                return Choice.None;
+            default: return Choice.None;
         }
     }
 
-    /// <summary>Draws the panel in screen units and reports what a click on one of its buttons chose.</summary>
-    public Choice Draw(TextDrawer text)
+    /// <summary>Draws the panel and reports what the player chose; restart and menu show only when the game offers them.</summary>
+    public Choice Draw(PanelKit kit, bool canRestart, bool canMenu)
     {
-        int w = Raylib.GetScreenWidth();
-        int h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangle(0, 0, w, h, Dim);
-        float unit = MathF.Min(w / 540f, h / 960f);
-        var panel = new Rectangle((w * 0.5f) - (200f * unit), (h * 0.5f) - (170f * unit), 400f * unit, 340f * unit);
-        Raylib.DrawRectangleRounded(panel with { Y = panel.Y + (8f * unit) }, 0.18f, 12, new RColor(0, 0, 0, 80));
-        Raylib.DrawRectangleRounded(panel, 0.18f, 12, Panel);
-        Centered(text, AskingToQuit ? "QUIT THE GAME?" : "PAUSED", panel.Y + (40f * unit), (AskingToQuit ? 40f : 52f) * unit, Ink, w);
-
-        var upper = new Rectangle(panel.X + (50f * unit), panel.Y + (130f * unit), 300f * unit, 70f * unit);
-        var lower = new Rectangle(panel.X + (50f * unit), panel.Y + (225f * unit), 300f * unit, 70f * unit);
-        var mouse = Raylib.GetMousePosition();
-        bool click = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
+        kit.Begin();
+        kit.DimScreen();
+        float u = kit.Unit;
+        float cx = kit.Width * 0.5f;
         var press = Press.None;
-        // Asking, the safe answer takes the place of Resume's colour, and quitting keeps the warning red.
-        if (Button(text, upper, AskingToQuit ? "YES, QUIT" : "RESUME", AskingToQuit ? QuitColor : ResumeColor, mouse, unit, w) && click) press = Press.Upper;
-        if (Button(text, lower, AskingToQuit ? "NO" : "QUIT", AskingToQuit ? ResumeColor : QuitColor, mouse, unit, w) && click) press = Press.Lower;
+        if (AskingToQuit)
+        {
+            var card = new Rectangle(cx - (200f * u), (kit.Height * 0.5f) - (170f * u), 400f * u, 340f * u);
+            kit.Card(card);
+            kit.Centered("QUIT THE GAME?", card.Y + (40f * u), 40f, PanelKit.Ink);
+            // Asking, the safe answer takes the place of Resume's colour, and quitting keeps the warning red.
+            if (kit.Button(Row(card, 130f, u), "YES, QUIT", PanelKit.Red, 36f)) press = Press.Yes;
+            if (kit.Button(Row(card, 225f, u), "NO", PanelKit.Green, 36f)) press = Press.No;
+            if (kit.Focus.Back) press = Press.No;
+        }
+        else
+        {
+            int rows = 3 + (canRestart ? 1 : 0) + (canMenu ? 1 : 0);
+            float height = 130f + (rows * 84f) + 20f;
+            var card = new Rectangle(cx - (200f * u), (kit.Height * 0.5f) - (height * 0.5f * u), 400f * u, height * u);
+            kit.Card(card);
+            kit.Centered("PAUSED", card.Y + (36f * u), 52f, PanelKit.Ink);
+            float y = 120f;
+            if (kit.Button(Row(card, y, u), "RESUME", PanelKit.Green)) press = Press.Resume;
+            y += 84f;
+            if (canRestart)
+            {
+                if (kit.Button(Row(card, y, u), "RESTART LEVEL", PanelKit.Blue)) press = Press.Restart;
+                y += 84f;
+            }
+            if (kit.Button(Row(card, y, u), "SETTINGS", PanelKit.Purple)) press = Press.Settings;
+            y += 84f;
+            if (canMenu)
+            {
+                if (kit.Button(Row(card, y, u), "MENU", PanelKit.Blue)) press = Press.Menu;
+                y += 84f;
+            }
+            if (kit.Button(Row(card, y, u), "QUIT", PanelKit.Red)) press = Press.Quit;
+            if (kit.Focus.Back) press = Press.Resume;
+        }
         return Decide(press);
     }
 
-    private static bool Button(TextDrawer text, Rectangle r, string label, RColor color, Vector2 mouse, float unit, int screenWidth)
-    {
-        bool hover = Raylib.CheckCollisionPointRec(mouse, r);
-        var face = hover ? r with { Y = r.Y + (4f * unit) } : r;
-        Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * unit) }, 0.4f, 10, new RColor((byte)(color.R * 0.6f), (byte)(color.G * 0.6f), (byte)(color.B * 0.6f), (byte)255));
-        Raylib.DrawRectangleRounded(face, 0.4f, 10, color);
-        Centered(text, label, face.Y + (16f * unit), 36f * unit, RColor.White, screenWidth);
-        return hover;
-    }
-
-    private static void Centered(TextDrawer text, string s, float y, float size, RColor color, int screenWidth)
-    {
-        var m = text.Measure(s, size);
-        text.Draw(s, new Vector2((screenWidth - m.X) * 0.5f, y), size, color);
-    }
+    private static Rectangle Row(Rectangle card, float y, float u) => new(card.X + (50f * u), card.Y + (y * u), 300f * u, 66f * u);
 }

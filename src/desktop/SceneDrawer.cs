@@ -32,14 +32,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly int locSunDirection, locSunColor, locAmbient, locViewPosition, locFog, locSurface, locEmission, locUv;
     private readonly int locSkyResolution, locSkyForward, locSkyRight, locSkyUp, locSkyTop, locSkyHorizon, locSkyBottom, locSkyParams, locSkyTexture;
 
-    private DrawItem[] opaque = new DrawItem[256];
-    private float[] opaqueKeys = new float[256];
-    private int[] opaqueOrder = new int[256];
+    // Sized for a busy frame (course, scenery, characters' parts): growing them mid-chase would be garbage.
+    private DrawItem[] opaque = new DrawItem[1024];
+    private float[] opaqueKeys = new float[1024];
+    private int[] opaqueOrder = new int[1024];
     private int opaqueCount;
 
-    private DrawItem[] deferred = new DrawItem[64];
-    private float[] deferredKeys = new float[64];
-    private int[] deferredOrder = new int[64];
+    private DrawItem[] deferred = new DrawItem[256];
+    private float[] deferredKeys = new float[256];
+    private int[] deferredOrder = new int[256];
     private int deferredCount;
 
     private Vector4 lastUv = new(float.NaN);

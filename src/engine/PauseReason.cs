@@ -11,4 +11,7 @@ public enum PauseReason
 
     /// <summary>A full-screen advertisement covers the game, as on a phone.</summary>
     Advertisement = 2,
+
+    /// <summary>The short count-down after the pause panel closes, so the player has a moment before the game moves.</summary>
+    Resuming = 4,
 }

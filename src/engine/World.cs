@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.ExceptionServices;
 using Stompede.Engine.Input;
+using Stompede.Engine.Settings;
 
 namespace Stompede.Engine;
 
@@ -47,6 +48,9 @@ public sealed partial class World : IDisposable
             : PreferenceStore.Open(Path.Combine(Options.DataDir, PreferenceStore.FileName), Log, folderReported: folderProblem != null);
         App = new AppFacts(this, Options);
         Input = new InputState();
+        Settings = PlayerSettings.Load(Prefs, Log);
+        Settings.Changed += ApplySettings;
+        ApplySettings();
         Sequences = new Sequences(this);
         current = this;
     }
@@ -70,6 +74,9 @@ public sealed partial class World : IDisposable
 
     public InputState Input { get; }
 
+    /// <summary>The player's comfort settings (volumes, shake, keys, window); they act at the edges, never on the game's own numbers.</summary>
+    public PlayerSettings Settings { get; }
+
     public Sequences Sequences { get; }
 
     /// <summary>Where the last frame's time went, when the host lends a clock.</summary>
@@ -87,6 +94,17 @@ public sealed partial class World : IDisposable
     public int ScreenWidth { get; set; } = 540;
 
     public int ScreenHeight { get; set; } = 960;
+
+    // The input mapping follows the settings; the mixer reads them itself when it plays.
+    private void ApplySettings()
+    {
+        Input.Bindings = Settings.Keys;
+        Input.SteerSensitivity = Settings.SteerSensitivity;
+        Input.InvertSteer = Settings.IsOn(PlayerSettings.InvertSteer);
+        // --lang wins for its run; otherwise the player's choice, otherwise the system's.
+        if (Options.Language == null)
+            App.Language = AppFacts.ParseLanguage(Settings.Language.Length > 0 ? Settings.Language : System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+    }
 
     // ---- time ------------------------------------------------------------------------------
 

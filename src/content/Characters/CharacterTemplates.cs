@@ -124,7 +124,14 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var footfall = root.AddComponent<Audio.GiantFootfall>();
         footfall.far = footfallFar;
         footfall.near = footfallNear;
-        Rig.Build(root, "Model", looks.Giant, looks.Detail, GiantScale, bulky: true);
+        var rig = Rig.Build(root, "Model", looks.Giant, looks.Detail, GiantScale, bulky: true);
+        var dust = root.AddComponent<GiantDust>();
+        dust.footL = rig.Bone(Rig.ShinL);
+        dust.footR = rig.Bone(Rig.ShinR);
+        dust.dust = CourseEffects.Burst(root, "FootDust", Vector3.Zero, Color.FromHex("#A89276"), 26, speed: 7f, size: 1.1f, life: 0.8f);
+        dust.dust.GravityModifier = -0.05f;
+        dust.ringMaterial = looks.FootRing;
+        dust.ring = Shapes.Block(root, "FootRing", Vector3.Zero, Vector3.One, looks.FootRing, Mesh.Cylinder()).Transform;
 
         var c = root.AddComponent<ChaserBehavior>();
         c.speed = GiantSpeed;
@@ -234,6 +241,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var left = CourseEffects.Confetti(confettiObject, "ConfettiL", new Vector3(-4f, -3f, 14f));
         var right = CourseEffects.Confetti(confettiObject, "ConfettiR", new Vector3(4f, -3f, 14f));
         confetti.particles = [left, right];
+        confettiObject.AddComponent<FlashDamping>().particles = [left, right];
 
         var cc = root.AddComponent<CameraController>();
         cc.cam = cam;

@@ -27,6 +27,9 @@ public static class CharacterTuning
     /// <summary>Walking speed of the giant, units per second, near or far.</summary>
     public const float GiantSpeed = 11.8f;
 
+    /// <summary>Force of each of the giant's footfalls on the obstacles around it (its kick's is 500): they are knocked aside, not flung.</summary>
+    public const float GiantStepThrust = 250f;
+
     /// <summary>Beyond this the giant strides (and footsteps stop buzzing); nearer, it walks.</summary>
     public const float GiantFarDistance = 6f;
 

@@ -17,7 +17,7 @@ public static class RigClips
     private static float Cos(float x) => MathF.Cos(x);
 
     /// <summary>A running or walking gait; footsteps (when asked) fire as each foot lands.</summary>
-    public static AnimationClip Gait(string name, float period, float swing, float lean, float bob, bool footsteps = false)
+    public static AnimationClip Gait(string name, float period, float swing, float lean, float bob, bool footsteps = false, float pushThrust = 0f)
     {
         var c = new AnimationClip(name, period, loop: true);
         float Phase(float t) => Tau * t / period;
@@ -37,6 +37,12 @@ public static class RigClips
         {
             c.AddEvent(period * 0.25f, "FootStep");
             c.AddEvent(period * 0.75f, "FootStep");
+        }
+        if (pushThrust > 0f)
+        {
+            // A landing foot knocks what stands around it aside.
+            c.AddEvent(period * 0.25f, "PushObjects", pushThrust);
+            c.AddEvent(period * 0.75f, "PushObjects", pushThrust);
         }
         return c;
     }

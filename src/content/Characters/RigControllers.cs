@@ -49,10 +49,10 @@ public static class RigControllers
             .AddTrigger("Falling");
         var walk = c.AddBlendState("Walk", "VerticalSpeed",
             (0f, RigClips.Idle("GiantIdle")),
-            (1f, RigClips.Gait("GiantWalk", 1.05f, 32f, 8f, 0.05f, footsteps: true)));
+            (1f, RigClips.Gait("GiantWalk", 1.05f, 32f, 8f, 0.05f, footsteps: true, pushThrust: CharacterTuning.GiantStepThrust)));
         var stride = c.AddBlendState("Stride", "VerticalSpeed",
             (0f, RigClips.Idle("GiantIdle2")),
-            (1f, RigClips.Gait("GiantStride", 0.8f, 44f, 14f, 0.08f, footsteps: true)));
+            (1f, RigClips.Gait("GiantStride", 0.8f, 44f, 14f, 0.08f, footsteps: true, pushThrust: CharacterTuning.GiantStepThrust)));
         c.DefaultState = stride;
         walk.AddTransition(stride, 0.3f).When("Far");
         stride.AddTransition(walk, 0.3f).WhenNot("Far");

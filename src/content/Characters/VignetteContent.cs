@@ -20,6 +20,7 @@ public static class VignetteContent
         image.Sprite = FrameSprite();
         image.Color = new Color(0.45f, 0f, 0.05f, 0f);
         image.RaycastTarget = false;
+        holder.AddComponent<FlashDamping>().group = overlay.AddComponent<CanvasGroup>();
         var controller = holder.AddComponent<VignetteController>();
         controller.vignette = overlay;
         controller.maxDistance = CharacterTuning.StompRange;

@@ -3,7 +3,10 @@ using Stompede.Engine.Rendering;
 
 namespace Stompede.Content.Course;
 
-/// <summary>The course's shared materials: bright, saturated, low-poly.</summary>
+/// <summary>
+/// The course's shared materials: bright, saturated, low-poly. Boosts and pickups are darker than
+/// the near-white road, so they stand out in grey as well as in colour.
+/// </summary>
 public sealed class CoursePalette
 {
     public Material Road { get; } = new(Color.FromHex("#F4EDE1"));
@@ -16,9 +19,9 @@ public sealed class CoursePalette
     public Material Metal { get; } = new(Color.FromHex("#B0BEC5"));
     public Material Bobbing { get; } = new(Color.FromHex("#26C6DA"));
     public Material Crate { get; } = new(Color.FromHex("#FFB74D"));
-    public Material Boost { get; } = new(Color.FromHex("#7CFC5A")) { Emission = Color.FromHex("#2E7D32") };
-    public Material Star { get; } = new(Color.FromHex("#FFE45C")) { Emission = Color.FromHex("#8A6D00") };
-    public Material Speed { get; } = new(Color.FromHex("#40C4FF")) { Emission = Color.FromHex("#01579B") };
+    public Material Boost { get; } = new(Color.FromHex("#2FBF3A")) { Emission = Color.FromHex("#2E7D32") };
+    public Material Star { get; } = new(Color.FromHex("#FFB300")) { Emission = Color.FromHex("#8A6D00") };
+    public Material Speed { get; } = new(Color.FromHex("#0091EA")) { Emission = Color.FromHex("#01579B") };
     public Material Coin { get; } = new(Color.FromHex("#FFD23F")) { Emission = Color.FromHex("#7A5A00"), Rim = 0.6f };
     public Material Slab { get; } = new(Color.FromHex("#00E5FF")) { Emission = Color.FromHex("#006064") };
     public Material JumpPad { get; } = new(Color.FromHex("#E040FB")) { Emission = Color.FromHex("#4A148C") };

@@ -42,7 +42,7 @@ public static class CourseScene
         }
         RenderSettings.AmbientColor = new Color(0.55f, 0.55f, 0.65f);
         // Light fog: the far end of the course melts into the sky, but the menu's high overview of the whole course still reads.
-        RenderSettings.FogDensity = 0.0035f;
+        RenderSettings.FogDensity = 0.003f;
         // Each sky brings its own sun, ambient light and fog when the level builder picks it.
         var mood = new SceneObject("SkyMood").AddComponent<SkyMood>();
         mood.sun = Light.Sun;

@@ -20,5 +20,5 @@ public sealed class LitSky : SkyboxMaterial
     /// <summary>Fog melts the far course into this colour; the sky's horizon unless set.</summary>
     public Color? FogColor { get; init; }
 
-    public float FogDensity { get; init; } = 0.0035f;
+    public float FogDensity { get; init; } = 0.003f;
 }

@@ -275,6 +275,13 @@ public sealed class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3,
         Shapes.SolidBlock(platform, "PlatformTop", new Vector3(0f, -0.6f, 0f), new Vector3(10f, 1.2f, 10f), palette.Platform);
         Shapes.Block(platform, "PlatformUnder", new Vector3(0f, -2.2f, 0f), new Vector3(8f, 2f, 8f), palette.Underside, Mesh.Cylinder());
         Shapes.Block(platform, "Ring", new Vector3(0f, 0.02f, 0f), new Vector3(6f, 0.04f, 6f), palette.FinishLight, Mesh.Cylinder());
+        // Pennants on the platform's corners, kept low: the chase camera looks down over them at the runner.
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float x = (corner & 1) == 0 ? -4.4f : 4.4f, z = (corner & 2) == 0 ? -4.4f : 4.4f;
+            Shapes.Block(platform, "FlagPole", new Vector3(x, 1.6f, z), new Vector3(0.16f, 1.6f, 0.16f), palette.Rail, Mesh.Cylinder());
+            Shapes.Block(platform, "Flag", new Vector3(x + (x < 0f ? 0.55f : -0.55f), 2.8f, z), new Vector3(1.1f, 0.7f, 0.06f), corner % 2 == 0 ? palette.Wall : palette.Speed);
+        }
         var dance = Shapes.Volume(platform, "DanceFloor", new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 8f));
         dance.AddComponent<EndDance>();
         Shapes.Child(platform, "EndPointTransform", new Vector3(0f, 0f, 0f));

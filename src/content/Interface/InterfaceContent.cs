@@ -323,6 +323,10 @@ public static class InterfaceContent
         vibration.onClick.Subscribe(vibrationToggle.ToggleVibration);
 
         kit.RoundButton(buttons.Transform, "ButtonConsent", TopLeft, new Vector2(330f, -75f), s.Privacy, Blue, BlueSide, m.ButtonOptions, out _, size: 120f);
+        // The desktop's settings panel belongs to the host; the button only asks for it. The top row
+        // has no room left before the coins, so it folds out under the gear.
+        var world = t.SceneObject.World;
+        kit.RoundButton(buttons.Transform, "ButtonSettings", TopLeft, new Vector2(-250f, -215f), s.Sliders, Blue, BlueSide, () => GameCommands.Of(world).RequestSettings(), out _, size: 110f);
 
         m.optionsHolder = options;
         m.optionButtonsHolder = buttons;

@@ -40,6 +40,11 @@ internal sealed class InterfaceSprites
             .Fill(Union(Triangle(-0.9f, 0f, -0.2f, 0.6f, -0.2f, -0.6f), Box(0.3f, 0f, 0.55f, 0.2f, 0.08f)), Color.White)
             .ToSprite("arrow_left");
         Hand = PaintHand();
+        // Three sliders with their knobs at different places: the settings panel.
+        Sliders = new SpritePainter(96, 96)
+            .Fill(Union(Segment(-0.75f, 0.5f, 0.75f, 0.5f, 0.11f), Segment(-0.75f, 0f, 0.75f, 0f, 0.11f), Segment(-0.75f, -0.5f, 0.75f, -0.5f, 0.11f),
+                Circle(-0.3f, 0.5f, 0.22f), Circle(0.35f, 0f, 0.22f), Circle(-0.05f, -0.5f, 0.22f)), Color.White)
+            .ToSprite("sliders");
         Star = new SpritePainter(128, 128).Fill(SpritePainter.Star(0f, -0.05f, 0.95f), Color.White).ToSprite("star");
     }
 
@@ -70,6 +75,8 @@ internal sealed class InterfaceSprites
     public Sprite ArrowLeft { get; }
 
     public Sprite Hand { get; }
+
+    public Sprite Sliders { get; }
 
     public Sprite Star { get; }
 

@@ -88,6 +88,15 @@ public sealed class ParticleSystem : Component
     /// <summary>Size at the end of a particle's life as a fraction of its start size; shrinks or grows linearly.</summary>
     public float EndSizeFactor { get; set; } = 1f;
 
+    /// <summary>Factor on the particles' alpha when drawn (a comfort setting dims flashes); the simulation never reads it.</summary>
+    public float DrawnAlpha
+    {
+        get => drawnAlpha;
+        set => drawnAlpha = Mathx.Clamp01(value);
+    }
+
+    private float drawnAlpha = 1f;
+
     public ParticleSystem AddBurst(float time, int count)
     {
         bursts.Add(new ParticleBurst(time, count));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompede.Engine.Settings;
 
 namespace Stompede.Engine.Input;
 
@@ -12,6 +13,9 @@ public sealed class InputState
     private readonly bool[] keysHeld = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] keysPrev = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] keysRaw = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] padRaw = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] padHeld = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] padPrev = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] mouseRaw = new bool[3];
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] mousePrev = new bool[3];
@@ -50,23 +54,77 @@ public sealed class InputState
 
     public bool GetKeyUp(Key k) => !keysHeld[(int)k] && keysPrev[(int)k];
 
+    public bool GetPadButton(PadButton b) => padHeld[(int)b];
+
+    public bool GetPadButtonDown(PadButton b) => padHeld[(int)b] && !padPrev[(int)b];
+
     public bool GetMouseButton(MouseButton b) => mouseHeld[(int)b];
 
     public bool GetMouseButtonDown(MouseButton b) => mouseHeld[(int)b] && !mousePrev[(int)b];
 
     public bool GetMouseButtonUp(MouseButton b) => !mouseHeld[(int)b] && mousePrev[(int)b];
 
-    /// <summary>Keyboard (arrows, A/D) and gamepad steering combined, in [-1, 1]; +1 is right.</summary>
+    /// <summary>Which keys steer, pause, restart and take screenshots (the player's settings).</summary>
+    public KeyBindings Bindings { get; set; } = new();
+
+    /// <summary>Factor on every steering input: keys, stick and the finger's drag from where it landed.</summary>
+    public float SteerSensitivity
+    {
+        get => steerSensitivity;
+        set => steerSensitivity = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private float steerSensitivity = 1f;
+
+    /// <summary>Steering left for right: keys, stick and the finger's sideways drag.</summary>
+    public bool InvertSteer { get; set; }
+
+    /// <summary>True while any key bound to the action is held.</summary>
+    public bool IsHeld(BindableAction action)
+    {
+        for (int s = 0; s < KeyBindings.Slots; s++)
+        {
+            var k = Bindings.Get(action, s);
+            if (k != Key.None && GetKey(k)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True in the frame a key bound to the action went down.</summary>
+    public bool WasPressed(BindableAction action)
+    {
+        for (int s = 0; s < KeyBindings.Slots; s++)
+        {
+            var k = Bindings.Get(action, s);
+            if (k != Key.None && GetKeyDown(k)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Keyboard (the steer keys: arrows, A/D by default) and gamepad steering combined, in [-1, 1]; +1 is right.</summary>
     public float SteerAxis
     {
         get
         {
             float v = 0f;
-            if (GetKey(Key.Right) || GetKey(Key.D)) v += 1f;
-            if (GetKey(Key.Left) || GetKey(Key.A)) v -= 1f;
+            if (IsHeld(BindableAction.SteerRight)) v += 1f;
+            if (IsHeld(BindableAction.SteerLeft)) v -= 1f;
             if (MathF.Abs(GamepadStick.X) > 0.15f) v += GamepadStick.X;
-            return Math.Clamp(v, -1f, 1f);
+            v = Math.Clamp(v * steerSensitivity, -1f, 1f);
+            return InvertSteer ? -v : v;
         }
+    }
+
+    // Sideways factor on the mouse finger's drag from where it landed: 1 leaves the finger where the mouse is.
+    private float FingerFactor => InvertSteer ? -steerSensitivity : steerSensitivity;
+
+    private Vector2 fingerAnchor;
+    private Vector2 fingerPrev;
+
+    private Vector2 FingerAt(Vector2 mouse)
+    {
+        float k = FingerFactor;
+        return k == 1f ? mouse : mouse with { X = fingerAnchor.X + ((mouse.X - fingerAnchor.X) * k) };
     }
 
     // ---- written by hosts and tests --------------------------------------------------------
@@ -74,6 +132,8 @@ public sealed class InputState
     public void SetKey(Key k, bool held) => keysRaw[(int)k] = held;
 
     public void SetMouseButton(MouseButton b, bool held) => mouseRaw[(int)b] = held;
+
+    public void SetPadButton(PadButton b, bool held) => padRaw[(int)b] = held;
 
     public void SetMousePosition(Vector2 position) => rawMouse = position;
 
@@ -103,6 +163,7 @@ public sealed class InputState
     {
         Array.Clear(keysRaw);
         Array.Clear(mouseRaw);
+        Array.Clear(padRaw);
         rawStick = Vector2.Zero;
         ClearTouches();
     }
@@ -111,6 +172,8 @@ public sealed class InputState
     {
         Array.Copy(keysHeld, keysPrev, keysHeld.Length);
         Array.Copy(keysRaw, keysHeld, keysRaw.Length);
+        Array.Copy(padHeld, padPrev, padHeld.Length);
+        Array.Copy(padRaw, padHeld, padRaw.Length);
         Array.Copy(mouseHeld, mousePrev, mouseHeld.Length);
         Array.Copy(mouseRaw, mouseHeld, mouseRaw.Length);
         prevMouse = MousePosition;
@@ -139,8 +202,18 @@ public sealed class InputState
             return;
         }
         pendingCancel = false;
-        if (held && !prev) touches.Add(new Touch(0, MousePosition, Vector2.Zero, TouchPhase.Began));
-        else if (held) touches.Add(new Touch(0, MousePosition, MouseDelta, MouseDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
-        else if (prev) touches.Add(new Touch(0, MousePosition, MouseDelta, TouchPhase.Ended));
+        if (held && !prev)
+        {
+            fingerAnchor = MousePosition;
+            fingerPrev = MousePosition;
+            touches.Add(new Touch(0, MousePosition, Vector2.Zero, TouchPhase.Began));
+            return;
+        }
+        if (!held && !prev) return;
+        var at = FingerAt(MousePosition);
+        var delta = at - fingerPrev;
+        fingerPrev = at;
+        if (held) touches.Add(new Touch(0, at, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+        else touches.Add(new Touch(0, at, delta, TouchPhase.Ended));
     }
 }

@@ -60,7 +60,8 @@ public sealed class AudioSystem : WorldSystem
         }
         Flush();
         bool silent = Muted || Music == null || Music.Samples.Length == 0;
-        Output.UpdateMusic(silent ? null : Music, silent ? 0f : musicVolume * masterVolume);
+        // The player's master volume sits on top of the game's own levels.
+        Output.UpdateMusic(silent ? null : Music, silent ? 0f : musicVolume * masterVolume * World.Settings.MasterVolume);
     }
 
     /// <summary>Sends the pending one-shots of every source to the output now.</summary>
@@ -79,7 +80,8 @@ public sealed class AudioSystem : WorldSystem
     public void Play(AudioClip? clip, float volume)
     {
         if (clip == null || Muted || !float.IsFinite(volume)) return;
-        float v = Mathx.Clamp01(volume) * masterVolume;
+        var settings = World.Settings;
+        float v = Mathx.Clamp01(volume) * masterVolume * settings.MasterVolume * settings.EffectsVolume;
         if (v <= 0f || clip.Samples.Length == 0) return;
         Output.Play(clip, v);
     }

@@ -58,8 +58,10 @@ public sealed class ScreenShake : Component
         shakeOffset = GameRandom.InsideUnitSphere * intensity;
         TakeBack();
         if (cameraTransform == null || !cameraTransform.SceneObject.IsAlive) return;
-        cameraTransform.LocalPosition += shakeOffset;
-        applied = shakeOffset;
+        // The player's shake strength scales only what reaches the camera; the shake itself runs as ever.
+        var reaching = shakeOffset * World.Settings.ShakeStrength;
+        cameraTransform.LocalPosition += reaching;
+        applied = reaching;
         shaken = cameraTransform;
     }
 

@@ -1,0 +1,250 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Stompede.Engine;
+using Stompede.Engine.Rendering;
+using Stompede.Engine.Settings;
+using Stompede.Engine.UI;
+using RColor = Raylib_cs.Color;
+
+namespace Stompede.Desktop;
+
+/// <summary>The host's own panels (pause, settings, the 3-2-1), its bound keys and the player's display settings.</summary>
+public sealed partial class DesktopHost
+{
+    private readonly MenuFocus menuFocus = new();
+    private readonly SettingsPanel settingsPanel = new();
+    private PanelKit? kit;
+    private bool settingsOpen;
+    private bool settingsFromPause;
+    private bool? fullscreenForRun;
+    private bool appliedVsync = true;
+    private int appliedCap = -1;
+    private int shownFps = -1;
+    private string fpsText = "";
+    private static readonly string[] CountdownNumbers = ["", "1", "2", "3"];
+    private string? crashNotice;
+
+    /// <summary>Real seconds the start's note of an earlier crash stays up.</summary>
+    private const double CrashNoticeSeconds = 10.0;
+
+    /// <summary>The settings panel is up (over the pause panel or the menu).</summary>
+    public bool SettingsOpen => settingsOpen;
+
+    /// <summary>The 3-2-1 after the pause panel closes is running.</summary>
+    public bool Resuming => ResumeCountdown.Of(World).Running;
+
+    /// <summary>Opens the settings panel; the game stands still under it.</summary>
+    public void OpenSettings(bool fromPause = false)
+    {
+        settingsPanel.Reset();
+        menuFocus.Reset();
+        settingsFromPause = fromPause || Paused;
+        if (!Paused) SetPaused(true);
+        settingsOpen = true;
+    }
+
+    private GameCommands Commands => GameCommands.Of(World);
+
+    private bool KeyPressed(BindableAction action)
+    {
+        var keys = World.Settings.Keys;
+        for (int s = 0; s < KeyBindings.Slots; s++)
+        {
+            var k = keys.Get(action, s);
+            if (k != Stompede.Engine.Input.Key.None && Raylib.IsKeyPressed(KeyNames.Raylib(k))) return true;
+        }
+        return false;
+    }
+
+    private static bool StartPressed() => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+
+    // The host's keys, read before the frame. Nothing here reads a steer key, so a run never loses one to a menu.
+    private void ReadHostKeys(out bool screenshotKey)
+    {
+        screenshotKey = false;
+        if (settingsOpen && settingsPanel.Capturing) return;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        screenshotKey = KeyPressed(BindableAction.Screenshot);
+        if (KeyPressed(BindableAction.Pause) || StartPressed())
+        {
+            if (settingsOpen) CloseSettings();
+            else if (Paused) Resume();
+            else
+            {
+                ResumeCountdown.Of(World).Cancel();
+                SetPaused(true);
+            }
+        }
+        else if (!World.Pause.IsPaused && KeyPressed(BindableAction.Restart) && Commands.IsInRun)
+        {
+            Commands.RestartLevel?.Invoke();
+        }
+        if (Commands.TakeSettingsRequest() && !settingsOpen) OpenSettings();
+    }
+
+    /// <summary>What RESUME does: the 3-2-1 in a run, at once elsewhere.</summary>
+    internal void Resume()
+    {
+        pause.Reset();
+        if (!Commands.IsInRun)
+        {
+            SetPaused(false);
+            return;
+        }
+        // Only the run needs a moment to get ready: the menu comes back at once.
+        World.Input.ReleaseAll();
+        World.Input.CancelFinger();
+        ResumeCountdown.Of(World).Start();
+        lastFrame = clock.Elapsed.TotalSeconds;
+    }
+
+    private void CloseSettings()
+    {
+        settingsOpen = false;
+        settingsPanel.Reset();
+        menuFocus.Reset();
+        if (!settingsFromPause) SetPaused(false);
+    }
+
+    /// <summary>Draws whichever panel is up and acts on the player's choice.</summary>
+    private void DrawPanels()
+    {
+        kit ??= new PanelKit(renderer.Text, menuFocus);
+        if (settingsOpen)
+        {
+            menuFocus.BeginFrame(keyboard: !settingsPanel.Capturing);
+            if (settingsPanel.Draw(kit, World, (float)clock.Elapsed.TotalSeconds)) CloseSettings();
+            return;
+        }
+        if (!Paused) return;
+        menuFocus.BeginFrame();
+        var commands = Commands;
+        bool inRun = commands.IsInRun;
+        switch (pause.Draw(kit, inRun && commands.RestartLevel != null, commands.BackToMenu != null))
+        {
+            case PauseOverlay.Choice.Resume:
+                Resume();
+                break;
+            case PauseOverlay.Choice.Restart:
+                SetPaused(false);
+                commands.RestartLevel?.Invoke();
+                break;
+            case PauseOverlay.Choice.Settings:
+                OpenSettings(fromPause: true);
+                break;
+            case PauseOverlay.Choice.Menu:
+                SetPaused(false);
+                commands.BackToMenu?.Invoke();
+                break;
+            case PauseOverlay.Choice.Quit:
+                World.Quit();
+                break;
+        }
+    }
+
+    // The game's button the gamepad has focused, ringed so the player sees where A goes.
+    private void DrawMenuFocus()
+    {
+        if (UIFocus.Of(World).Focused?.GetComponent<UIRect>() is not { } rect) return;
+        var r = rect.GetScreenRect();
+        var scale = DesktopInput.RenderScale(World.ScreenWidth, World.ScreenHeight);
+        float pad = 6f;
+        var box = new Rectangle((r.X / scale.X) - pad, ((World.ScreenHeight - (r.Y + r.Height)) / scale.Y) - pad, (r.Width / scale.X) + (2f * pad), (r.Height / scale.Y) + (2f * pad));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.4f, 10, 4f, PanelKit.FocusColor);
+    }
+
+    private void DrawCountdown()
+    {
+        int n = ResumeCountdown.Of(World).Number;
+        if (n <= 0) return;
+        float unit = MathF.Min(Raylib.GetScreenWidth() / 540f, Raylib.GetScreenHeight() / 960f);
+        float size = 200f * unit;
+        var text = CountdownNumbers[n];
+        var m = renderer.Text.Measure(text, size);
+        var at = new Vector2((Raylib.GetScreenWidth() - m.X) * 0.5f, (Raylib.GetScreenHeight() - m.Y) * 0.42f);
+        renderer.Text.Draw(text, at + new Vector2(0f, 8f * unit), size, new RColor(0, 0, 0, 110));
+        renderer.Text.Draw(text, at, size, RColor.White);
+    }
+
+    // Said once, at the first start after a crash, small and out of the way.
+    private void DrawCrashNotice()
+    {
+        if (crashNotice == null) return;
+        if (clock.Elapsed.TotalSeconds > CrashNoticeSeconds)
+        {
+            crashNotice = null;
+            return;
+        }
+        int w = Raylib.GetScreenWidth();
+        float unit = MathF.Min(w / 540f, Raylib.GetScreenHeight() / 960f);
+        float size = 17f * unit;
+        var m = renderer.Text.Measure(crashNotice, size);
+        if (m.X > w - (24f * unit))
+        {
+            size *= (w - (24f * unit)) / m.X;
+            m = renderer.Text.Measure(crashNotice, size);
+        }
+        float y = Raylib.GetScreenHeight() - (m.Y + (40f * unit));
+        Raylib.DrawRectangleRounded(new Rectangle(((w - m.X) * 0.5f) - (10f * unit), y - (6f * unit), m.X + (20f * unit), m.Y + (12f * unit)), 0.5f, 8, new RColor(20, 24, 40, 200));
+        renderer.Text.Draw(crashNotice, new Vector2((w - m.X) * 0.5f, y), size, new RColor(255, 220, 120, 255));
+    }
+
+    private void DrawFrameCounter()
+    {
+        if (!World.Settings.IsOn(PlayerSettings.ShowFrameCounter)) return;
+        int fps = Raylib.GetFPS();
+        if (fps != shownFps)
+        {
+            shownFps = fps;
+            fpsText = fps.ToString(CultureInfo.InvariantCulture) + " FPS";
+        }
+        float unit = MathF.Min(Raylib.GetScreenWidth() / 540f, Raylib.GetScreenHeight() / 960f);
+        float size = 22f * unit;
+        var at = new Vector2(8f * unit, Raylib.GetScreenHeight() - (30f * unit));
+        renderer.Text.Draw(fpsText, at + new Vector2(2f, 2f), size, new RColor(0, 0, 0, 160));
+        renderer.Text.Draw(fpsText, at, size, RColor.White);
+    }
+
+    private void ToggleFullscreen()
+    {
+        bool full = !IsFullscreen;
+        fullscreenForRun = null;
+        World.Settings.SetOn(PlayerSettings.Fullscreen, full);
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // Full screen, vsync and the frame cap follow the settings (and --fullscreen for its run).
+    private void ApplyDisplaySettings()
+    {
+        var s = World.Settings;
+        bool wantFull = fullscreenForRun ?? s.IsOn(PlayerSettings.Fullscreen);
+        if (wantFull != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+        if (!settings.PaceFrames) return;
+        bool vsync = s.IsOn(PlayerSettings.Vsync);
+        int cap = s.Get(PlayerSettings.FrameCap);
+        if (vsync == appliedVsync && cap == appliedCap) return;
+        if (vsync != appliedVsync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        appliedVsync = vsync;
+        appliedCap = cap;
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(vsync ? (refresh > 0 ? refresh : 60) : cap);
+    }
+
+    // The pointer is the finger in menus; in a run it would only hide the road.
+    private void UpdateCursor()
+    {
+        bool hide = Commands.IsInRun && !World.Pause.IsPaused;
+        if (hide == Raylib.IsCursorHidden()) return;
+        if (hide) Raylib.HideCursor();
+        else Raylib.ShowCursor();
+    }
+
+    private void ApplyMute(bool inactive) =>
+        AudioSystem.Of(World).Muted = inactive && World.Settings.IsOn(PlayerSettings.MuteWhenInactive);
+}

@@ -1,0 +1,118 @@
+using Stompede.Content;
+using Stompede.Desktop;
+using Stompede.Engine;
+using Stompede.Engine.UI;
+using Stompede.Game.Flow;
+using Xunit;
+
+namespace Stompede.Tests.E2e;
+
+/// <summary>
+/// The pause and settings panels drawn over the real game in portrait and landscape windows
+/// (skipped without a display). With STOMPEDE_SHOTS set to a folder, the pictures are kept there.
+/// </summary>
+public class ComfortPanelsWindowTests
+{
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheSettingsButtonOpensThePanelAndAPausedRunOffersRestartAndCountsThreeTwoOne(int width, int height)
+    {
+        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        DesktopHost host;
+        try
+        {
+            var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Autoplay = true };
+            host = DesktopHost.Open(options, new DesktopHostSettings { Width = width, Height = height, Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
+        }
+        catch (DisplayUnavailableException)
+        {
+            Skip.If(true, "the window could not open here");
+            throw;
+        }
+        using (host)
+        {
+            Save.data = new Data();
+            StompedeContent.Build(host.World);
+            var commands = GameCommands.Of(host.World);
+            for (int i = 0; i < 900 && !commands.IsInRun; i++) host.RunFrame();
+            Assert.True(commands.IsInRun, "the bot started a run");
+            for (int i = 0; i < 30; i++) host.RunFrame();
+
+            host.Paused = true;
+            host.RunFrame();
+            var paused = host.CaptureFrame();
+            Keep(paused, $"pause-{width}x{height}");
+            // The card is light in its margin beside the buttons, the game around it dimmed.
+            float unit = MathF.Min(width / 540f, height / 960f);
+            var card = paused.GetPixel((width / 2) - (int)(185f * unit), height / 2);
+            Assert.True(card.R > 0.8f && card.G > 0.8f && card.B > 0.8f, $"card pixel {card}");
+
+            float gameTime = host.World.Time;
+            host.Resume();
+            Assert.True(host.Resuming);
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            var counting = host.CaptureFrame();
+            Keep(counting, $"countdown-{width}x{height}");
+            Assert.Equal(gameTime, host.World.Time);
+            Assert.Equal(3, ResumeCountdown.Of(host.World).Number);
+
+            // The options fold-out's settings button asks the host for its panel.
+            host.Paused = true;
+            host.OpenSettings();
+            host.RunFrame();
+            var settings = host.CaptureFrame();
+            Keep(settings, $"settings-{width}x{height}");
+            Assert.True(host.SettingsOpen);
+            var corner = settings.GetPixel((int)(40f * unit), (int)(40f * unit));
+            Assert.True(corner.R > 0.8f && corner.G > 0.8f && corner.B > 0.8f, $"settings card pixel {corner}");
+        }
+    }
+
+    [SkippableFact]
+    public void TheOptionsFoldOutHasASettingsButtonBesideTheConsentOneThatOpensThePanel()
+    {
+        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open(new LaunchOptions { LogToConsole = false, LogToFile = false }, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
+        }
+        catch (DisplayUnavailableException)
+        {
+            Skip.If(true, "the window could not open here");
+            throw;
+        }
+        using (host)
+        {
+            Save.data = new Data();
+            StompedeContent.Build(host.World);
+            for (int i = 0; i < 600 && host.World.Time < 2.5f; i++) host.RunFrame();
+            FindByName(host.World, "ButtonOptions")!.GetComponent<Button>()!.onClick.Raise();
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            var settingsButton = FindByName(host.World, "ButtonSettings");
+            Assert.True(FindByName(host.World, "ButtonConsent")!.ActiveInHierarchy);
+            Assert.True(settingsButton!.ActiveInHierarchy);
+            Keep(host.CaptureFrame(), "options-fold-out");
+            settingsButton!.GetComponent<Button>()!.onClick.Raise();
+            host.RunFrame();
+            Assert.True(host.SettingsOpen);
+            Assert.True(host.World.Pause.IsPaused);
+            float time = host.World.Time;
+            host.RunFrame();
+            Assert.Equal(time, host.World.Time);
+        }
+    }
+
+    // The fold-out is closed, so its buttons are inactive: looked up by name under the interface.
+    private static SceneObject? FindByName(World world, string name) =>
+        world.FindObject("Options")?.Transform.FindDeep(name)?.SceneObject;
+
+    private static void Keep(FrameCapture shot, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("STOMPEDE_SHOTS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        DesktopHost.SavePng(shot, Path.Combine(folder, name + ".png"));
+    }
+}

@@ -1,0 +1,3 @@
+using Stompede.Shots;
+
+return ShotScript.Run(args, Console.Out, Console.Error);

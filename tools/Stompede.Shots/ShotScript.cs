@@ -1,0 +1,132 @@
+using System.Numerics;
+using Stompede.Content;
+using Stompede.Desktop;
+using Stompede.Engine;
+using Stompede.Game.Characters;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using Stompede.Game.Monetization;
+using Stompede.Game.Skins;
+using Stompede.Game.UI;
+
+namespace Stompede.Shots;
+
+/// <summary>
+/// Plays the game's moments in a real window and saves one PNG of each, so the look of every
+/// screen can be checked at a window size: <c>stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,...]</c>. A window
+/// larger than the screen is clamped by the window system: run it on a screen of that size.
+/// </summary>
+public static class ShotScript
+{
+    private sealed record Moment(string Name, Action<LaunchOptions> Options, Func<World, int, bool> Ready, int After, Action<World>? Start = null);
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        if (args.Length is < 3 or > 4 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
+        {
+            error.WriteLine("usage: stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,MOMENT...]");
+            return 2;
+        }
+        Directory.CreateDirectory(args[0]);
+        int failed = 0;
+        var only = args.Length == 4 ? args[3].Split(',') : null;
+        foreach (var m in Moments())
+        {
+            if (only != null && Array.IndexOf(only, m.Name) < 0) continue;
+            string path = Path.Combine(args[0], $"{m.Name}-{width}x{height}.png");
+            if (Shoot(m, width, height, path)) output.WriteLine(path);
+            else
+            {
+                error.WriteLine($"{m.Name}: the moment never came");
+                failed++;
+            }
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static bool Shoot(Moment m, int width, int height, string path)
+    {
+        // Singletons of the last moment's world would keep this one from placing its own (its camera among them).
+        StaticState.ResetAll();
+        var data = Directory.CreateTempSubdirectory("stompede-shots-");
+        var options = new LaunchOptions { DataDir = data.FullName, LogToConsole = false };
+        m.Options(options);
+        using var host = DesktopHost.Open(options, new DesktopHostSettings { Width = width, Height = height, Audio = false, PauseWhenInactive = false, Resizable = false });
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        m.Start?.Invoke(host.World);
+        for (int frame = 0; frame < 7200; frame++)
+        {
+            if (!host.RunFrame()) return false;
+            if (!m.Ready(host.World, frame)) continue;
+            for (int i = 0; i < m.After; i++) host.RunFrame();
+            DesktopHost.SavePng(host.CaptureFrame(), path);
+            return true;
+        }
+        return false;
+    }
+
+    private static IEnumerable<Moment> Moments()
+    {
+        yield return new("menu", _ => { }, (_, f) => f > 150, 0);
+        yield return new("climber", o => o.Level = 2, (_, _) => LevelManager.instance?.Climber != null, 50);
+        bool stepped = false;
+        yield return new("chase-stomp", o => { o.Autoplay = true; o.Level = 12; }, (_, f) =>
+        {
+            var chaser = LevelManager.instance?.chaser;
+            if (chaser?.humanoid == null || f < 420) return false;
+            if (!stepped) chaser.humanoid.footStepEvent.Subscribe(() => stepped = true);
+            bool now = stepped;
+            stepped = false;
+            return now;
+        }, 3);
+        Vector3? heading = null;
+        yield return new("corner", o => { o.Autoplay = true; o.Level = 2; }, (_, _) =>
+        {
+            var p = LevelManager.instance?.chaser != null ? LevelManager.instance.player : null;
+            if (p == null) return false;
+            heading ??= p.Transform.Forward;
+            return Vector3.Dot(heading.Value, p.Transform.Forward) < 0.85f;
+        }, 12);
+        yield return new("jump-slowmo", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => Time.TimeScale < 0.8f, 30);
+        int sinceJump = 0;
+        yield return new("dance", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
+        {
+            if (sinceJump > 0 || Time.TimeScale < 0.8f) sinceJump++;
+            return sinceJump > 300 || InterfaceManager.instance?.win.ActiveSelf == true;
+        }, 0);
+        // A first clean win also earns a skin; its screen is shot on its own, so it is put away here.
+        int winFrames = 0;
+        yield return new("win", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
+        {
+            var unlock = Component.FindObjectOfType<Unlock>();
+            if (unlock != null && unlock.IsShowing) unlock.Hide();
+            if (InterfaceManager.instance?.win.ActiveSelf == true) winFrames++;
+            return winFrames > 20;
+        }, 0);
+        // A runner slowed to a jog once the chase is on, so the giant catches it.
+        yield return new("game-over", o => { o.Autoplay = true; o.Level = 9; }, (_, _) =>
+        {
+            var p = LevelManager.instance?.chaser != null ? LevelManager.instance.player : null;
+            p?.SetTargetSpeed(5f);
+            return InterfaceManager.instance?.restart.ActiveSelf == true;
+        }, 60);
+        yield return new("shop", _ => { }, (_, f) => f == 90 && Open(() => Customization.instance.Show()), 40);
+        yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(ShowUnlock), 40);
+        yield return new("consent", o => o.AskConsent = true, (_, f) => f > 120, 0);
+        yield return new("advertisement", _ => { }, (_, f) => f == 200 && Open(() => Monetization.Rewarded()), 60);
+    }
+
+    private static bool Open(Action show)
+    {
+        show();
+        return true;
+    }
+
+    private static void ShowUnlock()
+    {
+        var skins = Library.instance.skins;
+        var unlock = Component.FindObjectOfType<Unlock>()!;
+        unlock.Show(new UnlockAssetProfile { title = "NEW SKIN!", progression = $"2/{skins.Length}", image = skins[5].sprite, button = "EQUIP" });
+    }
+}
