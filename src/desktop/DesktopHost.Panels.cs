@@ -4,6 +4,7 @@ using Raylib_cs;
 using Stompede.Engine;
 using Stompede.Engine.Rendering;
 using Stompede.Engine.Settings;
+using Stompede.Engine.UI;
 using RColor = Raylib_cs.Color;
 
 namespace Stompede.Desktop;
@@ -140,6 +141,17 @@ public sealed partial class DesktopHost
                 World.Quit();
                 break;
         }
+    }
+
+    // The game's button the gamepad has focused, ringed so the player sees where A goes.
+    private void DrawMenuFocus()
+    {
+        if (UIFocus.Of(World).Focused?.GetComponent<UIRect>() is not { } rect) return;
+        var r = rect.GetScreenRect();
+        var scale = DesktopInput.RenderScale(World.ScreenWidth, World.ScreenHeight);
+        float pad = 6f;
+        var box = new Rectangle((r.X / scale.X) - pad, ((World.ScreenHeight - (r.Y + r.Height)) / scale.Y) - pad, (r.Width / scale.X) + (2f * pad), (r.Height / scale.Y) + (2f * pad));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.4f, 10, 4f, PanelKit.FocusColor);
     }
 
     private void DrawCountdown()

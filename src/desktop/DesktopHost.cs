@@ -82,6 +82,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(270, 480);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(settings.PaceFrames ? (refresh > 0 ? refresh : 60) : 0);
+        if (settings.RememberWindow) RestoreWindow();
         if (options.Fullscreen) fullscreenForRun = true;
 
         try
@@ -203,7 +204,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         DesktopHost host;
         try
         {
-            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null });
+            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null, RememberWindow = true });
         }
         catch (DisplayUnavailableException)
         {
@@ -308,6 +309,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         DrawLabels();
         DrawFrameCounter();
         if (showStats) DrawStats();
+        if (!standing) DrawMenuFocus();
         DrawCountdown();
         DrawCrashNotice();
         if (standing) DrawPanels();
@@ -468,6 +470,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        StoreWindow();
         if (!World.QuitRequested) World.Quit();
         World.Renderer = null;
         if (audio != null) AudioSystem.Of(World).Output = new RecordingAudioOutput(World);

@@ -19,6 +19,9 @@ public sealed class DesktopHostSettings
 
     public bool Resizable { get; set; } = true;
 
+    /// <summary>The window opens at the size and place it was closed at, and stores them when it closes (the game's own runs; tests keep their sizes).</summary>
+    public bool RememberWindow { get; set; }
+
     /// <summary>Asks for a multisampled picture; a software rasterizer gets none (see <see cref="DesktopHost.Multisampled"/>).</summary>
     public bool Multisample { get; set; } = true;
 }

@@ -11,6 +11,13 @@ namespace Stompede.Desktop;
 internal sealed class DesktopInput
 {
     private static readonly (EngineKey key, KeyboardKey raylib)[] Keys = BuildKeys();
+
+    // In the order of the engine's pad buttons: A, B, Start, then the d-pad.
+    private static readonly GamepadButton[] PadButtons =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.MiddleRight,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    ];
     private readonly List<Touch> touches = new(8);
     private readonly Dictionary<int, Vector2> lastTouch = new(8);
     private readonly HashSet<int> seen = new(8);
@@ -33,10 +40,12 @@ internal sealed class DesktopInput
         {
             // The pad reports down as positive; the game's stick is +Y up.
             input.SetGamepadStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            for (int i = 0; i < PadButtons.Length; i++) input.SetPadButton((PadButton)i, Raylib.IsGamepadButtonDown(0, PadButtons[i]));
         }
         else
         {
             input.SetGamepadStick(Vector2.Zero);
+            for (int i = 0; i < PadButtons.Length; i++) input.SetPadButton((PadButton)i, false);
         }
         ReadTouches(input, renderHeight, scale);
     }

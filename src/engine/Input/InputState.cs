@@ -13,6 +13,9 @@ public sealed class InputState
     private readonly bool[] keysHeld = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] keysPrev = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] keysRaw = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] padRaw = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] padHeld = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] padPrev = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] mouseRaw = new bool[3];
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] mousePrev = new bool[3];
@@ -50,6 +53,10 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => keysHeld[(int)k] && !keysPrev[(int)k];
 
     public bool GetKeyUp(Key k) => !keysHeld[(int)k] && keysPrev[(int)k];
+
+    public bool GetPadButton(PadButton b) => padHeld[(int)b];
+
+    public bool GetPadButtonDown(PadButton b) => padHeld[(int)b] && !padPrev[(int)b];
 
     public bool GetMouseButton(MouseButton b) => mouseHeld[(int)b];
 
@@ -126,6 +133,8 @@ public sealed class InputState
 
     public void SetMouseButton(MouseButton b, bool held) => mouseRaw[(int)b] = held;
 
+    public void SetPadButton(PadButton b, bool held) => padRaw[(int)b] = held;
+
     public void SetMousePosition(Vector2 position) => rawMouse = position;
 
     public void SetScroll(float delta) => rawScroll = delta;
@@ -154,6 +163,7 @@ public sealed class InputState
     {
         Array.Clear(keysRaw);
         Array.Clear(mouseRaw);
+        Array.Clear(padRaw);
         rawStick = Vector2.Zero;
         ClearTouches();
     }
@@ -162,6 +172,8 @@ public sealed class InputState
     {
         Array.Copy(keysHeld, keysPrev, keysHeld.Length);
         Array.Copy(keysRaw, keysHeld, keysRaw.Length);
+        Array.Copy(padHeld, padPrev, padHeld.Length);
+        Array.Copy(padRaw, padHeld, padRaw.Length);
         Array.Copy(mouseHeld, mousePrev, mouseHeld.Length);
         Array.Copy(mouseRaw, mouseHeld, mouseRaw.Length);
         prevMouse = MousePosition;

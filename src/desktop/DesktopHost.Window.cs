@@ -1,0 +1,38 @@
+using Raylib_cs;
+using Stompede.Engine.Settings;
+
+namespace Stompede.Desktop;
+
+/// <summary>The window comes back at the size and place it was closed at, on a monitor that is still there.</summary>
+public sealed partial class DesktopHost
+{
+    private readonly List<(int X, int Y, int Width, int Height)> monitors = new(4);
+
+    private void RestoreWindow()
+    {
+        var s = World.Settings;
+        monitors.Clear();
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var placed = WindowPlacement.Restore(s.Get(PlayerSettings.WindowX), s.Get(PlayerSettings.WindowY), s.Get(PlayerSettings.WindowWidth), s.Get(PlayerSettings.WindowHeight), monitors);
+        if (placed is not { } w) return;
+        Raylib.SetWindowSize(w.Width, w.Height);
+        Raylib.SetWindowPosition(w.X, w.Y);
+    }
+
+    // A full-screen window keeps the windowed place it had; the full-screen state itself is a setting of its own.
+    private void StoreWindow()
+    {
+        if (!settings.RememberWindow || IsFullscreen || Raylib.IsWindowMinimized()) return;
+        var s = World.Settings;
+        var at = Raylib.GetWindowPosition();
+        s.Set(PlayerSettings.WindowX, (int)at.X);
+        s.Set(PlayerSettings.WindowY, (int)at.Y);
+        s.Set(PlayerSettings.WindowWidth, Raylib.GetScreenWidth());
+        s.Set(PlayerSettings.WindowHeight, Raylib.GetScreenHeight());
+    }
+}
