@@ -9,11 +9,11 @@ namespace Stompede;
 /// <summary>
 /// Watches a headless autoplay run for <c>--levels N</c>: counts what the bot played, checks the
 /// saved record after every win and the scene and memory after every level, and stops once N
-/// levels have ended. A level that runs past <see cref="StuckSeconds"/> of game time fails it.
+/// levels have ended. A level that runs past <see cref="StuckSeconds"/> of frames, paused or not, fails it.
 /// </summary>
 public sealed class Soak : IDisposable
 {
-    /// <summary>Game time after which a level that has not ended counts as stuck.</summary>
+    /// <summary>Seconds of frames (paused ones too) after which a level that has not ended counts as stuck.</summary>
     public const float StuckSeconds = 180f;
 
     /// <summary>Growth of managed memory between level 10 and the last that still counts as flat.</summary>
@@ -80,7 +80,7 @@ public sealed class Soak : IDisposable
             started = true;
             startCoins = Save.data.coins;
             storedLevel = Save.data.level;
-            levelStartedAt = world.Time;
+            levelStartedAt = world.RealTime;
         }
         var tally = bot.tally;
         if (tally.won != winsSeen)
@@ -91,11 +91,11 @@ public sealed class Soak : IDisposable
         if (tally.LevelsPlayed != levelsSeen)
         {
             levelsSeen = tally.LevelsPlayed;
-            levelStartedAt = world.Time;
+            levelStartedAt = world.RealTime;
             if (levelsSeen >= levels) return Finish();
         }
         SampleBetweenLevels();
-        if (world.Time - levelStartedAt > StuckSeconds)
+        if (world.RealTime - levelStartedAt > StuckSeconds)
         {
             failures.Add(string.Create(CultureInfo.InvariantCulture, $"level {levelsSeen + 1} did not end within {StuckSeconds:0} s"));
             return Finish();
@@ -189,7 +189,7 @@ public sealed class Soak : IDisposable
         string verdict = failures.Count == 0 ? "all checks passed" : "FAILED: " + string.Join("; ", failures);
         return string.Create(CultureInfo.InvariantCulture,
             $"soak: {t.LevelsPlayed} levels ({t.won} won, {t.lost} lost), {t.caught} caught, {t.continues} continues, {t.killZones} kill zones, "
-            + $"coins {Save.data.coins} (earned {CoinsEarned}, spent {CoinsSpent}), {Save.data.skins.Count} skins, {Errors} errors logged, "
+            + $"coins {Save.data.coins} (earned {CoinsEarned}, spent {CoinsSpent}), {Save.data.skins.Count} skins ({t.shopVisits} shop visits, {t.skinsBought} bought), {Errors} errors logged, "
             + $"peak {PeakObjects} scene objects ({baselineObjects} between levels), "
             + $"managed memory {Mb(MemoryFirst)} at level 1, {Mb(MemoryTenth)} at level 10, {Mb(MemoryLast)} at level {Math.Max(levelsSeen, 1)}: {verdict}");
     }

@@ -125,7 +125,11 @@ public sealed partial class AutoplayBot
             equipNew = random.NextFloat() < equipChance;
         }
         var card = unlock.holder.Transform;
-        if (TapButton(card, equipNew ? "ButtonEquip" : "ButtonCross") && equipNew) tally.skinsEquipped++;
+        if (!TapButton(card, equipNew ? "ButtonEquip" : "ButtonCross")) return true;
+        if (equipNew) tally.skinsEquipped++;
+        // The new skin has been seen: the shop need not wait for it any longer.
+        newSkinUntil = 0f;
+        newSkinSeen = true;
         return true;
     }
 

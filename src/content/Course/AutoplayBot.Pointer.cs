@@ -73,7 +73,8 @@ public sealed partial class AutoplayBot
     private void Steer()
     {
         var js = GameManager.instance?.joystick;
-        bool live = js != null && js.Enabled && runner != null && state == State.Running;
+        // Under a full-screen advertisement the game stands still and the finger is needed for its close button.
+        bool live = js != null && js.Enabled && runner != null && state == State.Running && !World.Pause.IsPaused;
         if (!live)
         {
             if (finger == Finger.Steering) Lift();

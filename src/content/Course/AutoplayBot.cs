@@ -118,6 +118,7 @@ public sealed partial class AutoplayBot : Component
                 {
                     counted = true;
                     tally.won++;
+                    wantHome = random.NextFloat() < homeAfterWinChance;
                     React(0.5f, 1.5f);
                 }
                 break;
@@ -168,7 +169,7 @@ public sealed partial class AutoplayBot : Component
             case State.Idle:
                 // With --level the run starts on its own; pressing PLAY first would start it on another beat.
                 var autoStart = GetComponent<AutoStart>();
-                if (ui.mainMenu.ActiveSelf && (autoStart == null || autoStart.Done)) TapButton(ui.mainMenu.Transform, "ButtonPlay");
+                if (ui.mainMenu.ActiveSelf && (autoStart == null || autoStart.Done)) ActInMenu(ui);
                 break;
             case State.Running:
                 if (wantSkip && ui.buttonSkip != null && ui.buttonSkip.ActiveInHierarchy && TapButton(ui.buttonSkip.Transform, null))
@@ -178,7 +179,8 @@ public sealed partial class AutoplayBot : Component
                 }
                 break;
             case State.Won:
-                if (ui.win.ActiveSelf) TapButton(ui.win.Transform, "ButtonNext");
+                // Now and then Home instead of NEXT: the menu, and perhaps the shop, between levels.
+                if (ui.win.ActiveSelf && !(wantHome && TapButton(ui.optionsHolder.Transform, "ButtonHome"))) TapButton(ui.win.Transform, "ButtonNext");
                 break;
             case State.Caught:
                 if (ui.restart.ActiveSelf) AnswerGameOver(ui);

@@ -26,6 +26,9 @@ internal sealed class BotGame : IDisposable
         if (saved != null) Host.World.Prefs.SetString(Save.Key, Serializer.Serialize(saved));
         StompedeContent.Build(Host.World);
         Bot = Component.FindObjectOfType<AutoplayBot>()!;
+        // A test opts in to the bot's side trips.
+        Bot.shopChance = 0f;
+        Bot.homeAfterWinChance = 0f;
     }
 
     public TestHost Host { get; }

@@ -142,4 +142,28 @@ public class ReaderFuzzTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void DamagedConsentTextsAreReadOrLeaveThePanelItsEnglishTexts()
+    {
+        using var host = new TestHost();
+        var real = Encoding.UTF8.GetBytes(StompedeContent.ReadEmbeddedText(StompedeContent.GdprEnglishFile)!);
+        var panel = host.World.Instantiate(Stompede.Content.Interface.ConsentPanelContent.Template()).GetComponentInChildren<Orvane.OrvaneServices.GDPR.GDPRPanel>(includeInactive: true)!;
+        string english = panel.m_Popup1Title.Text;
+        int kept = 0, read = 0;
+        BadBytes.From(real).Sample(bytes =>
+        {
+            if (World.Current != host.World) host.World.Tick(0f);
+            panel.m_Popup1Title.Text = english;
+            host.World.Resources.RegisterText("gdpr_en", Encoding.UTF8.GetString(bytes));
+            int warnings = host.World.Log.Entries.Count(e => e.Level == LogLevel.Warning);
+            panel.LocalizeAllTexts();
+            // Every label still holds text: the resource's, or the English one it had.
+            Assert.NotNull(panel.m_Popup1Title.Text);
+            Assert.NotNull(panel.m_Popup2Button2.Text);
+            if (host.World.Log.Entries.Count(e => e.Level == LogLevel.Warning) > warnings) kept++;
+            else read++;
+        }, seed: BadBytes.Seed, iter: Cases, threads: 1);
+        Assert.True(kept > 0 && read > 0, $"{kept} kept their texts with a warning, {read} read: both ways out must be reached");
+    }
 }
