@@ -88,7 +88,7 @@ public sealed class LaunchOptions
     [
         ("--headless", "run without a window: fixed 1/60 s frames and a fixed seed"),
         ("--frames N", "run N frames, then exit (headless default 600)"),
-        ("--autoplay", "a bot steers the runner"),
+        ("--autoplay", "a bot plays through the pointer: presses the buttons, steers, shops, answers ads and the consent panel"),
         ("--seed N", "seed of the game's random numbers"),
         ("--data-dir DIR", "folder for saves, logs and screenshots (headless: none unless given; progress then stays in memory)"),
         ("--debug", "debug mode: debug panel, frame counter, haptic pulses"),
