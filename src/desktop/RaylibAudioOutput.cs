@@ -7,7 +7,7 @@ namespace Stompede.Desktop;
 /// Plays one-shots through raylib. Each clip is loaded once; overlapping plays of one clip use
 /// sound aliases (up to 16 voices a clip), the oldest voice giving way when all are busy.
 /// Music is streamed: every frame tops up the stream's buffers from the loop, wrapping at its
-/// end, so the loop is seamless and a change of loop takes effect within one buffer.
+/// end, so the loop joins without a gap and a change of loop takes effect within one buffer.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {

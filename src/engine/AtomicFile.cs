@@ -10,13 +10,18 @@ public static class AtomicFile
     /// <summary>The one temporary name used for <paramref name="path"/>, so a killed write leaves at most one stray file.</summary>
     public static string TemporaryPath(string path) => path + ".tmp";
 
-    /// <summary>Writes <paramref name="bytes"/> as the new content of <paramref name="path"/>; on failure the old file is untouched and the temporary file removed.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as the new content of <paramref name="path"/>; on failure the old file is untouched and the temporary file removed.
+    /// <paramref name="unixMode"/>, where given, is the new file's permissions from its creation on (secrets are never readable by others, not even briefly).
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null)
     {
         string tmp = TemporaryPath(path);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
+            if (unixMode is { } mode && !OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
+            using (var fs = new FileStream(tmp, options))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

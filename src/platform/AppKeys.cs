@@ -107,25 +107,15 @@ public static class AppKeys
     private static void Write(string path, Dictionary<string, string> keys)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var tmp = path + ".tmp";
-        using (var stream = CreatePrivate(tmp))
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(512);
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
             foreach (var (name, _) in testKeys) json.WriteString(name, keys[name]);
             json.WriteEndObject();
-            json.Flush();
-            stream.Flush(flushToDisk: true);
         }
-        File.Move(tmp, path, overwrite: true);
-    }
-
-    // Keys are secrets: readable and writable by the owner only.
-    private static FileStream CreatePrivate(string path)
-    {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        return new FileStream(path, options);
+        // Keys are secrets: readable and writable by the owner only.
+        AtomicFile.Write(path, buffer.WrittenSpan, UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 
     private static void Forget()

@@ -6,7 +6,7 @@ namespace Stompede.Content.Audio;
 /// <summary>
 /// The two music loops, synthesized at start-up: a light, bouncy one for the menu and a driving
 /// one for the chase. Every note that rings past the end wraps to the start, so each loop joins
-/// itself without a seam.
+/// itself without a click.
 /// </summary>
 public static class MusicBank
 {
