@@ -208,6 +208,7 @@ public class ProgressProcessTests
     [InlineData("--headless --ad-fill nan --data-dir DIR", "--ad-fill takes a share from 0 to 1")]
     [InlineData("--headless --log-level chatty", "--log-level takes debug, info, warning or error")]
     [InlineData("--private-copy --data-dir DIR", "--private-copy works only with --headless")]
+    [InlineData("--headless --fram=5 --data-dir DIR", "unknown flag '--fram=5': did you mean --frames? (see --help)")]
     public void ABadFlagIsOneLineAndExitCodeTwoAndWritesNothing(string flags, string line)
     {
         using var disk = DiskFixture.Folder();
