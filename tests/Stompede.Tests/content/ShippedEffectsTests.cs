@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompede.Content;
 using Stompede.Content.Effects;
 using Stompede.Engine;
+using Stompede.Engine.Rendering;
 using Stompede.Engine.Settings;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
@@ -212,16 +213,18 @@ public class ShippedEffectsTests
     }
 
     [Fact]
-    public void TheWinPanelBurstsAsItOpensAndAllocatesNothingWhileItPlays()
+    public void TheWinPanelBurstsUnderTheFanfareAsItOpensAndAllocatesNothingWhileItPlays()
     {
         using var host = Shipped(autoplay: true);
         var ui = InterfaceManager.instance;
+        var sound = (RecordingAudioOutput)AudioSystem.Of(host.World).Output;
         var burst = ui.win.GetComponentInChildren<WinBurst>(includeInactive: true)!;
         Assert.Same(burst.Transform, ui.win.Transform.GetChild(0));
         Assert.True(host.RunUntil(() => ui.win.ActiveSelf, 60 * 90), "the bot did not win the first level");
         // Left alone on the panel: NEXT would open an advertisement, which holds the game.
         Component.FindObjectOfType<Stompede.Content.Course.AutoplayBot>()!.pressButtons = false;
         Assert.True(burst.Age < 0.05f);
+        Assert.Contains(sound.Requests, r => ReferenceEquals(r.Clip, Library.instance.victory));
         Assert.True(burst.sparks[0].AnchoredPosition.Length() < 60f, "the sparks start in the middle");
 
         long bytes = 0;
