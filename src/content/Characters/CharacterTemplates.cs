@@ -99,6 +99,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         wind.SimulationSpace = SimulationSpace.Local;
         wind.MaxParticles = 80;
         p.wind = windObject.AddComponent<WindParticle>();
+        Effects.EffectsContent.Runner(root, rig, p);
         return root;
     }
 
@@ -139,6 +140,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         c.humanoid = humanoid;
         c.farPlayerDistance = GiantFarDistance;
         root.AddComponent<FairFootfall>().chaser = c;
+        Effects.EffectsContent.Giant(root, c);
 
         var catchVolume = Shapes.Child(root, "CatchVolume", Vector3.Zero);
         var box = catchVolume.AddComponent<BoxCollider>();
