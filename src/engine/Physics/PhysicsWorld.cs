@@ -110,6 +110,20 @@ public sealed class PhysicsWorld : WorldSystem
     /// <summary>Transforms of colliders and bodies that moved since the last sync (a query or a step brings them up to date).</summary>
     public int PendingMoves => movedTransforms.Count;
 
+    /// <summary>Solid contacts touching after the last step.</summary>
+    internal int SolidContactCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var kv in pairs)
+            {
+                if (!kv.Value.Trigger) n++;
+            }
+            return n;
+        }
+    }
+
     /// <summary>Shape pairs Jitter2's tree keeps as possible contacts (it checks each every step).</summary>
     public int TreePairCount => jworld.DynamicTree.HashSetInfo.Count;
 
