@@ -84,7 +84,7 @@ public static class RigControllers
         var c = new AnimatorController("Climber");
         var climb = c.AddState("Climb", RigClips.Climb(rise, forward));
         climb.AddBehaviour(new StartChaseAfterAnimation());
-        var stand = c.AddState("Stand", RigClips.Idle("ClimberIdle"));
+        var stand = c.AddState("Stand", RigClips.Idle("ClimberIdle", RigClips.ClimbEnd(rise, forward)));
         climb.AddTransition(stand, 0.2f).AtExitTime(1f);
         c.DefaultState = climb;
         return c;
