@@ -189,6 +189,7 @@ public static class RigClips
         return c;
     }
 
+    /// <summary>Both arms up in a V, swaying, with a little hop on each beat.</summary>
     public static AnimationClip Cheer(string name = "Cheer")
     {
         const float len = 0.7f;
@@ -200,6 +201,43 @@ public static class RigClips
         c.EulerFunction(ForearmL, t => new Vector3(0f, 0f, -25f * Sin(P(t))));
         c.EulerFunction(ForearmR, t => new Vector3(0f, 0f, 25f * Sin(P(t))));
         c.EulerFunction(Head, t => new Vector3(-10f + (6f * Sin(P(t))), 0f, 0f));
+        return c;
+    }
+
+    /// <summary>One arm waving overhead, the other pumping a fist, the body swaying with the wave.</summary>
+    public static AnimationClip CheerWave(string name = "CheerWave")
+    {
+        const float len = 0.9f;
+        var c = new AnimationClip(name, len, loop: true);
+        float P(float t) => Tau * t / len;
+        c.PositionFunction(Hips, t => new Vector3(0f, HipsHeight + (0.04f * MathF.Abs(Sin(P(t)))), 0f));
+        c.EulerFunction(Hips, t => new Vector3(0f, 0f, 6f * Sin(P(t))));
+        c.EulerFunction(Chest, t => new Vector3(-4f, 8f * Sin(P(t)), -4f * Sin(P(t))));
+        c.EulerFunction(ArmR, t => new Vector3(-5f, 0f, 150f + (28f * Sin(P(t)))));
+        c.EulerFunction(ForearmR, t => new Vector3(0f, 0f, 30f * Sin(P(t))));
+        c.EulerFunction(ArmL, t => new Vector3(-70f - (35f * MathF.Abs(Sin(P(t)))), 0f, -20f));
+        c.EulerFunction(ForearmL, t => new Vector3(-60f - (30f * MathF.Abs(Sin(P(t)))), 0f, 0f));
+        c.EulerFunction(Head, t => new Vector3(-12f, 10f * Sin(P(t)), 0f));
+        return c;
+    }
+
+    /// <summary>Jumping on the spot, both fists thrust up at the top of each jump.</summary>
+    public static AnimationClip CheerJump(string name = "CheerJump")
+    {
+        const float len = 0.6f;
+        var c = new AnimationClip(name, len, loop: true);
+        // 0 on the ground at the start and end of a beat, 1 at the top of the jump.
+        float Up(float t) => Sin(MathF.PI * (t / len));
+        c.PositionFunction(Hips, t => new Vector3(0f, HipsHeight - 0.06f + (0.3f * Up(t) * Up(t)), 0f));
+        c.EulerFunction(ArmL, t => new Vector3(-15f, 0f, -70f - (100f * Up(t))));
+        c.EulerFunction(ArmR, t => new Vector3(-15f, 0f, 70f + (100f * Up(t))));
+        c.EulerFunction(ForearmL, t => new Vector3(-50f * (1f - Up(t)), 0f, 0f));
+        c.EulerFunction(ForearmR, t => new Vector3(-50f * (1f - Up(t)), 0f, 0f));
+        c.EulerFunction(LegL, t => new Vector3(-25f * (1f - Up(t)), 0f, -4f));
+        c.EulerFunction(LegR, t => new Vector3(-25f * (1f - Up(t)), 0f, 4f));
+        c.EulerFunction(ShinL, t => new Vector3(45f * (1f - Up(t)), 0f, 0f));
+        c.EulerFunction(ShinR, t => new Vector3(45f * (1f - Up(t)), 0f, 0f));
+        c.EulerFunction(Head, t => new Vector3(-15f * Up(t), 0f, 0f));
         return c;
     }
 

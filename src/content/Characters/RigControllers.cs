@@ -90,11 +90,14 @@ public static class RigControllers
         return c;
     }
 
-    /// <summary>Cheering by default; "other" switches to clapping.</summary>
+    /// <summary>
+    /// Cheering by default, in one of three ways chosen by "Cheer" (0 arms up, a half waving, 1
+    /// jumping: each spectator sets its own); "other" switches to clapping.
+    /// </summary>
     public static AnimatorController Crowd()
     {
-        var c = new AnimatorController("Crowd").AddBool("other");
-        var cheer = c.AddState("Cheer", RigClips.Cheer());
+        var c = new AnimatorController("Crowd").AddBool("other").AddFloat("Cheer");
+        var cheer = c.AddBlendState("Cheer", "Cheer", (0f, RigClips.Cheer()), (0.5f, RigClips.CheerWave()), (1f, RigClips.CheerJump()));
         var clap = c.AddState("Clap", RigClips.Clap());
         c.DefaultState = cheer;
         cheer.AddTransition(clap, 0.2f).When("other");
