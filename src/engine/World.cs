@@ -36,6 +36,7 @@ public sealed partial class World : IDisposable
 
     public World(LaunchOptions? options = null)
     {
+        _ = CastCacheWarmup.Start();
         Options = options ?? new LaunchOptions();
         // A folder that cannot be written is said once, here; the log and the store then stay quiet about it.
         string? folderProblem = Options.DataDir == null ? null : DataFolder.CannotWrite(Options.DataDir);
@@ -233,6 +234,7 @@ public sealed partial class World : IDisposable
         }
         Prefs.FlushIfDirty(RealTime);
         Timings.Frame = Timings.Now() - frameStart;
+        if (FrameCount == 1 && Options.WarmUpPhysics) _ = Physics.PhysicsWarmup.Start();
         Timings.Physics = stepPhysics;
         Timings.Ui = ui;
         Timings.Draw = draw;
