@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : WorldSystem
     private const float MaxSweep = 1f;
 
     private readonly JWorld jworld;
+    private readonly SpareLists spares;
     private readonly List<PhysicsBody> bodies = new(64);
     private readonly List<Collider> colliders = new(512);
     private readonly List<Collider> dirty = new(64);
@@ -70,6 +71,7 @@ public sealed class PhysicsWorld : WorldSystem
         jworld.DynamicTree.Filter = TreePair;
         rayPre = RayPre;
         rayPost = RayPost;
+        spares = new SpareLists(jworld);
         // Contact records are pooled; a warm pool keeps a chase's first touches of new road from allocating.
         for (int i = 0; i < PrewarmedPairs; i++) pairPool.Push(new ContactPair());
     }
@@ -541,6 +543,7 @@ public sealed class PhysicsWorld : WorldSystem
         c.shapeDirty = false;
         Follow(t);
         jworld.DynamicTree.Update(shape);
+        spares.Reserve();
     }
 
     private void Detach(Collider c)
@@ -686,6 +689,7 @@ public sealed class PhysicsWorld : WorldSystem
         int at = bodies.Count;
         while (at > 0 && bodies[at - 1].Depth > depth) at--;
         bodies.Insert(at, pb);
+        spares.Reserve();
 
         // Colliders at and below this object now belong to it.
         scratchColliders.Clear();
@@ -1283,6 +1287,8 @@ public sealed class PhysicsWorld : WorldSystem
             B = null;
             BodyA = null;
             BodyB = null;
+            ForA.Forget();
+            ForB.Forget();
         }
     }
 
