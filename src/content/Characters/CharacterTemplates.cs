@@ -212,12 +212,14 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         return root;
     }
 
-    /// <summary>A cheering figure for the crowd stands; its skin is drawn at random.</summary>
+    /// <summary>A cheering figure for the crowd stands; its skin is drawn at random, its cheer set by where it stands.</summary>
     public SceneObject CrowdFigure(SceneObject parent, Vector3 at, Quaternion rotation)
     {
         var fan = Shapes.Child(parent, "Fan", at, rotation);
-        fan.AddComponent<Animator>().Controller = crowd;
+        var anim = fan.AddComponent<Animator>();
+        anim.Controller = crowd;
         fan.AddComponent<NPC_Animation>();
+        fan.AddComponent<CheerVariety>().animator = anim;
         // Seen from afar: no eyes or shoes, which keeps a crowd piece cheap to lay.
         Rig.Build(fan, "Model", looks.Fan, looks.Detail, 0.9f, details: false);
         return fan;
