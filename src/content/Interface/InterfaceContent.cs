@@ -28,6 +28,7 @@ public static class InterfaceContent
     internal static readonly Color Purple = Rgb(124, 92, 255);
     internal static readonly Color PurpleSide = Rgb(85, 54, 200);
     internal static readonly Color Pink = Rgb(255, 90, 122);
+    internal static readonly Color PinkSide = Rgb(196, 48, 84);
     internal static readonly Color Gold = Rgb(255, 201, 60);
     internal static readonly Color Dim = Rgb(20, 22, 48, 150);
     internal static readonly Color Grey = Rgb(120, 130, 150);
@@ -271,7 +272,13 @@ public static class InterfaceContent
         var s = kit.Sprites;
         var over = Stretched(t, "GameOver");
         Fill(over, Dim, null, takesPointer: true);
-        Raised(Text(over.Transform, "Title", "CAUGHT!", 150f, Pink, Top, new Vector2(1000f, 200f), new Vector2(0f, -500f)), 8f);
+        // Pink on the dimmed scene was mid grey on dark grey in greyscale: like the win's, the title stands on a plate.
+        var plate = Element(over.Transform, "TitlePlate", Top, new Vector2(760f, 210f), new Vector2(0f, -500f));
+        kit.Panel(plate, Pink, 60f);
+        var plateSide = plate.AddComponent<Shadow>();
+        plateSide.Offset = new Vector2(0f, -14f);
+        plateSide.Color = PinkSide;
+        Raised(Text(over.Transform, "Title", "CAUGHT!", 140f, Color.White, Top, new Vector2(1000f, 200f), new Vector2(0f, -500f)), 8f);
         var percent = Text(over.Transform, "Percentage", "0%", 120f, Color.White, Top, new Vector2(600f, 150f), new Vector2(0f, -680f));
         var count = percent.SceneObject.AddComponent<ProgressionText>();
         count.curve = new FloatCurve(true, (0f, 0f), (1f, 1f));
