@@ -134,6 +134,13 @@ public sealed unsafe partial class DesktopHost : IDisposable
 
     public int DrawCalls => renderer.Scene.DrawCalls;
 
+    /// <summary>Repeated opaque meshes go out as instanced draws; off draws every copy on its own (benchmarks compare the two).</summary>
+    public bool Instancing
+    {
+        get => renderer.Scene.Instancing;
+        set => renderer.Scene.Instancing = value;
+    }
+
     /// <summary>Whether the window's picture is multisampled (not on a software rasterizer).</summary>
     public bool Multisampled { get; }
 
