@@ -3,25 +3,9 @@ using Stompede.Content;
 using Stompede.Desktop;
 using Stompede.Engine;
 
-var options = LaunchOptions.Parse(args, out string? error);
-error ??= options == null ? null : StompedeContent.CheckOptions(options);
-if (options == null || error != null)
-{
-    Console.Error.WriteLine($"stompede: {error}");
-    return 2;
-}
-if (options.ShowVersion)
-{
-    Console.Out.WriteLine("stompede " + AppFacts.ReadVersion());
-    return 0;
-}
-if (options.Help)
-{
-    Console.Out.Write(LaunchOptions.HelpText());
-    return 0;
-}
+if (LaunchCommandLine.Answer(args, Console.Out, Console.Error, out var options) is int answered) return answered;
 // A headless run asked to may play on a private copy instead, which no other copy can hold.
-if (options.PrivateCopy && options.DataDir != null)
+if (options!.PrivateCopy && options.DataDir != null)
 {
     options.PrivateCopyOf = options.DataDir;
     options.DataDir = PrivateCopy.Make(options.DataDir);

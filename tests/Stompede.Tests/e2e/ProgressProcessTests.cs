@@ -154,9 +154,11 @@ public class ProgressProcessTests
         first.Signal("STOP"); // held still: any change to the folder could only come from the private run
         var before = disk.Names();
         var bytes = File.ReadAllBytes(disk.File(PreferenceStore.FileName));
-        var copiesBefore = Directory.GetDirectories(Path.GetTempPath(), "stompede-private-*");
+        // The copy goes into a temporary folder of this test's own, so other runs' copies in /tmp cannot blur the check.
+        using var temp = DiskFixture.Folder();
+        var environment = new Dictionary<string, string> { ["TMPDIR"] = temp.Path };
 
-        var (code, output, errors) = GameProcessFixture.Run("--headless", "--autoplay", "--frames", "2400", "--data-dir", disk.Path, "--private-copy");
+        var (code, output, errors) = GameProcessFixture.Run(environment, "--headless", "--autoplay", "--frames", "2400", "--data-dir", disk.Path, "--private-copy");
 
         first.Signal("CONT");
         Assert.Equal(0, code);
@@ -165,7 +167,7 @@ public class ProgressProcessTests
         Assert.EndsWith($"levels won 1, lost 0, progress on a private copy of {disk.Path}, discarded", output[^1], StringComparison.Ordinal);
         Assert.Equal(before, disk.Names());
         Assert.Equal(bytes, File.ReadAllBytes(disk.File(PreferenceStore.FileName)));
-        Assert.Equal(copiesBefore, Directory.GetDirectories(Path.GetTempPath(), "stompede-private-*")); // the copy is gone
+        Assert.Empty(temp.Names()); // the copy is gone
     }
 
     [Fact]
@@ -208,6 +210,7 @@ public class ProgressProcessTests
     [InlineData("--headless --ad-fill nan --data-dir DIR", "--ad-fill takes a share from 0 to 1")]
     [InlineData("--headless --log-level chatty", "--log-level takes debug, info, warning or error")]
     [InlineData("--private-copy --data-dir DIR", "--private-copy works only with --headless")]
+    [InlineData("--headless --fram=5 --data-dir DIR", "unknown flag '--fram=5': did you mean --frames? (see --help)")]
     public void ABadFlagIsOneLineAndExitCodeTwoAndWritesNothing(string flags, string line)
     {
         using var disk = DiskFixture.Folder();

@@ -23,7 +23,7 @@ public class SoakTests
                 store.SetString(Save.Key, Serializer.Serialize(new Data { level = 40 }));
                 store.Flush();
             }
-            var options = LaunchOptions.Parse(["--headless", "--autoplay", "--levels", "8", "--dev", "--seed", "3", "--data-dir", dir], out string? error)!;
+            var options = LaunchCommandLine.Parse(["--headless", "--autoplay", "--levels", "8", "--dev", "--seed", "3", "--data-dir", dir], out string? error)!;
             Assert.Null(error);
             options.LogToConsole = false;
             var output = new StringWriter();
@@ -56,7 +56,7 @@ public class SoakTests
     [InlineData("--headless", "--autoplay", "--levels", "0")]
     public void LevelsNeedsAHeadlessAutoplayRunAndAPositiveCount(params string[] args)
     {
-        Assert.Null(LaunchOptions.Parse(args, out string? error));
+        Assert.Null(LaunchCommandLine.Parse(args, out string? error));
         Assert.Contains("--levels", error, StringComparison.Ordinal);
     }
 }

@@ -37,7 +37,7 @@ public class AppFactsTests
     [InlineData(new[] { "--ad-network", "ironsource", "--offline", "--lang", "fr", "--level", "3" }, true)]
     public void TheCommandLineIsCheckedFlagByFlag(string[] args, bool ok)
     {
-        var o = LaunchOptions.Parse(args, out var error);
+        var o = LaunchCommandLine.Parse(args, out var error);
         Assert.Equal(ok, o != null);
         Assert.Equal(ok, error == null);
     }
@@ -45,7 +45,7 @@ public class AppFactsTests
     [Fact]
     public void FlagsSetTheApplicationFacts()
     {
-        var o = LaunchOptions.Parse(["--offline", "--lang", "fr", "--dev"], out _)!;
+        var o = LaunchCommandLine.Parse(["--offline", "--lang", "fr", "--dev"], out _)!;
         o.DataDir = null;
         o.LogToConsole = false;
         using var w = new World(o);

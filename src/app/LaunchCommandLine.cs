@@ -1,0 +1,72 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using Stompede.Content;
+using Stompede.Engine;
+
+namespace Stompede;
+
+/// <summary>
+/// The game's command line: <c>--flag value</c> and <c>--flag=value</c>, <c>-h</c>, a suggestion for a
+/// mistyped flag and the shell's <c>[suggest]</c> completion. Every bad line is refused in one line
+/// of our own words with exit code 2.
+/// </summary>
+public static partial class LaunchCommandLine
+{
+    public const int BadCommandLine = 2;
+
+    /// <summary>
+    /// Answers what the command line answers by itself - help, the version, completions, a refusal -
+    /// and returns its exit code; null, with the options, when the game should run.
+    /// </summary>
+    public static int? Answer(IReadOnlyList<string> args, TextWriter output, TextWriter errors, out LaunchOptions? options)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
+        options = null;
+        var grammar = new Grammar();
+        var result = grammar.Parse(args);
+        // Help and the shell's completion request answer themselves, whatever else the line holds.
+        if (result.Action is HelpAction || grammar.CompletionAsked(result))
+        {
+            return result.Invoke(new InvocationConfiguration
+            {
+                Output = output,
+                Error = errors,
+                EnableDefaultExceptionHandler = false,
+                ProcessTerminationTimeout = null,
+            });
+        }
+        options = grammar.Read(result, out string? error);
+        if (options == null)
+        {
+            errors.WriteLine($"stompede: {error}");
+            return BadCommandLine;
+        }
+        if (grammar.VersionAsked(result))
+        {
+            options = null;
+            output.WriteLine("stompede " + AppFacts.ReadVersion());
+            return 0;
+        }
+        return null;
+    }
+
+    /// <summary>Parses the command line; on a bad line returns null with the reason in <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var grammar = new Grammar();
+        return grammar.Read(grammar.Parse(args), out error);
+    }
+
+    /// <summary>The checks across flags, in the order they are reported; then the default data folder.</summary>
+    private static string? CheckTogether(LaunchOptions o)
+    {
+        if (o.Levels > 0 && !(o.Headless && o.Autoplay)) return "--levels needs --headless and --autoplay: the bot plays the levels";
+        if (o.Fullscreen && o.Windowed) return "--fullscreen and --windowed cannot be used together";
+        if (o.Headless && o.Screenshot != null) return "--screenshot needs the window: it cannot be used with --headless";
+        if (o.PrivateCopy && !o.Headless) return "--private-copy works only with --headless";
+        // A bot run or a soak must never move the player's own progress on: headless plays in memory unless told where.
+        if (!o.Headless || o.PrivateCopy) o.DataDir ??= LaunchOptions.DefaultDataDir();
+        return StompedeContent.CheckOptions(o);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Globalization;
+using Stompede.Content;
+using Stompede.Engine;
+using Stompede.Tests.Engine;
+using Xunit;
+
+namespace Stompede.Tests.App;
+
+/// <summary>The command line: both value forms, the one-line refusals, and what help, version and completion answer.</summary>
+public class LaunchCommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--screenshot", "--data-dir", "/tmp/x" }, "--screenshot needs a file name")] // a value never starts with --
+    [InlineData(new[] { "--screenshot=--data-dir" }, "--screenshot needs a file name")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--frames" }, "--frames needs a whole number of frames (0 or more)")]
+    [InlineData(new[] { "--frames=-1" }, "--frames needs a whole number of frames (0 or more)")]
+    [InlineData(new[] { "--frames", "5x" }, "--frames needs a whole number of frames (0 or more)")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a level number from 1")]
+    [InlineData(new[] { "--ad-fill", "nan" }, "--ad-fill takes a share from 0 to 1")]
+    [InlineData(new[] { "--ad-fill", "Infinity" }, "--ad-fill takes a share from 0 to 1")]
+    [InlineData(new[] { "--ad-latency=61" }, "--ad-latency takes seconds from 0 to 60")]
+    [InlineData(new[] { "--ad-network", "admob" }, "--ad-network takes max or ironsource")]
+    [InlineData(new[] { "--ad-fail", "none" }, "--ad-fail takes load or display")]
+    [InlineData(new[] { "--ad-banner", "left" }, "--ad-banner takes off, top or bottom")]
+    [InlineData(new[] { "--lang=de" }, "--lang takes en or fr")]
+    [InlineData(new[] { "--lang", "EN" }, "--lang takes en or fr")]
+    [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs the window: it cannot be used with --headless")]
+    [InlineData(new[] { "--log-level", "loud" }, "--log-level takes debug, info, warning or error")]
+    [InlineData(new[] { "--log-level" }, "--log-level takes debug, info, warning or error")]
+    [InlineData(new[] { "--stats" }, "--stats needs a file name")]
+    [InlineData(new[] { "--stats", "--frames", "5" }, "--stats needs a file name")]
+    [InlineData(new[] { "--size", "200x960" }, "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384")]
+    [InlineData(new[] { "--size", "540" }, "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384")]
+    [InlineData(new[] { "--size=540x-960" }, "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384")]
+    [InlineData(new[] { "--size", "--windowed" }, "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384")]
+    [InlineData(new[] { "--fullscreen", "--windowed" }, "--fullscreen and --windowed cannot be used together")]
+    [InlineData(new[] { "--private-copy" }, "--private-copy works only with --headless")]
+    [InlineData(new[] { "--frames", "5", "--frames=6" }, "--frames is given more than once")]
+    [InlineData(new[] { "--headless=true" }, "--headless takes no value")]
+    [InlineData(new[] { "--headless", "false" }, "--headless takes no value")]
+    [InlineData(new[] { "--bogus" }, "unknown flag '--bogus' (see --help)")]
+    [InlineData(new[] { "5" }, "unknown flag '5' (see --help)")]
+    [InlineData(new[] { "--fram", "5" }, "unknown flag '--fram': did you mean --frames? (see --help)")]
+    [InlineData(new[] { "--levle", "3" }, "unknown flag '--levle': did you mean --level? (see --help)")]
+    [InlineData(new[] { "--Headless" }, "unknown flag '--Headless': did you mean --headless? (see --help)")]
+    [InlineData(new[] { "-headless" }, "unknown flag '-headless': did you mean --headless? (see --help)")]
+    [InlineData(new[] { "--version", "--hepl" }, "unknown flag '--hepl': did you mean --help? (see --help)")]
+    [InlineData(new[] { "--debug", "--nope", "--frames", "x" }, "unknown flag '--nope' (see --help)")] // the first fault from the left
+    [InlineData(new[] { "--frames", "x", "--nope" }, "--frames needs a whole number of frames (0 or more)")]
+    [InlineData(new[] { "@flags.txt" }, "unknown flag '@flags.txt' (see --help)")] // no response files: a word stays a word
+    [InlineData(new[] { "--level", "46" }, "--level 46 is past the catalogue: its levels are 1 to 45")]
+    public void ABadLineIsRefusedInOneLineWithExitCodeTwo(string[] args, string error)
+    {
+        Assert.Null(LaunchCommandLine.Parse(args, out var said));
+        Assert.Equal(error, said);
+
+        var (code, output, errors) = Answer(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Equal($"stompede: {error}{Environment.NewLine}", errors);
+    }
+
+    [Theory]
+    [InlineData("--frames", "5")]
+    [InlineData("--seed", "-7")]
+    [InlineData("--level", "3")]
+    [InlineData("--data-dir", "/tmp/stompede-a=b")] // only the first '=' splits the flag from its value
+    [InlineData("--screenshot", "/tmp/shot.png")]
+    [InlineData("--stats", "/tmp/stats.json")]
+    [InlineData("--ad-network", "ironsource")]
+    [InlineData("--ad-fill", "0.25")]
+    [InlineData("--ad-latency", "2")]
+    [InlineData("--ad-fail", "display")]
+    [InlineData("--ad-banner", "top")]
+    [InlineData("--lang", "fr")]
+    [InlineData("--size", "1280x720")]
+    [InlineData("--log-level", "warning")]
+    public void AValueReadsTheSameAfterASpaceOrAnEqualsSign(string flag, string value)
+    {
+        var spaced = LaunchCommandLine.Parse([flag, value], out var error);
+        Assert.Null(error);
+        var joined = LaunchCommandLine.Parse([$"{flag}={value}"], out error);
+        Assert.Null(error);
+        Assert.Equal(Described(spaced!), Described(joined!));
+        Assert.NotEqual(Described(LaunchCommandLine.Parse([], out _)!), Described(spaced!)); // the flag did something
+    }
+
+    [Fact]
+    public void EveryFlagReachesItsOption()
+    {
+        var o = LaunchCommandLine.Parse(
+        [
+            "--headless", "--autoplay", "--levels=3", "--seed", "9", "--frames=12", "--debug", "--dev", "--offline", "--ask-consent",
+            "--ad-network=ironsource", "--ad-fill", "0.5", "--ad-latency=1.5", "--ad-fail", "load", "--ad-banner=bottom", "--lang", "fr",
+            "--reset-settings", "--size=700x900", "--windowed", "--log-level=error", "--data-dir", "rel/dir", "--private-copy",
+        ], out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Headless && o.Autoplay && o.Debug && o.Dev && o.Offline && o.AskConsent && o.ResetSettings && o.Windowed && o.PrivateCopy);
+        Assert.False(o.Fullscreen);
+        Assert.Equal((3, 9, true, 12), (o.Levels, o.Seed, o.SeedGiven, o.Frames));
+        Assert.Equal(("ironsource", 0.5f, 1.5f, "load", "bottom", "fr"), (o.AdNetwork, o.AdFill, o.AdLatency, o.AdFail, o.AdBanner, o.Language));
+        Assert.Equal((700, 900), o.WindowSize);
+        Assert.Equal(LogLevel.Error, o.LogLevel);
+        Assert.Equal(Path.GetFullPath("rel/dir"), o.DataDir);
+
+        var window = LaunchCommandLine.Parse(["--fullscreen", "--screenshot", "s.png", "--stats=f.json", "--level", "2"], out error)!;
+        Assert.Null(error);
+        Assert.True(window.Fullscreen);
+        Assert.Equal((Path.GetFullPath("s.png"), Path.GetFullPath("f.json"), 2), (window.Screenshot, window.StatsFile, window.Level));
+        // Defaults stay when a flag is not given.
+        Assert.Equal((1, false, "max", 1f, 0.5f, "none", "off", LogLevel.Info), (window.Seed, window.SeedGiven, window.AdNetwork, window.AdFill, window.AdLatency, window.AdFail, window.AdBanner, window.LogLevel));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("-?")]
+    [InlineData("-h", "--bogus")] // help answers whatever else the line holds
+    public void HelpListsEveryFlagAndExitsZero(params string[] args)
+    {
+        var (code, output, errors) = Answer(args);
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        foreach (var usage in new[] { "--headless", "--frames <N>", "--data-dir <DIR>", "--ad-network <max|ironsource>", "--size <WxH>", "--log-level <LEVEL>", "--version", "-h, --help" })
+            Assert.Contains(usage, output, StringComparison.Ordinal);
+        Assert.Contains("progress then stays in memory", output, StringComparison.Ordinal);
+        Assert.Contains("stompede [options]", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void VersionPrintsTheGamesVersionAndExitsZero()
+    {
+        var (code, output, errors) = Answer(["--version"]);
+        Assert.Equal(0, code);
+        Assert.Equal($"stompede {AppFacts.ReadVersion()}{Environment.NewLine}", output);
+        Assert.Equal("", errors);
+        Assert.Equal(2, Answer(["--version", "--bogus"]).code);
+    }
+
+    [Fact]
+    public void AGoodLineLetsTheGameRun()
+    {
+        Assert.Null(LaunchCommandLine.Answer(["--headless", "--frames", "5"], TextWriter.Null, TextWriter.Null, out var options));
+        Assert.Equal(5, options!.Frames);
+    }
+
+    [Theory]
+    [InlineData("stompede --fram", "--frames")]
+    [InlineData("stompede --ad-f", "--ad-fail|--ad-fill")]
+    [InlineData("stompede --lang ", "en|fr")]
+    [InlineData("stompede --log-level w", "warning")]
+    [InlineData("stompede --ad-banner ", "bottom|off|top")]
+    [InlineData("stompede --nothing-like-it", "")]
+    public void TheShellsSuggestDirectiveCompletesFlagsAndValues(string line, string expected)
+    {
+        string directive = "[suggest:" + line.Length.ToString(CultureInfo.InvariantCulture) + "]";
+        var (code, output, errors) = Answer([directive, line]);
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Equal(expected, string.Join('|', output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+    }
+
+    [Fact]
+    public void ResetSettingsPutsTheStoredSettingsBackAndKeepsTheProgress()
+    {
+        using var disk = DiskFixture.Folder();
+        using (var world = new World(new LaunchOptions { Headless = true, DataDir = disk.Path, LogToConsole = false }))
+        {
+            world.Settings.Set(Stompede.Engine.Settings.PlayerSettings.ShakePercent, 10);
+            world.Prefs.SetString("save", "<kept/>");
+        }
+        var options = LaunchCommandLine.Parse(["--headless", "--reset-settings", "--data-dir", disk.Path], out _)!;
+        options.LogToConsole = false;
+        using var again = new World(options);
+        Assert.Equal(100, again.Settings.Get(Stompede.Engine.Settings.PlayerSettings.ShakePercent));
+        Assert.Equal("<kept/>", again.Prefs.GetString("save"));
+    }
+
+    [Fact]
+    public void AHeadlessRunWithoutADataFolderKeepsItsProgressInMemory()
+    {
+        var headless = LaunchCommandLine.Parse(["--headless"], out _)!;
+        Assert.Null(headless.DataDir);
+        using var world = new World(new LaunchOptions { Headless = true, LogToConsole = false });
+        Assert.Null(world.Prefs.FilePath);
+        Assert.Equal(LaunchOptions.DefaultDataDir(), LaunchCommandLine.Parse([], out _)!.DataDir); // the window plays on the player's folder
+        Assert.Equal(LaunchOptions.DefaultDataDir(), LaunchCommandLine.Parse(["--headless", "--private-copy"], out _)!.DataDir);
+    }
+
+    [Theory]
+    [InlineData(45, null)]
+    [InlineData(46, "--level 46 is past the catalogue: its levels are 1 to 45")]
+    public void ALevelPastTheShippedCatalogueIsRefused(int level, string? error) =>
+        Assert.Equal(error, StompedeContent.CheckOptions(new LaunchOptions { Level = level }));
+
+    private static (int? code, string output, string errors) Answer(string[] args)
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        int? code = LaunchCommandLine.Answer(args, output, errors, out _);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    /// <summary>Every option's value, to compare two parses whole.</summary>
+    private static string Described(LaunchOptions o)
+    {
+        var parts = new List<string>();
+        foreach (var p in typeof(LaunchOptions).GetProperties()) parts.Add($"{p.Name}={p.GetValue(o)}");
+        return string.Join("; ", parts);
+    }
+}
