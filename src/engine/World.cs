@@ -245,6 +245,7 @@ public sealed partial class World : IDisposable
     private void RunGameSteps()
     {
         RunPendingStarts();
+        UpdateReach();
 
         fixedAccumulator += frameDelta;
         double step = fixedDeltaTime;

@@ -22,8 +22,6 @@ public sealed class GiantDust : Component
     private Vector3 ringAt;
     private Color ringColor;
 
-    private static readonly Vector3 Sole = new(0f, -0.45f, 0.06f);
-
     protected override void Start()
     {
         if (ringMaterial != null) ringColor = ringMaterial.Color;
@@ -34,10 +32,12 @@ public sealed class GiantDust : Component
     public void FootStep()
     {
         if (footL == null || footR == null) return;
-        // The sole is at the shin's far end; the lower sole is the one that just landed.
-        var left = footL.TransformPoint(Sole);
-        var right = footR.TransformPoint(Sole);
-        var foot = left.Y <= right.Y ? left : right;
+        // The sole is at the shin's far end. The foot that lands is the leading one: in a walk the
+        // other is still on the ground behind, so the lower sole would be a guess.
+        var left = footL.TransformPoint(Rig.SoleInShin);
+        var right = footR.TransformPoint(Rig.SoleInShin);
+        var forward = Transform.Forward;
+        var foot = Vector3.Dot(left - right, forward) >= 0f ? left : right;
         var at = new Vector3(foot.X, Transform.Position.Y + 0.06f, foot.Z);
         if (dust != null)
         {

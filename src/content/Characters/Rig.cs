@@ -17,6 +17,18 @@ public sealed class Rig
 
     public const float HipsHeight = 0.95f;
 
+    /// <summary>The left leg's socket under the hips (the right one mirrors it in x; a bulky rig's sits wider by its girth).</summary>
+    public static readonly Vector3 LegSocket = new(-0.12f, -0.06f, 0f);
+
+    /// <summary>Hip to knee: where the shin bone hangs under the leg bone.</summary>
+    /// <summary>How much wider a bulky rig's body and limbs are.</summary>
+    public const float BulkyGirth = 1.35f;
+
+    public const float ThighLength = 0.42f;
+
+    /// <summary>The middle of the shoe's sole in the shin's space: the point a planted foot keeps still.</summary>
+    public static readonly Vector3 SoleInShin = new(0f, -0.48f, 0.06f);
+
     private Rig(SceneObject root, SkinnedRenderer body)
     {
         Root = root;
@@ -39,7 +51,7 @@ public sealed class Rig
         skinned.Material = body;
         skinned.CastBlobShadow = true;
 
-        float girth = bulky ? 1.35f : 1f;
+        float girth = bulky ? BulkyGirth : 1f;
         var hips = Bone(model, Hips, new Vector3(0f, HipsHeight, 0f));
         Part(skinned, hips, Mesh.Sphere(), new Vector3(0f, 0f, 0f), new Vector3(0.42f * girth, 0.28f, 0.3f * girth));
         var spine = Bone(hips, Spine, new Vector3(0f, 0.12f, 0f));
@@ -82,11 +94,11 @@ public sealed class Rig
             Part(skinned, fore, Mesh.Capsule(), new Vector3(0f, -0.15f, 0f), new Vector3(0.13f * girth, 0.15f, 0.13f * girth));
             Part(skinned, fore, Mesh.Sphere(), new Vector3(0f, -0.33f, 0f), new Vector3(0.15f * girth, 0.15f, 0.15f * girth));
 
-            var leg = Bone(hips, "Leg" + s, new Vector3(side * 0.12f * girth, -0.06f, 0f));
+            var leg = Bone(hips, "Leg" + s, new Vector3(-side * LegSocket.X * girth, LegSocket.Y, LegSocket.Z));
             Part(skinned, leg, Mesh.Capsule(), new Vector3(0f, -0.2f, 0f), new Vector3(0.18f * girth, 0.22f, 0.18f * girth));
-            var shin = Bone(leg, "Shin" + s, new Vector3(0f, -0.42f, 0f));
+            var shin = Bone(leg, "Shin" + s, new Vector3(0f, -ThighLength, 0f));
             Part(skinned, shin, Mesh.Capsule(), new Vector3(0f, -0.2f, 0f), new Vector3(0.15f * girth, 0.21f, 0.15f * girth));
-            if (details) Detail(shin, "Shoe", new Vector3(0f, -0.43f, 0.06f), new Vector3(0.17f * girth, 0.1f, 0.3f), detail, Mesh.Cube());
+            if (details) Detail(shin, "Shoe", SoleInShin + new Vector3(0f, 0.05f, 0f), new Vector3(0.17f * girth, 0.1f, 0.3f), detail, Mesh.Cube());
         }
         return new Rig(model, skinned);
     }

@@ -73,6 +73,11 @@ public static class RigClips
         c.EulerFunction(ArmR, t => new Vector3(-40f * Bump(t), 0f, 70f * Bump(t)));
         c.EulerFunction(LegL, t => new Vector3(-20f * Bump(t), 0f, 0f));
         c.EulerFunction(LegR, t => new Vector3(15f * Bump(t), 0f, 0f));
+        // Knees and elbows stay bent as in the run, so the cross-fade in and out has less to travel.
+        c.EulerFunction(ShinL, t => new Vector3(45f + (15f * Bump(t)), 0f, 0f));
+        c.EulerFunction(ShinR, t => new Vector3(45f - (10f * Bump(t)), 0f, 0f));
+        c.EulerFunction(ForearmL, t => new Vector3(-70f + (40f * Bump(t)), 0f, 0f));
+        c.EulerFunction(ForearmR, t => new Vector3(-70f + (40f * Bump(t)), 0f, 0f));
         return c;
     }
 
@@ -85,10 +90,15 @@ public static class RigClips
         c.EulerFunction(Hips, t => new Vector3(-10f * Arc(t), 0f, 0f));
         c.EulerFunction(LegL, t => new Vector3(-70f * Arc(t), 0f, 0f));
         c.EulerFunction(LegR, t => new Vector3(-30f * Arc(t), 0f, 0f));
-        c.EulerFunction(ShinL, t => new Vector3(100f * Arc(t), 0f, 0f));
-        c.EulerFunction(ShinR, t => new Vector3(60f * Arc(t), 0f, 0f));
-        c.EulerFunction(ArmL, t => new Vector3(-30f * Arc(t), 0f, -150f * Arc(t)));
-        c.EulerFunction(ArmR, t => new Vector3(-30f * Arc(t), 0f, 150f * Arc(t)));
+        c.EulerFunction(ShinL, t => new Vector3(40f + (60f * Arc(t)), 0f, 0f));
+        c.EulerFunction(ShinR, t => new Vector3(40f + (20f * Arc(t)), 0f, 0f));
+        // The arms fly up slowly at first, so their rise does not add to the fade in from the run.
+        float Up(float t) => Arc(t) * Arc(t) * Arc(t);
+        c.EulerFunction(ArmL, t => new Vector3(-30f * Arc(t), 0f, -145f * Up(t)));
+        c.EulerFunction(ArmR, t => new Vector3(-30f * Arc(t), 0f, 145f * Up(t)));
+        // Take-off and landing keep the run's bent elbows and knees: the fades in and out stay short.
+        c.EulerFunction(ForearmL, t => new Vector3(-70f * (1f - Arc(t)), 0f, 0f));
+        c.EulerFunction(ForearmR, t => new Vector3(-70f * (1f - Arc(t)), 0f, 0f));
         return c;
     }
 
@@ -192,8 +202,10 @@ public static class RigClips
         var c = new AnimationClip(name, len, loop: true);
         float P(float t) => Tau * t / len;
         c.EulerFunction(Hips, _ => new Vector3(-35f, 0f, 0f));
-        c.EulerFunction(ArmL, t => new Vector3(-120f + (50f * Sin(P(t))), 0f, -60f));
-        c.EulerFunction(ArmR, t => new Vector3(-120f - (50f * Sin(P(t))), 0f, 60f));
+        // The arms flail up the sides, not over the front: from a walk's back swing that would be a half
+        // turn, which a cross-fade cannot take without flipping.
+        c.EulerFunction(ArmL, t => new Vector3(-50f + (35f * Sin(P(t))), 0f, -110f));
+        c.EulerFunction(ArmR, t => new Vector3(-50f - (35f * Sin(P(t))), 0f, 110f));
         c.EulerFunction(LegL, t => new Vector3(-40f * Sin(P(t)), 0f, -15f));
         c.EulerFunction(LegR, t => new Vector3(40f * Sin(P(t)), 0f, 15f));
         c.EulerFunction(ShinL, _ => new Vector3(40f, 0f, 0f));

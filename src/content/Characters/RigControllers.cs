@@ -6,7 +6,21 @@ namespace Stompede.Content.Characters;
 /// <summary>The animator controllers of the runner, the giant, the climber and the crowd.</summary>
 public static class RigControllers
 {
-    /// <summary>Run blended by speed (0 idle, 0.667 cruise, 1 at one and a half times cruise); stumbles, jump, dance and death from any state.</summary>
+    /// <summary>The run blend's value at cruise: the runner's speed over one and a half times it.</summary>
+    public const float CruiseBlend = 2f / 3f;
+
+    /// <summary>The runner's gaits, each at the ground speed it is blended in at (cruise, and one and a half times it).</summary>
+    public static readonly PlantedGait.Shape Jog = new(CharacterTuning.RunnerSpeed / CharacterTuning.RunnerModelScale, 0.5f, 0.2f, 0.84f, 0.07f, 0.42f, 14f, 50f, 80f, 6f);
+
+    public static readonly PlantedGait.Shape Sprint = new(CharacterTuning.RunnerSpeed * 1.5f / CharacterTuning.RunnerModelScale, 0.42f, 0.18f, 0.8f, 0.08f, 0.5f, 22f, 65f, 90f, 8f);
+
+    /// <summary>The giant's gaits, both at its one speed: a heavy walk near the runner, a long loping stride when far.</summary>
+    /// <remarks>Their periods set how often a footfall pushes obstacles, which the chase's balance rests on.</remarks>
+    public static readonly PlantedGait.Shape GiantWalk = new(CharacterTuning.GiantSpeed / CharacterTuning.GiantScale, 1.05f, 0.5f, 0.84f, -0.03f, 0.16f, 8f, 30f, 30f, 5f);
+
+    public static readonly PlantedGait.Shape GiantStride = new(CharacterTuning.GiantSpeed / CharacterTuning.GiantScale, 0.8f, 0.45f, 0.82f, 0.05f, 0.3f, 14f, 44f, 45f, 6f);
+
+    /// <summary>Run blended by speed (0 idle, two thirds cruise, 1 at one and a half times cruise); stumbles, jump, dance and death from any state.</summary>
     public static AnimatorController Runner()
     {
         var c = new AnimatorController("Runner")
@@ -19,19 +33,19 @@ public static class RigControllers
             .AddTrigger("Dance");
         var run = c.AddBlendState("Run", "VerticalSpeed",
             (0f, RigClips.Idle()),
-            (0.667f, RigClips.Gait("Jog", 0.62f, 42f, 12f, 0.07f)),
-            (1f, RigClips.Gait("Sprint", 0.46f, 58f, 20f, 0.09f)));
+            (CruiseBlend, PlantedGait.Clip("Jog", Jog)),
+            (1f, PlantedGait.Clip("Sprint", Sprint)));
         c.DefaultState = run;
         var right = c.AddState("StaggerRight", RigClips.Stagger("StaggerRight", 1f));
         var left = c.AddState("StaggerLeft", RigClips.Stagger("StaggerLeft", -1f));
         var jump = c.AddState("Jump", RigClips.Jump());
         var dance = c.AddState("Dance", RigClips.Dance());
         var dead = c.AddState("Dead", RigClips.Dead());
-        c.AddAnyStateTransition(right, 0.08f).When("StaggerRight");
-        c.AddAnyStateTransition(left, 0.08f).When("StaggerLeft");
-        c.AddAnyStateTransition(jump, 0.1f).When("Jump");
+        c.AddAnyStateTransition(right, 0.2f).When("StaggerRight");
+        c.AddAnyStateTransition(left, 0.2f).When("StaggerLeft");
+        c.AddAnyStateTransition(jump, 0.4f).When("Jump");
         c.AddAnyStateTransition(dance, 0.25f).When("Dance");
-        c.AddAnyStateTransition(dead, 0.1f).When("Dead");
+        c.AddAnyStateTransition(dead, 0.15f).When("Dead");
         right.AddTransition(run, 0.2f).AtExitTime(1f);
         left.AddTransition(run, 0.2f).AtExitTime(1f);
         jump.AddTransition(run, 0.2f).AtExitTime(1f);
@@ -49,10 +63,10 @@ public static class RigControllers
             .AddTrigger("Falling");
         var walk = c.AddBlendState("Walk", "VerticalSpeed",
             (0f, RigClips.Idle("GiantIdle")),
-            (1f, RigClips.Gait("GiantWalk", 1.05f, 32f, 8f, 0.05f, footsteps: true, pushThrust: CharacterTuning.GiantStepThrust)));
+            (1f, PlantedGait.Clip("GiantWalk", GiantWalk, Rig.BulkyGirth, footsteps: true, pushThrust: CharacterTuning.GiantStepThrust)));
         var stride = c.AddBlendState("Stride", "VerticalSpeed",
             (0f, RigClips.Idle("GiantIdle2")),
-            (1f, RigClips.Gait("GiantStride", 0.8f, 44f, 14f, 0.08f, footsteps: true, pushThrust: CharacterTuning.GiantStepThrust)));
+            (1f, PlantedGait.Clip("GiantStride", GiantStride, Rig.BulkyGirth, footsteps: true, pushThrust: CharacterTuning.GiantStepThrust)));
         c.DefaultState = stride;
         walk.AddTransition(stride, 0.3f).When("Far");
         stride.AddTransition(walk, 0.3f).WhenNot("Far");

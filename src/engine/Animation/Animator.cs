@@ -21,6 +21,7 @@ public sealed class Animator : Component
     private Slot current;
     private Slot next;
     private bool inTransition;
+    private bool fromFrozen;
     private float transitionElapsed;
     private float transitionDuration;
     private bool enterPending;
@@ -35,6 +36,7 @@ public sealed class Animator : Component
             current = default;
             next = default;
             inTransition = false;
+            fromFrozen = false;
             enterPending = false;
             int n = value?.Parameters.Count ?? 0;
             floats = new float[n];
@@ -148,6 +150,7 @@ public sealed class Animator : Component
             if (inTransition && next.State != null && next.State != state) RunExit(next.State);
         }
         inTransition = false;
+        fromFrozen = false;
         current = new Slot(state, normalizedTime);
         if (!wasPlaying) enterPending = true;
     }
@@ -204,7 +207,8 @@ public sealed class Animator : Component
 
         binder.BeginFrame();
         float w = inTransition && transitionDuration > 0f ? Math.Clamp(transitionElapsed / transitionDuration, 0f, 1f) : 0f;
-        Accumulate(current, 1f - w);
+        if (inTransition && fromFrozen) binder.AccumulateFrozen(1f - w);
+        else Accumulate(current, 1f - w);
         if (inTransition) Accumulate(next, w);
         binder.Apply();
     }
@@ -319,9 +323,17 @@ public sealed class Animator : Component
         return t;
     }
 
+    // A fade that cuts into another fades from the pose on screen: finishing the first at once would
+    // snap the rig to its destination for a frame.
     private void StartTransition(AnimatorTransition t)
     {
-        if (inTransition) CompleteTransition();
+        bool cut = inTransition;
+        if (cut)
+        {
+            binder!.Freeze();
+            CompleteTransition();
+        }
+        fromFrozen = cut;
         next = new Slot(t.Destination, 0f);
         inTransition = true;
         transitionElapsed = 0f;
@@ -336,6 +348,7 @@ public sealed class Animator : Component
         current = next;
         next = default;
         inTransition = false;
+        fromFrozen = false;
         if (left != null) RunExit(left);
     }
 

@@ -69,6 +69,36 @@ internal sealed class PoseBinder(Transform root, Logger? log)
         }
     }
 
+    /// <summary>Keeps the pose last written, so a cross-fade that cuts into another can start from what is on screen.</summary>
+    public void Freeze()
+    {
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            b.Frozen = b.Last;
+            b.HasFrozen = b.HasLast;
+        }
+    }
+
+    /// <summary>Adds the pose kept by <see cref="Freeze"/> with a weight, like a clip's sample.</summary>
+    public void AccumulateFrozen(float weight)
+    {
+        if (weight <= 0f) return;
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            if (!b.HasFrozen || b.Target == null) continue;
+            var v = b.Frozen;
+            if (b.Property == TrackProperty.LocalRotation)
+            {
+                if (b.Weight == 0f) b.Reference = v;
+                else if (Vector4.Dot(b.Reference, v) < 0f) v = -v;
+            }
+            b.Sum += v * weight;
+            b.Weight += weight;
+        }
+    }
+
     /// <summary>Writes every binding that received samples; a weight short of 1 is made up from the rest pose.</summary>
     public void Apply()
     {
@@ -88,6 +118,8 @@ internal sealed class PoseBinder(Transform root, Logger? log)
                 v /= b.Weight;
             }
             Write(b.Target, b.Property, v);
+            b.Last = v;
+            b.HasLast = true;
         }
     }
 
@@ -167,5 +199,9 @@ internal sealed class PoseBinder(Transform root, Logger? log)
         public Vector4 Sum;
         public Vector4 Reference;
         public float Weight;
+        public Vector4 Last;
+        public Vector4 Frozen;
+        public bool HasLast;
+        public bool HasFrozen;
     }
 }

@@ -27,6 +27,9 @@ public abstract class Collider : Component
     internal Vector3 placedPosition;
     internal Quaternion placedRotation;
     internal Vector3 placedSize;
+    // The trigger pass that last looked at this collider again, and whether a moved static waits for the next one.
+    internal int passStamp;
+    internal bool passQueued;
 
     /// <summary>A trigger reports overlaps and never pushes; changing it ends the contacts it has and starts them afresh.</summary>
     public bool IsTrigger

@@ -43,6 +43,13 @@ internal sealed class PhysicsBody
 
     public bool SweptThisStep;
 
+    /// <summary>The pose the last trigger pass saw, and whether a collider changed since: a body that kept both is not looked at again.</summary>
+    public Vector3 PassPosition;
+
+    public Quaternion PassOrientation;
+
+    public bool PassDirty = true;
+
     public Vector3 VelocityBefore;
 
     /// <summary>The velocity standing in for code's move of the transform during this step.</summary>

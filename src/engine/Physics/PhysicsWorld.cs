@@ -41,6 +41,7 @@ public sealed class PhysicsWorld : WorldSystem
     private readonly List<Component> receivers = new(16);
     private readonly List<PhysicsBody> movedStatics = new(16);
     private readonly List<Transform> movedTransforms = new(64);
+    private readonly List<Collider> changedStatics = new(64);
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private int queryMask;
@@ -63,6 +64,10 @@ public sealed class PhysicsWorld : WorldSystem
             // a seeded run must play out the same every time.
             SolveMode = Jitter2.SolveMode.Deterministic,
         };
+        // Pairs that can never be a solid contact are kept out of the tree's pair list: Jitter2 walks
+        // that whole list every step and prunes it slowly, so a long course's still pieces would cost
+        // every step for seconds after it was laid.
+        jworld.DynamicTree.Filter = TreePair;
         rayPre = RayPre;
         rayPost = RayPost;
         // Contact records are pooled; a warm pool keeps a chase's first touches of new road from allocating.
@@ -102,6 +107,9 @@ public sealed class PhysicsWorld : WorldSystem
 
     /// <summary>Transforms of colliders and bodies that moved since the last sync (a query or a step brings them up to date).</summary>
     public int PendingMoves => movedTransforms.Count;
+
+    /// <summary>Shape pairs Jitter2's tree keeps as possible contacts (it checks each every step).</summary>
+    public int TreePairCount => jworld.DynamicTree.HashSetInfo.Count;
 
     /// <summary>Contacts touching after the last step, triggers and solid alike.</summary>
     public int ContactCount => pairs.Count;
@@ -437,6 +445,12 @@ public sealed class PhysicsWorld : WorldSystem
         // Solid contacts cached by the solver must not keep pushing a collider that became a trigger.
         c.body?.J.ClearContactCache();
         if (c.body != null) RefreshMass(c.body);
+        if (c.shape != null)
+        {
+            // The tree's pair list left this shape out (or in) by its old kind.
+            jworld.DynamicTree.Update(c.shape);
+            NoteShapeChanged(c);
+        }
     }
 
     private void ResolveDirty()
@@ -507,6 +521,7 @@ public sealed class PhysicsWorld : WorldSystem
         c.body = pb;
         if (rb == null) pb.Colliders.Add(c);
         byShape[shape.ShapeId] = c;
+        NoteShapeChanged(c);
         c.seenVersion = t.Version;
         c.seenParent = t.Parent;
         c.shapeDirty = false;
@@ -582,7 +597,11 @@ public sealed class PhysicsWorld : WorldSystem
                 c.placedRotation = rot;
                 changed = true;
             }
-            if (changed && !pb.SweptThisStep) jworld.DynamicTree.Update(shape);
+            if (changed)
+            {
+                if (!pb.SweptThisStep) jworld.DynamicTree.Update(shape);
+                NoteShapeChanged(c);
+            }
             return;
         }
 
@@ -600,6 +619,7 @@ public sealed class PhysicsWorld : WorldSystem
             RefreshMass(pb);
             shape.UpdateWorldBoundingBox(0f);
             jworld.DynamicTree.Update(shape);
+            NoteShapeChanged(c);
         }
     }
 
@@ -643,6 +663,8 @@ public sealed class PhysicsWorld : WorldSystem
         rb.ApplyStoredState(j);
         RefreshMass(pb);
         pb.SeenVersion = t.Version;
+        // A still kinematic body sleeps from the start (code's moves wake it), instead of costing a second of steps.
+        if (rb.IsKinematic) j.SetActivationState(false);
         Follow(t);
         int depth = 0;
         for (var p = t.Parent; p != null; p = p.Parent) depth++;
@@ -684,6 +706,7 @@ public sealed class PhysicsWorld : WorldSystem
     {
         var rb = pb.Owner;
         if (rb == null) return;
+        pb.PassDirty = true;
         var com = CenterOfMass(pb);
         if (com != pb.CenterOfMass)
         {
@@ -816,6 +839,18 @@ public sealed class PhysicsWorld : WorldSystem
         return ((long)lo << 32) | (uint)hi;
     }
 
+    // Triggers find their overlaps in a pass of our own, and two statics' contacts are never reported.
+    private static bool TreePair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not ColliderShape sa || b is not ColliderShape sb) return JWorld.DefaultDynamicTreeFilter(a, b);
+        if (sa.RigidBody == sb.RigidBody) return false;
+        if (sa.Owner.IsTrigger || sb.Owner.IsTrigger) return false;
+        return OwnsBody(sa) || OwnsBody(sb);
+    }
+
+    // Read off the Jitter2 body: the tree asks while the shape is being added, before the collider knows its body.
+    private static bool OwnsBody(ColliderShape s) => s.RigidBody.Tag is PhysicsBody { Owner: not null };
+
     private bool SolidPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not ColliderShape sa || b is not ColliderShape sb) return true;
@@ -854,35 +889,44 @@ public sealed class PhysicsWorld : WorldSystem
             if (at >= 0) AddContactPoints(at, ref cd, c1);
         }
 
-        // Trigger overlaps: every collider on a body against what its box touches in the tree.
+        // Trigger overlaps: each collider on a body that moved against what its box touches in the
+        // tree, and each static collider that moved against the bodies its box touches. A pair
+        // where neither side moved overlaps as it did: a course of still obstacles costs nothing.
         for (int b = 0; b < bodies.Count; b++)
         {
             var pb = bodies[b];
+            var j = pb.J;
+            var position = (Vector3)j.Position;
+            var orientation = (Quaternion)j.Orientation;
+            if (!pb.PassDirty && position == pb.PassPosition && orientation == pb.PassOrientation) continue;
+            pb.PassDirty = false;
+            pb.PassPosition = position;
+            pb.PassOrientation = orientation;
             var list = pb.Colliders;
             for (int k = 0; k < list.Count; k++)
             {
                 var c = list[k];
                 if (!Live(c)) continue;
-                var shape = c.shape!;
-                var bounds = c.Bounds;
-                var box = new JBoundingBox(bounds.Min, bounds.Max);
-                passCandidates.Clear();
-                jworld.DynamicTree.Query(passCandidates, box);
-                for (int n = 0; n < passCandidates.Count; n++)
-                {
-                    if (passCandidates[n] is not ColliderShape other || other == shape) continue;
-                    var o = other.Owner;
-                    if (o.body == pb || (!c.IsTrigger && !o.IsTrigger) || !Live(o)) continue;
-                    if (pairs.TryGetValue(PairKey(c, o), out var seen) && seen.Stamp == stamp) continue;
-                    if (Overlaps(shape, other)) Touch(c, o, trigger: true);
-                }
+                c.passStamp = stamp;
+                TriggerQuery(c, bodiesOnly: false);
             }
         }
+        for (int i = 0; i < changedStatics.Count; i++)
+        {
+            var c = changedStatics[i];
+            c.passQueued = false;
+            if (!Live(c) || c.body == null || c.body.Owner != null) continue;
+            c.passStamp = stamp;
+            TriggerQuery(c, bodiesOnly: true);
+        }
+        changedStatics.Clear();
         passCandidates.Clear();
 
         foreach (var kv in pairs)
         {
             var rec = kv.Value;
+            if (rec.Stamp == stamp) continue;
+            if (rec.Trigger && Unchanged(rec)) rec.Stamp = stamp; // still overlapping: neither side moved
             if (rec.Stamp == stamp) continue;
             AddEvent(rec, enter: false);
             endedKeys.Add(kv.Key);
@@ -893,6 +937,47 @@ public sealed class PhysicsWorld : WorldSystem
             if (pairs.Remove(endedKeys[i], out var rec)) released.Add(rec);
         }
         endedKeys.Clear();
+    }
+
+    private void TriggerQuery(Collider c, bool bodiesOnly)
+    {
+        var shape = c.shape!;
+        var bounds = c.Bounds;
+        var box = new JBoundingBox(bounds.Min, bounds.Max);
+        passCandidates.Clear();
+        jworld.DynamicTree.Query(passCandidates, box);
+        for (int n = 0; n < passCandidates.Count; n++)
+        {
+            if (passCandidates[n] is not ColliderShape other || other == shape) continue;
+            var o = other.Owner;
+            // Two statics never pair; neither do two colliders of one body.
+            if (o.body == c.body || (bodiesOnly && o.body?.Owner == null) || (!c.IsTrigger && !o.IsTrigger) || !Live(o)) continue;
+            if (pairs.TryGetValue(PairKey(c, o), out var seen) && seen.Stamp == stamp) continue;
+            if (Overlaps(shape, other)) Touch(c, o, trigger: true);
+        }
+    }
+
+    // A trigger pair neither side of which was looked at again this pass: both live, unchanged, unmoved.
+    private bool Unchanged(ContactPair rec)
+    {
+        var a = rec.A!;
+        var b = rec.B!;
+        return a.passStamp != stamp && b.passStamp != stamp && Live(a) && Live(b) && rec.GenA == a.generation && rec.GenB == b.generation;
+    }
+
+    /// <summary>A collider's shape moved, resized, was attached or changed kind: the next trigger pass looks at it again.</summary>
+    private void NoteShapeChanged(Collider c)
+    {
+        var pb = c.body;
+        if (pb == null) return;
+        if (pb.Owner != null)
+        {
+            pb.PassDirty = true;
+            return;
+        }
+        if (c.passQueued) return;
+        c.passQueued = true;
+        changedStatics.Add(c);
     }
 
     private static bool Overlaps(ColliderShape a, ColliderShape b)

@@ -17,6 +17,11 @@ public sealed class CoinBehaviour : Component
     private ParticleSystem? particle;
     private bool took;
     private Vector3 startPos;
+    // The spin is worked out from the time since a start angle, so a coin out of reach can skip frames.
+    private Transform? spin;
+    private Quaternion spinStart;
+    private float spinAngle;
+    private float spinSince;
     private ColliderEventTransmitter? relay;
     // One delegate for subscribing and unsubscribing: a method group makes a new one each time, mid-chase at the coin's end.
     private Action<Collider>? onTook;
@@ -28,6 +33,9 @@ public sealed class CoinBehaviour : Component
     protected override void Start()
     {
         startPos = Transform.Position;
+        spin = Transform.Parent;
+        spinStart = spin?.LocalRotation ?? Quaternion.Identity;
+        spinSince = Time.SinceStart;
         particle = GetComponentInChildren<ParticleSystem>();
         relay = GetComponentInChildren<ColliderEventTransmitter>();
         onTook ??= CoinTook;
@@ -41,11 +49,12 @@ public sealed class CoinBehaviour : Component
 
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
-        var parent = Transform.Parent;
-        parent?.Rotate(Vector3.UnitX, rotationSpeed * dt, Space.Self);
-        if (took) Transform.Position = Mathx.MoveTowards(Transform.Position, startPos + new Vector3(0f, 5f, 0f), 5f * dt);
+        if (!took && !World.InReach(startPos)) return;
+        if (spin != null) spin.LocalRotation = spinStart * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle() * Mathx.Deg2Rad);
+        if (took) Transform.Position = Mathx.MoveTowards(Transform.Position, startPos + new Vector3(0f, 5f, 0f), 5f * Time.DeltaTime);
     }
+
+    private float SpinAngle() => (spinAngle + (rotationSpeed * (Time.SinceStart - spinSince))) % 360f;
 
     private void CoinTook(Collider other)
     {
@@ -55,6 +64,9 @@ public sealed class CoinBehaviour : Component
         took = true;
         Coins.Gain(coinValue);
         particle?.Play();
+        // The taken coin whirls on from the angle it had.
+        spinAngle = SpinAngle();
+        spinSince = Time.SinceStart;
         rotationSpeed *= 50f;
         var own = GetComponent<Collider>();
         if (own != null) own.Enabled = false;

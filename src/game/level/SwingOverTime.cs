@@ -8,6 +8,9 @@ public sealed class SwingOverTime : Component
     public float speed = 1f;
     public float maxRotation = 30f;
 
-    protected override void Update() =>
-        Transform.Rotation = Mathx.Euler(0f, 0f, maxRotation * MathF.Sin(Time.SinceStart * speed));
+    // A swing out of reach skips its frames: the angle comes from the time alone.
+    protected override void Update()
+    {
+        if (World.InReach(Transform.Position)) Transform.Rotation = Mathx.Euler(0f, 0f, maxRotation * MathF.Sin(Time.SinceStart * speed));
+    }
 }

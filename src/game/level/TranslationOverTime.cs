@@ -17,6 +17,9 @@ public sealed class TranslationOverTime : Component
         endPosition = initialPosition + new Vector3(0f, translationHeight, 0f);
     }
 
-    protected override void Update() =>
-        Transform.Position = Vector3.Lerp(initialPosition, endPosition, Mathx.PingPong(Time.SinceStart * lerpSpeed, 1f));
+    // A block out of reach skips its frames: the height comes from the time alone.
+    protected override void Update()
+    {
+        if (World.InReach(initialPosition)) Transform.Position = Vector3.Lerp(initialPosition, endPosition, Mathx.PingPong(Time.SinceStart * lerpSpeed, 1f));
+    }
 }

@@ -9,6 +9,20 @@ public sealed class rotationOverTime : Component
 #pragma warning restore IDE1006
 {
     public float RotationSpeed;
+    private Quaternion startRotation;
+    private float startTime;
 
-    protected override void Update() => Transform.Rotate(Vector3.UnitY, RotationSpeed * Time.DeltaTime, Space.Self);
+    protected override void Start()
+    {
+        startRotation = Transform.LocalRotation;
+        startTime = Time.SinceStart;
+    }
+
+    // The angle comes from the time, so a spinner out of reach can skip frames and still be where it should.
+    protected override void Update()
+    {
+        if (!World.InReach(Transform.Position)) return;
+        float degrees = RotationSpeed * (Time.SinceStart - startTime) % 360f;
+        Transform.LocalRotation = startRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathx.Deg2Rad);
+    }
 }

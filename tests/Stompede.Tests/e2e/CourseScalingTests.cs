@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Stompede.Content;
+using Stompede.Engine;
 using Stompede.Engine.Physics;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
@@ -65,6 +66,44 @@ public class CourseScalingTests
         Assert.True(physics.Raycast(far + new Vector3(0f, 40f, 0f), -Vector3.UnitY, out var hit, 100f, Physics.DefaultRaycastLayers));
         Assert.Same(collider, hit.Collider);
         Assert.Equal(0, physics.PendingMoves);
+    }
+
+    // Far down a long course nothing is seen: its coins, hammers and spinners wait (out of the
+    // camera's reach) instead of moving every frame, so a frame costs about the same at any length.
+    [Fact]
+    public void AsManyCourseTransformsMoveInAFrameAtTenTimesTheLength()
+    {
+        using var host = new TestHost(seed: 1);
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        host.RunFrames(30);
+        var lm = LevelManager.instance;
+        int shortCourse = MovedInAFrame(host, lm, 60);
+        int longCourse = MovedInAFrame(host, lm, 600);
+        Assert.True(shortCourse > 50, $"{shortCourse} transforms moved on the short course");
+        Assert.True(longCourse < shortCourse * 2, $"transforms moved in a frame: {shortCourse} at 60 pieces, {longCourse} at 600");
+        // Jitter2 walks its list of shape pairs every step: still pieces, triggers and two statics are kept out of it.
+        Assert.True(host.World.GetSystem<PhysicsWorld>().TreePairCount < 200, $"{host.World.GetSystem<PhysicsWorld>().TreePairCount} pairs in the tree's list");
+    }
+
+    private static int MovedInAFrame(TestHost host, LevelManager lm, int pieces)
+    {
+        lm.DestroyLevel();
+        host.RunFrames(1);
+        lm.ResetSpawner();
+        lm.SpawnLayout(Generated(pieces));
+        host.RunFrames(3);
+        var all = new List<Transform>();
+        Collect(lm.Holder!, all);
+        var before = all.Select(t => t.Version).ToArray();
+        host.RunFrames(1);
+        return all.Where((t, i) => t.Version != before[i]).Count();
+    }
+
+    private static void Collect(Transform t, List<Transform> into)
+    {
+        into.Add(t);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
     private static double TearDown(TestHost host, LevelManager lm, int pieces)

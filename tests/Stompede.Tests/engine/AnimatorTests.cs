@@ -320,6 +320,41 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_fade_that_cuts_into_another_starts_from_the_pose_on_screen()
+    {
+        using var host = new TestHost();
+        AnimationClip At(string name, float x) => new AnimationClip(name, 1f, true).Position("Hips", (0f, new Vector3(x, 0f, 0f)));
+        var c = new AnimatorController();
+        c.AddTrigger("B").AddTrigger("C");
+        var a = c.AddState("A", At("a", 0f));
+        var b = c.AddState("B", At("b", 10f));
+        var cs = c.AddState("C", At("c", -10f));
+        c.AddAnyStateTransition(b, 1f).When("B");
+        c.AddAnyStateTransition(cs, 1f).When("C");
+        var rig = Rig();
+        var hips = rig.Transform.Find("Hips")!;
+        var anim = rig.AddComponent<Animator>();
+        anim.Controller = c;
+        anim.Enabled = false;
+        anim.Evaluate(0.1f);
+
+        anim.SetTrigger("B");
+        anim.Evaluate(0f);
+        anim.Evaluate(0.5f);
+        Assert.Equal(5f, hips.LocalPosition.X, 3);
+        // Cut in half-way: the new fade leaves from 5, not from B's 10 (a jump of 5 in one frame).
+        anim.SetTrigger("C");
+        anim.Evaluate(0f);
+        Assert.Equal(5f, hips.LocalPosition.X, 3);
+        anim.Evaluate(0.5f);
+        Assert.Equal(-2.5f, hips.LocalPosition.X, 3);
+        Assert.Equal("C", anim.NextState?.Name);
+        anim.Evaluate(0.6f);
+        Assert.True(anim.IsInState("C"));
+        Assert.Equal(-10f, hips.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void Exit_time_waits_for_the_clip_and_speeds_scale_time()
     {
         using var host = new TestHost();

@@ -112,6 +112,39 @@ public class PhysicsContactTests
         Assert.Equal(1, zoneLog.Count("exit trigger ball"));
     }
 
+    // The trigger pass looks again only at what moved: a still pair stays in contact, and a move by
+    // either side, a static trigger or a sleeping kinematic body, starts and ends the overlap.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StillPairsStayInContactAndWhicheverSideMovesStartsAndEndsIt(bool triggerMoves)
+    {
+        using var host = new TestHost();
+        var zone = Box("zone", new Vector3(0f, 0f, 20f), new Vector3(4f, 4f, 4f), trigger: true);
+        var zoneLog = Log(zone);
+        var crate = Box("crate", Vector3.Zero, Vector3.One);
+        var body = Body(crate, gravity: false);
+        body.IsKinematic = true;
+        var crateLog = Log(crate);
+        host.RunSeconds(1.5f);
+        Assert.Empty(crateLog.Entries);
+
+        var mover = triggerMoves ? zone.Transform : crate.Transform;
+        mover.Position = triggerMoves ? Vector3.Zero : new Vector3(0f, 0f, 20f);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "enter trigger zone" }, crateLog.Entries);
+        Assert.Equal(new[] { "enter trigger crate" }, zoneLog.Entries);
+
+        // Long enough for the kinematic body to fall asleep again: the overlap holds.
+        host.RunSeconds(2f);
+        Assert.Equal(new[] { "enter trigger zone" }, crateLog.Entries);
+
+        mover.Position = new Vector3(0f, 0f, triggerMoves ? -20f : 40f);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "enter trigger zone", "exit trigger zone" }, crateLog.Entries);
+        Assert.Equal(new[] { "enter trigger crate", "exit trigger crate" }, zoneLog.Entries);
+    }
+
     [Fact]
     public void ExitCausedInsideACallbackIsQueuedToTheNextStep()
     {

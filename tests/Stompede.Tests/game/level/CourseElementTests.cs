@@ -183,4 +183,47 @@ public class CourseElementTests
         f.Host.RunFrames(30);
         Assert.Equal(1f, bob.Transform.Position.Y, 1);
     }
+
+    // Beyond the camera's far plane nothing is seen or touched: decorations there wait, and the
+    // frame they come into reach they stand exactly where twins that never waited stand.
+    [Fact]
+    public void DecorationsOutOfTheCamerasReachWaitAndThenMatchTwinsThatNeverWaited()
+    {
+        using var f = new CourseFixture();
+        var camera = new SceneObject("camera") { Tag = "MainCamera" }.AddComponent<Stompede.Engine.Rendering.Camera>();
+        camera.FarClip = 100f;
+        var near = Decorations(new Vector3(0f, 1f, 30f));
+        var far = Decorations(new Vector3(0f, 1f, 3000f));
+        f.Host.RunFrames(2);
+        var farVersions = far.Select(t => t.Version).ToArray();
+        var nearVersions = near.Select(t => t.Version).ToArray();
+        f.Host.RunFrames(45);
+        Assert.Equal(farVersions, far.Select(t => t.Version));
+        Assert.All(near.Zip(nearVersions), p => Assert.NotEqual(p.Second, p.First.Version));
+
+        camera.FarClip = 5000f;
+        f.Host.RunFrames(1);
+        for (int i = 0; i < near.Length; i++)
+        {
+            var a = near[i].LocalRotation;
+            var b = far[i].LocalRotation;
+            Assert.True(MathF.Abs(Quaternion.Dot(a, b)) > 0.99999f, $"{near[i].SceneObject.Name}: {a} against {b}");
+        }
+    }
+
+    // A spinner, a swing and a coin's spin parent at a place.
+    private static Transform[] Decorations(Vector3 at)
+    {
+        var spinner = new SceneObject("spinner").AddComponent<rotationOverTime>();
+        spinner.RotationSpeed = 110f;
+        spinner.Transform.Position = at;
+        var swing = new SceneObject("swing").AddComponent<SwingOverTime>();
+        swing.Transform.Position = at + new Vector3(5f, 0f, 0f);
+        var spin = new SceneObject("coin spin");
+        spin.Transform.Position = at + new Vector3(-5f, 0f, 0f);
+        var coin = new SceneObject("coin");
+        coin.Transform.SetParent(spin.Transform, false);
+        coin.AddComponent<CoinBehaviour>();
+        return [spinner.Transform, swing.Transform, spin.Transform];
+    }
 }
