@@ -48,8 +48,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
         var flags = ConfigFlags.HighDpiWindow;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (settings.PaceFrames) flags |= ConfigFlags.VSyncHint;
-        // Fonts are looked up (two fontconfig processes) while the window opens.
-        var fonts = Task.Run(TextDrawer.FindFonts);
+        // Fonts are looked up (two fontconfig processes), rasterized and packed while the window opens.
+        var fonts = Task.Run(static () => TextDrawer.Prepare(TextDrawer.FindFonts()));
         // A software rasterizer (Mesa's llvmpipe under Xvfb) pays for every sample on the processor:
         // multisampling there costs more than half the frame.
         bool multisample = settings.Multisample && DisplayProbe.LooksAccelerated();
