@@ -14,6 +14,7 @@ public static class StompedeContent
     public static Task PrepareInBackground() => Task.Run(static () =>
     {
         _ = Interface.InterfaceSprites.Shared;
+        _ = Effects.EffectSprites.Shared;
         Stompede.Game.Flow.Serializer.Prepare<Stompede.Game.Flow.Data>();
     });
 
@@ -25,6 +26,7 @@ public static class StompedeContent
         _ = new SceneObject("Scene");
         var ui = InterfaceContent.Build(world);
         Course.CourseScene.Build(world);
+        Effects.EffectsContent.Build(world);
         Services.ServicesContent.Build(world);
         Ads.AdsContent.Build(world);
         Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);

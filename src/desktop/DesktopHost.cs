@@ -38,6 +38,9 @@ public sealed unsafe partial class DesktopHost : IDisposable
     private DesktopHost(LaunchOptions options, DesktopHostSettings settings)
     {
         this.settings = settings;
+        // A window is a whole game: the singletons an earlier one in this process left behind (a
+        // camera rig's controller, say) would stop this world from making its own.
+        StaticState.ResetAll();
         World = new World(options);
         // raylib writes its own capture into the working directory on F12: keep that out of the player's folder.
         previousDirectory = Environment.CurrentDirectory;

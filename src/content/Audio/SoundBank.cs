@@ -83,13 +83,38 @@ public static class SoundBank
         return new AudioClip(name, samples, Rate);
     }
 
+    /// <summary>
+    /// The win fanfare: three quick pick-up notes, then a held major chord over its root an octave
+    /// down, in a brassy tone whose held notes swell and waver a little.
+    /// </summary>
     private static AudioClip Victory()
     {
-        var b = Buffer(1.0f);
-        float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
-        for (int i = 0; i < notes.Length; i++) Note(b, notes[i], i * 0.12f, i == notes.Length - 1 ? 0.6f : 0.18f, 0.35f);
-        Note(b, 783.99f, 0.36f, 0.6f, 0.18f);
+        var b = Buffer(1.35f);
+        for (int i = 0; i < 3; i++) Brass(b, 392f, i * 0.11f, 0.09f, 0.3f, vibrato: false);
+        Brass(b, 523.25f, 0.33f, 1f, 0.3f, vibrato: true);
+        Brass(b, 659.25f, 0.33f, 1f, 0.22f, vibrato: true);
+        Brass(b, 783.99f, 0.33f, 1f, 0.2f, vibrato: true);
+        Brass(b, 261.63f, 0.33f, 1f, 0.18f, vibrato: false);
         return Finish("victory", b);
+    }
+
+    /// <summary>A note of a few falling harmonics that brighten as it sounds in, fading over its length.</summary>
+    private static void Brass(float[] into, float freq, float start, float length, float volume, bool vibrato)
+    {
+        int from = (int)(start * Rate);
+        int count = (int)(length * Rate);
+        float phase = 0f;
+        for (int i = 0; i < count && from + i < into.Length; i++)
+        {
+            float t = (float)i / Rate;
+            // The waver comes in after the attack, as a player's would.
+            float wobble = vibrato ? 1f + (0.004f * MathF.Min(1f, t / 0.25f) * MathF.Sin(MathF.Tau * 5.5f * t)) : 1f;
+            phase += freq * wobble / Rate;
+            float bright = MathF.Min(1f, 0.4f + (t / 0.04f));
+            float v = 0f;
+            for (int n = 1; n <= 6; n++) v += MathF.Sin(MathF.Tau * phase * n) * MathF.Pow(bright, n - 1) / n;
+            into[from + i] += v * volume * Envelope(t, 0.015f, length);
+        }
     }
 
     private static AudioClip Defeat()

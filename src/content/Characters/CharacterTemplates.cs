@@ -99,6 +99,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         wind.SimulationSpace = SimulationSpace.Local;
         wind.MaxParticles = 80;
         p.wind = windObject.AddComponent<WindParticle>();
+        Effects.EffectsContent.Runner(root, rig, p);
         return root;
     }
 
@@ -138,6 +139,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         c.anim = anim;
         c.humanoid = humanoid;
         c.farPlayerDistance = GiantFarDistance;
+        Effects.EffectsContent.Giant(root, c);
 
         var catchVolume = Shapes.Child(root, "CatchVolume", Vector3.Zero);
         var box = catchVolume.AddComponent<BoxCollider>();

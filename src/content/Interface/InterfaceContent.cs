@@ -56,6 +56,7 @@ public static class InterfaceContent
 
         // Vignette first: it lies under every panel.
         manager.VignetteEffect = VignetteContent.Build(root);
+        Effects.EffectsContent.Overlays(root);
 
         BuildInLevel(kit, t, manager);
         BuildMenu(kit, t, manager);
@@ -225,6 +226,7 @@ public static class InterfaceContent
         // and the title sit high, under the level row, clear of the dancer the camera circles.
         var win = Stretched(t, "Win");
         Fill(win, Color.Clear);
+        Effects.EffectsContent.WinPanel(win.Transform, kit.Sprites);
         for (int i = 0; i < 3; i++)
         {
             var star = Element(win.Transform, "Star" + i, Top, new Vector2(i == 1 ? 180f : 140f, i == 1 ? 180f : 140f), new Vector2((i - 1) * 190f, i == 1 ? -480f : -500f));

@@ -28,6 +28,9 @@ public sealed class ChaserBehavior : CharacterController
     private readonly List<Collider> overlap = new(32);
     private ColliderEventTransmitter? catchVolume;
 
+    /// <summary>Raised as the giant catches the runner and kicks it.</summary>
+    public readonly GameEvent caught = new();
+
     public bool PlayerFar => playerFar;
 
     protected override void Awake() => rb = GetComponent<Rigidbody>();
@@ -143,6 +146,7 @@ public sealed class ChaserBehavior : CharacterController
         Stop();
         anim?.SetTrigger("Kick");
         ScreenShake.instance?.Shake(1f, 1f);
+        caught.Raise();
         Haptics.Play(HapticKind.HeavyImpact);
         var lib = Library.instance;
         if (lib != null) AudioManager.instance?.Play(lib.chaserKick);

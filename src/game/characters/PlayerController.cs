@@ -38,6 +38,9 @@ public sealed class PlayerController : CharacterController
     private Transform? landingTransform;
     public static readonly GameEvent untouchable = new();
 
+    /// <summary>Raised as the runner stumbles on an obstacle (once per contact).</summary>
+    public readonly GameEvent staggered = new();
+
     // The template's own body material, taken before anything can dress the runner golden.
     private Material? templateMaterial;
     // One win and one course-end reaction per run, however often the volumes are re-entered.
@@ -214,6 +217,7 @@ public sealed class PlayerController : CharacterController
         anim?.SetTrigger(GameRandom.Range(0, 2) == 0 ? "StaggerRight" : "StaggerLeft");
         ScreenShake.instance?.Shake(0.5f, 1f);
         if (Save.data.vibrations) Haptics.Play(HapticKind.MediumImpact);
+        staggered.Raise();
     }
 
     public override void Resume()

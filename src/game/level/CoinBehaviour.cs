@@ -26,6 +26,12 @@ public sealed class CoinBehaviour : Component
     // One delegate for subscribing and unsubscribing: a method group makes a new one each time, mid-chase at the coin's end.
     private Action<Collider>? onTook;
 
+    /// <summary>Raised with the coin's world position as the runner takes it: the pickup's effects start there.</summary>
+    public static readonly GameEvent<Vector3> taken = new();
+
+    // A process that runs several worlds (the tests) starts each without the last one's listeners.
+    static CoinBehaviour() => StaticState.Register(taken.Clear);
+
     public bool Took => took;
 
     public Vector3 StartPosition => startPos;
@@ -64,6 +70,7 @@ public sealed class CoinBehaviour : Component
         took = true;
         Coins.Gain(coinValue);
         particle?.Play();
+        taken.Raise(Transform.Position);
         // The taken coin whirls on from the angle it had.
         spinAngle = SpinAngle();
         spinSince = Time.SinceStart;

@@ -47,6 +47,8 @@ public class ComfortPanelsWindowTests
             float unit = MathF.Min(width / 540f, height / 960f);
             var card = paused.GetPixel((width / 2) - (int)(185f * unit), height / 2);
             Assert.True(card.R > 0.8f && card.G > 0.8f && card.B > 0.8f, $"card pixel {card}");
+            // The run is drawn behind the card, dimmed: a second window in this process once drew it black.
+            Assert.True(EdgeBrightness(paused) > 0.15f, $"the scene beside the pause card is dark: {EdgeBrightness(paused):F3}");
 
             float gameTime = host.World.Time;
             host.Resume();
@@ -56,6 +58,7 @@ public class ComfortPanelsWindowTests
             Keep(counting, $"countdown-{width}x{height}");
             Assert.Equal(gameTime, host.World.Time);
             Assert.Equal(3, ResumeCountdown.Of(host.World).Number);
+            Assert.True(EdgeBrightness(counting) > 0.3f, $"the scene around the 3-2-1 is dark: {EdgeBrightness(counting):F3}");
 
             // The options fold-out's settings button asks the host for its panel.
             host.Paused = true;
@@ -66,6 +69,7 @@ public class ComfortPanelsWindowTests
             Assert.True(host.SettingsOpen);
             var corner = settings.GetPixel((int)(40f * unit), (int)(40f * unit));
             Assert.True(corner.R > 0.8f && corner.G > 0.8f && corner.B > 0.8f, $"settings card pixel {corner}");
+            Assert.True(EdgeBrightness(settings) > 0.1f, $"the scene around the settings card is dark: {EdgeBrightness(settings):F3}");
         }
     }
 
@@ -102,6 +106,23 @@ public class ComfortPanelsWindowTests
             host.RunFrame();
             Assert.Equal(time, host.World.Time);
         }
+    }
+
+    /// <summary>The mean brightness down the window's outer columns, beside any card.</summary>
+    private static float EdgeBrightness(FrameCapture shot)
+    {
+        float sum = 0f;
+        int n = 0;
+        for (int y = shot.Height / 5; y < shot.Height * 4 / 5; y += 8)
+        {
+            foreach (int x in new[] { 3, shot.Width - 4 })
+            {
+                var c = shot.GetPixel(x, y);
+                sum += (c.R + c.G + c.B) / 3f;
+                n++;
+            }
+        }
+        return sum / n;
     }
 
     // The fold-out is closed, so its buttons are inactive: looked up by name under the interface.
