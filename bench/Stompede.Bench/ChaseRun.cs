@@ -34,6 +34,12 @@ public sealed class ChaseRun
     public readonly List<double> FrameMs = new(8000);
     public readonly List<double> PhysicsMs = new(8000);
     public readonly List<double> UiMs = new(8000);
+
+    /// <summary>Milliseconds the frame spent compiling methods on the game's thread.</summary>
+    public readonly List<double> JitMs = new(8000);
+
+    /// <summary>Frames in which the runtime's type-cast cache grew (a new table of up to 98 KB); empty when the runtime hides it.</summary>
+    public readonly List<int> CastCacheGrowths = new();
     /// <summary>Warnings and errors the run logged.</summary>
     public readonly List<string> Problems = new();
     public int Coins;
@@ -41,6 +47,9 @@ public sealed class ChaseRun
     public int Stumbles;
     public int Pushes;
     public int Wins;
+
+    /// <summary>Chases that ended without the jump: the giant caught the runner, and the run went on through a continue or a replay.</summary>
+    public int Catches;
 
     /// <summary>The catalogue index of the level with the most road pieces.</summary>
     public static int LongestLevel()
@@ -55,13 +64,14 @@ public sealed class ChaseRun
     }
 
     /// <summary>Plays level <paramref name="index"/> until <paramref name="chaseFrames"/> chase frames were seen or <paramref name="maxFrames"/> passed.</summary>
-    public static ChaseRun Play(int index, int chaseFrames, int maxFrames, Action<World>? before = null)
+    /// <param name="warmUp">Whether the physics warm-up runs after the first frame, as in the game's own runs.</param>
+    public static ChaseRun Play(int index, int chaseFrames, int maxFrames, Action<World>? before = null, bool warmUp = true)
     {
         var run = new ChaseRun();
         string dir = Directory.CreateTempSubdirectory("stompede-chase-").FullName;
         try
         {
-            var options = new LaunchOptions { Headless = true, Autoplay = true, Level = index + 1, DataDir = dir, LogToConsole = false, LogToFile = true };
+            var options = new LaunchOptions { WarmUpPhysics = warmUp, Headless = true, Autoplay = true, Level = index + 1, DataDir = dir, LogToConsole = false, LogToFile = true };
             using var world = new World(options);
             world.Timings.Clock = Stopwatch.GetTimestamp;
             Save.data = new Data();
@@ -76,6 +86,7 @@ public sealed class ChaseRun
             double toMs = 1000.0 / Stopwatch.Frequency;
             int chase = 0;
             int lastStumbles = 0;
+            bool wasChase = false;
             for (int f = 0; f < maxFrames && chase < chaseFrames; f++)
             {
                 var lm = LevelManager.instance;
@@ -90,9 +101,13 @@ public sealed class ChaseRun
                 long startedBefore = world.StartedCount;
                 var physics = world.FindSystem<Stompede.Engine.Physics.PhysicsWorld>();
                 long solverBefore = physics?.SolverAllocatedBytes ?? 0;
+                var castTable = CastTable?.GetValue(null);
+                var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 long b = GC.GetAllocatedBytesForCurrentThread();
                 world.Tick(HeadlessHostFrame);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - b;
+                var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore;
+                if (!ReferenceEquals(castTable, CastTable?.GetValue(null))) run.CastCacheGrowths.Add(f);
                 long solver = (world.FindSystem<Stompede.Engine.Physics.PhysicsWorld>()?.SolverAllocatedBytes ?? 0) - solverBefore;
                 var phase = ChasePhase.Other;
                 // A frame that lays a course or spawns the characters is a build, reported apart.
@@ -102,6 +117,8 @@ public sealed class ChaseRun
                 else if (chasing) phase = ChasePhase.Chase;
                 if (phase == ChasePhase.Win) run.Wins++;
                 if (phase == ChasePhase.Chase) chase++;
+                if (wasChase && phase is ChasePhase.Other or ChasePhase.Build) run.Catches++;
+                wasChase = phase == ChasePhase.Chase;
                 run.Coins += Math.Max(0, Save.data.coins - coinsBefore) > 0 ? 1 : 0;
                 var p = PlayerController.instance;
                 if (p != null && p.obstacleTouch > lastStumbles) run.Stumbles += p.obstacleTouch - lastStumbles;
@@ -112,6 +129,7 @@ public sealed class ChaseRun
                 run.FrameMs.Add(world.Timings.Frame * toMs);
                 run.PhysicsMs.Add(world.Timings.Physics * toMs);
                 run.UiMs.Add(world.Timings.Ui * toMs);
+                run.JitMs.Add(jit.TotalMilliseconds);
             }
             TriggerPlayerModifier.onUse.Unsubscribe(counted);
             foreach (var e in world.Log.Entries)
@@ -132,6 +150,10 @@ public sealed class ChaseRun
         }
         return run;
     }
+
+    // The runtime's own cast cache table (an internal field, read for the report only).
+    private static readonly System.Reflection.FieldInfo? CastTable = typeof(object).Assembly
+        .GetType("System.Runtime.CompilerServices.CastHelpers")?.GetField("s_table", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
 
     private const float HeadlessHostFrame = 1f / 60f;
 

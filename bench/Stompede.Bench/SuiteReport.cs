@@ -120,7 +120,8 @@ public static class SuiteReport
         Row("  split: simulation / physics / UI", string.Create(Inv, $"{Stats.Median(sim):0.000} / {Stats.Median(phys):0.000} / {Stats.Median(ui):0.000} ms (medians)"));
         Row("  first 600 chase frames, fresh process", string.Create(Inv, $"median {Stats.Quantile(first, 0.5):0.000} ms, p99 {Stats.Quantile(first, 0.99):0.000} ms, worst {worstFirst:0.0} ms"));
         Row("  allocation in chase frames", string.Create(Inv, $"{allocating} of {chase} frames allocate, {bytes} B in all; Jitter2's own step {solver} B (target 0)"));
-        Row("  the run went through", string.Create(Inv, $"{run.Coins} coins, {run.Pickups} pickups, {run.Stumbles} stumbles"));
+        Row("  runtime cast cache grew", string.Create(Inv, $"in {run.CastCacheGrowths.Count} frames (a new table of up to 98 KB each; warmed to its largest as the world is made)"));
+        Row("  the run went through", string.Create(Inv, $"{run.Coins} coins, {run.Pickups} pickups, {run.Stumbles} stumbles, {run.Pushes} pushes; chases ended by the giant {run.Catches}, the chase going on after a continue or a replay"));
         for (int i = 0; i < run.Phase.Count; i++)
         {
             if (run.Phase[i] is ChasePhase.Jump or ChasePhase.Win) Row(string.Create(Inv, $"  {run.Phase[i].ToString().ToLowerInvariant()} frame {i}"), string.Create(Inv, $"{run.FrameMs[i]:0.0} ms, {run.Bytes[i]} B allocated"));

@@ -4,8 +4,9 @@ using Stompede.Desktop;
 using Stompede.Engine;
 
 if (LaunchCommandLine.Answer(args, Console.Out, Console.Error, out var options) is int answered) return answered;
+options!.WarmUpPhysics = true;
 // A headless run asked to may play on a private copy instead, which no other copy can hold.
-if (options!.PrivateCopy && options.DataDir != null)
+if (options.PrivateCopy && options.DataDir != null)
 {
     options.PrivateCopyOf = options.DataDir;
     options.DataDir = PrivateCopy.Make(options.DataDir);

@@ -76,6 +76,13 @@ public sealed class LaunchOptions
     /// <summary>The folder a private copy was taken from; the host plays in <see cref="DataDir"/>, the copy.</summary>
     public string? PrivateCopyOf { get; set; }
 
+    /// <summary>
+    /// Not a flag: the game's own runs set it. Once the first frame is out a throwaway physics scene
+    /// is stepped on a worker, so the code of the first contacts is compiled before the chase needs
+    /// it (tests leave it off: their worlds come and go by the hundred).
+    /// </summary>
+    public bool WarmUpPhysics { get; set; }
+
     /// <summary>XDG_DATA_HOME/stompede on Linux (~/.local/share/stompede without it), the application-data folder elsewhere.</summary>
     public static string DefaultDataDir()
     {

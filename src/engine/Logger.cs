@@ -17,7 +17,11 @@ public sealed class Logger : IDisposable
     /// <summary>Size at which the log file is rotated: the log takes at most about twice this on disk.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    private readonly List<LogEntry> entries = new(256);
+    /// <summary>Lines kept in memory for the tests and the crash report; older ones go (the file keeps those its level shows).</summary>
+    public const int KeptLines = 4096;
+
+    // Made at its full size, so a long session's memory does not creep up as the history fills.
+    private readonly List<LogEntry> entries = new(KeptLines);
     private readonly bool console;
     private readonly LogLevel shown;
     private readonly long maxFileBytes;
@@ -51,7 +55,7 @@ public sealed class Logger : IDisposable
 
     public string? PreviousFilePath => FilePath == null ? null : FilePath + ".1";
 
-    /// <summary>Everything logged so far at every level, oldest first (the most recent 10,000 lines).</summary>
+    /// <summary>Everything logged so far at every level, oldest first (the most recent <see cref="KeptLines"/> lines at most).</summary>
     public IReadOnlyList<LogEntry> Entries => entries;
 
     public event Action<LogEntry>? Written;
@@ -76,7 +80,7 @@ public sealed class Logger : IDisposable
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        if (entries.Count >= 10_000) entries.RemoveRange(0, 1_000);
+        if (entries.Count >= KeptLines) entries.RemoveRange(0, KeptLines / 8);
         entries.Add(entry);
         if (level >= shown)
         {

@@ -139,6 +139,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         c.anim = anim;
         c.humanoid = humanoid;
         c.farPlayerDistance = GiantFarDistance;
+        root.AddComponent<FairFootfall>().chaser = c;
         Effects.EffectsContent.Giant(root, c);
 
         var catchVolume = Shapes.Child(root, "CatchVolume", Vector3.Zero);
@@ -211,12 +212,14 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         return root;
     }
 
-    /// <summary>A cheering figure for the crowd stands; its skin is drawn at random.</summary>
+    /// <summary>A cheering figure for the crowd stands; its skin is drawn at random, its cheer set by where it stands.</summary>
     public SceneObject CrowdFigure(SceneObject parent, Vector3 at, Quaternion rotation)
     {
         var fan = Shapes.Child(parent, "Fan", at, rotation);
-        fan.AddComponent<Animator>().Controller = crowd;
+        var anim = fan.AddComponent<Animator>();
+        anim.Controller = crowd;
         fan.AddComponent<NPC_Animation>();
+        fan.AddComponent<CheerVariety>().animator = anim;
         // Seen from afar: no eyes or shoes, which keeps a crowd piece cheap to lay.
         Rig.Build(fan, "Model", looks.Fan, looks.Detail, 0.9f, details: false);
         return fan;
@@ -249,6 +252,8 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         cc.cam = cam;
         cc.distance = 45f;
         cc.confettis = confetti;
+        // After the controller: the overview's framing overrides the field of view the controller eased.
+        root.AddComponent<OverviewFraming>();
         var shake = root.AddComponent<ScreenShake>();
         shake.cameraTransform = mount.Transform;
         return root;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompede.Engine;
 using Stompede.Engine.Animation;
 using static Stompede.Content.Characters.Rig;
 
@@ -40,17 +41,18 @@ public static class RigClips
         }
         if (pushThrust > 0f)
         {
-            // A landing foot knocks what stands around it aside.
-            c.AddEvent(period * 0.25f, "PushObjects", pushThrust);
-            c.AddEvent(period * 0.75f, "PushObjects", pushThrust);
+            // A landing foot knocks what stands around it aside, when that is fair to the runner (FairFootfall).
+            c.AddEvent(period * 0.25f, "FootfallPush", pushThrust);
+            c.AddEvent(period * 0.75f, "FootfallPush", pushThrust);
         }
         return c;
     }
 
-    public static AnimationClip Idle(string name = "Idle")
+    /// <summary>Standing, breathing; <paramref name="at"/> moves the hips off the root (the climber stands on its ledge).</summary>
+    public static AnimationClip Idle(string name = "Idle", Vector3 at = default)
     {
         var c = new AnimationClip(name, 2f, loop: true);
-        c.PositionFunction(Hips, t => new Vector3(0f, HipsHeight + (0.01f * Sin(Tau * t / 2f)), 0f));
+        c.PositionFunction(Hips, t => at + new Vector3(0f, HipsHeight + (0.01f * Sin(Tau * t / 2f)), 0f));
         c.EulerFunction(Chest, t => new Vector3(2f * Sin(Tau * t / 2f), 0f, 0f));
         c.EulerFunction(ArmL, _ => new Vector3(0f, 0f, -7f));
         c.EulerFunction(ArmR, _ => new Vector3(0f, 0f, 7f));
@@ -134,26 +136,60 @@ public static class RigClips
         return c;
     }
 
-    /// <summary>The intro: the figure hauls itself up a cliff of <paramref name="rise"/> rig units, then stands.</summary>
+    /// <summary>Where the climb leaves the hips, off their standing place over the root: on the ledge, soles resting on it.</summary>
+    public static Vector3 ClimbEnd(float rise, float forward) => new(0f, rise + 0.015f, forward);
+
+    /// <summary>
+    /// The intro: the figure hangs from a ledge <paramref name="rise"/> rig units above its root and
+    /// hauls itself onto it, ending stood on the ledge <paramref name="forward"/> units ahead. It
+    /// hangs back from the wall, legs bent behind it, and only swings its knees over once its feet
+    /// are above the edge, so no limb passes through the cliff.
+    /// </summary>
     public static AnimationClip Climb(float rise, float forward, string name = "Climb")
     {
-        const float len = 3.2f, climbing = 2.6f;
+        const float len = 3.2f, climbing = 2.6f, pull = 0.72f, back = -0.25f;
         var c = new AnimationClip(name, len);
+        float Ease(float k) => k * k * (3f - (2f * k));
         float K(float t) => Math.Clamp(t / climbing, 0f, 1f);
-        float Reach(float t) => t < climbing ? 1f : MathF.Max(0f, 1f - ((t - climbing) / (len - climbing)));
-        c.PositionFunction(Hips, t => new Vector3(0f, HipsHeight - rise + (rise * K(t) * K(t) * (3f - (2f * K(t)))), forward * MathF.Pow(K(t), 3f)));
-        c.EulerFunction(Hips, t => new Vector3(25f * Reach(t), 0f, 0f));
-        c.EulerFunction(ArmL, t => new Vector3((-160f + (30f * Sin(Tau * t * 1.2f))) * Reach(t), 0f, -10f));
-        c.EulerFunction(ArmR, t => new Vector3((-160f - (30f * Sin(Tau * t * 1.2f))) * Reach(t), 0f, 10f));
-        c.EulerFunction(ForearmL, t => new Vector3(-20f * Reach(t), 0f, 0f));
-        c.EulerFunction(ForearmR, t => new Vector3(-20f * Reach(t), 0f, 0f));
-        c.EulerFunction(LegL, t => new Vector3(-40f * Reach(t) * (0.5f + (0.5f * Sin(Tau * t * 1.2f))), 0f, 0f));
-        c.EulerFunction(LegR, t => new Vector3(-40f * Reach(t) * (0.5f - (0.5f * Sin(Tau * t * 1.2f))), 0f, 0f));
-        c.EulerFunction(ShinL, t => new Vector3(70f * Reach(t), 0f, 0f));
-        c.EulerFunction(ShinR, t => new Vector3(70f * Reach(t), 0f, 0f));
+        // 0 through the pull-up, then 0 to 1 through the mantle.
+        float Q(float t) => Math.Clamp((K(t) - pull) / (1f - pull), 0f, 1f);
+        float Settle(float t) => t < climbing ? 0f : Math.Clamp((t - climbing) / (len - climbing), 0f, 1f);
+        float top = HipsHeight + ClimbEnd(rise, forward).Y;
+        c.PositionFunction(Hips, t =>
+        {
+            float y = K(t) < pull ? Mathx.Lerp(HipsHeight - rise, top - 0.25f, Ease(K(t) / pull)) : Mathx.Lerp(top - 0.25f, top, Ease(Q(t)));
+            return new Vector3(0f, y, Mathx.Lerp(back, forward, Ease(Q(t))));
+        });
+        c.EulerFunction(Hips, t => new Vector3(20f * (1f - Ease(Q(t))), 0f, 0f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            string s = side < 0 ? "L" : "R";
+            float sign = side;
+            // Hands up on the edge, then pushing down on it, then at rest.
+            c.EulerFunction("Arm" + s, t =>
+            {
+                float hang = -160f + (sign * 30f * Sin(Tau * t * 1.2f));
+                return new Vector3(Mathx.Lerp(Mathx.Lerp(hang, -20f, Ease(Q(t))), 0f, Settle(t)), 0f, sign * 10f);
+            });
+            c.EulerFunction("Forearm" + s, t => new Vector3(-20f * (1f - Settle(t)), 0f, 0f));
+            // Feet scrabble behind while it pulls up; both knees come up over the edge, then it stands.
+            c.EulerFunction("Leg" + s, t =>
+            {
+                float scrabble = 10f + (20f * (0.5f + (0.5f * sign * Sin(Tau * t * 1.2f))));
+                float q = Q(t);
+                return new Vector3(q < 0.5f ? Mathx.Lerp(scrabble, -50f, Ease(q * 2f)) : Mathx.Lerp(-50f, 0f, Ease((q * 2f) - 1f)), 0f, 0f);
+            });
+            c.EulerFunction("Shin" + s, t =>
+            {
+                float bent = 70f - (sign * 10f * Sin(Tau * t * 1.2f));
+                float q = Q(t);
+                return new Vector3(q < 0.5f ? Mathx.Lerp(bent, 100f, Ease(q * 2f)) : Mathx.Lerp(100f, 0f, Ease((q * 2f) - 1f)), 0f, 0f);
+            });
+        }
         return c;
     }
 
+    /// <summary>Both arms up in a V, swaying, with a little hop on each beat.</summary>
     public static AnimationClip Cheer(string name = "Cheer")
     {
         const float len = 0.7f;
@@ -165,6 +201,43 @@ public static class RigClips
         c.EulerFunction(ForearmL, t => new Vector3(0f, 0f, -25f * Sin(P(t))));
         c.EulerFunction(ForearmR, t => new Vector3(0f, 0f, 25f * Sin(P(t))));
         c.EulerFunction(Head, t => new Vector3(-10f + (6f * Sin(P(t))), 0f, 0f));
+        return c;
+    }
+
+    /// <summary>One arm waving overhead, the other pumping a fist, the body swaying with the wave.</summary>
+    public static AnimationClip CheerWave(string name = "CheerWave")
+    {
+        const float len = 0.9f;
+        var c = new AnimationClip(name, len, loop: true);
+        float P(float t) => Tau * t / len;
+        c.PositionFunction(Hips, t => new Vector3(0f, HipsHeight + (0.04f * MathF.Abs(Sin(P(t)))), 0f));
+        c.EulerFunction(Hips, t => new Vector3(0f, 0f, 6f * Sin(P(t))));
+        c.EulerFunction(Chest, t => new Vector3(-4f, 8f * Sin(P(t)), -4f * Sin(P(t))));
+        c.EulerFunction(ArmR, t => new Vector3(-5f, 0f, 150f + (28f * Sin(P(t)))));
+        c.EulerFunction(ForearmR, t => new Vector3(0f, 0f, 30f * Sin(P(t))));
+        c.EulerFunction(ArmL, t => new Vector3(-70f - (35f * MathF.Abs(Sin(P(t)))), 0f, -20f));
+        c.EulerFunction(ForearmL, t => new Vector3(-60f - (30f * MathF.Abs(Sin(P(t)))), 0f, 0f));
+        c.EulerFunction(Head, t => new Vector3(-12f, 10f * Sin(P(t)), 0f));
+        return c;
+    }
+
+    /// <summary>Jumping on the spot, both fists thrust up at the top of each jump.</summary>
+    public static AnimationClip CheerJump(string name = "CheerJump")
+    {
+        const float len = 0.6f;
+        var c = new AnimationClip(name, len, loop: true);
+        // 0 on the ground at the start and end of a beat, 1 at the top of the jump.
+        float Up(float t) => Sin(MathF.PI * (t / len));
+        c.PositionFunction(Hips, t => new Vector3(0f, HipsHeight - 0.06f + (0.3f * Up(t) * Up(t)), 0f));
+        c.EulerFunction(ArmL, t => new Vector3(-15f, 0f, -70f - (100f * Up(t))));
+        c.EulerFunction(ArmR, t => new Vector3(-15f, 0f, 70f + (100f * Up(t))));
+        c.EulerFunction(ForearmL, t => new Vector3(-50f * (1f - Up(t)), 0f, 0f));
+        c.EulerFunction(ForearmR, t => new Vector3(-50f * (1f - Up(t)), 0f, 0f));
+        c.EulerFunction(LegL, t => new Vector3(-25f * (1f - Up(t)), 0f, -4f));
+        c.EulerFunction(LegR, t => new Vector3(-25f * (1f - Up(t)), 0f, 4f));
+        c.EulerFunction(ShinL, t => new Vector3(45f * (1f - Up(t)), 0f, 0f));
+        c.EulerFunction(ShinR, t => new Vector3(45f * (1f - Up(t)), 0f, 0f));
+        c.EulerFunction(Head, t => new Vector3(-15f * Up(t), 0f, 0f));
         return c;
     }
 

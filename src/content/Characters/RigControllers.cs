@@ -84,17 +84,20 @@ public static class RigControllers
         var c = new AnimatorController("Climber");
         var climb = c.AddState("Climb", RigClips.Climb(rise, forward));
         climb.AddBehaviour(new StartChaseAfterAnimation());
-        var stand = c.AddState("Stand", RigClips.Idle("ClimberIdle"));
+        var stand = c.AddState("Stand", RigClips.Idle("ClimberIdle", RigClips.ClimbEnd(rise, forward)));
         climb.AddTransition(stand, 0.2f).AtExitTime(1f);
         c.DefaultState = climb;
         return c;
     }
 
-    /// <summary>Cheering by default; "other" switches to clapping.</summary>
+    /// <summary>
+    /// Cheering by default, in one of three ways chosen by "Cheer" (0 arms up, a half waving, 1
+    /// jumping: each spectator sets its own); "other" switches to clapping.
+    /// </summary>
     public static AnimatorController Crowd()
     {
-        var c = new AnimatorController("Crowd").AddBool("other");
-        var cheer = c.AddState("Cheer", RigClips.Cheer());
+        var c = new AnimatorController("Crowd").AddBool("other").AddFloat("Cheer");
+        var cheer = c.AddBlendState("Cheer", "Cheer", (0f, RigClips.Cheer()), (0.5f, RigClips.CheerWave()), (1f, RigClips.CheerJump()));
         var clap = c.AddState("Clap", RigClips.Clap());
         c.DefaultState = cheer;
         cheer.AddTransition(clap, 0.2f).When("other");

@@ -93,6 +93,9 @@ public sealed partial class AutoplayBot : Component
         var lm = LevelManager.instance;
         var ui = InterfaceManager.instance;
         if (lm == null || ui == null) return;
+        // A destroyed runner is let go at once, so the course it ran on can be collected.
+        if (runner is not null && !runner.IsAlive) runner = null;
+        if (dragRunner is not null && !dragRunner.IsAlive) dragRunner = null;
         var current = lm.player;
         if (current != null && current != runner)
         {

@@ -25,16 +25,16 @@ public static class EffectsContent
         ArgumentNullException.ThrowIfNull(world);
         var root = new SceneObject("Effects");
         var pop = root.AddComponent<CoinPop>();
-        // Gold, not pale yellow: a pale flash vanishes against the white road.
-        var flash = Pool(root, "CoinFlash", 8, new Color(1f, 0.78f, 0.16f, 1f));
+        // Deep gold to amber, not pale yellow: a pale pop vanishes against the white road, in colour and in grey.
+        var flash = Pool(root, "CoinFlash", 8, new Color(1f, 0.7f, 0.1f, 1f));
         flash.Shape = ParticleShape.Point;
         flash.StartSpeed = 0f;
         flash.StartSize = 1.6f;
         flash.EndSizeFactor = 2.4f;
         flash.StartLifetime = 0.22f;
         pop.flash = flash;
-        var glints = Pool(root, "CoinGlints", 80, Color.FromHex("#FFB300"));
-        glints.StartColorMax = Color.FromHex("#FFF59D");
+        var glints = Pool(root, "CoinGlints", 80, Color.FromHex("#FF8F00"));
+        glints.StartColorMax = Color.FromHex("#FFC400");
         glints.Shape = ParticleShape.Sphere;
         glints.ShapeRadius = 0.2f;
         glints.StartSpeed = new MinMax(4f, 7f);

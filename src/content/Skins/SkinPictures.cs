@@ -6,7 +6,7 @@ using static Stompede.Content.Interface.SpritePainter;
 
 namespace Stompede.Content.Skins;
 
-/// <summary>Paints a skin's body texture and its preview: a little runner dressed in the pattern.</summary>
+/// <summary>Paints a skin's body texture and its preview: a little runner in its cap, dressed in the pattern.</summary>
 internal static class SkinPictures
 {
     private static readonly Color Ink = new(0.11f, 0.11f, 0.18f, 1f);
@@ -36,9 +36,15 @@ internal static class SkinPictures
             Segment(0.3f, 0.2f, 0.55f, -0.2f, 0.09f),
             Segment(-0.13f, -0.26f, -0.2f, -0.8f, 0.1f),
             Segment(0.13f, -0.26f, 0.2f, -0.8f, 0.1f));
+        // The cap the 3D runner wears: a crown in the skin's pattern, a shade darker so it reads on the
+        // head it is cut from, and a dark peak turned a little to one side so it reads as a peak.
+        Func<float, float, float> crown = (x, y) => MathF.Max(SpritePainter.Circle(0f, 0.6f, 0.3f)(x, y), 0.69f - y);
+        Color Shade(float x, float y) => Dress(x, y) * new Color(0.75f, 0.75f, 0.75f, 1f);
         return new SpritePainter(size, size)
             .Fill(Box(0f, -0.9f, 0.5f, 0.05f, 0.05f), new Color(0f, 0f, 0f, 0.18f))
             .Fill(body, Dress)
+            .Fill(crown, Shade)
+            .Fill(Box(0.1f, 0.69f, 0.31f, 0.035f, 0.035f), Ink)
             .Fill(Union(SpritePainter.Circle(-0.09f, 0.6f, 0.045f), SpritePainter.Circle(0.09f, 0.6f, 0.045f)), Ink)
             .Fill(Union(Box(-0.21f, -0.86f, 0.1f, 0.05f, 0.04f), Box(0.21f, -0.86f, 0.1f, 0.05f, 0.04f)), Ink)
             .ToSprite("skin_preview_" + name);

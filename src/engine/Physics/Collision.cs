@@ -29,4 +29,12 @@ public sealed class Collision
     public Vector3 RelativeVelocity { get; internal set; }
 
     internal List<ContactPoint> ContactList => contacts;
+
+    // A pooled record lets go of the other side, so a destroyed course is not kept alive through it.
+    internal void Forget()
+    {
+        Collider = null!;
+        RelativeVelocity = default;
+        contacts.Clear();
+    }
 }

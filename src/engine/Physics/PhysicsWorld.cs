@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : WorldSystem
     private const float MaxSweep = 1f;
 
     private readonly JWorld jworld;
+    private readonly SpareLists spares;
     private readonly List<PhysicsBody> bodies = new(64);
     private readonly List<Collider> colliders = new(512);
     private readonly List<Collider> dirty = new(64);
@@ -70,6 +71,7 @@ public sealed class PhysicsWorld : WorldSystem
         jworld.DynamicTree.Filter = TreePair;
         rayPre = RayPre;
         rayPost = RayPost;
+        spares = new SpareLists(jworld);
         // Contact records are pooled; a warm pool keeps a chase's first touches of new road from allocating.
         for (int i = 0; i < PrewarmedPairs; i++) pairPool.Push(new ContactPair());
     }
@@ -107,6 +109,20 @@ public sealed class PhysicsWorld : WorldSystem
 
     /// <summary>Transforms of colliders and bodies that moved since the last sync (a query or a step brings them up to date).</summary>
     public int PendingMoves => movedTransforms.Count;
+
+    /// <summary>Solid contacts touching after the last step.</summary>
+    internal int SolidContactCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var kv in pairs)
+            {
+                if (!kv.Value.Trigger) n++;
+            }
+            return n;
+        }
+    }
 
     /// <summary>Shape pairs Jitter2's tree keeps as possible contacts (it checks each every step).</summary>
     public int TreePairCount => jworld.DynamicTree.HashSetInfo.Count;
@@ -527,6 +543,7 @@ public sealed class PhysicsWorld : WorldSystem
         c.shapeDirty = false;
         Follow(t);
         jworld.DynamicTree.Update(shape);
+        spares.Reserve();
     }
 
     private void Detach(Collider c)
@@ -672,6 +689,7 @@ public sealed class PhysicsWorld : WorldSystem
         int at = bodies.Count;
         while (at > 0 && bodies[at - 1].Depth > depth) at--;
         bodies.Insert(at, pb);
+        spares.Reserve();
 
         // Colliders at and below this object now belong to it.
         scratchColliders.Clear();
@@ -1269,6 +1287,8 @@ public sealed class PhysicsWorld : WorldSystem
             B = null;
             BodyA = null;
             BodyB = null;
+            ForA.Forget();
+            ForB.Forget();
         }
     }
 

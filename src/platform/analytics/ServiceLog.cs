@@ -17,9 +17,10 @@ public sealed class ServiceLog
     public const long MaxFileBytes = 1024 * 1024;
 
     /// <summary>Calls kept in memory; older ones are dropped so a long run stays bounded (the file keeps them).</summary>
-    public const int Capacity = 4096;
+    public const int Capacity = 1024;
 
-    private readonly List<ServiceCall> calls = [];
+    // Made at its full size, so a long session's memory does not creep up as the record fills.
+    private readonly List<ServiceCall> calls = new(Capacity);
     private readonly MemoryStream line = new(256);
     private string? unwritableFolder;
 

@@ -41,6 +41,14 @@ public class ShippedEffectsTests
         return (runner, lm.chaser!);
     }
 
+    /// <summary>Puts a shipped obstacle <paramref name="ahead"/> units before the runner, with its part at <paramref name="part"/> (its own frame) on the runner's line.</summary>
+    private static void PlaceAhead(TestHost host, int obstacle, Vector3 part, PlayerController runner, float ahead)
+    {
+        var rotation = runner.Transform.Rotation;
+        var at = runner.Transform.Position + (runner.Transform.Forward * ahead) - Vector3.Transform(part with { Y = 0f }, rotation);
+        host.World.Instantiate(LevelManager.instance.obstacles[obstacle], at, rotation);
+    }
+
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, PlayerSettings.ReducedFlashAlpha)]
@@ -118,11 +126,19 @@ public class ShippedEffectsTests
         var rest = skin.Emission;
         var restColor = skin.Color;
 
-        runner.Stagger();
-        Assert.Equal(rest.R + (flash.glow.R * flashAlpha), skin.Emission.R, 4);
+        // The runner runs into a low barrier's left half, straight ahead.
+        int stumbles = 0;
+        Action counted = () => stumbles++;
+        runner.staggered.Subscribe(counted);
+        PlaceAhead(host, CourseCatalogue.ObstacleLowBarrier, new Vector3(-2.75f, 0f, -2f), runner, 6f);
+        Assert.True(host.RunUntil(() => stumbles > 0, 90), "the runner never hit the barrier");
+        // The frame of the hit ends with the pulse near its peak; the setting scales what is drawn.
+        float pulse = flash.Strength;
+        Assert.InRange(pulse, 0.85f, 1f);
+        Assert.Equal(rest.R + (flash.glow.R * pulse * flashAlpha), skin.Emission.R, 4);
         // The colour swings toward red by the same share: a reduced flash keeps a quarter of the swing.
         float swing = (skin.Color.B - restColor.B) / (flash.tint.B - restColor.B);
-        Assert.Equal(flash.tintShare * flashAlpha, swing, 3);
+        Assert.Equal(flash.tintShare * pulse * flashAlpha, swing, 3);
         host.RunSeconds(0.15f);
         Assert.InRange(skin.Emission.R, rest.R + 0.01f, rest.R + (flash.glow.R * flashAlpha));
         host.RunSeconds(0.3f);
@@ -155,8 +171,9 @@ public class ShippedEffectsTests
         Assert.Equal(0f, lines.Level);
         Assert.Equal(0f, lines.image!.Color.A);
 
-        // What a boost slab does to the runner's speed.
-        runner.AddToCurrentSpeed(5f);
+        // A speed pickup straight ahead.
+        PlaceAhead(host, CourseCatalogue.ObstacleSpeedPickup, new Vector3(-2.5f, 0f, 0f), runner, 4f);
+        Assert.True(host.RunUntil(() => runner.GetCurrentSpeed() > runner.speed + 5f, 60), "the runner never took the pickup");
         host.RunSeconds(0.12f);
         Assert.True(lines.Level > 0.8f, $"streaks at {lines.Level:F2} just after a boost");
         Assert.True(lines.image.Color.A > 0.4f);
@@ -169,7 +186,7 @@ public class ShippedEffectsTests
         // The streaks flicker past; with reduce-flashes one picture stays.
         Assert.Equal(reduceFlashes ? 1 : lines.frames.Length, shown.Count);
 
-        host.RunSeconds(1.5f);
+        host.RunSeconds(2f);
         Assert.Equal(0f, lines.Level);
         Assert.Equal(0f, lines.image.Color.A);
     }

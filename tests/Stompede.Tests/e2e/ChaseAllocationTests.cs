@@ -1,4 +1,6 @@
 using Stompede.Content;
+using Stompede.Content.Course;
+using Stompede.Engine;
 using Stompede.Engine.Physics;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
@@ -14,18 +16,28 @@ namespace Stompede.Tests.E2E;
 /// </summary>
 public class ChaseAllocationTests
 {
-    [Fact]
-    public void EveryChaseFrameOfTheLongestLevelAllocatesNothingThroughCoinsPickupsAndStumbles()
+    // Two ways into the longest level: --level (played as measured, no swerving) and the saved
+    // record's level started with PLAY, where the bot steers for coins and boosts.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryChaseFrameOfTheLongestLevelAllocatesNothingThroughCoinsPickupsAndStumbles(bool chasingCoins)
     {
         int longest = LongestLevel();
         using var host = new TestHost(seed: 1, onDisk: true, configure: o =>
         {
             o.Autoplay = true;
-            o.Level = longest + 1;
+            if (!chasingCoins) o.Level = longest + 1;
             o.LogToFile = true;
         });
         Save.data = new Data();
+        if (chasingCoins) host.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = longest }));
         StompedeContent.Build(host.World);
+        var bot = Component.FindObjectOfType<AutoplayBot>()!;
+        bot.shopChance = 0f;
+        bot.homeAfterWinChance = 0f;
+        // A slip planned into the run, so the coin route meets obstacles too.
+        if (chasingCoins) bot.mistakeChance = 1f;
         int pickups = 0;
         Action counted = () => pickups++;
         TriggerPlayerModifier.onUse.Subscribe(counted);
@@ -56,8 +68,9 @@ public class ChaseAllocationTests
         TriggerPlayerModifier.onUse.Unsubscribe(counted);
 
         Assert.True(chase >= 2000, $"only {chase} chase frames were played");
+        if (chasingCoins) Assert.Equal(longest, LevelManager.instance.GetCurrentLevelIndex());
         Assert.True(coins >= 5 && stumbles >= 1 && pickups >= 1, $"coins {coins}, stumbles {stumbles}, pickups {pickups}: the run did not go through what it must");
-        Assert.Empty(allocating);
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
     }
 
     [Fact]

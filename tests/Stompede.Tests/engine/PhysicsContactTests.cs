@@ -226,4 +226,38 @@ public class PhysicsContactTests
         Assert.Same(root.GetComponent<Rigidbody>(), sensor.AttachedRigidbody);
         _ = coin;
     }
+
+    [Fact]
+    public void ADestroyedWallIsNotKeptAliveByTheContactItLeft()
+    {
+        using var host = new TestHost();
+        var runner = Runner(new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 5f));
+        var log = runner.GetComponent<ContactLog>()!;
+        var (wall, piece) = WallOnAPiece(host);
+
+        Assert.True(host.RunUntil(() => log.Entries.Count > 0, 120));
+        DestroyPiece(host, piece);
+        host.RunFrames(10);
+        Assert.Equal(new[] { "enter collision wall", "exit collision wall" }, log.Entries);
+        log.Collisions.Clear();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // Contact records are pooled; one that still named the wall would keep its whole piece alive.
+        Assert.False(wall.IsAlive, "the destroyed wall is still reachable");
+        Assert.False(piece.IsAlive, "the piece under the destroyed wall is still reachable");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference wall, WeakReference piece) WallOnAPiece(TestHost host)
+    {
+        var piece = new SceneObject("piece");
+        Box("wall", new Vector3(0f, 1f, 5f), new Vector3(6f, 2f, 1f), parent: piece.Transform);
+        host.RunFrames(1);
+        return (new WeakReference(piece.Transform.GetChild(0).SceneObject), new WeakReference(piece));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void DestroyPiece(TestHost host, WeakReference piece) => host.World.Destroy((SceneObject)piece.Target!);
 }

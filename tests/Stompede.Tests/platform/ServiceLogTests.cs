@@ -47,7 +47,10 @@ public sealed class ServiceLogTests
         Assert.True(new FileInfo(path + ".1").Length <= ServiceLog.MaxFileBytes);
         // Nothing is lost between the two files' ends: the newest line is the last call.
         Assert.EndsWith("\"n\":2299}}", File.ReadAllLines(path)[^1], StringComparison.Ordinal);
-        Assert.Equal(2300, log.Calls.Count);
+        // Memory keeps the most recent calls only.
+        Assert.Equal(ServiceLog.Capacity, log.Calls.Count);
+        Assert.Equal(2300 - ServiceLog.Capacity, log.Calls[0].Parameters[1].Value);
+        Assert.Equal(2299, log.Calls[^1].Parameters[1].Value);
     }
 
     [Fact]
