@@ -19,6 +19,7 @@ public abstract class Component : EngineObject
     internal int updateSlot = -1;
     internal int fixedSlot = -1;
     internal int lateSlot = -1;
+    internal bool stepsAsleep;
     private bool enabled = true;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached.");
@@ -50,6 +51,23 @@ public abstract class Component : EngineObject
             enabled = value;
             owner?.world.ComponentEnabledChanged(this);
         }
+    }
+
+    /// <summary>
+    /// Stops this component's per-frame and per-step calls until <see cref="WakeSteps"/>, for a
+    /// component with nothing to do (an animation that is not playing, a particle system with no
+    /// particles): asleep it costs the frame nothing. Enabling and start-up are not affected.
+    /// </summary>
+    protected void SleepSteps() => SetStepsAsleep(true);
+
+    /// <summary>Resumes the calls <see cref="SleepSteps"/> stopped, from this frame's next step on.</summary>
+    protected void WakeSteps() => SetStepsAsleep(false);
+
+    private void SetStepsAsleep(bool asleep)
+    {
+        if (stepsAsleep == asleep) return;
+        stepsAsleep = asleep;
+        owner?.world.StepsAsleepChanged(this);
     }
 
     public bool IsActiveAndEnabled => enabled && owner != null && owner.activeInHierarchy && !destroyPending && !owner.destroyPending;

@@ -19,9 +19,9 @@ public sealed partial class World : IDisposable
 
     private readonly List<SceneObject> roots = new(256);
     private readonly List<SceneObject> unborn = new(64);
-    private readonly List<Component?> updaters = new(1024);
-    private readonly List<Component?> fixedUpdaters = new(256);
-    private readonly List<Component?> lateUpdaters = new(256);
+    private readonly StepList updaters = new(1024);
+    private readonly StepList fixedUpdaters = new(256);
+    private readonly StepList lateUpdaters = new(256);
     private readonly List<Component> pendingStarts = new(256);
     private readonly List<EngineObject> pendingDestroy = new(64);
     private readonly List<(EngineObject target, float at)> delayedDestroy = new(256);
@@ -285,12 +285,14 @@ public sealed partial class World : IDisposable
         Late,
     }
 
-    private void CallAll(List<Component?> list, Step step)
+    private void CallAll(StepList list, Step step)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = list[i];
+            // The arrays are read afresh: a component made in a step may grow them.
+            if (!list.awake[i]) continue;
+            var c = list.items[i];
             if (c is null || !c.started || !c.IsActiveAndEnabled) continue;
             try
             {
@@ -365,21 +367,9 @@ public sealed partial class World : IDisposable
     private void Register(Component c)
     {
         var info = ComponentTypeInfo.Of(c.GetType());
-        if (info.HasUpdate)
-        {
-            c.updateSlot = updaters.Count;
-            updaters.Add(c);
-        }
-        if (info.HasFixedUpdate)
-        {
-            c.fixedSlot = fixedUpdaters.Count;
-            fixedUpdaters.Add(c);
-        }
-        if (info.HasLateUpdate)
-        {
-            c.lateSlot = lateUpdaters.Count;
-            lateUpdaters.Add(c);
-        }
+        if (info.HasUpdate) c.updateSlot = updaters.Add(c, !c.stepsAsleep);
+        if (info.HasFixedUpdate) c.fixedSlot = fixedUpdaters.Add(c, !c.stepsAsleep);
+        if (info.HasLateUpdate) c.lateSlot = lateUpdaters.Add(c, !c.stepsAsleep);
     }
 
     private void Call(Component c, Action<Component> step, string name)
@@ -694,10 +684,19 @@ public sealed partial class World : IDisposable
         NullOut(lateUpdaters, ref c.lateSlot);
     }
 
-    private void NullOut(List<Component?> list, ref int slot)
+    /// <summary>A component went to sleep or woke: its step calls stop or resume, in its place.</summary>
+    internal void StepsAsleepChanged(Component c)
+    {
+        bool wanted = !c.stepsAsleep;
+        if (c.updateSlot >= 0) updaters.SetAwake(c.updateSlot, wanted);
+        if (c.fixedSlot >= 0) fixedUpdaters.SetAwake(c.fixedSlot, wanted);
+        if (c.lateSlot >= 0) lateUpdaters.SetAwake(c.lateSlot, wanted);
+    }
+
+    private void NullOut(StepList list, ref int slot)
     {
         if (slot < 0) return;
-        list[slot] = null;
+        list.Remove(slot);
         slot = -1;
         listsNeedCompact = true;
     }
@@ -705,27 +704,10 @@ public sealed partial class World : IDisposable
     // Order is kept (components step in the order they were made); the survivors learn their new places.
     private void CompactLists()
     {
-        Compact(updaters, static (c, i) => c.updateSlot = i);
-        Compact(fixedUpdaters, static (c, i) => c.fixedSlot = i);
-        Compact(lateUpdaters, static (c, i) => c.lateSlot = i);
+        updaters.Compact(static (c, i) => c.updateSlot = i);
+        fixedUpdaters.Compact(static (c, i) => c.fixedSlot = i);
+        lateUpdaters.Compact(static (c, i) => c.lateSlot = i);
         listsNeedCompact = false;
-    }
-
-    private static void Compact(List<Component?> list, Action<Component, int> place)
-    {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-        {
-            var c = list[r];
-            if (c is null) continue;
-            if (w != r)
-            {
-                list[w] = c;
-                place(c, w);
-            }
-            w++;
-        }
-        list.RemoveRange(w, list.Count - w);
     }
 
     /// <summary>Destroys every root not marked persistent at the end of this frame, then runs <paramref name="build"/>.</summary>

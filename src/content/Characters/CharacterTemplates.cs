@@ -139,6 +139,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         c.anim = anim;
         c.humanoid = humanoid;
         c.farPlayerDistance = GiantFarDistance;
+        root.AddComponent<FairFootfall>().chaser = c;
         Effects.EffectsContent.Giant(root, c);
 
         var catchVolume = Shapes.Child(root, "CatchVolume", Vector3.Zero);
@@ -251,6 +252,8 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         cc.cam = cam;
         cc.distance = 45f;
         cc.confettis = confetti;
+        // After the controller: the overview's framing overrides the field of view the controller eased.
+        root.AddComponent<OverviewFraming>();
         var shake = root.AddComponent<ScreenShake>();
         shake.cameraTransform = mount.Transform;
         return root;

@@ -30,6 +30,9 @@ public static class CharacterTuning
     /// <summary>Force of each of the giant's footfalls on the obstacles around it (its kick's is 500): they are knocked aside, not flung.</summary>
     public const float GiantStepThrust = 250f;
 
+    /// <summary>How far ahead of the runner a footfall may never make an obstacle solid: about a third of a second of running.</summary>
+    public const float FairReach = 4f;
+
     /// <summary>Beyond this the giant strides (and footsteps stop buzzing); nearer, it walks.</summary>
     public const float GiantFarDistance = 6f;
 

@@ -50,8 +50,8 @@ public static class PlantedGait
             c.EulerFunction("Arm" + s, t => new Vector3(g.ArmSwing * MathF.Sin(Tau * ((g.Stance / 2f) - Wrap((t / g.Period) - offset))), 0f, side * 8f));
             c.EulerFunction("Forearm" + s, _ => new Vector3(-g.Elbow, 0f, 0f));
             if (footsteps) c.AddEvent(g.Period * offset, "FootStep");
-            // A landing foot knocks what stands around it aside.
-            if (pushThrust > 0f) c.AddEvent(g.Period * offset, "PushObjects", pushThrust);
+            // A landing foot knocks what stands around it aside, when that is fair to the runner (FairFootfall).
+            if (pushThrust > 0f) c.AddEvent(g.Period * offset, "FootfallPush", pushThrust);
         }
         return c;
     }

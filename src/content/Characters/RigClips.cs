@@ -41,9 +41,9 @@ public static class RigClips
         }
         if (pushThrust > 0f)
         {
-            // A landing foot knocks what stands around it aside.
-            c.AddEvent(period * 0.25f, "PushObjects", pushThrust);
-            c.AddEvent(period * 0.75f, "PushObjects", pushThrust);
+            // A landing foot knocks what stands around it aside, when that is fair to the runner (FairFootfall).
+            c.AddEvent(period * 0.25f, "FootfallPush", pushThrust);
+            c.AddEvent(period * 0.75f, "FootfallPush", pushThrust);
         }
         return c;
     }

@@ -14,6 +14,9 @@ namespace Stompede.Content.Course;
 /// </summary>
 public sealed class Scenery : Component
 {
+    /// <summary>The name of the object the world of a course hangs under.</summary>
+    public const string RootName = "Scenery";
+
     /// <summary>Decoration that rises above the road (the spires) keeps at least this far, horizontally, from every road node; the rest tops out ten units below the road.</summary>
     public const float FarReach = 70f;
 
@@ -40,7 +43,7 @@ public sealed class Scenery : Component
     {
         pieces = 0;
         var nodes = lm.nodes;
-        var root = new SceneObject("Scenery");
+        var root = new SceneObject(RootName);
         root.Transform.SetParent(lm.Holder!, false);
         int seed = (lm.GetCurrentLevelIndex() * 7919) + 17;
         for (int i = 0; i < nodes.Count; i++)

@@ -101,6 +101,12 @@ public static class InterfaceContent
     {
         var s = kit.Sprites;
         var top = Element(t, "LevelDisplay", Top, new Vector2(780f, 140f), new Vector2(0f, -300f));
+        // In landscape the middle of the top lies over the giant's head: the row moves to the sky at
+        // the top left, under the settings and home buttons and clear of the settings fold-out.
+        var wide = top.AddComponent<LandscapePin>();
+        wide.anchor = TopLeft;
+        wide.pivot = TopLeft;
+        wide.position = new Vector2(200f, -200f);
 
         // The next-level badge belongs to the level numbers (they write it) and to the slider (it colours it).
         var current = Element(top.Transform, "CurrentLevel", new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(60f, 0f));
@@ -118,7 +124,8 @@ public static class InterfaceContent
         m.levelNumbers = numbers;
 
         var sliderObject = Element(top.Transform, "ProgressSlider", Center, new Vector2(500f, 44f), Vector2.Zero);
-        kit.Panel(sliderObject, Rgb(255, 255, 255, 110), 22f);
+        // A dark track under the gold fill: a pale one melted into the sky, and in greyscale the fill with it.
+        kit.Panel(sliderObject, Rgb(20, 22, 48, 150), 22f);
         var fill = Stretched(sliderObject.Transform, "Fill", 6f);
         fill.GetComponent<UIRect>()!.AnchorMax = new Vector2(0f, 1f);
         Fill(fill, Gold, kit.Sprites.Panel(488f, 32f, 16f));
@@ -233,6 +240,12 @@ public static class InterfaceContent
             Fill(star, Gold, kit.Sprites.Star);
             star.AddComponent<Shadow>().Offset = new Vector2(0f, -8f);
         }
+        // White on a pale sky read weakly, above all in greyscale: the title stands on a purple plate.
+        var plate = Element(win.Transform, "TitlePlate", Top, new Vector2(820f, 280f), new Vector2(0f, -720f));
+        kit.Panel(plate, Purple, 60f);
+        var plateSide = plate.AddComponent<Shadow>();
+        plateSide.Offset = new Vector2(0f, -14f);
+        plateSide.Color = PurpleSide;
         var title = Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 112f, Color.White, Top, new Vector2(1000f, 260f), new Vector2(0f, -720f));
         var titleShadow = title.SceneObject.AddComponent<Shadow>();
         titleShadow.Offset = new Vector2(0f, -9f);

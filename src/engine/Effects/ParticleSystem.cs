@@ -190,6 +190,7 @@ public sealed class ParticleSystem : Component
 
     private void PlaySelf()
     {
+        WakeSteps();
         if (playing) return;
         playing = true;
         emitting = true;
@@ -222,6 +223,8 @@ public sealed class ParticleSystem : Component
         if (count > 0) Age(dt);
         if (emitting) EmitOver(dt);
         if (playing && !emitting && count == 0) playing = false;
+        // Nothing to emit and nothing alive: no late step until it plays or emits again.
+        if (!playing && count == 0) SleepSteps();
     }
 
     private void Age(float dt)
@@ -322,6 +325,7 @@ public sealed class ParticleSystem : Component
         }
         var color = StartColorMax is { } max ? Color.Lerp(StartColor, max, random.Value) : StartColor;
         float size = StartSize.Pick(random);
+        if (count == 0) WakeSteps();
         ref var p = ref particles[count++];
         p.Position = position;
         p.Velocity = direction * StartSpeed.Pick(random);

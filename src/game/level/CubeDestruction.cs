@@ -22,6 +22,8 @@ public sealed class CubeDestruction : Component
 
     protected override void Start()
     {
+        // Nothing moves until the runner bursts the stack.
+        if (!breaked) SleepSteps();
         if (Transform.ChildCount == 0) return;
         initialSize = Transform.GetChild(0).LocalScale;
         endSize = initialSize / destructionSizeDiv;
@@ -45,6 +47,7 @@ public sealed class CubeDestruction : Component
             rb.AddForce(Mathx.SafeNormalize(child.LocalPosition) * thrust, ForceMode.Force);
         }
         breaked = true;
+        WakeSteps();
         Destroy(SceneObject, 2f);
     }
 

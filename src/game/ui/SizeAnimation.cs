@@ -21,11 +21,16 @@ public sealed class SizeAnimation : Component
     {
         initialSize = Transform.LocalScale;
         if (playOnAwake) playing = true;
+        else SleepSteps(); // a coin's pop waits for its coin: thousands of them on a long course
     }
 
     protected override void Update()
     {
-        if (!playing) return;
+        if (!playing)
+        {
+            SleepSteps();
+            return;
+        }
         if (timer <= duration)
         {
             timer += Time.DeltaTime;
@@ -37,6 +42,7 @@ public sealed class SizeAnimation : Component
         if (!loop)
         {
             Transform.LocalScale = initialSize;
+            if (!playing) SleepSteps();
         }
         else
         {
@@ -48,6 +54,7 @@ public sealed class SizeAnimation : Component
     public void Play(bool restart = false)
     {
         playing = true;
+        WakeSteps();
         if (restart) timer = 0f;
     }
 

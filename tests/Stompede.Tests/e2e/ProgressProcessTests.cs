@@ -13,6 +13,20 @@ public class ProgressProcessTests
 {
     private static readonly string[] Run = ["--headless", "--autoplay", "--frames", "1000000"];
 
+    // Linux lists the signals a process ignores as a bit mask in its status file (bit n - 1 for signal n).
+    private static bool IgnoredHere(string signal)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        int number = signal switch { "HUP" => 1, "INT" => 2, "QUIT" => 3, "TERM" => 15, _ => 0 };
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
+            ulong mask = ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+            return number > 0 && (mask & (1UL << (number - 1))) != 0;
+        }
+        return false;
+    }
+
     /// <summary>The store as a new start reads it, and whether reading it needed any recovery.</summary>
     private static (Data? record, List<LogEntry> warnings) ReadStore(string dir)
     {
@@ -74,13 +88,16 @@ public class ProgressProcessTests
         Assert.DoesNotContain(Directory.GetFiles(disk.Path), f => f.Contains(".damaged", StringComparison.Ordinal));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("TERM", 1)]
     [InlineData("INT", 2)]
     [InlineData("HUP", 3)]
     [InlineData("QUIT", 4)]
     public void AQuitSignalInTheMiddleOfARunStoresWhatANormalQuitStores(string signal, int seed)
     {
+        // A signal ignored here (tests started under nohup or as a shell's background job) is ignored
+        // by the game too, as the system hands it down: the game never sees it.
+        Skip.If(IgnoredHere(signal), $"SIG{signal} is ignored by this test process, so the game started from it ignores it too");
         using var signalled = DiskFixture.Folder();
         using var normal = DiskFixture.Folder();
         int frames;

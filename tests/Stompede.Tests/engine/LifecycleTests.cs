@@ -326,4 +326,43 @@ public class LifecycleTests
         host.RunFrames(3);
         Assert.Equal(before, l.Beats);
     }
+
+    /// <summary>Writes each per-frame and per-step call into a shared list, and can be put to sleep.</summary>
+    private sealed class Sleeper : Component
+    {
+        public static readonly List<string> Calls = [];
+
+        public void Sleep() => SleepSteps();
+
+        public void Wake() => WakeSteps();
+
+        protected override void Update() => Calls.Add("update " + Name);
+
+        protected override void FixedUpdate() => Calls.Add("fixed " + Name);
+
+        protected override void LateUpdate() => Calls.Add("late " + Name);
+    }
+
+    // A sleeping component gets none of its step calls, and wakes in its own place among the
+    // others, even after a removal in front of it has closed the lists up.
+    [Fact]
+    public void ASleepingComponentGetsNoStepCallsAndWakesInItsPlace()
+    {
+        using var host = new TestHost();
+        var a = new SceneObject("a").AddComponent<Sleeper>();
+        var b = new SceneObject("b").AddComponent<Sleeper>();
+        new SceneObject("c").AddComponent<Sleeper>();
+        host.RunFrames(1);
+        b.Sleep();
+        Sleeper.Calls.Clear();
+        host.RunFrames(1, 0.02f);
+        Assert.Equal(["fixed a", "fixed c", "update a", "update c", "late a", "late c"], Sleeper.Calls);
+
+        host.World.Destroy(a.SceneObject);
+        host.RunFrames(1);
+        b.Wake();
+        Sleeper.Calls.Clear();
+        host.RunFrames(1, 0.02f);
+        Assert.Equal(["fixed b", "fixed c", "update b", "update c", "late b", "late c"], Sleeper.Calls);
+    }
 }

@@ -67,6 +67,17 @@ public class ParticleTests
         Assert.True(loop.IsPlaying);
         Assert.Equal(3, once.EmittedCount);
         Assert.False(once.IsPlaying);
+
+        // A finished system sleeps through its late steps; played again, or told to emit, it wakes.
+        once.Play();
+        host.RunSeconds(0.1f);
+        Assert.Equal(6, once.EmittedCount);
+        host.RunSeconds(1.5f);
+        Assert.False(once.IsPlaying);
+        once.Emit(2);
+        host.RunSeconds(0.1f);
+        Assert.Equal(2, once.ParticleCount);
+        Assert.All(once.Particles.ToArray(), p => Assert.InRange(p.Age, 0.08f, 0.12f));
     }
 
     [Fact]
