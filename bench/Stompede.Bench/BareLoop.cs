@@ -25,6 +25,7 @@ public static unsafe class BareLoop
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunColor"), new Vector3(1f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientColor"), new Vector3(0.4f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "surface"), new Vector4(0.35f, 0f, 1f, 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "rimLight"), new Vector3(0.76f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogParams"), new Vector4(0.8f, 0.9f, 1f, 0.012f), ShaderUniformDataType.Vec4);
 
         // The course is authored in the engine's left-handed frame: mirror it as the host does.

@@ -51,8 +51,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
         var flags = ConfigFlags.HighDpiWindow;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (settings.PaceFrames) flags |= ConfigFlags.VSyncHint;
-        // Fonts are looked up (two fontconfig processes) while the window opens.
-        var fonts = Task.Run(TextDrawer.FindFonts);
+        // Fonts are looked up (two fontconfig processes), rasterized and packed while the window opens.
+        var fonts = Task.Run(static () => TextDrawer.Prepare(TextDrawer.FindFonts()));
         // A software rasterizer (Mesa's llvmpipe under Xvfb) pays for every sample on the processor:
         // multisampling there costs more than half the frame.
         bool multisample = settings.Multisample && DisplayProbe.LooksAccelerated();
@@ -136,6 +136,13 @@ public sealed unsafe partial class DesktopHost : IDisposable
     public string? FontPath => renderer.Text.FontPath;
 
     public int DrawCalls => renderer.Scene.DrawCalls;
+
+    /// <summary>Repeated opaque meshes go out as instanced draws; off draws every copy on its own (benchmarks compare the two).</summary>
+    public bool Instancing
+    {
+        get => renderer.Scene.Instancing;
+        set => renderer.Scene.Instancing = value;
+    }
 
     /// <summary>Whether the window's picture is multisampled (not on a software rasterizer).</summary>
     public bool Multisampled { get; }

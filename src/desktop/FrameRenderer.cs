@@ -6,7 +6,7 @@ namespace Stompede.Desktop;
 /// <summary>The world's drawing step on the desktop: the scene, then the interface on top.</summary>
 internal sealed class FrameRenderer : IFrameRenderer, IDisposable
 {
-    public FrameRenderer(Action<string> log, (string? Bold, string? Regular) fonts)
+    public FrameRenderer(Action<string> log, TextDrawer.PreparedFonts fonts)
     {
         Cache = new GpuCache();
         Scene = new SceneDrawer(Cache);

@@ -4,7 +4,7 @@ using EngineTexture = Stompede.Engine.Rendering.Texture;
 
 namespace Stompede.Desktop;
 
-/// <summary>GPU copies of the engine's meshes and textures: a mesh is uploaded once per version, a texture once per version.</summary>
+/// <summary>GPU copies of the engine's meshes and textures: a mesh is uploaded once per version, a texture (with its mipmaps) once per version.</summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
     private readonly Dictionary<int, (Mesh gpu, int version)> meshes = new(64);
@@ -33,26 +33,18 @@ internal sealed unsafe class GpuCache : IDisposable
         if (textures.TryGetValue(texture.Id, out var entry))
         {
             if (entry.version == texture.Version) return entry.gpu;
-            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.gpu, p);
-            var updated = entry.gpu;
-            if (!texture.PointFilter) Raylib.GenTextureMipmaps(&updated);
-            textures[texture.Id] = (updated, texture.Version);
-            TextureUploads++;
-            return updated;
+            // A changed picture is loaded anew with its mipmaps (textures change rarely: when a skin is painted).
+            Raylib.UnloadTexture(entry.gpu);
         }
         Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
-        {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
         if (texture.PointFilter)
         {
+            gpu = Load(texture.Pixels, texture.Width, texture.Height, mipmaps: false);
             Raylib.SetTextureFilter(gpu, TextureFilter.Point);
         }
         else
         {
-            Raylib.GenTextureMipmaps(&gpu);
+            gpu = Load(texture.Pixels, texture.Width, texture.Height, mipmaps: true);
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
@@ -69,18 +61,24 @@ internal sealed unsafe class GpuCache : IDisposable
             if (entry.version == sprite.Version) return entry.gpu;
             Raylib.UnloadTexture(entry.gpu);
         }
-        Texture2D gpu;
-        fixed (byte* p = sprite.Pixels)
-        {
-            var image = new Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(&gpu);
+        var gpu = Load(sprite.Pixels!, sprite.Width, sprite.Height, mipmaps: true);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         sprites[sprite.Id] = (gpu, sprite.Version);
         TextureUploads++;
         return gpu;
+    }
+
+    // RGBA pixels, with their mipmaps made on the processor: the driver's own generation costs a shader compile per format on a software rasterizer.
+    private static Texture2D Load(byte[] rgba, int width, int height, bool mipmaps)
+    {
+        int levels = 1;
+        var data = mipmaps ? MipChain.Build(rgba, width, height, 4, out levels) : rgba;
+        fixed (byte* p = data)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     private static Mesh Upload(EngineMesh source)

@@ -21,15 +21,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private readonly GpuCache cache;
     private readonly EffectsDrawer effects = new();
-    private readonly Shader lit;
+    private readonly LitProgram lit;
+    private readonly LitProgram litInstanced;
     private readonly Shader sky;
-    private readonly Raylib_cs.Material material;
     private readonly Texture2D white;
     private readonly EngineTexture shadowDisc;
     private readonly EngineMaterial fallbackMaterial = new(new EngineColor(1f, 0f, 1f)) { Name = "missing" };
     private readonly EngineMaterial shadowMaterial;
 
-    private readonly int locSunDirection, locSunColor, locAmbient, locViewPosition, locFog, locSurface, locEmission, locUv;
     private readonly int locSkyResolution, locSkyForward, locSkyRight, locSkyUp, locSkyTop, locSkyHorizon, locSkyBottom, locSkyParams, locSkyTexture;
 
     // Sized for a busy frame (course, scenery, characters' parts): growing them mid-chase would be garbage.
@@ -38,14 +37,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private int[] opaqueOrder = new int[1024];
     private int opaqueCount;
 
+    // Opaque draws of one mesh in one material go out as one instanced draw: groups in the order of
+    // their nearest copy, copies near to far within a group.
+    private readonly Dictionary<long, int> groupOf = new(256);
+    private int[] groupCount = new int[1024];
+    private int[] groupStart = new int[1024];
+    private int[] groupItem = new int[1024];
+    private Matrix4x4[] instanceModels = new Matrix4x4[1024];
+
     private DrawItem[] deferred = new DrawItem[256];
     private float[] deferredKeys = new float[256];
     private int[] deferredOrder = new int[256];
     private int deferredCount;
 
-    private Vector4 lastUv = new(float.NaN);
-    private Vector4 lastSurface = new(float.NaN);
-    private Vector3 lastEmission = new(float.NaN);
     private Vector3 cameraPosition;
     private Quaternion cameraRotation;
     private bool fogOn;
@@ -57,17 +61,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public SceneDrawer(GpuCache cache)
     {
         this.cache = cache;
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+        litInstanced = new LitProgram(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
         sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(sky)) throw new InvalidOperationException("the scene shaders did not compile on this OpenGL driver");
-        locSunDirection = Raylib.GetShaderLocation(lit, "sunDirection");
-        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambientColor");
-        locViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
-        locFog = Raylib.GetShaderLocation(lit, "fogParams");
-        locSurface = Raylib.GetShaderLocation(lit, "surface");
-        locEmission = Raylib.GetShaderLocation(lit, "emission");
-        locUv = Raylib.GetShaderLocation(lit, "uvTransform");
+        if (!Raylib.IsShaderValid(sky)) throw new InvalidOperationException("the scene shaders did not compile on this OpenGL driver");
         locSkyResolution = Raylib.GetShaderLocation(sky, "resolution");
         locSkyForward = Raylib.GetShaderLocation(sky, "camForward");
         locSkyRight = Raylib.GetShaderLocation(sky, "camRight");
@@ -78,8 +75,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         locSkyParams = Raylib.GetShaderLocation(sky, "skyParams");
         locSkyTexture = Raylib.GetShaderLocation(sky, "skyTexture");
 
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = lit;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         shadowDisc = MakeShadowDisc(64);
         shadowMaterial = new EngineMaterial(new EngineColor(0f, 0f, 0.05f, 0.45f), shadowDisc) { Transparent = true, Unlit = true, Rim = 0f, Name = "blob shadow" };
@@ -91,6 +86,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Whether repeated opaque meshes are drawn instanced (off draws each copy on its own, for comparison).</summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Copies drawn by instanced draws in the last frame.</summary>
+    public int Instanced { get; private set; }
 
     /// <summary>Meshes, parts, sprites and shadows left out of the last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
@@ -104,6 +105,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         DrawCalls = 0;
         Culled = 0;
+        Instanced = 0;
         recording = Record;
         Record = null;
         var scene = RenderScene.Of(world);
@@ -223,15 +225,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var sun = scene.Sun;
         Vector3 sunDirection = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
         var sunColor = sun != null ? ToVector3(sun.Color) * sun.Intensity : new Vector3(0.9f);
-        Raylib.SetShaderValue(lit, locSunDirection, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbient, ToVector3(scene.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locViewPosition, cameraPosition, ShaderUniformDataType.Vec3);
-        var fog = scene.FogColor;
-        Raylib.SetShaderValue(lit, locFog, new Vector4(fog.R, fog.G, fog.B, MathF.Max(0f, scene.FogDensity)), ShaderUniformDataType.Vec4);
+        var ambient = ToVector3(scene.AmbientColor);
+        var fogColor = scene.FogColor;
+        var fog = new Vector4(fogColor.R, fogColor.G, fogColor.B, MathF.Max(0f, scene.FogDensity));
+        // The sky's own rim colour when it has one; otherwise the edge glows in a mix of sun and sky light.
+        var rim = scene.RimLight is { } own ? ToVector3(own) : (0.6f * sunColor) + (0.4f * ambient);
+        lit.SetFrame(sunDirection, sunColor, ambient, cameraPosition, fog, rim);
+        litInstanced.SetFrame(sunDirection, sunColor, ambient, cameraPosition, fog, rim);
         fogOn = scene.Fog && scene.FogDensity > 0f;
-        lastUv = lastSurface = new Vector4(float.NaN);
-        lastEmission = new Vector3(float.NaN);
     }
 
     private void DrawSky(EngineMaterial skybox, int width, int height, float fov, float aspect)
@@ -365,13 +366,73 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void DrawQueued()
     {
         opaqueKeys.AsSpan(0, opaqueCount).Sort(opaqueOrder.AsSpan(0, opaqueCount));
-        for (int i = 0; i < opaqueCount; i++)
+        if (Instancing) DrawGrouped();
+        else
         {
-            ref var d = ref opaque[opaqueOrder[i]];
-            DrawSurface(d.Model, d.Mesh, d.Material, d.Texture, d.Tint, d.Unlit);
+            for (int i = 0; i < opaqueCount; i++)
+            {
+                ref var d = ref opaque[opaqueOrder[i]];
+                DrawSurface(d.Model, d.Mesh, d.Material, d.Texture, d.Tint, d.Unlit);
+            }
         }
         Array.Clear(opaque, 0, opaqueCount);
         opaqueCount = 0;
+    }
+
+    // Queued surfaces differ only in their model matrix when they share mesh and material (the
+    // queue's tint is always white and its texture the material's), so a group is one draw.
+    private void DrawGrouped()
+    {
+        if (groupCount.Length < opaque.Length)
+        {
+            groupCount = new int[opaque.Length];
+            groupStart = new int[opaque.Length];
+            groupItem = new int[opaque.Length];
+            instanceModels = new Matrix4x4[opaque.Length];
+        }
+        groupOf.Clear();
+        int groups = 0;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var d = ref opaque[opaqueOrder[i]];
+            long key = ((long)d.Mesh.Id << 32) | (uint)d.Material.Id;
+            if (!groupOf.TryGetValue(key, out int g))
+            {
+                g = groups++;
+                groupOf.Add(key, g);
+                groupCount[g] = 0;
+                groupItem[g] = opaqueOrder[i];
+            }
+            groupCount[g]++;
+        }
+        int start = 0;
+        for (int g = 0; g < groups; g++)
+        {
+            groupStart[g] = start;
+            start += groupCount[g];
+            groupCount[g] = 0;
+        }
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var d = ref opaque[opaqueOrder[i]];
+            int g = groupOf[((long)d.Mesh.Id << 32) | (uint)d.Material.Id];
+            // raylib takes its matrices transposed from System.Numerics' row-vector form.
+            instanceModels[groupStart[g] + groupCount[g]++] = Matrix4x4.Transpose(d.Model);
+            recording?.Add((d.Mesh, d.Model, d.Material.Color));
+        }
+        for (int g = 0; g < groups; g++)
+        {
+            ref var first = ref opaque[groupItem[g]];
+            if (groupCount[g] == 1)
+            {
+                DrawSurface(first.Model, first.Mesh, first.Material, null, EngineColor.White, first.Unlit, record: false);
+                continue;
+            }
+            var program = Prepare(litInstanced, first.Mesh, first.Material, null, EngineColor.White, first.Unlit, out var gpu);
+            fixed (Matrix4x4* models = &instanceModels[groupStart[g]]) Raylib.DrawMeshInstanced(gpu, program.Material, models, groupCount[g]);
+            DrawCalls++;
+            Instanced += groupCount[g];
+        }
     }
 
     private void CollectSprites(RenderScene scene)
@@ -469,33 +530,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private EngineMaterial Live(EngineMaterial? m) => m is not null && m ? m : fallbackMaterial;
 
-    private void DrawSurface(in Matrix4x4 model, EngineMesh mesh, EngineMaterial mat, EngineTexture? textureOverride, EngineColor tint, bool unlit)
+    private void DrawSurface(in Matrix4x4 model, EngineMesh mesh, EngineMaterial mat, EngineTexture? textureOverride, EngineColor tint, bool unlit, bool record = true)
     {
-        var gpu = cache.Get(mesh);
-        var texture = textureOverride ?? (mat.MainTexture is { } t && t ? t : null);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? cache.Get(texture) : white;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color * tint);
-        var uv = new Vector4(mat.Tiling.X, mat.Tiling.Y, mat.Offset.X, mat.Offset.Y);
-        if (uv != lastUv)
-        {
-            Raylib.SetShaderValue(lit, locUv, uv, ShaderUniformDataType.Vec4);
-            lastUv = uv;
-        }
-        var surface = new Vector4(mat.Rim, unlit ? 1f : 0f, fogOn ? 1f : 0f, 0f);
-        if (surface != lastSurface)
-        {
-            Raylib.SetShaderValue(lit, locSurface, surface, ShaderUniformDataType.Vec4);
-            lastSurface = surface;
-        }
-        var emission = ToVector3(mat.Emission);
-        if (emission != lastEmission)
-        {
-            Raylib.SetShaderValue(lit, locEmission, emission, ShaderUniformDataType.Vec3);
-            lastEmission = emission;
-        }
-        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
+        var program = Prepare(lit, mesh, mat, textureOverride, tint, unlit, out var gpu);
+        Raylib.DrawMesh(gpu, program.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
-        recording?.Add((mesh, model, mat.Color * tint));
+        if (record) recording?.Add((mesh, model, mat.Color * tint));
+    }
+
+    // The surface's texture, colour and uniforms on one of the two programs.
+    private LitProgram Prepare(LitProgram program, EngineMesh mesh, EngineMaterial mat, EngineTexture? textureOverride, EngineColor tint, bool unlit, out Raylib_cs.Mesh gpu)
+    {
+        gpu = cache.Get(mesh);
+        var texture = textureOverride ?? (mat.MainTexture is { } t && t ? t : null);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? cache.Get(texture) : white;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.Color * tint);
+        program.SetSurface(new Vector4(mat.Tiling.X, mat.Tiling.Y, mat.Offset.X, mat.Offset.Y), new Vector4(mat.Rim, unlit ? 1f : 0f, fogOn ? 1f : 0f, 0f), ToVector3(mat.Emission));
+        return program;
     }
 
     private EngineTexture MakeShadowDisc(int size)
@@ -521,10 +572,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(lit);
+        lit.Dispose();
+        litInstanced.Dispose();
         Raylib.UnloadShader(sky);
-        // The default material owns only its map array; the shader and textures are unloaded elsewhere.
-        Raylib.MemFree(material.Maps);
     }
 
     private readonly record struct DrawItem(Matrix4x4 Model, EngineMesh Mesh, EngineMaterial Material, EngineTexture? Texture, EngineColor Tint, bool Unlit);

@@ -1,6 +1,6 @@
 namespace Stompede.Desktop;
 
-/// <summary>The GLSL 330 programs: the one lit surface shader and the sky.</summary>
+/// <summary>The GLSL 330 programs: the lit surface shader (one copy per draw, or many instanced) and the sky.</summary>
 public static class Shaders
 {
     public const string LitVertex = """
@@ -27,6 +27,31 @@ public static class Shaders
         }
         """;
 
+    // The same surface for many copies of one mesh in one draw: each copy's model matrix arrives as
+    // a per-instance attribute; the normal matrix is worked out here rather than sent per copy.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     // Lighting runs in the game's own world frame, so the sun, the camera and the normals agree
     // without knowing that the view was mirrored for OpenGL.
     public const string LitFragment = """
@@ -44,6 +69,7 @@ public static class Shaders
         uniform vec4 fogParams;
         uniform vec4 surface;
         uniform vec3 emission;
+        uniform vec3 rimLight;
         out vec4 finalColor;
         void main()
         {
@@ -57,7 +83,7 @@ public static class Shaders
                 float wrapped = clamp((dot(n, toLight) + 0.5) / 1.5, 0.0, 1.0);
                 vec3 toEye = normalize(viewPosition - fragPosition);
                 float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * surface.x;
-                color = base.rgb * (ambientColor + sunColor * wrapped) + rim * (0.6 * sunColor + 0.4 * ambientColor);
+                color = base.rgb * (ambientColor + sunColor * wrapped) + rim * rimLight;
             }
             color += emission;
             if (surface.z > 0.5)

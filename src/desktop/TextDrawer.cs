@@ -9,30 +9,33 @@ namespace Stompede.Desktop;
 /// <summary>
 /// Text in real TrueType fonts (regular and bold) found through fontconfig, or raylib's built-in
 /// font when there is none. Strings become cached NUL-terminated UTF-8 once, because the string
-/// overloads of the binding allocate native memory on every call.
+/// overloads of the binding allocate native memory on every call. The glyphs are rasterized and
+/// packed (<see cref="Prepare"/>) off the drawing thread while the window opens; only the atlas
+/// texture is made on it.
 /// </summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
     private const int CacheLimit = 1024;
     private const int AtlasSize = 64;
+    private const int GlyphPadding = 4;
     private readonly Dictionary<string, byte[]> utf8 = new(256, StringComparer.Ordinal);
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
 
     public TextDrawer(Action<string> log)
-        : this(log, FindFonts())
+        : this(log, Prepare(FindFonts()))
     {
     }
 
     /// <param name="log">Where a missing font is said.</param>
-    /// <param name="fonts">The font files <see cref="FindFonts"/> found (looked up beforehand, while the window opened).</param>
-    public TextDrawer(Action<string> log, (string? Bold, string? Regular) fonts)
+    /// <param name="fonts">The fonts <see cref="Prepare"/> made ready (beforehand, while the window opened).</param>
+    public TextDrawer(Action<string> log, PreparedFonts fonts)
     {
-        int[] codepoints = Codepoints();
-        string? boldPath = fonts.Bold;
-        string? regularPath = fonts.Regular;
-        ownsBold = TryLoad(boldPath ?? regularPath, codepoints, out var bold);
-        ownsRegular = TryLoad(regularPath ?? boldPath, codepoints, out var regular);
+        ArgumentNullException.ThrowIfNull(fonts);
+        string? boldPath = fonts.BoldPath;
+        string? regularPath = fonts.RegularPath;
+        ownsBold = TryLoad(fonts.Bold, out var bold);
+        ownsRegular = TryLoad(fonts.Regular, out var regular);
         if (!ownsBold && ownsRegular) bold = regular;
         if (!ownsRegular && ownsBold) regular = bold;
         if (!ownsBold && !ownsRegular)
@@ -55,16 +58,75 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
     public string? FontPath { get; }
 
-    private static bool TryLoad(string? path, int[] codepoints, out Font font)
+    /// <summary>Both fonts' glyphs rasterized and packed into atlases with their mipmaps: processor work only, safe off the drawing thread.</summary>
+    public static PreparedFonts Prepare((string? Bold, string? Regular) files)
+    {
+        int[] codepoints = Codepoints();
+        string? bold = files.Bold ?? files.Regular;
+        string? regular = files.Regular ?? files.Bold;
+        return new PreparedFonts(files.Bold, files.Regular, Pack(bold, codepoints), Pack(regular, codepoints));
+    }
+
+    // What raylib's font loading does before its texture upload, with the atlas's mipmaps made here too.
+    private static PackedFont? Pack(string? path, int[] codepoints)
+    {
+        if (path == null) return null;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return null;
+        }
+        int bytesPerPixel = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+        var chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytesPerPixel), atlas.Width, atlas.Height, bytesPerPixel, out int levels);
+        var packed = new PackedFont((nint)glyphs, (nint)recs, codepoints.Length, chain, atlas.Width, atlas.Height, levels, atlas.Format);
+        Raylib.UnloadImage(atlas);
+        return packed;
+    }
+
+    private static bool TryLoad(PackedFont? packed, out Font font)
     {
         font = default;
-        if (path == null) return false;
-        font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0) return false;
-        var atlas = font.Texture;
-        Raylib.GenTextureMipmaps(&atlas);
-        Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
-        font.Texture = atlas;
+        if (packed == null) return false;
+        Texture2D texture;
+        fixed (byte* p = packed.Chain)
+        {
+            var image = new Image { Data = p, Width = packed.Width, Height = packed.Height, Mipmaps = packed.Levels, Format = packed.Format };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData((GlyphInfo*)packed.Glyphs, packed.GlyphCount);
+            Raylib.MemFree((void*)packed.Recs);
+            return false;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = packed.GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = (Rectangle*)packed.Recs,
+            Glyphs = (GlyphInfo*)packed.Glyphs,
+        };
         return true;
     }
 
@@ -156,6 +218,12 @@ internal sealed unsafe class TextDrawer : IDisposable
             return null;
         }
     }
+
+    /// <summary>The font files found and their packed glyphs (null where a font could not be read).</summary>
+    internal sealed record PreparedFonts(string? BoldPath, string? RegularPath, PackedFont? Bold, PackedFont? Regular);
+
+    /// <summary>Glyph data and atlas rectangles in raylib's memory (the font owns them once made), and the atlas with its mipmaps.</summary>
+    internal sealed record PackedFont(nint Glyphs, nint Recs, int GlyphCount, byte[] Chain, int Width, int Height, int Levels, PixelFormat Format);
 
     public void Dispose()
     {

@@ -64,11 +64,11 @@ public static class PlantedGait
         planted = u < g.Stance;
         if (planted) return new Vector2(0f, (d / 2f) - (d * u / g.Stance));
         float w = (u - g.Stance) / (1f - g.Stance);
-        // A Hermite swing whose ends lean toward the planted foot's backward speed, most at touch-down,
-        // so the sole comes down moving with the road rather than sweeping forward over it.
+        // A Hermite swing that leaves a little slower than the road and comes down moving with it, so
+        // the sole meets the ground still rather than sweeping forward over it.
         float m = -g.Speed * g.Period * (1f - g.Stance);
         float w2 = w * w, w3 = w2 * w;
-        float z = (-d / 2f) + (d * ((3f * w2) - (2f * w3))) + (0.3f * m * (w3 - (2f * w2) + w)) + (0.6f * m * (w3 - w2));
+        float z = (-d / 2f) + (d * ((3f * w2) - (2f * w3))) + (0.3f * m * (w3 - (2f * w2) + w)) + (m * (w3 - w2));
         // Off and onto the ground steeply, highest early in the swing, behind the body.
         return new Vector2(g.Lift * MathF.Sin(MathF.PI * MathF.Pow(w, 0.75f)), z);
     }

@@ -61,6 +61,19 @@ public static class RigClips
         return c;
     }
 
+    /// <summary>Standing with a quick, shallow breath: the still end of a speed blend, one loop as long as the gait it blends with.</summary>
+    public static AnimationClip Stand(string name, float period)
+    {
+        var c = new AnimationClip(name, period, loop: true);
+        c.PositionFunction(Hips, t => new Vector3(0f, HipsHeight + (0.005f * Sin(Tau * t / period)), 0f));
+        c.EulerFunction(Chest, t => new Vector3(1f * Sin(Tau * t / period), 0f, 0f));
+        c.EulerFunction(ArmL, _ => new Vector3(0f, 0f, -7f));
+        c.EulerFunction(ArmR, _ => new Vector3(0f, 0f, 7f));
+        c.EulerFunction(ForearmL, _ => new Vector3(-15f, 0f, 0f));
+        c.EulerFunction(ForearmR, _ => new Vector3(-15f, 0f, 0f));
+        return c;
+    }
+
     /// <summary>A stumble to one side (dir +1 right, -1 left).</summary>
     public static AnimationClip Stagger(string name, float dir)
     {

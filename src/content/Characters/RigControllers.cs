@@ -12,7 +12,7 @@ public static class RigControllers
     /// <summary>The runner's gaits, each at the ground speed it is blended in at (cruise, and one and a half times it).</summary>
     public static readonly PlantedGait.Shape Jog = new(CharacterTuning.RunnerSpeed / CharacterTuning.RunnerModelScale, 0.5f, 0.2f, 0.84f, 0.07f, 0.42f, 14f, 50f, 80f, 6f);
 
-    public static readonly PlantedGait.Shape Sprint = new(CharacterTuning.RunnerSpeed * 1.5f / CharacterTuning.RunnerModelScale, 0.42f, 0.18f, 0.8f, 0.08f, 0.5f, 22f, 65f, 90f, 8f);
+    public static readonly PlantedGait.Shape Sprint = new(CharacterTuning.RunnerSpeed * 1.5f / CharacterTuning.RunnerModelScale, 0.42f, 0.2f, 0.78f, 0.08f, 0.5f, 22f, 65f, 90f, 8f);
 
     /// <summary>The giant's gaits, both at its one speed: a heavy walk near the runner, a long loping stride when far.</summary>
     /// <remarks>Their periods set how often a footfall pushes obstacles, which the chase's balance rests on.</remarks>
@@ -31,8 +31,10 @@ public static class RigControllers
             .AddTrigger("Dead")
             .AddTrigger("Jump")
             .AddTrigger("Dance");
+        // Standing takes the jog's period: as the runner slows the stride shortens at the same
+        // cadence, so the feet keep pace with the ground instead of dragging.
         var run = c.AddBlendState("Run", "VerticalSpeed",
-            (0f, RigClips.Idle()),
+            (0f, RigClips.Stand("Idle", Jog.Period)),
             (CruiseBlend, PlantedGait.Clip("Jog", Jog)),
             (1f, PlantedGait.Clip("Sprint", Sprint)));
         c.DefaultState = run;
@@ -62,10 +64,10 @@ public static class RigControllers
             .AddTrigger("Kick")
             .AddTrigger("Falling");
         var walk = c.AddBlendState("Walk", "VerticalSpeed",
-            (0f, RigClips.Idle("GiantIdle")),
+            (0f, RigClips.Stand("GiantIdle", GiantWalk.Period)),
             (1f, PlantedGait.Clip("GiantWalk", GiantWalk, Rig.BulkyGirth, footsteps: true, pushThrust: CharacterTuning.GiantStepThrust)));
         var stride = c.AddBlendState("Stride", "VerticalSpeed",
-            (0f, RigClips.Idle("GiantIdle2")),
+            (0f, RigClips.Stand("GiantIdle2", GiantStride.Period)),
             (1f, PlantedGait.Clip("GiantStride", GiantStride, Rig.BulkyGirth, footsteps: true, pushThrust: CharacterTuning.GiantStepThrust)));
         c.DefaultState = stride;
         walk.AddTransition(stride, 0.3f).When("Far");

@@ -61,7 +61,7 @@ public static class CourseScene
 
     /// <summary>
     /// The ordinary levels' skies, cycled by level: a clear morning, a candy sunset, a lagoon noon
-    /// and a violet dusk, each with the sun, ambient light and fog that make its course read.
+    /// and a violet dusk, each with the sun, ambient light, fog and rim light that make its course read.
     /// </summary>
     public static Material[] Skies() =>
     [
@@ -69,25 +69,25 @@ public static class CourseScene
         {
             Top = Color.FromHex("#3A8DFF"), Horizon = Color.FromHex("#BDE6FF"), Bottom = Color.FromHex("#FFE3C2"),
             SunColor = new Color(1f, 0.96f, 0.88f), SunIntensity = 0.9f, SunPitch = 50f, SunYaw = -35f,
-            Ambient = new Color(0.55f, 0.57f, 0.68f),
+            Ambient = new Color(0.55f, 0.57f, 0.68f), RimLight = new Color(0.72f, 0.8f, 0.9f),
         },
         new LitSky
         {
             Top = Color.FromHex("#FF7EB3"), Horizon = Color.FromHex("#FFD3A5"), Bottom = Color.FromHex("#FFF5D6"),
             SunColor = new Color(1f, 0.84f, 0.68f), SunIntensity = 0.95f, SunPitch = 32f, SunYaw = -60f,
-            Ambient = new Color(0.62f, 0.52f, 0.6f), FogColor = Color.FromHex("#FFC9B0"),
+            Ambient = new Color(0.62f, 0.52f, 0.6f), FogColor = Color.FromHex("#FFC9B0"), RimLight = new Color(0.9f, 0.66f, 0.62f),
         },
         new LitSky
         {
             Top = Color.FromHex("#14B8A6"), Horizon = Color.FromHex("#B9F6CA"), Bottom = Color.FromHex("#FFF9C4"),
             SunColor = new Color(1f, 1f, 0.9f), SunIntensity = 0.85f, SunPitch = 62f, SunYaw = 20f,
-            Ambient = new Color(0.5f, 0.62f, 0.6f),
+            Ambient = new Color(0.5f, 0.62f, 0.6f), RimLight = new Color(0.62f, 0.85f, 0.76f),
         },
         new LitSky
         {
             Top = Color.FromHex("#3949AB"), Horizon = Color.FromHex("#B39DDB"), Bottom = Color.FromHex("#FFCCBC"),
             SunColor = new Color(1f, 0.82f, 0.95f), SunIntensity = 0.9f, SunPitch = 38f, SunYaw = 40f,
-            Ambient = new Color(0.52f, 0.5f, 0.72f), FogDensity = 0.004f,
+            Ambient = new Color(0.52f, 0.5f, 0.72f), FogDensity = 0.004f, RimLight = new Color(0.74f, 0.62f, 0.92f),
         },
     ];
 
@@ -96,7 +96,7 @@ public static class CourseScene
     {
         Top = Color.FromHex("#2B1055"), Horizon = Color.FromHex("#D53369"), Bottom = Color.FromHex("#FFB347"),
         SunColor = new Color(1f, 0.8f, 0.5f), SunIntensity = 1f, SunPitch = 28f, SunYaw = -20f,
-        Ambient = new Color(0.62f, 0.45f, 0.62f), FogColor = Color.FromHex("#E0607A"),
+        Ambient = new Color(0.62f, 0.45f, 0.62f), FogColor = Color.FromHex("#E0607A"), RimLight = new Color(1f, 0.78f, 0.42f),
     };
 
     // The scene's managers come from the flow and interface content; a scene built without them

@@ -3,7 +3,7 @@ using Stompede.Engine.Rendering;
 
 namespace Stompede.Content.Course;
 
-/// <summary>A gradient sky with the light that goes with it: the sun's colour and direction, the ambient light and the fog.</summary>
+/// <summary>A gradient sky with the light that goes with it: the sun's colour and direction, the ambient light, the fog and the rim light.</summary>
 public sealed class LitSky : SkyboxMaterial
 {
     public Color SunColor { get; init; } = new(1f, 0.96f, 0.88f);
@@ -21,4 +21,7 @@ public sealed class LitSky : SkyboxMaterial
     public Color? FogColor { get; init; }
 
     public float FogDensity { get; init; } = 0.003f;
+
+    /// <summary>The bright edge on figures under this sky (its brightness is its strength); unset mixes the sun and the ambient light.</summary>
+    public Color? RimLight { get; init; }
 }

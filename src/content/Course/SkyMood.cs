@@ -5,7 +5,7 @@ namespace Stompede.Content.Course;
 
 /// <summary>
 /// Lights the scene for whichever sky the level builder chose: when the skybox changes to a
-/// <see cref="LitSky"/>, its sun, ambient light and fog become the scene's.
+/// <see cref="LitSky"/>, its sun, ambient light, fog and rim light become the scene's.
 /// </summary>
 public sealed class SkyMood : Component
 {
@@ -31,5 +31,6 @@ public sealed class SkyMood : Component
         RenderSettings.AmbientColor = lit.Ambient;
         RenderSettings.FogColor = lit.FogColor ?? lit.Horizon;
         RenderSettings.FogDensity = lit.FogDensity;
+        RenderSettings.RimLight = lit.RimLight;
     }
 }

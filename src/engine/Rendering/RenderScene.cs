@@ -35,6 +35,9 @@ public sealed class RenderScene : WorldSystem
 
     public float FogDensity { get; set; } = 0.006f;
 
+    /// <summary>The colour of the bright edge on lit surfaces (each material says how much of it it takes); null mixes it from the sun and the ambient light.</summary>
+    public Color? RimLight { get; set; }
+
     public Func<Vector3, float?>? GroundProbe { get; set; }
 
     public float ShadowPlaneHeight { get; set; }

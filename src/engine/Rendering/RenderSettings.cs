@@ -39,6 +39,13 @@ public static class RenderSettings
         set => S.FogDensity = value;
     }
 
+    /// <summary>The rim light's colour; null mixes it from the sun and the ambient light.</summary>
+    public static Color? RimLight
+    {
+        get => S.RimLight;
+        set => S.RimLight = value;
+    }
+
     /// <summary>Height of the ground under a blob shadow at a point; null means no ground there (no shadow). Without a probe shadows fall on y = <see cref="ShadowPlaneHeight"/>.</summary>
     public static Func<Vector3, float?>? GroundProbe
     {

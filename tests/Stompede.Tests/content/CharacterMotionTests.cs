@@ -62,17 +62,23 @@ public class CharacterMotionTests
         public void Dispose() => host.Dispose();
     }
 
+    /// <summary>
+    /// The run at cruise (the blend value the runner sets at its speed), half-way into a boost and
+    /// at a boost's full one and a half times; the giant at full speed, near and far.
+    /// </summary>
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, false)]
-    [InlineData(false, true)]
-    public void A_planted_foot_moves_less_than_five_percent_of_the_body_speed(bool runner, bool far)
+    [InlineData(true, false, RigControllers.CruiseBlend)]
+    [InlineData(true, false, 5f / 6f)]
+    [InlineData(true, false, 1f)]
+    [InlineData(false, false, 1f)]
+    [InlineData(false, true, 1f)]
+    public void A_planted_foot_moves_less_than_five_percent_of_the_body_speed(bool runner, bool far, float blend)
     {
         using var f = new Figure(runner);
-        // The run at cruise (the blend value the runner sets at its speed), the giant at full speed near and far.
-        f.Animator.SetFloat("VerticalSpeed", runner ? RigControllers.CruiseBlend : 1f);
+        f.Animator.SetFloat("VerticalSpeed", blend);
         if (!runner) f.Animator.SetBool("Far", far);
-        float speed = runner ? CharacterTuning.RunnerSpeed : CharacterTuning.GiantSpeed;
+        // The runner's blend value is its speed over one and a half times cruise; the giant's, its speed over its full speed.
+        float speed = runner ? CharacterTuning.RunnerSpeed * 1.5f * blend : CharacterTuning.GiantSpeed * blend;
         const float dt = 1f / 240f;
         const int warm = 480, samples = 960;
         var soles = new Vector3[2][];

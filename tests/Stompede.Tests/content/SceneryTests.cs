@@ -105,6 +105,7 @@ public class SceneryTests
         Assert.True(lib.skyboxNormalMaterial.Length >= 4, $"{lib.skyboxNormalMaterial.Length} normal skies");
         var all = lib.skyboxNormalMaterial.Append(lib.skyboxBonusMaterial).Cast<LitSky>().ToList();
         Assert.Equal(all.Count, all.Select(s => (s.Top, s.Horizon, s.SunColor, s.Ambient)).Distinct().Count());
+        Assert.Equal(all.Count, all.Select(s => s.RimLight).OfType<Color>().Distinct().Count());
 
         var lm = LevelManager.instance;
         for (int level = 0; level < lib.skyboxNormalMaterial.Length; level++)
@@ -116,6 +117,7 @@ public class SceneryTests
             Assert.Equal(sky.Ambient, RenderSettings.AmbientColor);
             Assert.Equal(sky.SunColor, Light.Sun!.Color);
             Assert.Equal(sky.FogColor ?? sky.Horizon, RenderSettings.FogColor);
+            Assert.Equal(sky.RimLight, RenderSettings.RimLight);
         }
     }
 }
