@@ -64,10 +64,7 @@ internal sealed class PanelKit
     /// <summary>A slab button; true when clicked, or pressed with Enter or A while focused.</summary>
     public bool Button(Rectangle r, string label, RColor color, float textSize = 34f, bool enabled = true)
     {
-        int index = focus.Next();
-        bool hover = enabled && Raylib.CheckCollisionPointRec(mouse, r);
-        if (hover && focus.LastDevice == InputDevice.Mouse) focus.Hovered(index);
-        bool focused = focus.Shows(index);
+        bool focused = Focusable(r, enabled, out bool hover);
         var face = hover || focused ? r with { Y = r.Y + (4f * Unit) } : r;
         var c = enabled ? color : Grey;
         if (focused) Raylib.DrawRectangleRounded(new Rectangle(r.X - (5f * Unit), r.Y - (5f * Unit), r.Width + (10f * Unit), r.Height + (16f * Unit)), 0.45f, 10, FocusColor);
@@ -88,12 +85,7 @@ internal sealed class PanelKit
     /// <summary>A focusable row that changes with left and right (or its arrows); returns -1, 0 or +1.</summary>
     public int Stepper(Rectangle row, string label, string value)
     {
-        int index = focus.Next();
-        bool hover = Raylib.CheckCollisionPointRec(mouse, row);
-        if (hover && focus.LastDevice == InputDevice.Mouse) focus.Hovered(index);
-        bool focused = focus.Shows(index);
-        if (focused) Raylib.DrawRectangleRoundedLinesEx(Grow(row, 4f * Unit), 0.4f, 8, 3f * Unit, FocusColor);
-        Caption(row, label);
+        bool focused = FocusRow(row, label, out _);
         float h = row.Height;
         var less = new Rectangle(row.X + row.Width - (h * 3.6f), row.Y, h, h);
         var more = new Rectangle(row.X + row.Width - h, row.Y, h, h);
@@ -109,12 +101,7 @@ internal sealed class PanelKit
     /// <summary>A focusable on/off row; true when flipped.</summary>
     public bool Switch(Rectangle row, string label, bool on)
     {
-        int index = focus.Next();
-        bool hover = Raylib.CheckCollisionPointRec(mouse, row);
-        if (hover && focus.LastDevice == InputDevice.Mouse) focus.Hovered(index);
-        bool focused = focus.Shows(index);
-        if (focused) Raylib.DrawRectangleRoundedLinesEx(Grow(row, 4f * Unit), 0.4f, 8, 3f * Unit, FocusColor);
-        Caption(row, label);
+        bool focused = FocusRow(row, label, out bool hover);
         float h = row.Height;
         var track = new Rectangle(row.X + row.Width - (h * 2f), row.Y + (h * 0.12f), h * 2f, h * 0.76f);
         Raylib.DrawRectangleRounded(track, 1f, 12, on ? Green : Grey);
@@ -143,6 +130,24 @@ internal sealed class PanelKit
             m = text.Measure(s, px);
         }
         text.Draw(s, new Vector2(box.X + ((box.Width - m.X) * 0.5f), box.Y + ((box.Height - m.Y) * 0.5f)), px, color);
+    }
+
+    // Takes the next focus place; the pointer over it moves the focus there when the mouse was used last.
+    private bool Focusable(Rectangle r, bool enabled, out bool hover)
+    {
+        int index = focus.Next();
+        hover = enabled && Raylib.CheckCollisionPointRec(mouse, r);
+        if (hover && focus.LastDevice == InputDevice.Mouse) focus.Hovered(index);
+        return focus.Shows(index);
+    }
+
+    // A stepper's or switch's focus place, ring and caption.
+    private bool FocusRow(Rectangle row, string label, out bool hover)
+    {
+        bool focused = Focusable(row, enabled: true, out hover);
+        if (focused) Raylib.DrawRectangleRoundedLinesEx(Grow(row, 4f * Unit), 0.4f, 8, 3f * Unit, FocusColor);
+        Caption(row, label);
+        return focused;
     }
 
     private bool Arrow(Rectangle r, string glyph)
