@@ -43,6 +43,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private int[] groupCount = new int[1024];
     private int[] groupStart = new int[1024];
     private int[] groupItem = new int[1024];
+    private int[] itemGroup = new int[1024];
     private Matrix4x4[] instanceModels = new Matrix4x4[1024];
 
     private DrawItem[] deferred = new DrawItem[256];
@@ -388,6 +389,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             groupCount = new int[opaque.Length];
             groupStart = new int[opaque.Length];
             groupItem = new int[opaque.Length];
+            itemGroup = new int[opaque.Length];
             instanceModels = new Matrix4x4[opaque.Length];
         }
         groupOf.Clear();
@@ -404,6 +406,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 groupItem[g] = opaqueOrder[i];
             }
             groupCount[g]++;
+            itemGroup[i] = g;
         }
         int start = 0;
         for (int g = 0; g < groups; g++)
@@ -415,7 +418,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         for (int i = 0; i < opaqueCount; i++)
         {
             ref var d = ref opaque[opaqueOrder[i]];
-            int g = groupOf[((long)d.Mesh.Id << 32) | (uint)d.Material.Id];
+            int g = itemGroup[i];
             // raylib takes its matrices transposed from System.Numerics' row-vector form.
             instanceModels[groupStart[g] + groupCount[g]++] = Matrix4x4.Transpose(d.Model);
             recording?.Add((d.Mesh, d.Model, d.Material.Color));
