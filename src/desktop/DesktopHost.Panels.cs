@@ -158,7 +158,7 @@ public sealed partial class DesktopHost
     {
         int n = ResumeCountdown.Of(World).Number;
         if (n <= 0) return;
-        float unit = MathF.Min(Raylib.GetScreenWidth() / 540f, Raylib.GetScreenHeight() / 960f);
+        float unit = PanelKit.UnitOf(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float size = 200f * unit;
         var text = CountdownNumbers[n];
         var m = renderer.Text.Measure(text, size);
@@ -183,7 +183,7 @@ public sealed partial class DesktopHost
             return;
         }
         int w = Raylib.GetScreenWidth();
-        float unit = MathF.Min(w / 540f, Raylib.GetScreenHeight() / 960f);
+        float unit = PanelKit.UnitOf(w, Raylib.GetScreenHeight());
         float size = 17f * unit;
         var m = renderer.Text.Measure(crashNotice, size);
         if (m.X > w - (24f * unit))
@@ -205,7 +205,7 @@ public sealed partial class DesktopHost
             shownFps = fps;
             fpsText = fps.ToString(CultureInfo.InvariantCulture) + " FPS";
         }
-        float unit = MathF.Min(Raylib.GetScreenWidth() / 540f, Raylib.GetScreenHeight() / 960f);
+        float unit = PanelKit.UnitOf(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float size = 22f * unit;
         var at = new Vector2(8f * unit, Raylib.GetScreenHeight() - (30f * unit));
         renderer.Text.Draw(fpsText, at + new Vector2(2f, 2f), size, new RColor(0, 0, 0, 160));

@@ -48,10 +48,13 @@ internal sealed class PanelKit
     {
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
-        Unit = MathF.Min(Width / 540f, Height / 960f);
+        Unit = UnitOf(Width, Height);
         mouse = Raylib.GetMousePosition();
         click = Raylib.IsMouseButtonPressed(MouseButton.Left);
     }
+
+    /// <summary>The panels' unit for a window: its scale against the 540 x 960 the sizes are given in.</summary>
+    public static float UnitOf(int width, int height) => MathF.Min(width / 540f, height / 960f);
 
     public void DimScreen() => Raylib.DrawRectangle(0, 0, Width, Height, Dim);
 
