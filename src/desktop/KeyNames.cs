@@ -20,7 +20,19 @@ internal static class KeyNames
         return Key.None;
     }
 
-    public static string Caption(Key key) => key switch
+    // The settings panel shows every slot's caption each frame it is up: made once, not per frame.
+    private static readonly string[] Captions = BuildCaptions();
+
+    public static string Caption(Key key) => (uint)key < (uint)Captions.Length ? Captions[(int)key] : Name(key);
+
+    private static string[] BuildCaptions()
+    {
+        var t = new string[Enum.GetValues<Key>().Length];
+        for (int i = 0; i < t.Length; i++) t[i] = Name((Key)i);
+        return t;
+    }
+
+    private static string Name(Key key) => key switch
     {
         Key.None => "-",
         >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (key - Key.Alpha0))).ToString(),
