@@ -11,7 +11,7 @@ namespace Stompede.Engine;
 /// </summary>
 internal static class CastCacheWarmup
 {
-    private static Task? filling;
+    private static readonly Lazy<Task> filling = new(static () => Task.Run(Fill));
 
     // Any distinct questions will do: the answers only fill the table.
     private static readonly Type[] Targets =
@@ -25,14 +25,7 @@ internal static class CastCacheWarmup
     ];
 
     /// <summary>Starts the questions on a worker thread, once per process (the cache is shared and safe to fill from any thread).</summary>
-    public static Task Start()
-    {
-        var task = new Task(Fill);
-        var running = Interlocked.CompareExchange(ref filling, task, null);
-        if (running != null) return running;
-        task.Start(TaskScheduler.Default);
-        return task;
-    }
+    public static Task Start() => filling.Value;
 
     private static void Fill()
     {

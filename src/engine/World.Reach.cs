@@ -8,6 +8,8 @@ public sealed partial class World
     // Room past the far plane for an object's own size and a frame of the camera's travel.
     private const float ReachMargin = 50f;
 
+    // Systems are never taken out of a world: once found, the scene is kept rather than looked up each frame.
+    private RenderScene? reachScene;
     private Vector3 reachCentre;
     private float reachRadiusSquared = float.PositiveInfinity;
 
@@ -22,7 +24,7 @@ public sealed partial class World
 
     private void UpdateReach()
     {
-        var camera = FindSystem<RenderScene>()?.MainCamera;
+        var camera = (reachScene ??= FindSystem<RenderScene>())?.MainCamera;
         if (camera == null || !camera.IsActiveAndEnabled)
         {
             reachRadiusSquared = float.PositiveInfinity;

@@ -11,21 +11,14 @@ namespace Stompede.Engine.Physics;
 /// </summary>
 public static class PhysicsWarmup
 {
-    private static Task? task;
+    private static readonly Lazy<Task> task = new(static () => Task.Run(Warm));
 
     /// <summary>
     /// Starts the scene on a worker, once per process. It shares nothing with the game's world but
     /// Jitter2's counter of body numbers, which it takes from atomically: the game's bodies keep
     /// their order among themselves, and only that order decides how contacts are solved.
     /// </summary>
-    public static Task Start()
-    {
-        var started = new Task(static () => Warm());
-        var running = Interlocked.CompareExchange(ref task, started, null);
-        if (running != null) return running;
-        started.Start(TaskScheduler.Default);
-        return started;
-    }
+    public static Task Start() => task.Value;
 
     /// <summary>Steps the scene in a world of its own on this thread; returns the solid contacts it saw over its steps, so a test can tell it really touched.</summary>
     internal static int Warm()
