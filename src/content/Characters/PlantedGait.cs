@@ -101,9 +101,10 @@ public static class PlantedGait
     // The pitch that swings a hanging limb onto a (y, z) direction; positive swings it backward.
     private static float Angle(float y, float z) => MathF.Atan2(-z, -y);
 
-    private static float SoleReach => MathF.Sqrt((SoleInShin.Y * SoleInShin.Y) + (SoleInShin.Z * SoleInShin.Z));
+    // Fixed by the rig: worked out once rather than on every evaluation of a leg curve.
+    private static readonly float SoleReach = MathF.Sqrt((SoleInShin.Y * SoleInShin.Y) + (SoleInShin.Z * SoleInShin.Z));
 
-    private static float SoleAngle => Angle(SoleInShin.Y, SoleInShin.Z);
+    private static readonly float SoleAngle = Angle(SoleInShin.Y, SoleInShin.Z);
 
     private static float Wrap(float u) => u - MathF.Floor(u);
 }
