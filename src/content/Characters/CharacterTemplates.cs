@@ -252,7 +252,9 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         cc.cam = cam;
         cc.distance = 45f;
         cc.confettis = confetti;
-        // After the controller: the overview's framing overrides the field of view the controller eased.
+        // After the controller: the portrait tilt aims the camera, then the overview's framing
+        // overrides the aim and the field of view the controller eased.
+        root.AddComponent<PortraitTilt>();
         root.AddComponent<OverviewFraming>();
         var shake = root.AddComponent<ScreenShake>();
         shake.cameraTransform = mount.Transform;

@@ -106,10 +106,11 @@ public static class EffectsContent
     }
 
     /// <summary>The burst behind the win panel's stars; it must be the panel's first child, so it draws under them.</summary>
-    internal static void WinPanel(Transform win, InterfaceSprites sprites)
+    internal static void WinPanel(Transform win, InterfaceSprites sprites, UIRect? levelRow)
     {
         var centre = UIKit.Element(win, "WinBurst", UIKit.Top, Vector2.Zero, new Vector2(0f, -490f));
         var burst = centre.AddComponent<WinBurst>();
+        burst.clearOf = levelRow;
         var rays = UIKit.Element(centre.Transform, "Rays", UIKit.Center, new Vector2(1150f, 1150f), Vector2.Zero);
         burst.raysImage = UIKit.Fill(rays, Color.FromHex("#FFD54F").WithAlpha(0f), EffectSprites.Shared.Sunburst);
         burst.rays = rays.GetComponent<UIRect>();

@@ -25,14 +25,28 @@ public sealed class WinBurst : Component
     /// <summary>Seconds (real time) of the opening; the rays breathe on after it.</summary>
     public float length = 0.9f;
 
+    /// <summary>
+    /// An element beside the burst that it must stay clear of: the level row, which in a landscape
+    /// window narrower than 16:9 sits close enough to the middle for the rays to reach it.
+    /// </summary>
+    public UIRect? clearOf;
+
+    /// <summary>Canvas units from the middle to the burst's farthest reach at full size (the rays' half-width at their pop).</summary>
+    public float reach = 610f;
+
+    /// <summary>Canvas units kept free between the burst and <see cref="clearOf"/>.</summary>
+    public float clearance = 30f;
+
     private Vector2[] directions = [];
     private float age;
+    private UIRect? self;
 
     /// <summary>Real seconds since the panel opened.</summary>
     public float Age => age;
 
     protected override void Awake()
     {
+        self = GetComponent<UIRect>();
         // Directions fixed once: spread all round, each a little off the even spacing.
         directions = new Vector2[sparks.Length];
         for (int i = 0; i < sparks.Length; i++)
@@ -57,6 +71,8 @@ public sealed class WinBurst : Component
 
     private void Pose()
     {
+        float room = RoomScale();
+        Transform.LocalScale = new Vector3(room, room, 1f);
         float flash = World.Settings.FlashAlpha;
         float open = Mathx.Clamp01(age / 0.35f);
         // An overshooting ease: the rays pop a little past their size and settle.
@@ -89,5 +105,21 @@ public sealed class WinBurst : Component
             spark.Transform.LocalScale = new Vector3(s, s, 1f);
             if (i < sparkImages.Length && sparkImages[i] != null) sparkImages[i].Color = sparkImages[i].Color.WithAlpha(fade * flash);
         }
+    }
+
+    /// <summary>
+    /// The burst's size that keeps it off <see cref="clearOf"/> when that lies wholly to one side
+    /// of the middle; 1 when it spans the middle (portrait, where the row is part of the picture) or is hidden.
+    /// </summary>
+    public float RoomScale()
+    {
+        var canvas = self?.Canvas;
+        if (self == null || canvas == null || clearOf == null || !clearOf.SceneObject.ActiveInHierarchy) return 1f;
+        var box = clearOf.GetScreenRect();
+        float middle = self.GetScreenRect().Center.X;
+        float gap = box.Max.X < middle ? middle - box.Max.X : box.X > middle ? box.X - middle : -1f;
+        if (gap < 0f) return 1f;
+        float room = (gap / canvas.ScaleFactor) - clearance;
+        return Math.Clamp(room / reach, 0.3f, 1f);
     }
 }

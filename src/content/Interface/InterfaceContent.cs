@@ -234,7 +234,7 @@ public static class InterfaceContent
         // and the title sit high, under the level row, clear of the dancer the camera circles.
         var win = Stretched(t, "Win");
         Fill(win, Color.Clear);
-        Effects.EffectsContent.WinPanel(win.Transform, kit.Sprites);
+        Effects.EffectsContent.WinPanel(win.Transform, kit.Sprites, m.progressionSlider.holder?.GetComponent<UIRect>());
         for (int i = 0; i < 3; i++)
         {
             var star = Element(win.Transform, "Star" + i, Top, new Vector2(i == 1 ? 180f : 140f, i == 1 ? 180f : 140f), new Vector2((i - 1) * 190f, i == 1 ? -480f : -500f));

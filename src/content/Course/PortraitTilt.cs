@@ -1,0 +1,31 @@
+using Stompede.Engine;
+using Stompede.Engine.Rendering;
+using Stompede.Game.Characters;
+
+namespace Stompede.Content.Course;
+
+/// <summary>
+/// Aims the camera a few degrees above the runner in a window taller than wide. The chase's
+/// distance and angles are the level builder's, and in portrait they put the giant's head just
+/// under the level row at the top; a small tilt lowers the whole picture into the free sky above
+/// it while the road ahead, which enters at the bottom, loses only a couple of units. Sits on
+/// the camera rig after its controller; the overview's framing aims the camera on its own.
+/// </summary>
+public sealed class PortraitTilt : Component
+{
+    /// <summary>Degrees the view is raised in portrait: about 80 pixels at 960 with the rig's field of view.</summary>
+    public const float Degrees = 4.5f;
+
+    private CameraController? controller;
+
+    protected override void Awake() => controller = GetComponent<CameraController>();
+
+    protected override void LateUpdate()
+    {
+        var cam = controller?.cam;
+        if (cam == null) return;
+        float tilt = Screen.Height > Screen.Width ? Degrees : 0f;
+        // A negative pitch raises the view in the game's frame.
+        cam.Transform.LocalRotation = Mathx.Euler(-tilt, 0f, 0f);
+    }
+}
