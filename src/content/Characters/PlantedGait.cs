@@ -27,25 +27,37 @@ public static class PlantedGait
     /// <param name="Twist">Degrees the hips turn toward the leading leg; the chest turns back against them.</param>
     public readonly record struct Shape(float Speed, float Period, float Stance, float HipsMid, float Bob, float Lift, float Lean, float ArmSwing, float Elbow, float Twist);
 
+    /// <summary>
+    /// How far the body has gone by a clip time: at a steady <paramref name="Speed"/>, or, with an
+    /// <paramref name="Ease"/> rate, from a standstill at time 0 easing toward it as the runner's
+    /// speed does after a stumble.
+    /// </summary>
+    public readonly record struct Travel(float Speed, float Ease = 0f)
+    {
+        public float Distance(float t)
+        {
+            if (Ease <= 0f) return Speed * t;
+            return t <= 0f ? 0f : Speed * (t - ((1f - MathF.Exp(-Ease * t)) / Ease));
+        }
+
+        public float SpeedAt(float t)
+        {
+            if (Ease <= 0f) return Speed;
+            return t <= 0f ? 0f : Speed * (1f - MathF.Exp(-Ease * t));
+        }
+    }
+
     /// <summary>The clip; footsteps and pushes (when asked) fire as each foot lands.</summary>
     public static AnimationClip Clip(string name, Shape g, float girth = 1f, bool footsteps = false, float pushThrust = 0f)
     {
         var c = new AnimationClip(name, g.Period, loop: true);
-        c.PositionFunction(Hips, t => new Vector3(0f, HipsY(g, t / g.Period), 0f));
-        c.EulerFunction(Hips, t => new Vector3(0f, HipYaw(g, t / g.Period), 0f));
+        AddLegs(c, g, new Travel(g.Speed), girth, null);
         c.EulerFunction(Chest, t => new Vector3(g.Lean, -1.3f * HipYaw(g, t / g.Period), 0f));
         c.EulerFunction(Head, t => new Vector3((-g.Lean * 0.7f) + (2f * MathF.Sin(2f * Tau * t / g.Period)), 0.6f * HipYaw(g, t / g.Period), 0f));
         for (int side = -1; side <= 1; side += 2)
         {
-            // The left foot lands a quarter into the cycle, the right three quarters in.
-            float offset = side < 0 ? 0.25f : 0.75f, x = -side * LegSocket.X * girth;
+            float offset = side < 0 ? 0.25f : 0.75f;
             string s = side < 0 ? "L" : "R";
-            c.EulerFunction("Leg" + s, t => new Vector3(Leg(g, t / g.Period, offset, x, out _), -HipYaw(g, t / g.Period), 0f));
-            c.EulerFunction("Shin" + s, t =>
-            {
-                Leg(g, t / g.Period, offset, x, out float knee);
-                return new Vector3(knee, 0f, 0f);
-            });
             // Each arm swings against the leg on its side, back as that foot lands.
             c.EulerFunction("Arm" + s, t => new Vector3(g.ArmSwing * MathF.Sin(Tau * ((g.Stance / 2f) - Wrap((t / g.Period) - offset))), 0f, side * 8f));
             c.EulerFunction("Forearm" + s, _ => new Vector3(-g.Elbow, 0f, 0f));
@@ -56,19 +68,54 @@ public static class PlantedGait
         return c;
     }
 
-    /// <summary>Where a sole is in the rig's own space, as (height, forward), at a phase of the cycle: on the ground while planted.</summary>
-    public static Vector2 Sole(Shape g, float phase, float offset, out bool planted)
+    /// <summary>
+    /// Adds the hips and the legs of a gait to a clip: the feet step on the cycle of
+    /// <paramref name="g"/> and hold the road as the body covers <paramref name="travel"/>.
+    /// <paramref name="drop"/> (when given) lowers the hips by that much at a clip time; the legs bend to keep the feet down.
+    /// </summary>
+    public static void AddLegs(AnimationClip c, Shape g, Travel travel, float girth, Func<float, float>? drop)
     {
-        float u = Wrap(phase - offset);
-        float d = g.Speed * g.Period * g.Stance;
-        planted = u < g.Stance;
-        if (planted) return new Vector2(0f, (d / 2f) - (d * u / g.Stance));
-        float w = (u - g.Stance) / (1f - g.Stance);
+        float HipsAt(float t) => HipsY(g, t / g.Period) - (drop?.Invoke(t) ?? 0f);
+        float YawAt(float t) => HipYaw(g, t / g.Period);
+        c.PositionFunction(Hips, t => new Vector3(0f, HipsAt(t), 0f));
+        c.EulerFunction(Hips, t => new Vector3(0f, YawAt(t), 0f));
+        // The left foot lands a quarter into the cycle, the right three quarters in.
+        AddLeg(c, -1, girth, HipsAt, YawAt, t => Sole(g, travel, t, 0.25f, out _));
+        AddLeg(c, 1, girth, HipsAt, YawAt, t => Sole(g, travel, t, 0.75f, out _));
+    }
+
+    /// <summary>
+    /// Adds one leg (side -1 left, +1 right) that reaches <paramref name="sole"/> (height, forward in
+    /// the rig's space) by IK from hips at height <paramref name="hipsY"/>, turned by <paramref name="yaw"/> degrees (when given).
+    /// </summary>
+    public static void AddLeg(AnimationClip c, int side, float girth, Func<float, float> hipsY, Func<float, float>? yaw, Func<float, Vector2> sole)
+    {
+        var leg = new Leg(-side * LegSocket.X * girth, hipsY, yaw, sole);
+        string s = side < 0 ? "L" : "R";
+        c.EulerFunction("Leg" + s, t => new Vector3(leg.Thigh(t), -(yaw?.Invoke(t) ?? 0f), 0f));
+        c.EulerFunction("Shin" + s, t => new Vector3(leg.Knee(t), 0f, 0f));
+    }
+
+    /// <summary>
+    /// Where a sole is in the rig's own space, as (height, forward), at clip time <paramref name="t"/>:
+    /// on the ground while planted, where it lands half a stance's travel ahead of the hips and
+    /// leaves half a stance's travel behind them.
+    /// </summary>
+    public static Vector2 Sole(Shape g, Travel travel, float t, float offset, out bool planted)
+    {
+        float p = g.Period, stance = g.Stance * p;
+        float land = (offset + MathF.Floor((t / p) - offset)) * p, lift = land + stance;
+        float d0 = travel.Distance(lift) - travel.Distance(land);
+        planted = t < lift;
+        if (planted) return new Vector2(0f, (d0 / 2f) - (travel.Distance(t) - travel.Distance(land)));
+        float next = land + p, swing = p - stance;
+        float d1 = travel.Distance(next + stance) - travel.Distance(next);
+        float w = (t - lift) / swing;
         // A Hermite swing that leaves a little slower than the road and comes down moving with it, so
         // the sole meets the ground still rather than sweeping forward over it.
-        float m = -g.Speed * g.Period * (1f - g.Stance);
-        float w2 = w * w, w3 = w2 * w;
-        float z = (-d / 2f) + (d * ((3f * w2) - (2f * w3))) + (0.3f * m * (w3 - (2f * w2) + w)) + (m * (w3 - w2));
+        float m0 = -0.3f * travel.SpeedAt(lift) * swing, m1 = -travel.SpeedAt(next) * swing;
+        float w2 = w * w, w3 = w2 * w, h01 = (3f * w2) - (2f * w3);
+        float z = (-d0 / 2f * (1f - h01)) + (d1 / 2f * h01) + (m0 * (w3 - (2f * w2) + w)) + (m1 * (w3 - w2));
         // Off and onto the ground steeply, highest early in the swing, behind the body.
         return new Vector2(g.Lift * MathF.Sin(MathF.PI * MathF.Pow(w, 0.75f)), z);
     }
@@ -77,26 +124,6 @@ public static class PlantedGait
         g.HipsMid + (g.Bob * (0.5f - (0.5f * MathF.Cos(2f * Tau * (phase - 0.25f - (g.Stance / 2f))))));
 
     private static float HipYaw(Shape g, float phase) => g.Twist * MathF.Cos(Tau * (phase - 0.25f));
-
-    /// <summary>Thigh pitch (returned) and knee bend, degrees, that put the sole on its path; the knee always bends forward.</summary>
-    private static float Leg(Shape g, float phase, float offset, float socketX, out float knee)
-    {
-        float yaw = HipYaw(g, phase) / Deg;
-        var sole = Sole(g, phase, offset, out _);
-        // The socket turns with the hips; the thigh's own yaw undoes the turn so the leg swings in the walking plane.
-        float sy = HipsY(g, phase) + LegSocket.Y, sz = -socketX * MathF.Sin(yaw);
-        float dy = sole.X - sy, dz = sole.Y - sz;
-        float a = ThighLength, b = SoleReach;
-        float len = MathF.Sqrt((dy * dy) + (dz * dz));
-        float dist = Math.Clamp(len, MathF.Abs(a - b) + 1e-3f, a + b - 1e-3f);
-        float open = MathF.Acos(Math.Clamp(((a * a) + (dist * dist) - (b * b)) / (2f * a * dist), -1f, 1f));
-        float thigh = Angle(dy, dz) - open;
-        float ky = -a * MathF.Cos(thigh), kz = -a * MathF.Sin(thigh);
-        float scale = len > 1e-5f ? dist / len : 0f;
-        float shin = Angle((dy * scale) - ky, (dz * scale) - kz) - SoleAngle;
-        knee = (shin - thigh) * Deg;
-        return thigh * Deg;
-    }
 
     // The pitch that swings a hanging limb onto a (y, z) direction; positive swings it backward.
     private static float Angle(float y, float z) => MathF.Atan2(-z, -y);
@@ -107,4 +134,47 @@ public static class PlantedGait
     private static readonly float SoleAngle = Angle(SoleInShin.Y, SoleInShin.Z);
 
     private static float Wrap(float u) => u - MathF.Floor(u);
+
+    /// <summary>
+    /// One leg's IK. The thigh and knee curves are sampled at the same clip time one after the
+    /// other, so the solution is kept for that time and the second curve reuses it.
+    /// </summary>
+    private sealed class Leg(float socketX, Func<float, float> hipsY, Func<float, float>? yawAt, Func<float, Vector2> soleAt)
+    {
+        private float solvedAt = float.NaN;
+        private float thigh, knee;
+
+        public float Thigh(float t)
+        {
+            if (t != solvedAt) Solve(t);
+            return thigh;
+        }
+
+        public float Knee(float t)
+        {
+            if (t != solvedAt) Solve(t);
+            return knee;
+        }
+
+        // Thigh pitch and knee bend, degrees, that put the sole on its path; the knee always bends forward.
+        private void Solve(float t)
+        {
+            float yaw = (yawAt?.Invoke(t) ?? 0f) / Deg;
+            var sole = soleAt(t);
+            // The socket turns with the hips; the thigh's own yaw undoes the turn so the leg swings in the walking plane.
+            float sy = hipsY(t) + LegSocket.Y, sz = -socketX * MathF.Sin(yaw);
+            float dy = sole.X - sy, dz = sole.Y - sz;
+            float a = ThighLength, b = SoleReach;
+            float len = MathF.Sqrt((dy * dy) + (dz * dz));
+            float dist = Math.Clamp(len, MathF.Abs(a - b) + 1e-3f, a + b - 1e-3f);
+            float open = MathF.Acos(Math.Clamp(((a * a) + (dist * dist) - (b * b)) / (2f * a * dist), -1f, 1f));
+            float th = Angle(dy, dz) - open;
+            float ky = -a * MathF.Cos(th), kz = -a * MathF.Sin(th);
+            float scale = len > 1e-5f ? dist / len : 0f;
+            float shin = Angle((dy * scale) - ky, (dz * scale) - kz) - SoleAngle;
+            knee = (shin - th) * Deg;
+            thigh = th * Deg;
+            solvedAt = t;
+        }
+    }
 }

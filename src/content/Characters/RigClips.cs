@@ -61,38 +61,48 @@ public static class RigClips
         return c;
     }
 
-    /// <summary>Standing with a quick, shallow breath: the still end of a speed blend, one loop as long as the gait it blends with.</summary>
-    public static AnimationClip Stand(string name, float period)
+    /// <summary>
+    /// Standing with a quick, shallow breath, both soles flat under the hips: the still end of a
+    /// speed blend, one loop as long as the gait it blends with. A blend toward it shortens the
+    /// stride and keeps the feet on the road, where the rest pose's straight legs would sink them.
+    /// </summary>
+    public static AnimationClip Stand(string name, float period, float girth = 1f)
     {
         var c = new AnimationClip(name, period, loop: true);
-        c.PositionFunction(Hips, t => new Vector3(0f, HipsHeight + (0.005f * Sin(Tau * t / period)), 0f));
+        float HipsAt(float t) => HipsHeight + (0.005f * Sin(Tau * t / period));
+        c.PositionFunction(Hips, t => new Vector3(0f, HipsAt(t), 0f));
         c.EulerFunction(Chest, t => new Vector3(1f * Sin(Tau * t / period), 0f, 0f));
         c.EulerFunction(ArmL, _ => new Vector3(0f, 0f, -7f));
         c.EulerFunction(ArmR, _ => new Vector3(0f, 0f, 7f));
         c.EulerFunction(ForearmL, _ => new Vector3(-15f, 0f, 0f));
         c.EulerFunction(ForearmR, _ => new Vector3(-15f, 0f, 0f));
+        PlantedGait.AddLeg(c, -1, girth, HipsAt, null, static _ => Vector2.Zero);
+        PlantedGait.AddLeg(c, 1, girth, HipsAt, null, static _ => Vector2.Zero);
         return c;
     }
 
-    /// <summary>A stumble to one side (dir +1 right, -1 left).</summary>
-    public static AnimationClip Stagger(string name, float dir)
+    /// <summary>
+    /// A stumble to one side (dir +1 right, -1 left): the body lurches for one cycle of
+    /// <paramref name="gait"/> while the feet keep stepping under it, holding the road as it
+    /// covers <paramref name="travel"/> (the runner stops dead and eases back up to speed). The
+    /// steps go on for <paramref name="settle"/> more cycles, while the speed is still climbing
+    /// fastest, and then <paramref name="tail"/> seconds for the fade back into the run, in step
+    /// with the gait played from its start, so the fade has nothing to slide.
+    /// </summary>
+    public static AnimationClip Stagger(string name, float dir, PlantedGait.Shape gait, PlantedGait.Travel travel, int settle, float tail)
     {
-        const float len = 0.5f;
-        var c = new AnimationClip(name, len);
+        float len = gait.Period;
+        var c = new AnimationClip(name, ((1 + settle) * len) + tail);
         float Bump(float t) => Sin(MathF.PI * Math.Clamp(t / len, 0f, 1f));
-        c.PositionFunction(Hips, t => new Vector3(dir * 0.15f * Bump(t), HipsHeight - (0.12f * Bump(t)), 0f));
-        c.EulerFunction(Hips, t => new Vector3(0f, 0f, -dir * 12f * Bump(t)));
-        c.EulerFunction(Chest, t => new Vector3(-25f * Bump(t), 0f, dir * 28f * Bump(t)));
-        c.EulerFunction(Head, t => new Vector3(-15f * Bump(t), 0f, dir * 10f * Bump(t)));
+        // The lurch is in the chest, head and arms: a hips sway or roll would drag the planted feet sideways.
+        PlantedGait.AddLegs(c, gait, travel, 1f, t => 0.08f * Bump(t));
+        c.EulerFunction(Chest, t => new Vector3(gait.Lean - (39f * Bump(t)), 0f, dir * 28f * Bump(t)));
+        c.EulerFunction(Head, t => new Vector3((-0.7f * gait.Lean) - (15f * Bump(t)), 0f, dir * 10f * Bump(t)));
         c.EulerFunction(ArmL, t => new Vector3(-40f * Bump(t), 0f, -70f * Bump(t)));
         c.EulerFunction(ArmR, t => new Vector3(-40f * Bump(t), 0f, 70f * Bump(t)));
-        c.EulerFunction(LegL, t => new Vector3(-20f * Bump(t), 0f, 0f));
-        c.EulerFunction(LegR, t => new Vector3(15f * Bump(t), 0f, 0f));
-        // Knees and elbows stay bent as in the run, so the cross-fade in and out has less to travel.
-        c.EulerFunction(ShinL, t => new Vector3(45f + (15f * Bump(t)), 0f, 0f));
-        c.EulerFunction(ShinR, t => new Vector3(45f - (10f * Bump(t)), 0f, 0f));
-        c.EulerFunction(ForearmL, t => new Vector3(-70f + (40f * Bump(t)), 0f, 0f));
-        c.EulerFunction(ForearmR, t => new Vector3(-70f + (40f * Bump(t)), 0f, 0f));
+        // Elbows stay bent as in the run, so the cross-fade in and out has less to travel.
+        c.EulerFunction(ForearmL, t => new Vector3(-gait.Elbow + (40f * Bump(t)), 0f, 0f));
+        c.EulerFunction(ForearmR, t => new Vector3(-gait.Elbow + (40f * Bump(t)), 0f, 0f));
         return c;
     }
 
@@ -267,19 +277,42 @@ public static class RigClips
         return c;
     }
 
-    /// <summary>The giant's kick; obstacles around it fly at the strike.</summary>
+    /// <summary>
+    /// The giant's kick; obstacles around it fly at the strike. It stands on its left foot, kept
+    /// flat where it was planted, and the kicking sole swings back, up through the strike and
+    /// down again beside it.
+    /// </summary>
     public static AnimationClip Kick(string name = "Kick")
     {
         const float len = 1.3f;
         var c = new AnimationClip(name, len);
-        c.Rotation(LegR, (0f, Vector3.Zero), (0.3f, new Vector3(45f, 0f, 0f)), (0.55f, new Vector3(-105f, 0f, 0f)), (0.9f, new Vector3(-60f, 0f, 0f)), (1.3f, Vector3.Zero));
-        c.Rotation(ShinR, (0f, Vector3.Zero), (0.3f, new Vector3(90f, 0f, 0f)), (0.55f, new Vector3(5f, 0f, 0f)), (1.3f, Vector3.Zero));
         c.Rotation(Chest, (0f, Vector3.Zero), (0.3f, new Vector3(-15f, 20f, 0f)), (0.55f, new Vector3(20f, -25f, 0f)), (1.3f, Vector3.Zero));
         c.Rotation(ArmL, (0f, new Vector3(0f, 0f, -10f)), (0.55f, new Vector3(-40f, 0f, -70f)), (1.3f, new Vector3(0f, 0f, -10f)));
         c.Rotation(ArmR, (0f, new Vector3(0f, 0f, 10f)), (0.55f, new Vector3(40f, 0f, 60f)), (1.3f, new Vector3(0f, 0f, 10f)));
-        c.Position(Hips, (0f, new Vector3(0f, HipsHeight, 0f)), (0.55f, new Vector3(0f, HipsHeight + 0.08f, -0.1f)), (1.3f, new Vector3(0f, HipsHeight, 0f)));
+        // The hips sink onto the standing leg; they stay over it, as the legs' IK reaches from there.
+        (float, float)[] hips = [(0f, HipsHeight), (0.3f, HipsHeight - 0.1f), (0.55f, HipsHeight - 0.06f), (1.3f, HipsHeight)];
+        float HipsAt(float t) => Ease(hips, t);
+        c.PositionFunction(Hips, t => new Vector3(0f, HipsAt(t), 0f));
+        PlantedGait.AddLeg(c, -1, BulkyGirth, HipsAt, null, static _ => Vector2.Zero);
+        // It peels off the ground before it swings back, and comes straight down at the end.
+        (float, float)[] up = [(0f, 0f), (0.1f, 0.1f), (0.3f, 0.3f), (0.55f, 1.05f), (0.9f, 0.55f), (1.2f, 0.08f), (1.3f, 0f)];
+        (float, float)[] ahead = [(0f, 0f), (0.1f, 0f), (0.3f, -0.4f), (0.55f, 0.8f), (0.9f, 0.45f), (1.2f, 0f), (1.3f, 0f)];
+        PlantedGait.AddLeg(c, 1, BulkyGirth, HipsAt, null, t => new Vector2(Ease(up, t), Ease(ahead, t)));
         c.AddEvent(0.5f, "PushObjects", 500f);
         return c;
+    }
+
+    // Eases between (time, value) keys, at rest on each key.
+    private static float Ease((float Time, float Value)[] keys, float t)
+    {
+        if (t <= keys[0].Time) return keys[0].Value;
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (t > keys[i].Time) continue;
+            float u = (t - keys[i - 1].Time) / (keys[i].Time - keys[i - 1].Time);
+            return keys[i - 1].Value + ((keys[i].Value - keys[i - 1].Value) * u * u * (3f - (2f * u)));
+        }
+        return keys[^1].Value;
     }
 
     public static AnimationClip Falling(string name = "Falling")

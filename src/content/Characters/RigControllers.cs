@@ -14,6 +14,19 @@ public static class RigControllers
 
     public static readonly PlantedGait.Shape Sprint = new(CharacterTuning.RunnerSpeed * 1.5f / CharacterTuning.RunnerModelScale, 0.42f, 0.2f, 0.78f, 0.08f, 0.5f, 22f, 65f, 90f, 8f);
 
+    /// <summary>How the runner's body moves after a stumble: stopped dead, easing back up to cruise (as PlayerController does at its lerp speed).</summary>
+    public static readonly PlantedGait.Travel Recovery = new(CharacterTuning.RunnerSpeed / CharacterTuning.RunnerModelScale, CharacterTuning.RunnerLerpSpeed);
+
+    /// <summary>
+    /// Strides the stumble's own steps go on for after its lurch. A gait blended by speed sets
+    /// its stride for the speed of the moment, so while the speed climbs fast the planted foot
+    /// creeps; the stumble's steps follow the body's true travel, so they hand over late.
+    /// </summary>
+    public const int StaggerSettle = 2;
+
+    /// <summary>Seconds of the fade from a stumble back into the run.</summary>
+    public const float StaggerExitFade = 0.2f;
+
     /// <summary>The giant's gaits, both at its one speed: a heavy walk near the runner, a long loping stride when far.</summary>
     /// <remarks>Their periods set how often a footfall pushes obstacles, which the chase's balance rests on.</remarks>
     public static readonly PlantedGait.Shape GiantWalk = new(CharacterTuning.GiantSpeed / CharacterTuning.GiantScale, 1.05f, 0.5f, 0.84f, -0.03f, 0.16f, 8f, 30f, 30f, 5f);
@@ -38,18 +51,21 @@ public static class RigControllers
             (CruiseBlend, PlantedGait.Clip("Jog", Jog)),
             (1f, PlantedGait.Clip("Sprint", Sprint)));
         c.DefaultState = run;
-        var right = c.AddState("StaggerRight", RigClips.Stagger("StaggerRight", 1f));
-        var left = c.AddState("StaggerLeft", RigClips.Stagger("StaggerLeft", -1f));
+        var right = c.AddState("StaggerRight", RigClips.Stagger("StaggerRight", 1f, Jog, Recovery, StaggerSettle, StaggerExitFade));
+        var left = c.AddState("StaggerLeft", RigClips.Stagger("StaggerLeft", -1f, Jog, Recovery, StaggerSettle, StaggerExitFade));
         var jump = c.AddState("Jump", RigClips.Jump());
         var dance = c.AddState("Dance", RigClips.Dance());
         var dead = c.AddState("Dead", RigClips.Dead());
-        c.AddAnyStateTransition(right, 0.2f).When("StaggerRight");
-        c.AddAnyStateTransition(left, 0.2f).When("StaggerLeft");
+        // A stumble during a stumble starts its steps over, as the runner has stopped dead again.
+        c.AddAnyStateTransition(right, 0.2f).When("StaggerRight").CanTransitionToSelf = true;
+        c.AddAnyStateTransition(left, 0.2f).When("StaggerLeft").CanTransitionToSelf = true;
         c.AddAnyStateTransition(jump, 0.4f).When("Jump");
         c.AddAnyStateTransition(dance, 0.25f).When("Dance");
         c.AddAnyStateTransition(dead, 0.15f).When("Dead");
-        right.AddTransition(run, 0.2f).AtExitTime(1f);
-        left.AddTransition(run, 0.2f).AtExitTime(1f);
+        // The stumble's steps run on through the fade back, which starts once they have settled.
+        float steps = (1 + StaggerSettle) * Jog.Period, lurchEnd = steps / (steps + StaggerExitFade);
+        right.AddTransition(run, StaggerExitFade).AtExitTime(lurchEnd);
+        left.AddTransition(run, StaggerExitFade).AtExitTime(lurchEnd);
         jump.AddTransition(run, 0.2f).AtExitTime(1f);
         return c;
     }
@@ -64,10 +80,10 @@ public static class RigControllers
             .AddTrigger("Kick")
             .AddTrigger("Falling");
         var walk = c.AddBlendState("Walk", "VerticalSpeed",
-            (0f, RigClips.Stand("GiantIdle", GiantWalk.Period)),
+            (0f, RigClips.Stand("GiantIdle", GiantWalk.Period, Rig.BulkyGirth)),
             (1f, PlantedGait.Clip("GiantWalk", GiantWalk, Rig.BulkyGirth, footsteps: true, pushThrust: CharacterTuning.GiantStepThrust)));
         var stride = c.AddBlendState("Stride", "VerticalSpeed",
-            (0f, RigClips.Stand("GiantIdle2", GiantStride.Period)),
+            (0f, RigClips.Stand("GiantIdle2", GiantStride.Period, Rig.BulkyGirth)),
             (1f, PlantedGait.Clip("GiantStride", GiantStride, Rig.BulkyGirth, footsteps: true, pushThrust: CharacterTuning.GiantStepThrust)));
         c.DefaultState = stride;
         walk.AddTransition(stride, 0.3f).When("Far");

@@ -3,7 +3,9 @@ using Stompede.Content;
 using Stompede.Content.Characters;
 using Stompede.Engine;
 using Stompede.Engine.Animation;
+using Stompede.Game.Characters;
 using Stompede.Game.Flow;
+using Stompede.Game.Level;
 using Xunit;
 
 namespace Stompede.Tests.Content;
@@ -107,6 +109,143 @@ public class CharacterMotionTests
             }
             Assert.True(planted > samples / 8, $"foot {s} is planted in only {planted} of {samples} samples");
             Assert.True(worst < 0.05f * speed, $"foot {s} slides at {worst:F2} u/s while planted, body at {speed} u/s");
+        }
+    }
+
+    /// <summary>The first level's chase in the shipped scene, past the start's invincibility, stepped at 240 Hz (physics too) so the body moves every frame.</summary>
+    private static (TestHost Host, PlayerController Runner, ChaserBehavior Giant) ShippedChase()
+    {
+        var host = new TestHost(seed: 1);
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        Assert.True(host.RunUntil(() => LevelManager.instance?.nodes.Count > 0, 600));
+        var lm = LevelManager.instance;
+        lm.Initialize();
+        lm.StartChaseAt(lm.nodes[0].Transform);
+        var runner = lm.player!;
+        Assert.True(host.RunUntil(() => !runner.invicible, 600));
+        host.World.FixedDeltaTime = Fine;
+        host.RunFrames(240, Fine);
+        return (host, runner, lm.chaser!);
+    }
+
+    private const float Fine = 1f / 240f;
+
+    /// <summary>Per frame: the body's ground speed, and each sole's height over the body's root and its ground speed (world units).</summary>
+    private static (float[] Body, float[][] Height, float[][] Speed) Trace(TestHost host, Transform body, int frames)
+    {
+        var model = body.Find("Model")!;
+        var shins = new[] { model.FindDeep(Rig.ShinL)!, model.FindDeep(Rig.ShinR)! };
+        var speed = new float[frames];
+        float[][] height = [new float[frames], new float[frames]], soleSpeed = [new float[frames], new float[frames]];
+        var lastBody = body.Position;
+        var last = new Vector3[2];
+        for (int s = 0; s < 2; s++) last[s] = shins[s].TransformPoint(Rig.SoleInShin);
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrames(1, Fine);
+            var at = body.Position;
+            speed[i] = new Vector2(at.X - lastBody.X, at.Z - lastBody.Z).Length() / Fine;
+            lastBody = at;
+            for (int s = 0; s < 2; s++)
+            {
+                var p = shins[s].TransformPoint(Rig.SoleInShin);
+                height[s][i] = p.Y - at.Y;
+                soleSpeed[s][i] = new Vector2(p.X - last[s].X, p.Z - last[s].Z).Length() / Fine;
+                last[s] = p;
+            }
+        }
+        return (speed, height, soleSpeed);
+    }
+
+    /// <summary>
+    /// A stumble stops the runner dead and it eases back to cruise over about a second. Once the
+    /// stumble's fade in is over (its steps and the run's start out of step, so no fade can plant
+    /// both), every foot on the road holds it: it slides under 5 % of the body's speed, and sinks
+    /// no more than 2 cm. Before, the stumble's fixed legs skated at the body's whole speed, 6 cm
+    /// into the road, and the slowed run's blend with the rest pose sank the feet too.
+    /// </summary>
+    [Fact]
+    public void A_planted_foot_holds_the_road_while_the_runner_recovers_from_a_stumble()
+    {
+        var (host, runner, _) = ShippedChase();
+        using var _host = host;
+        var anim = runner.GetComponent<Animator>()!;
+        runner.Stagger();
+        Assert.Equal(0f, runner.GetCurrentSpeed());
+        Assert.True(host.RunUntil(() => anim.IsInState("StaggerLeft") || anim.IsInState("StaggerRight"), 120, Fine));
+        var (body, height, sole) = Trace(host, runner.Transform, 480);
+        Assert.True(body[^1] > 0.95f * runner.speed, $"the runner is back at only {body[^1]:F2} u/s");
+        for (int s = 0; s < 2; s++)
+        {
+            int planted = 0;
+            float worst = 0f, at = 0f, lowest = 0f;
+            for (int i = 1; i < body.Length; i++)
+            {
+                lowest = MathF.Min(lowest, height[s][i]);
+                if (height[s][i] > 0.01f || height[s][i - 1] > 0.01f) continue;
+                planted++;
+                float ratio = sole[s][i] / body[i];
+                if (ratio > worst) (worst, at) = (ratio, i * Fine);
+            }
+            Assert.True(planted > body.Length / 8, $"foot {s} is on the road in only {planted} of {body.Length} frames");
+            Assert.True(worst < 0.05f, $"foot {s} slides at {worst:P1} of the body's speed {at:F3} s after its fade in");
+            Assert.True(lowest > -0.02f, $"foot {s} sinks {-lowest:F3} into the road");
+        }
+    }
+
+    /// <summary>
+    /// A second stumble on the same side, before the first has played out, stops the runner dead
+    /// again: its steps start over from a standstill, and no stumble is left pending for later.
+    /// </summary>
+    [Fact]
+    public void A_stumble_during_a_stumble_starts_the_steps_over()
+    {
+        using var f = new Figure(runner: true);
+        f.Animator.SetFloat("VerticalSpeed", RigControllers.CruiseBlend);
+        f.Animator.SetTrigger("StaggerLeft");
+        for (int i = 0; i < 40; i++) f.Step(1f / 60f);
+        Assert.True(f.Animator.IsInState("StaggerLeft"));
+        float into = f.Animator.NormalizedTime;
+        f.Animator.SetTrigger("StaggerLeft");
+        for (int i = 0; i < 15; i++) f.Step(1f / 60f);
+        Assert.True(f.Animator.IsInState("StaggerLeft"));
+        Assert.True(f.Animator.NormalizedTime < into, $"the stumble ran on at {f.Animator.NormalizedTime:F2} of its length");
+        Assert.True(f.Animator.NormalizedTime < 0.25f);
+        for (int i = 0; i < 240; i++) f.Step(1f / 60f);
+        Assert.True(f.Animator.IsInState("Run"));
+    }
+
+    /// <summary>
+    /// The giant stops dead to kick the runner it caught: through the kick it stands on one flat,
+    /// still foot, and after it on both. Before, the kick left the standing leg frozen mid-stride
+    /// with its foot in the air, and the giant stood on nothing from then on.
+    /// </summary>
+    [Fact]
+    public void The_giant_kicks_from_a_planted_foot_and_then_stands_on_both()
+    {
+        var (host, runner, giant) = ShippedChase();
+        using var _host = host;
+        giant.Transform.Position = runner.Transform.Position - (runner.Transform.Forward * 0.5f);
+        Assert.True(host.RunUntil(() => runner.IsDead(), 30, Fine), "the giant did not catch the runner");
+        var anim = giant.GetComponent<Animator>()!;
+        var (body, height, sole) = Trace(host, giant.Transform, 720);
+        Assert.Equal("Walk", anim.CurrentStateName);
+        // On the road: within 2 cm of it, which at the giant's size is a tenth of its sole's thickness.
+        float still = 0.05f * CharacterTuning.GiantSpeed;
+        for (int i = 1; i < body.Length; i++)
+        {
+            Assert.Equal(0f, body[i]);
+            int down = 0;
+            for (int s = 0; s < 2; s++)
+            {
+                if (MathF.Abs(height[s][i]) > 0.02f || MathF.Abs(height[s][i - 1]) > 0.02f) continue;
+                down++;
+                Assert.True(sole[s][i] < still, $"foot {s} slides at {sole[s][i]:F2} u/s {i * Fine:F3} s after the catch, the giant standing still");
+            }
+            // The kick's fade in (0.1 s) starts from the walk's stride; from then on a foot stays down.
+            if (i * Fine > 0.1f) Assert.True(down >= 1, $"both feet are off the road {i * Fine:F3} s after the catch");
+            if (i * Fine > 2f) Assert.Equal(2, down);
         }
     }
 
