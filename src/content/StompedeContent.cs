@@ -7,28 +7,22 @@ namespace Stompede.Content;
 /// <summary>The authored game: registers resources and templates, then lays out the scene.</summary>
 public static class StompedeContent
 {
-    // The two music loops, synthesized beside the window's opening (about 30 ms of arithmetic); the next build takes them.
-    private static Task<(AudioClip Menu, AudioClip Chase)>? musicLoops;
-
-    // Loops made for one process's game are not handed to a later world (the tests run several).
-    static StompedeContent() => StaticState.Register(static () => musicLoops = null);
-
     /// <summary>
-    /// Starts the start-up work that needs no world on background threads: painting the interface
-    /// pictures, making the saved record's serializer and synthesizing the music. The window opens
-    /// meanwhile; the scene's build then finds them done (or waits for them).
+    /// Starts the start-up work that needs no world on background threads, side by side: painting
+    /// the interface, effect, shop and skin pictures, synthesizing the music and sounds and making
+    /// the saved record's serializer. The window opens meanwhile; the scene's build then finds them
+    /// done (or waits for them).
     /// </summary>
     public static Task PrepareInBackground()
     {
-        musicLoops = Task.Run(static () => (Audio.MusicBank.Menu(), Audio.MusicBank.Chase()));
-        return Task.Run(Prepare);
-    }
-
-    private static void Prepare()
-    {
-        _ = Interface.InterfaceSprites.Shared;
-        _ = Effects.EffectSprites.Shared;
-        Stompede.Game.Flow.Serializer.Prepare<Stompede.Game.Flow.Data>();
+        return Task.WhenAll(
+            Task.Run(static () => _ = Audio.MusicBank.Loops),
+            Task.Run(Audio.SoundBank.Prepare),
+            Task.Run(static () => _ = Interface.InterfaceSprites.Shared),
+            Task.Run(static () => _ = Effects.EffectSprites.Shared),
+            Task.Run(static () => _ = Skins.ShopPictures.Shared),
+            Task.Run(Skins.SkinCatalogue.PaintLooksNow),
+            Task.Run(Stompede.Game.Flow.Serializer.Prepare<Stompede.Game.Flow.Data>));
     }
 
     /// <summary>Builds the game's scene into <paramref name="world"/>.</summary>
@@ -44,7 +38,7 @@ public static class StompedeContent
         Ads.AdsContent.Build(world);
         Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
         var music = new SceneObject("Music").AddComponent<Audio.MusicDirector>();
-        var (menuLoop, chaseLoop) = Interlocked.Exchange(ref musicLoops, null)?.Result ?? (Audio.MusicBank.Menu(), Audio.MusicBank.Chase());
+        var (menuLoop, chaseLoop) = Audio.MusicBank.Loops;
         music.menuLoop = menuLoop;
         music.chaseLoop = chaseLoop;
         Interface.CommandsContent.Register(world);

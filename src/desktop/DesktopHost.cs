@@ -29,6 +29,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     private double lastFrame;
     private bool wantCapture;
     private readonly FocusWatch focus = new();
+    private readonly MemoryGiveBack giveBack = new();
     private FrameCapture? capture;
     private QuitSignals? signals;
     private bool disposed;
@@ -156,6 +157,9 @@ public sealed unsafe partial class DesktopHost : IDisposable
         get => showStats;
         set => showStats = value;
     }
+
+    /// <summary>How many times the host has handed memory back after a build settled.</summary>
+    public int MemoryGiveBacks => giveBack.Count;
 
     public int MeshUploads => renderer.Cache.MeshUploads;
 
@@ -340,6 +344,12 @@ public sealed unsafe partial class DesktopHost : IDisposable
         long ticks = Stopwatch.GetTimestamp();
         Stats.Record(frameStartTicks == 0 ? 0 : ticks - frameStartTicks, World.Timings, World.Timings.Draw, renderer.Scene.DrawCalls, renderer.Scene.Culled, World.FindSystem<Stompede.Engine.Physics.PhysicsWorld>()?.SolverAllocatedBytes ?? 0);
         frameStartTicks = ticks;
+        if (settings.GiveBackMemory)
+        {
+            giveBack.AfterFrame();
+            Stats.MemoryGiveBacks = giveBack.Count;
+            Stats.MemoryGiveBackMs = giveBack.Milliseconds;
+        }
         if (screenshotKey) RemoveStrayCaptures();
         return !World.QuitRequested && !Raylib.WindowShouldClose();
     }

@@ -24,4 +24,7 @@ public sealed class DesktopHostSettings
 
     /// <summary>Asks for a multisampled picture; a software rasterizer gets none (see <see cref="DesktopHost.Multisampled"/>).</summary>
     public bool Multisample { get; set; } = true;
+
+    /// <summary>Hands memory back to the system once a build (start-up, a course) has settled; off lets a benchmark compare.</summary>
+    public bool GiveBackMemory { get; set; } = true;
 }

@@ -47,6 +47,11 @@ public sealed class FrameStats
     /// <summary>Of <see cref="TotalBytes"/>, what Jitter2 allocated inside its own steps (its tables growing to new highs).</summary>
     public long PhysicsLibraryBytes { get; private set; }
 
+    /// <summary>Times the host handed memory back after a build, and what it cost.</summary>
+    public int MemoryGiveBacks { get; internal set; }
+
+    public double MemoryGiveBackMs { get; internal set; }
+
     public int Gen0 => GC.CollectionCount(0) - gen0Start;
 
     public int Gen1 => GC.CollectionCount(1) - gen1Start;
@@ -151,6 +156,8 @@ public sealed class FrameStats
             j.WriteNumber("gcGen2", Gen2);
             j.WriteNumber("drawCalls", DrawCalls);
             j.WriteNumber("culled", Culled);
+            j.WriteNumber("memoryGiveBacks", MemoryGiveBacks);
+            j.WriteNumber("memoryGiveBackMs", Math.Round(MemoryGiveBackMs, 1));
             using var self = Process.GetCurrentProcess();
             j.WriteNumber("peakWorkingSetBytes", self.PeakWorkingSet64);
             j.WriteEndObject();

@@ -12,6 +12,12 @@ public static class MusicBank
 {
     public const int Rate = SoundBank.Rate;
 
+    // Synthesized once per process (a worker starts it while the window opens) and shared by every world since: the samples are read-only.
+    private static readonly Lazy<(AudioClip Menu, AudioClip Chase)> loops = new(static () => (Menu(), Chase()));
+
+    /// <summary>The menu and chase loops, made by the first caller.</summary>
+    public static (AudioClip Menu, AudioClip Chase) Loops => loops.Value;
+
     // Note numbers as semitones from A4 (440 Hz).
     private static float Hz(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
 

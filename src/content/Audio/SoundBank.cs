@@ -12,24 +12,50 @@ public static class SoundBank
 {
     public const int Rate = 22050;
 
+    // Synthesized once per process (a worker starts it while the window opens): clips are
+    // read-only samples, so every world built since shares them.
+    private static readonly Lazy<Sounds> shared = new(static () => new Sounds());
+
+    /// <summary>Synthesizes the library's sounds now, off the thread that builds the scene.</summary>
+    public static void Prepare() => _ = shared.Value;
+
     /// <summary>Fills every sound slot of the library that the scene left empty.</summary>
     public static void Register(Library library)
     {
         ArgumentNullException.ThrowIfNull(library);
-        library.victory ??= Victory();
-        library.defeat ??= Defeat();
-        library.popUp ??= Blip("popUp", 520f, 880f, 0.12f, 0.35f);
-        library.coin ??= Coin();
-        library.button_agree ??= Blip("button_agree", 660f, 990f, 0.09f, 0.3f);
-        library.button_disagree ??= Blip("button_disagree", 520f, 330f, 0.1f, 0.3f);
-        library.equip ??= Equip();
-        library.videoRewardButton ??= Sparkle("videoRewardButton", 0.45f);
-        library.scroll ??= Tick();
-        library.confetti ??= Confetti();
-        library.roll ??= Roll();
-        library.obstacle ??= Thud("obstacle", 110f, 0.25f, 0.7f);
-        library.chaserKick ??= Thud("chaserKick", 70f, 0.45f, 0.9f);
-        library.playerFall ??= Fall();
+        var s = shared.Value;
+        library.victory ??= s.Victory;
+        library.defeat ??= s.Defeat;
+        library.popUp ??= s.PopUp;
+        library.coin ??= s.Coin;
+        library.button_agree ??= s.ButtonAgree;
+        library.button_disagree ??= s.ButtonDisagree;
+        library.equip ??= s.Equip;
+        library.videoRewardButton ??= s.VideoRewardButton;
+        library.scroll ??= s.Scroll;
+        library.confetti ??= s.Confetti;
+        library.roll ??= s.Roll;
+        library.obstacle ??= s.Obstacle;
+        library.chaserKick ??= s.ChaserKick;
+        library.playerFall ??= s.PlayerFall;
+    }
+
+    private sealed class Sounds
+    {
+        public readonly AudioClip Victory = SoundBank.Victory();
+        public readonly AudioClip Defeat = SoundBank.Defeat();
+        public readonly AudioClip PopUp = Blip("popUp", 520f, 880f, 0.12f, 0.35f);
+        public readonly AudioClip Coin = SoundBank.Coin();
+        public readonly AudioClip ButtonAgree = Blip("button_agree", 660f, 990f, 0.09f, 0.3f);
+        public readonly AudioClip ButtonDisagree = Blip("button_disagree", 520f, 330f, 0.1f, 0.3f);
+        public readonly AudioClip Equip = SoundBank.Equip();
+        public readonly AudioClip VideoRewardButton = Sparkle("videoRewardButton", 0.45f);
+        public readonly AudioClip Scroll = Tick();
+        public readonly AudioClip Confetti = SoundBank.Confetti();
+        public readonly AudioClip Roll = SoundBank.Roll();
+        public readonly AudioClip Obstacle = Thud("obstacle", 110f, 0.25f, 0.7f);
+        public readonly AudioClip ChaserKick = Thud("chaserKick", 70f, 0.45f, 0.9f);
+        public readonly AudioClip PlayerFall = Fall();
     }
 
     /// <summary>The giant's footfall: a far one, and a deeper one with a rumble for when it is close.</summary>

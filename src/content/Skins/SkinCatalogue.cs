@@ -74,6 +74,9 @@ public static class SkinCatalogue
         return skins;
     }
 
+    /// <summary>Paints the skins' pictures now (they are otherwise painted by the first catalogue made).</summary>
+    public static void PaintLooksNow() => _ = looks.Value;
+
     /// <summary>The achievements, each granting the skin that names its index.</summary>
     public static AchievementData[] AchievementDefinitions() =>
     [
