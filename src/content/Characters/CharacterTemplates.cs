@@ -226,14 +226,16 @@ public sealed class CharacterTemplates(CharacterLooks looks)
     }
 
     /// <summary>
-    /// The camera rig: the pivot with the controller and the shake, a shake mount at the pivot
-    /// (what the shake jolts, so the controller's distance keeping never bakes a jolt into the
-    /// camera's direction), the camera on the mount and the confetti in front of it.
+    /// The camera rig: the pivot with the controller and the shake, a swing mount at the pivot (what
+    /// the intro's hand-over carries), a shake mount on it (what the shake jolts, so the
+    /// controller's distance keeping never bakes a jolt into the camera's direction), the camera on
+    /// the shake mount and the confetti in front of it.
     /// </summary>
     private SceneObject BuildCameraRig()
     {
         var root = new SceneObject("CharacterCamera");
-        var mount = Shapes.Child(root, "ShakeMount", Vector3.Zero);
+        var swing = Shapes.Child(root, "SwingMount", Vector3.Zero);
+        var mount = Shapes.Child(swing, "ShakeMount", Vector3.Zero);
         var camObject = Shapes.Child(mount, "Camera", new Vector3(0f, 0f, -1f));
         camObject.Tag = "MainCamera";
         var cam = camObject.AddComponent<Camera>();
@@ -254,6 +256,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         cc.confettis = confetti;
         // After the controller: the portrait tilt aims the camera, then the overview's framing
         // overrides the aim and the field of view the controller eased.
+        root.AddComponent<IntroHandOver>().mount = swing.Transform;
         root.AddComponent<PortraitTilt>();
         root.AddComponent<OverviewFraming>();
         var shake = root.AddComponent<ScreenShake>();

@@ -25,7 +25,16 @@ public static class PlantedGait
     /// <param name="ArmSwing">Degrees each arm swings forward and back.</param>
     /// <param name="Elbow">Degrees the forearms stay bent.</param>
     /// <param name="Twist">Degrees the hips turn toward the leading leg; the chest turns back against them.</param>
-    public readonly record struct Shape(float Speed, float Period, float Stance, float HipsMid, float Bob, float Lift, float Lean, float ArmSwing, float Elbow, float Twist);
+    public readonly record struct Shape(float Speed, float Period, float Stance, float HipsMid, float Bob, float Lift, float Lean, float ArmSwing, float Elbow, float Twist)
+    {
+        /// <summary>A gait part-way from <paramref name="a"/> to <paramref name="b"/>, every size mixed by <paramref name="u"/>.</summary>
+        public static Shape Lerp(Shape a, Shape b, float u)
+        {
+            static float L(float x, float y, float u) => x + ((y - x) * u);
+            return new Shape(L(a.Speed, b.Speed, u), L(a.Period, b.Period, u), L(a.Stance, b.Stance, u), L(a.HipsMid, b.HipsMid, u), L(a.Bob, b.Bob, u),
+                L(a.Lift, b.Lift, u), L(a.Lean, b.Lean, u), L(a.ArmSwing, b.ArmSwing, u), L(a.Elbow, b.Elbow, u), L(a.Twist, b.Twist, u));
+        }
+    }
 
     /// <summary>
     /// How far the body has gone by a clip time: at a steady <paramref name="Speed"/>, or, with an

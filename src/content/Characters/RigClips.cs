@@ -61,6 +61,9 @@ public static class RigClips
         return c;
     }
 
+    /// <summary>Hips of a figure stood on both feet: a little under the rest pose's, so the knees are soft rather than locked.</summary>
+    public const float StandingHips = HipsHeight - 0.04f;
+
     /// <summary>
     /// Standing with a quick, shallow breath, both soles flat under the hips: the still end of a
     /// speed blend, one loop as long as the gait it blends with. A blend toward it shortens the
@@ -69,7 +72,7 @@ public static class RigClips
     public static AnimationClip Stand(string name, float period, float girth = 1f)
     {
         var c = new AnimationClip(name, period, loop: true);
-        float HipsAt(float t) => HipsHeight + (0.005f * Sin(Tau * t / period));
+        float HipsAt(float t) => StandingHips + (0.005f * Sin(Tau * t / period));
         c.PositionFunction(Hips, t => new Vector3(0f, HipsAt(t), 0f));
         c.EulerFunction(Chest, t => new Vector3(1f * Sin(Tau * t / period), 0f, 0f));
         c.EulerFunction(ArmL, _ => new Vector3(0f, 0f, -7f));
@@ -290,7 +293,7 @@ public static class RigClips
         c.Rotation(ArmL, (0f, new Vector3(0f, 0f, -10f)), (0.55f, new Vector3(-40f, 0f, -70f)), (1.3f, new Vector3(0f, 0f, -10f)));
         c.Rotation(ArmR, (0f, new Vector3(0f, 0f, 10f)), (0.55f, new Vector3(40f, 0f, 60f)), (1.3f, new Vector3(0f, 0f, 10f)));
         // The hips sink onto the standing leg; they stay over it, as the legs' IK reaches from there.
-        (float, float)[] hips = [(0f, HipsHeight), (0.3f, HipsHeight - 0.1f), (0.55f, HipsHeight - 0.06f), (1.3f, HipsHeight)];
+        (float, float)[] hips = [(0f, StandingHips), (0.3f, StandingHips - 0.08f), (0.55f, StandingHips - 0.04f), (1.3f, StandingHips)];
         float HipsAt(float t) => Ease(hips, t);
         c.PositionFunction(Hips, t => new Vector3(0f, HipsAt(t), 0f));
         PlantedGait.AddLeg(c, -1, BulkyGirth, HipsAt, null, static _ => Vector2.Zero);

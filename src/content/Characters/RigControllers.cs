@@ -12,6 +12,16 @@ public static class RigControllers
     /// <summary>The runner's gaits, each at the ground speed it is blended in at (cruise, and one and a half times it).</summary>
     public static readonly PlantedGait.Shape Jog = new(CharacterTuning.RunnerSpeed / CharacterTuning.RunnerModelScale, 0.5f, 0.2f, 0.84f, 0.07f, 0.42f, 14f, 50f, 80f, 6f);
 
+    /// <summary>
+    /// Short, low steps at the jog's cadence and stance: the slowest gait of the run's blend. The
+    /// gaits between it and the jog differ only in stride, lift and carriage, so their feet land
+    /// and lift together and any mix of two plants them.
+    /// </summary>
+    public static readonly PlantedGait.Shape Shuffle = Jog with { Speed = Jog.Speed * 0.15f, HipsMid = 0.9f, Bob = 0.02f, Lift = 0.2f, Lean = 4f, ArmSwing = 24f, Elbow = 30f, Twist = 4f };
+
+    /// <summary>Steps from the shuffle to the jog: blended neighbours differ little, so their mix still holds the road.</summary>
+    public const int ShuffleToJogSteps = 4;
+
     public static readonly PlantedGait.Shape Sprint = new(CharacterTuning.RunnerSpeed * 1.5f / CharacterTuning.RunnerModelScale, 0.42f, 0.2f, 0.78f, 0.08f, 0.5f, 22f, 65f, 90f, 8f);
 
     /// <summary>How the runner's body moves after a stumble: stopped dead, easing back up to cruise (as PlayerController does at its lerp speed).</summary>
@@ -44,12 +54,18 @@ public static class RigControllers
             .AddTrigger("Dead")
             .AddTrigger("Jump")
             .AddTrigger("Dance");
-        // Standing takes the jog's period: as the runner slows the stride shortens at the same
-        // cadence, so the feet keep pace with the ground instead of dragging.
-        var run = c.AddBlendState("Run", "VerticalSpeed",
-            (0f, RigClips.Stand("Idle", Jog.Period)),
-            (CruiseBlend, PlantedGait.Clip("Jog", Jog)),
-            (1f, PlantedGait.Clip("Sprint", Sprint)));
+        // Below cruise the stride follows the speed down to a shuffle at the jog's cadence; standing
+        // takes that cadence too, so the last of a slow-down shortens the steps in time.
+        var run = c.AddBlendState("Run", "VerticalSpeed", (0f, RigClips.Stand("Idle", Jog.Period)));
+        // Each gait sits at the blend value of its own speed (the runner's speed over a sprint's),
+        // so the mix at any speed moves its planted feet at that speed.
+        for (int i = 0; i <= ShuffleToJogSteps; i++)
+        {
+            var g = PlantedGait.Shape.Lerp(Shuffle, Jog, i / (float)ShuffleToJogSteps);
+            bool jog = i == ShuffleToJogSteps;
+            run.Blend!.Add(jog ? CruiseBlend : g.Speed / Sprint.Speed, PlantedGait.Clip(jog ? "Jog" : i == 0 ? "Shuffle" : "Trot" + i, g));
+        }
+        run.Blend!.Add(1f, PlantedGait.Clip("Sprint", Sprint));
         c.DefaultState = run;
         var right = c.AddState("StaggerRight", RigClips.Stagger("StaggerRight", 1f, Jog, Recovery, StaggerSettle, StaggerExitFade));
         var left = c.AddState("StaggerLeft", RigClips.Stagger("StaggerLeft", -1f, Jog, Recovery, StaggerSettle, StaggerExitFade));

@@ -8,10 +8,12 @@ namespace Stompede.Content.Course;
 
 /// <summary>
 /// Frames the menu's slowly turning overview so the whole course fills the window: the level
-/// builder sets the distance and angles of that view, so the lever here is the field of view,
-/// fitted on every frame to the course as the camera now sees it (a long course seen end-on
-/// needs less room than seen side-on), with the fog thinned to match the distance. Sits on the
-/// camera rig after its controller, so its field of view is the one drawn.
+/// builder sets the distance and angles of that view (the rig circles the course's centre 300
+/// units off), so the levers here are the camera's aim inside the rig and its field of view. The
+/// camera turns toward the middle of the course as it now sees it, then the field of view is
+/// fitted to it; a long course that passes under the camera at some headings is then seen whole
+/// from above instead of losing its near end. The fog is thinned to match the distance. Sits on
+/// the camera rig after its controller, so its aim and field of view are the ones drawn.
 /// </summary>
 public sealed class OverviewFraming : Component
 {
@@ -27,8 +29,9 @@ public sealed class OverviewFraming : Component
     public const float MinFieldOfView = 8f;
 
     /// <summary>
-    /// From the overview's fixed distance the longest courses pass almost under the camera at some
-    /// headings, where no sane field of view holds them whole: past this the ends leave the window.
+    /// Degrees of the widest view drawn across the window's narrower side. A portrait window's
+    /// vertical field of view may go past it as far as the same horizontal one allows: the longest
+    /// courses seen side-on need about 131 degrees from top to bottom there (about 102 across).
     /// </summary>
     public const float MaxFieldOfView = 120f;
 
@@ -61,6 +64,7 @@ public sealed class OverviewFraming : Component
             if (framing)
             {
                 framing = false;
+                // The aim outside the overview is the portrait tilt's, set afresh every frame before this.
                 cam.FieldOfView = cc.TargetFOV;
                 if (sky != null) RenderSettings.FogDensity = sky.FogDensity;
             }
@@ -70,7 +74,11 @@ public sealed class OverviewFraming : Component
         if (!ReferenceEquals(gatheredFirst, lm.nodes[0]) || gatheredNodes != lm.nodes.Count || gatheredChildren != lm.Holder.ChildCount) Gather(lm);
         float aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
         var view = cam.Transform;
-        fieldOfView = Fit(points, view.Position, view.Rotation, aspect);
+        // The rig's own look (the camera faces the pivot); the aim turns the camera inside it.
+        var look = view.Parent != null ? view.Parent.Rotation : Quaternion.Identity;
+        var aim = Aim(points, view.Position, look);
+        view.LocalRotation = aim;
+        fieldOfView = Fit(points, view.Position, look * aim, aspect);
         framing = true;
         cam.FieldOfView = fieldOfView;
         if (sky != null) RenderSettings.FogDensity = sky.FogDensity * FogScale;
@@ -106,6 +114,49 @@ public sealed class OverviewFraming : Component
         return false;
     }
 
+    /// <summary>The widest vertical field of view for a window of <paramref name="aspect"/>: <see cref="MaxFieldOfView"/> across its narrower side.</summary>
+    public static float WidestFor(float aspect)
+    {
+        if (aspect >= 1f) return MaxFieldOfView;
+        float half = MathF.Tan(0.5f * MaxFieldOfView * Mathx.Deg2Rad) / aspect;
+        return 2f * MathF.Atan(half) * Mathx.Rad2Deg;
+    }
+
+    /// <summary>
+    /// The turn of the camera, from <paramref name="look"/>, that centres <paramref name="points"/>
+    /// seen from <paramref name="eye"/>: first up or down to the middle of their spread of angles
+    /// about the view's sideways axis (continuous through straight down, so a course passing under
+    /// the camera stays one spread), then sideways to the middle of their spread in that view.
+    /// </summary>
+    public static Quaternion Aim(List<Vector3> points, Vector3 eye, Quaternion look)
+    {
+        if (points.Count == 0) return Quaternion.Identity;
+        var forward = Vector3.Transform(Vector3.UnitZ, look);
+        var up = Vector3.Transform(Vector3.UnitY, look);
+        float low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < points.Count; i++)
+        {
+            var v = points[i] - eye;
+            // Angle below the view's axis, about its sideways axis: 90 is straight under the view.
+            float down = MathF.Atan2(-Vector3.Dot(v, up), Vector3.Dot(v, forward));
+            low = MathF.Min(low, down);
+            high = MathF.Max(high, down);
+        }
+        var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f * (low + high));
+        var pitched = look * pitch;
+        forward = Vector3.Transform(Vector3.UnitZ, pitched);
+        var right = Vector3.Transform(Vector3.UnitX, pitched);
+        float left = float.MaxValue, rightmost = float.MinValue;
+        for (int i = 0; i < points.Count; i++)
+        {
+            var v = points[i] - eye;
+            float side = MathF.Atan2(Vector3.Dot(v, right), Vector3.Dot(v, forward));
+            left = MathF.Min(left, side);
+            rightmost = MathF.Max(rightmost, side);
+        }
+        return pitch * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f * (left + rightmost));
+    }
+
     /// <summary>
     /// The narrowest field of view (vertical, in degrees) that keeps every one of
     /// <paramref name="points"/> inside a window of <paramref name="aspect"/>, seen from
@@ -125,8 +176,9 @@ public sealed class OverviewFraming : Component
             tanV = MathF.Max(tanV, MathF.Abs(Vector3.Dot(v, up)) / z);
             tanV = MathF.Max(tanV, MathF.Abs(Vector3.Dot(v, right)) / (z * aspect));
         }
-        if (tanV <= 0f) return MaxFieldOfView;
+        float widest = WidestFor(aspect);
+        if (tanV <= 0f) return widest;
         float fov = 2f * MathF.Atan(tanV * Margin) * Mathx.Rad2Deg;
-        return Math.Clamp(fov, MinFieldOfView, MaxFieldOfView);
+        return Math.Clamp(fov, MinFieldOfView, widest);
     }
 }

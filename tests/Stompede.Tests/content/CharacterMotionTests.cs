@@ -65,11 +65,16 @@ public class CharacterMotionTests
     }
 
     /// <summary>
-    /// The run at cruise (the blend value the runner sets at its speed), half-way into a boost and
-    /// at a boost's full one and a half times; the giant at full speed, near and far.
+    /// The run at cruise (the blend value the runner sets at its speed), slowed to three quarters,
+    /// under a half and to 15 % of cruise (the old blend with standing slid 8 % at three quarters
+    /// and two and a half times the body's speed at 15 %), half-way into a boost and at a boost's
+    /// full one and a half times; the giant at full speed, near and far.
     /// </summary>
     [Theory]
     [InlineData(true, false, RigControllers.CruiseBlend)]
+    [InlineData(true, false, 0.5f)]
+    [InlineData(true, false, 0.3f)]
+    [InlineData(true, false, 0.1f)]
     [InlineData(true, false, 5f / 6f)]
     [InlineData(true, false, 1f)]
     [InlineData(false, false, 1f)]

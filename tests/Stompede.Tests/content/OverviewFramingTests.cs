@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompede.Content;
 using Stompede.Content.Characters;
 using Stompede.Content.Course;
+using Stompede.Engine;
 using Stompede.Engine.Rendering;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
@@ -67,13 +68,10 @@ public class OverviewFramingTests
                 // The view turns about the level builder's centre, not the course's middle: what fills the
                 // window is how far out toward an edge the course reaches from the window's centre.
                 float reach = 0f;
-                // The longest courses pass almost under the camera at some headings: there the view stops
-                // widening at its cap and only the filling is asked.
-                bool whole = framing.FieldOfView < OverviewFraming.MaxFieldOfView - 0.01f;
                 foreach (var p in CoursePoints(lm))
                 {
                     var s = cam.WorldToScreenPoint(p);
-                    Assert.True(!whole || (s.Z > 0f && s.X >= 0f && s.X <= width && s.Y >= 0f && s.Y <= height),
+                    Assert.True((s.Z > 0f && s.X >= 0f && s.X <= width && s.Y >= 0f && s.Y <= height),
                         $"level {level + 1}: a piece of the course at {p} is off the {width}x{height} window at ({s.X:F0}, {s.Y:F0})");
                     if (s.Z > 0f) reach = MathF.Max(reach, MathF.Max(MathF.Abs((2f * s.X / width) - 1f), MathF.Abs((2f * s.Y / height) - 1f)));
                 }
@@ -82,10 +80,12 @@ public class OverviewFramingTests
             Assert.True(leastFill > 0.8f, $"level {level + 1} at {width}x{height}: the course reached only {leastFill:P0} of the way to the window's edge at its smallest");
         }
 
-        // Play: the run's views get the camera's own field of view back, and the sky's fog.
+        // Play: the run's views get the camera's own field of view and aim back, and the sky's fog.
         lm.Initialize();
-        host.RunFrames(2);
+        host.RunFrames(60);
         Assert.Equal(CharacterTuning.CameraFieldOfView, CameraController.instance.cam!.FieldOfView, 2);
+        var aim = height > width ? Mathx.Euler(-PortraitTilt.Degrees, 0f, 0f) : Quaternion.Identity;
+        Assert.True(MathF.Abs(Quaternion.Dot(aim, CameraController.instance.cam!.Transform.LocalRotation)) > 0.9999f, "the run kept the overview's aim");
         Assert.Equal(((LitSky)RenderSettings.Skybox!).FogDensity, RenderSettings.FogDensity);
     }
 }
