@@ -43,6 +43,7 @@ public static class StompedeContent
         music.chaseLoop = chaseLoop;
         Interface.CommandsContent.Register(world);
         ApplyOptions(world, ui);
+        _ = Interface.InterfaceSprites.Shared.PaintPanelsSoon();
     }
 
     /// <summary>The running game's settings: consent asked or granted (<c>--ask-consent</c>); debug mode shows the debug tools and draws haptic pulses.</summary>

@@ -1,5 +1,4 @@
 using System.Runtime;
-using System.Runtime.InteropServices;
 
 namespace Stompede.Desktop;
 
@@ -11,7 +10,7 @@ namespace Stompede.Desktop;
 /// garbage committed and the C heap keeps the driver's freed blocks, and the chase's own
 /// memory (shader compiles, first-play code) would pile on top.
 /// </summary>
-internal sealed partial class MemoryGiveBack
+internal sealed class MemoryGiveBack
 {
     /// <summary>A frame allocating this much, on all threads, is building something, not playing (a chase frame allocates nothing).</summary>
     public const long BusyFrameBytes = 256 * 1024;
@@ -63,23 +62,6 @@ internal sealed partial class MemoryGiveBack
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        TrimNativeHeap();
+        NativeHeap.Trim();
     }
-
-    // The driver (llvmpipe's shader compiles, texture uploads) frees big blocks that glibc keeps mapped.
-    private static void TrimNativeHeap()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            MallocTrim(0);
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
-            // Not glibc (musl has no trim): its allocator keeps what it keeps.
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint pad);
 }

@@ -45,7 +45,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
         else
         {
-            FontPath = ownsBold ? boldPath ?? regularPath : regularPath;
+            FontPath = ownsBold ? boldPath ?? regularPath : regularPath ?? boldPath;
         }
         Regular = regular;
         Bold = bold;
@@ -62,9 +62,12 @@ internal sealed unsafe class TextDrawer : IDisposable
     public static PreparedFonts Prepare((string? Bold, string? Regular) files)
     {
         int[] codepoints = Codepoints();
-        string? bold = files.Bold ?? files.Regular;
-        string? regular = files.Regular ?? files.Bold;
-        return new PreparedFonts(files.Bold, files.Regular, Pack(bold, codepoints), Pack(regular, codepoints));
+        // One file for both styles (only one found, or fontconfig answered the same): packed once, the bold drawn with it.
+        if (files.Bold == null || files.Regular == null || files.Bold == files.Regular)
+        {
+            return new PreparedFonts(files.Bold, files.Regular, null, Pack(files.Regular ?? files.Bold, codepoints));
+        }
+        return new PreparedFonts(files.Bold, files.Regular, Pack(files.Bold, codepoints), Pack(files.Regular, codepoints));
     }
 
     // What raylib's font loading does before its texture upload, with the atlas's mipmaps made here too.

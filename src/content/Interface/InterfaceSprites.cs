@@ -86,14 +86,27 @@ internal sealed class InterfaceSprites
         var key = ((int)width, (int)height, (int)radius);
         if (panels.TryGetValue(key, out var s)) return s;
         int w = Math.Max(8, (int)(width / 2f)), h = Math.Max(8, (int)(height / 2f));
-        var p = new SpritePainter(w, h);
-        // Painter units: the shorter side spans -1..1.
-        float unit = 2f / Math.Min(w, h);
-        float hx = w * 0.5f * unit, hy = h * 0.5f * unit;
-        p.Fill(Box(0f, 0f, hx - unit, hy - unit, MathF.Min(radius / 2f * unit, MathF.Min(hx, hy) - unit)), Color.White);
-        s = p.ToSprite($"panel_{key.Item1}x{key.Item2}_r{key.Item3}");
+        // Painted when first drawn (or by PaintPanelsSoon): the biggest panels wait behind screens that are not open at start.
+        s = new Sprite($"panel_{key.Item1}x{key.Item2}_r{key.Item3}", w, h, () =>
+        {
+            var p = new SpritePainter(w, h);
+            // Painter units: the shorter side spans -1..1.
+            float unit = 2f / Math.Min(w, h);
+            float hx = w * 0.5f * unit, hy = h * 0.5f * unit;
+            return p.Fill(Box(0f, 0f, hx - unit, hy - unit, MathF.Min(radius / 2f * unit, MathF.Min(hx, hy) - unit)), Color.White).ToPixels();
+        });
         panels.Add(key, s);
         return s;
+    }
+
+    /// <summary>Paints the panels not painted yet on a worker, so a screen opened later finds its panel ready.</summary>
+    public Task PaintPanelsSoon()
+    {
+        Sprite[] pending = [.. panels.Values];
+        return Task.Run(() =>
+        {
+            foreach (var panel in pending) _ = panel.Pixels;
+        });
     }
 
     private static Sprite PaintCoin()

@@ -36,7 +36,10 @@ internal sealed class SpritePainter
     /// <summary>Cuts the shape out of what is painted so far.</summary>
     public SpritePainter Erase(Func<float, float, float> distance) => Paint(distance, (x, y) => Color.Clear, erase: true);
 
-    public Sprite ToSprite(string name)
+    public Sprite ToSprite(string name) => new(name, Width, Height, ToPixels());
+
+    /// <summary>The picture as straight RGBA bytes, rows from the top.</summary>
+    public byte[] ToPixels()
     {
         var bytes = new byte[px.Length];
         for (int i = 0; i < px.Length; i += 4)
@@ -49,7 +52,7 @@ internal sealed class SpritePainter
             bytes[i + 2] = ToByte(px[i + 2] * inv);
             bytes[i + 3] = ToByte(a);
         }
-        return new Sprite(name, Width, Height, bytes);
+        return bytes;
     }
 
     private SpritePainter Paint(Func<float, float, float> distance, Func<float, float, Color> color, bool erase)

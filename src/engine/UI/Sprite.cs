@@ -11,6 +11,8 @@ public sealed class Sprite
 {
     private static int nextId;
     private byte[]? pixels;
+    private Func<byte[]>? paint;
+    private readonly object? paintGate;
 
     public Sprite(string name, int width, int height, byte[]? rgba = null)
     {
@@ -25,6 +27,19 @@ public sealed class Sprite
         pixels = rgba;
     }
 
+    /// <summary>
+    /// A generated picture whose pixels <paramref name="paint"/> makes only when they are first
+    /// wanted (drawn or read), on whichever thread wants them first: a picture behind a screen that
+    /// is not open costs nothing at start-up.
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<byte[]> paint)
+        : this(name, width, height)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        this.paint = paint;
+        paintGate = new object();
+    }
+
     public int Id { get; }
 
     public string Name { get; }
@@ -34,7 +49,10 @@ public sealed class Sprite
     public int Height { get; }
 
     /// <summary>Null for a picture the host loads by name.</summary>
-    public byte[]? Pixels => pixels;
+    public byte[]? Pixels => Volatile.Read(ref paint) == null ? pixels : PaintNow();
+
+    /// <summary>True until the pixels of a picture painted when first wanted have been made.</summary>
+    public bool PaintPending => Volatile.Read(ref paint) != null;
 
     /// <summary>Changes when the pixels are replaced.</summary>
     public int Version { get; private set; }
@@ -42,8 +60,34 @@ public sealed class Sprite
     public void SetPixels(byte[] rgba)
     {
         if (rgba.Length != Width * Height * 4) throw new ArgumentException("Wrong pixel count.", nameof(rgba));
-        pixels = rgba;
+        if (paintGate != null)
+        {
+            lock (paintGate)
+            {
+                pixels = rgba;
+                Volatile.Write(ref paint, null);
+            }
+        }
+        else
+        {
+            pixels = rgba;
+        }
         Version++;
+    }
+
+    private byte[]? PaintNow()
+    {
+        lock (paintGate!)
+        {
+            if (paint != null)
+            {
+                var rgba = paint();
+                if (rgba.Length != Width * Height * 4) throw new InvalidOperationException($"Sprite '{Name}': painted {rgba.Length} bytes for {Width} × {Height} pixels.");
+                pixels = rgba;
+                Volatile.Write(ref paint, null);
+            }
+            return pixels;
+        }
     }
 
     public override string ToString() => Name;

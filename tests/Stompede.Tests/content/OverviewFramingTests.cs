@@ -82,7 +82,7 @@ public class OverviewFramingTests
 
         // Play: the run's views get the camera's own field of view and aim back, and the sky's fog.
         lm.Initialize();
-        host.RunFrames(2);
+        host.RunFrames(60);
         Assert.Equal(CharacterTuning.CameraFieldOfView, CameraController.instance.cam!.FieldOfView, 2);
         var aim = height > width ? Mathx.Euler(-PortraitTilt.Degrees, 0f, 0f) : Quaternion.Identity;
         Assert.True(MathF.Abs(Quaternion.Dot(aim, CameraController.instance.cam!.Transform.LocalRotation)) > 0.9999f, "the run kept the overview's aim");

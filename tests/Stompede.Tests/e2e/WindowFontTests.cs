@@ -1,0 +1,47 @@
+using Stompede.Desktop;
+using Stompede.Engine;
+using Xunit;
+
+namespace Stompede.Tests.E2e;
+
+/// <summary>The fonts fontconfig finds become one atlas per distinct file (skipped without a display or fonts).</summary>
+public class WindowFontTests
+{
+    [SkippableTheory]
+    [InlineData("both", 2)]
+    [InlineData("regular only", 1)]
+    [InlineData("bold only", 1)]
+    [InlineData("the same file for both", 1)]
+    public void EachFontFileIsPackedOnceAndNamedAsTheFontInUse(string found, int atlases)
+    {
+        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        string? bold = TextDrawer.FindFontFile("sans-serif:style=Bold");
+        string? regular = TextDrawer.FindFontFile("sans-serif");
+        Skip.If(bold == null || regular == null || bold == regular, "fontconfig has no separate bold and regular sans-serif here");
+        (string? Bold, string? Regular) files = found switch
+        {
+            "both" => (bold, regular),
+            "regular only" => (null, regular),
+            "bold only" => (bold, null),
+            _ => (regular, regular),
+        };
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open(new LaunchOptions { LogToConsole = false, LogToFile = false }, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
+        }
+        catch (DisplayUnavailableException)
+        {
+            Skip.If(true, "the window could not open here");
+            throw;
+        }
+        using var _ = host;
+        var said = new List<string>();
+        using var text = new TextDrawer(said.Add, TextDrawer.Prepare(files));
+
+        Assert.Empty(said);
+        Assert.Equal(files.Bold ?? files.Regular, text.FontPath);
+        Assert.NotEqual(0u, text.Regular.Texture.Id);
+        Assert.Equal(atlases, text.Bold.Texture.Id == text.Regular.Texture.Id ? 1 : 2);
+    }
+}
