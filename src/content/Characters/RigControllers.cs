@@ -37,6 +37,12 @@ public static class RigControllers
     /// <summary>Seconds of the fade from a stumble back into the run.</summary>
     public const float StaggerExitFade = 0.2f;
 
+    /// <summary>
+    /// How far (a share of cruise) the runner's speed may stray from the stumble's recovery before
+    /// the run takes over: above the frame or two the speed reaches the animator late, below any boost.
+    /// </summary>
+    public const float StaggerOffRecovery = 0.15f;
+
     /// <summary>The giant's gaits, both at its one speed: a heavy walk near the runner, a long loping stride when far.</summary>
     /// <remarks>Their periods set how often a footfall pushes obstacles, which the chase's balance rests on.</remarks>
     public static readonly PlantedGait.Shape GiantWalk = new(CharacterTuning.GiantSpeed / CharacterTuning.GiantScale, 1.05f, 0.5f, 0.84f, -0.03f, 0.16f, 8f, 30f, 30f, 5f);
@@ -53,7 +59,8 @@ public static class RigControllers
             .AddTrigger("StaggerLeft")
             .AddTrigger("Dead")
             .AddTrigger("Jump")
-            .AddTrigger("Dance");
+            .AddTrigger("Dance")
+            .AddTrigger("OffRecovery");
         // Below cruise the stride follows the speed down to a shuffle at the jog's cadence; standing
         // takes that cadence too, so the last of a slow-down shortens the steps in time.
         var run = c.AddBlendState("Run", "VerticalSpeed", (0f, RigClips.Stand("Idle", Jog.Period)));
@@ -82,6 +89,10 @@ public static class RigControllers
         float steps = (1 + StaggerSettle) * Jog.Period, lurchEnd = steps / (steps + StaggerExitFade);
         right.AddTransition(run, StaggerExitFade).AtExitTime(lurchEnd);
         left.AddTransition(run, StaggerExitFade).AtExitTime(lurchEnd);
+        // A boost mid-stumble leaves the speed its steps follow: the run, which follows any speed, takes over.
+        var follows = new StaggerFollowsRecovery(Recovery, Sprint.Speed, StaggerOffRecovery * Jog.Speed, "OffRecovery");
+        right.AddBehaviour(follows).AddTransition(run, StaggerExitFade).When("OffRecovery");
+        left.AddBehaviour(follows).AddTransition(run, StaggerExitFade).When("OffRecovery");
         jump.AddTransition(run, 0.2f).AtExitTime(1f);
         return c;
     }

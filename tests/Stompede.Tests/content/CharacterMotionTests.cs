@@ -200,6 +200,44 @@ public class CharacterMotionTests
     }
 
     /// <summary>
+    /// A boost picked up while the runner is still recovering from a stumble (a speed pickup's 8
+    /// u/s early on, a boost cube's 6 u/s late) throws the body off the speed the stumble's steps
+    /// follow: they hand over to the run, which follows the body's speed, and once that fade is
+    /// over the planted feet hold the road again. Before, the stumble's steps played on to their
+    /// end, the feet creeping at the boost's share of the body's speed.
+    /// </summary>
+    [Theory]
+    [InlineData(8f, 0.3f)]
+    [InlineData(6f, 0.9f)]
+    public void A_boost_during_a_stumble_hands_the_feet_over_to_the_run(float boost, float after)
+    {
+        var (host, runner, _) = ShippedChase();
+        using var _host = host;
+        var anim = runner.GetComponent<Animator>()!;
+        runner.Stagger();
+        host.RunFrames((int)(after / Fine), Fine);
+        Assert.True(anim.IsInState("StaggerLeft") || anim.IsInState("StaggerRight"));
+        runner.AddToCurrentSpeed(boost);
+        // The hand-over: the body's speed reaches the animator a frame later, then a 0.2 s fade.
+        host.RunFrames((int)((RigControllers.StaggerExitFade + 0.05f) / Fine), Fine);
+        var (body, height, sole) = Trace(host, runner.Transform, 240);
+        for (int s = 0; s < 2; s++)
+        {
+            int planted = 0;
+            float worst = 0f;
+            for (int i = 1; i < body.Length; i++)
+            {
+                if (height[s][i] > 0.01f || height[s][i - 1] > 0.01f) continue;
+                planted++;
+                worst = MathF.Max(worst, sole[s][i] / body[i]);
+            }
+            Assert.True(planted > body.Length / 8, $"foot {s} is on the road in only {planted} of {body.Length} frames");
+            Assert.True(worst < 0.05f, $"foot {s} slides at {worst:P1} of the body's speed after the boost");
+        }
+        Assert.True(anim.IsInState("Run"), $"still in {anim.CurrentStateName} after the boost");
+    }
+
+    /// <summary>
     /// A second stumble on the same side, before the first has played out, stops the runner dead
     /// again: its steps start over from a standstill, and no stumble is left pending for later.
     /// </summary>
@@ -207,17 +245,28 @@ public class CharacterMotionTests
     public void A_stumble_during_a_stumble_starts_the_steps_over()
     {
         using var f = new Figure(runner: true);
-        f.Animator.SetFloat("VerticalSpeed", RigControllers.CruiseBlend);
+        // The speed the runner feeds its animator: stopped dead by each stumble, easing back up.
+        float since = 0f;
+        void Steps(int frames)
+        {
+            for (int i = 0; i < frames; i++, since += 1f / 60f)
+            {
+                f.Animator.SetFloat("VerticalSpeed", RigControllers.Recovery.SpeedAt(since) / RigControllers.Sprint.Speed);
+                f.Step(1f / 60f);
+            }
+        }
+
         f.Animator.SetTrigger("StaggerLeft");
-        for (int i = 0; i < 40; i++) f.Step(1f / 60f);
+        Steps(40);
         Assert.True(f.Animator.IsInState("StaggerLeft"));
         float into = f.Animator.NormalizedTime;
         f.Animator.SetTrigger("StaggerLeft");
-        for (int i = 0; i < 15; i++) f.Step(1f / 60f);
+        since = 0f;
+        Steps(15);
         Assert.True(f.Animator.IsInState("StaggerLeft"));
         Assert.True(f.Animator.NormalizedTime < into, $"the stumble ran on at {f.Animator.NormalizedTime:F2} of its length");
         Assert.True(f.Animator.NormalizedTime < 0.25f);
-        for (int i = 0; i < 240; i++) f.Step(1f / 60f);
+        Steps(240);
         Assert.True(f.Animator.IsInState("Run"));
     }
 
