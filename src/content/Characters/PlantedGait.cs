@@ -39,20 +39,20 @@ public static class PlantedGait
     /// <summary>
     /// How far the body has gone by a clip time: at a steady <paramref name="Speed"/>, or, with an
     /// <paramref name="Ease"/> rate, from a standstill at time 0 easing toward it as the runner's
-    /// speed does after a stumble.
+    /// speed does after a stumble; before time 0 it went at <paramref name="Before"/>.
     /// </summary>
-    public readonly record struct Travel(float Speed, float Ease = 0f)
+    public readonly record struct Travel(float Speed, float Ease = 0f, float Before = 0f)
     {
         public float Distance(float t)
         {
             if (Ease <= 0f) return Speed * t;
-            return t <= 0f ? 0f : Speed * (t - ((1f - MathF.Exp(-Ease * t)) / Ease));
+            return t <= 0f ? Before * t : Speed * (t - ((1f - MathF.Exp(-Ease * t)) / Ease));
         }
 
         public float SpeedAt(float t)
         {
             if (Ease <= 0f) return Speed;
-            return t <= 0f ? 0f : Speed * (1f - MathF.Exp(-Ease * t));
+            return t < 0f ? Before : Speed * (1f - MathF.Exp(-Ease * t));
         }
     }
 
@@ -61,14 +61,14 @@ public static class PlantedGait
     {
         var c = new AnimationClip(name, g.Period, loop: true);
         AddLegs(c, g, new Travel(g.Speed), girth, null);
-        c.EulerFunction(Chest, t => new Vector3(g.Lean, -1.3f * HipYaw(g, t / g.Period), 0f));
-        c.EulerFunction(Head, t => new Vector3((-g.Lean * 0.7f) + (2f * MathF.Sin(2f * Tau * t / g.Period)), 0.6f * HipYaw(g, t / g.Period), 0f));
+        c.EulerFunction(Chest, t => ChestAt(g, t / g.Period));
+        c.EulerFunction(Head, t => HeadAt(g, t / g.Period));
         for (int side = -1; side <= 1; side += 2)
         {
             float offset = side < 0 ? 0.25f : 0.75f;
             string s = side < 0 ? "L" : "R";
-            // Each arm swings against the leg on its side, back as that foot lands.
-            c.EulerFunction("Arm" + s, t => new Vector3(g.ArmSwing * MathF.Sin(Tau * ((g.Stance / 2f) - Wrap((t / g.Period) - offset))), 0f, side * 8f));
+            int arm = side;
+            c.EulerFunction("Arm" + s, t => ArmAt(g, t / g.Period, arm));
             c.EulerFunction("Forearm" + s, _ => new Vector3(-g.Elbow, 0f, 0f));
             if (footsteps) c.AddEvent(g.Period * offset, "FootStep");
             // A landing foot knocks what stands around it aside, when that is fair to the runner (FairFootfall).
@@ -77,20 +77,30 @@ public static class PlantedGait
         return c;
     }
 
+    /// <summary>The chest's turn (degrees) at a share <paramref name="phase"/> of the cycle: leaning in, turning back against the hips.</summary>
+    public static Vector3 ChestAt(Shape g, float phase) => new(g.Lean, -1.3f * HipYaw(g, phase), 0f);
+
+    public static Vector3 HeadAt(Shape g, float phase) => new((-g.Lean * 0.7f) + (2f * MathF.Sin(2f * Tau * phase)), 0.6f * HipYaw(g, phase), 0f);
+
+    /// <summary>An arm's turn (side -1 left, +1 right): it swings against the leg on its side, back as that foot lands.</summary>
+    public static Vector3 ArmAt(Shape g, float phase, int side) =>
+        new(g.ArmSwing * MathF.Sin(Tau * ((g.Stance / 2f) - Wrap(phase - (side < 0 ? 0.25f : 0.75f)))), 0f, side * 8f);
+
     /// <summary>
     /// Adds the hips and the legs of a gait to a clip: the feet step on the cycle of
     /// <paramref name="g"/> and hold the road as the body covers <paramref name="travel"/>.
     /// <paramref name="drop"/> (when given) lowers the hips by that much at a clip time; the legs bend to keep the feet down.
+    /// <paramref name="phase"/> is the share of a cycle already gone at clip time 0, so a clip can pick up another's steps mid-stride.
     /// </summary>
-    public static void AddLegs(AnimationClip c, Shape g, Travel travel, float girth, Func<float, float>? drop)
+    public static void AddLegs(AnimationClip c, Shape g, Travel travel, float girth, Func<float, float>? drop, float phase = 0f)
     {
-        float HipsAt(float t) => HipsY(g, t / g.Period) - (drop?.Invoke(t) ?? 0f);
-        float YawAt(float t) => HipYaw(g, t / g.Period);
+        float HipsAt(float t) => HipsY(g, (t / g.Period) + phase) - (drop?.Invoke(t) ?? 0f);
+        float YawAt(float t) => HipYaw(g, (t / g.Period) + phase);
         c.PositionFunction(Hips, t => new Vector3(0f, HipsAt(t), 0f));
         c.EulerFunction(Hips, t => new Vector3(0f, YawAt(t), 0f));
         // The left foot lands a quarter into the cycle, the right three quarters in.
-        AddLeg(c, -1, girth, HipsAt, YawAt, t => Sole(g, travel, t, 0.25f, out _));
-        AddLeg(c, 1, girth, HipsAt, YawAt, t => Sole(g, travel, t, 0.75f, out _));
+        AddLeg(c, -1, girth, HipsAt, YawAt, t => Sole(g, travel, t, 0.25f - phase, out _));
+        AddLeg(c, 1, girth, HipsAt, YawAt, t => Sole(g, travel, t, 0.75f - phase, out _));
     }
 
     /// <summary>
@@ -114,19 +124,43 @@ public static class PlantedGait
     {
         float p = g.Period, stance = g.Stance * p;
         float land = (offset + MathF.Floor((t / p) - offset)) * p, lift = land + stance;
-        float d0 = travel.Distance(lift) - travel.Distance(land);
+        float swing = p - stance;
+        float at = Landing(travel, land, stance, swing);
         planted = t < lift;
-        if (planted) return new Vector2(0f, (d0 / 2f) - (travel.Distance(t) - travel.Distance(land)));
-        float next = land + p, swing = p - stance;
-        float d1 = travel.Distance(next + stance) - travel.Distance(next);
+        if (planted) return new Vector2(0f, at - (travel.Distance(t) - travel.Distance(land)));
+        float next = land + p;
+        float from = at - (travel.Distance(lift) - travel.Distance(land));
         float w = (t - lift) / swing;
-        // A Hermite swing that leaves a little slower than the road and comes down moving with it, so
-        // the sole meets the ground still rather than sweeping forward over it.
-        float m0 = -0.3f * travel.SpeedAt(lift) * swing, m1 = -travel.SpeedAt(next) * swing;
-        float w2 = w * w, w3 = w2 * w, h01 = (3f * w2) - (2f * w3);
-        float z = (-d0 / 2f * (1f - h01)) + (d1 / 2f * h01) + (m0 * (w3 - (2f * w2) + w)) + (m1 * (w3 - w2));
+        float z = Swing(from, Landing(travel, next, stance, swing), -0.3f * travel.SpeedAt(lift) * swing, -travel.SpeedAt(next) * swing, w);
+        // A swing begun before time 0 set out for where the steady gait lands: it bends over to the
+        // new landing by the time it comes down, so the sole neither jumps nor lands sliding.
+        if (lift < 0f && travel.Before > 0f)
+        {
+            float steady = Swing(from, travel.Before * stance / 2f, -0.3f * travel.Before * swing, -travel.Before * swing, w);
+            float u = Math.Clamp(t / next, 0f, 1f);
+            z = steady + ((z - steady) * u * u * (3f - (2f * u)));
+        }
         // Off and onto the ground steeply, highest early in the swing, behind the body.
         return new Vector2(g.Lift * MathF.Sin(MathF.PI * MathF.Pow(w, 0.75f)), z);
+    }
+
+    // How far ahead of the hips a sole lands: half the stance's travel, so it leaves as far behind.
+    // A stance begun before time 0 was placed for the speed the body had then; one whose swing was
+    // under way moves its spot only by the share of the swing still to go, so a foot about to land does not lunge.
+    private static float Landing(Travel travel, float land, float stance, float swing)
+    {
+        float due = (travel.Distance(land + stance) - travel.Distance(land)) / 2f;
+        if (travel.Before <= 0f || land >= swing) return due;
+        float steady = travel.Before * stance / 2f;
+        return land <= 0f ? steady : steady + ((due - steady) * land / swing);
+    }
+
+    // A Hermite swing that leaves a little slower than the road and comes down moving with it, so
+    // the sole meets the ground still rather than sweeping forward over it.
+    private static float Swing(float from, float to, float m0, float m1, float w)
+    {
+        float w2 = w * w, w3 = w2 * w, h01 = (3f * w2) - (2f * w3);
+        return (from * (1f - h01)) + (to * h01) + (m0 * (w3 - (2f * w2) + w)) + (m1 * (w3 - w2));
     }
 
     private static float HipsY(Shape g, float phase) =>

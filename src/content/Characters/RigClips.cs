@@ -88,21 +88,30 @@ public static class RigClips
     /// A stumble to one side (dir +1 right, -1 left): the body lurches for one cycle of
     /// <paramref name="gait"/> while the feet keep stepping under it, holding the road as it
     /// covers <paramref name="travel"/> (the runner stops dead and eases back up to speed). The
-    /// steps go on for <paramref name="settle"/> more cycles, while the speed is still climbing
-    /// fastest, and then <paramref name="tail"/> seconds for the fade back into the run, in step
-    /// with the gait played from its start, so the fade has nothing to slide.
+    /// steps pick up the run's stride at <paramref name="entry"/> (the share of its cycle gone
+    /// when the stumble came) and go on for <paramref name="steps"/> seconds, which end on a
+    /// whole cycle, and then <paramref name="tail"/> seconds for the fade back into the run, in
+    /// step with the gait played from its start, so neither fade has anything to slide.
     /// </summary>
-    public static AnimationClip Stagger(string name, float dir, PlantedGait.Shape gait, PlantedGait.Travel travel, int settle, float tail)
+    public static AnimationClip Stagger(string name, float dir, PlantedGait.Shape gait, PlantedGait.Travel travel, float entry, float steps, float tail)
     {
         float len = gait.Period;
-        var c = new AnimationClip(name, ((1 + settle) * len) + tail);
+        var c = new AnimationClip(name, steps + tail);
         float Bump(float t) => Sin(MathF.PI * Math.Clamp(t / len, 0f, 1f));
         // The lurch is in the chest, head and arms: a hips sway or roll would drag the planted feet sideways.
-        PlantedGait.AddLegs(c, gait, travel, 1f, t => 0.08f * Bump(t));
-        c.EulerFunction(Chest, t => new Vector3(gait.Lean - (39f * Bump(t)), 0f, dir * 28f * Bump(t)));
-        c.EulerFunction(Head, t => new Vector3((-0.7f * gait.Lean) - (15f * Bump(t)), 0f, dir * 10f * Bump(t)));
-        c.EulerFunction(ArmL, t => new Vector3(-40f * Bump(t), 0f, -70f * Bump(t)));
-        c.EulerFunction(ArmR, t => new Vector3(-40f * Bump(t), 0f, 70f * Bump(t)));
+        PlantedGait.AddLegs(c, gait, travel, 1f, t => 0.08f * Bump(t), entry);
+        // The upper body comes out of the run's swing, where the stumble took it, over the first steps.
+        float Phase(float t) => entry + (t / len);
+        float Run(float t)
+        {
+            float u = Math.Clamp(t / RigControllers.StaggerEntryBlend, 0f, 1f);
+            return 1f - (u * u * (3f - (2f * u)));
+        }
+        Vector3 Mix(Vector3 run, Vector3 lurch, float t) => Vector3.Lerp(lurch, run, Run(t));
+        c.EulerFunction(Chest, t => Mix(PlantedGait.ChestAt(gait, Phase(t)), new Vector3(gait.Lean - (39f * Bump(t)), 0f, dir * 28f * Bump(t)), t));
+        c.EulerFunction(Head, t => Mix(PlantedGait.HeadAt(gait, Phase(t)), new Vector3((-0.7f * gait.Lean) - (15f * Bump(t)), 0f, dir * 10f * Bump(t)), t));
+        c.EulerFunction(ArmL, t => Mix(PlantedGait.ArmAt(gait, Phase(t), -1), new Vector3(-40f * Bump(t), 0f, -70f * Bump(t)), t));
+        c.EulerFunction(ArmR, t => Mix(PlantedGait.ArmAt(gait, Phase(t), 1), new Vector3(-40f * Bump(t), 0f, 70f * Bump(t)), t));
         // Elbows stay bent as in the run, so the cross-fade in and out has less to travel.
         c.EulerFunction(ForearmL, t => new Vector3(-gait.Elbow + (40f * Bump(t)), 0f, 0f));
         c.EulerFunction(ForearmR, t => new Vector3(-gait.Elbow + (40f * Bump(t)), 0f, 0f));

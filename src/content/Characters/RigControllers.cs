@@ -25,7 +25,7 @@ public static class RigControllers
     public static readonly PlantedGait.Shape Sprint = new(CharacterTuning.RunnerSpeed * 1.5f / CharacterTuning.RunnerModelScale, 0.42f, 0.2f, 0.78f, 0.08f, 0.5f, 22f, 65f, 90f, 8f);
 
     /// <summary>How the runner's body moves after a stumble: stopped dead, easing back up to cruise (as PlayerController does at its lerp speed).</summary>
-    public static readonly PlantedGait.Travel Recovery = new(CharacterTuning.RunnerSpeed / CharacterTuning.RunnerModelScale, CharacterTuning.RunnerLerpSpeed);
+    public static readonly PlantedGait.Travel Recovery = new(CharacterTuning.RunnerSpeed / CharacterTuning.RunnerModelScale, CharacterTuning.RunnerLerpSpeed, Jog.Speed);
 
     /// <summary>
     /// Strides the stumble's own steps go on for after its lurch. A gait blended by speed sets
@@ -42,6 +42,15 @@ public static class RigControllers
     /// the run takes over: above the frame or two the speed reaches the animator late, below any boost.
     /// </summary>
     public const float StaggerOffRecovery = 0.15f;
+
+    /// <summary>
+    /// Points of the stride a stumble's steps can start at. The run cuts into the stumble in
+    /// step (see StaggerInStep), so the stride is met within half a step of this: 8 ms at the jog's cadence.
+    /// </summary>
+    public const int StaggerEntries = 32;
+
+    /// <summary>Seconds over which a stumble's upper body leaves the run's swing for its lurch.</summary>
+    public const float StaggerEntryBlend = 0.2f;
 
     /// <summary>The giant's gaits, both at its one speed: a heavy walk near the runner, a long loping stride when far.</summary>
     /// <remarks>Their periods set how often a footfall pushes obstacles, which the chase's balance rests on.</remarks>
@@ -60,7 +69,10 @@ public static class RigControllers
             .AddTrigger("Dead")
             .AddTrigger("Jump")
             .AddTrigger("Dance")
-            .AddTrigger("OffRecovery");
+            .AddTrigger("OffRecovery")
+            .AddBool("Striding")
+            .AddFloat("StaggerRightStep")
+            .AddFloat("StaggerLeftStep");
         // Below cruise the stride follows the speed down to a shuffle at the jog's cadence; standing
         // takes that cadence too, so the last of a slow-down shortens the steps in time.
         var run = c.AddBlendState("Run", "VerticalSpeed", (0f, RigClips.Stand("Idle", Jog.Period)));
@@ -74,27 +86,57 @@ public static class RigControllers
         }
         run.Blend!.Add(1f, PlantedGait.Clip("Sprint", Sprint));
         c.DefaultState = run;
-        var right = c.AddState("StaggerRight", RigClips.Stagger("StaggerRight", 1f, Jog, Recovery, StaggerSettle, StaggerExitFade));
-        var left = c.AddState("StaggerLeft", RigClips.Stagger("StaggerLeft", -1f, Jog, Recovery, StaggerSettle, StaggerExitFade));
+        run.AddBehaviour(new StridingFlag(run, "Striding"));
+        var right = Stagger(c, "StaggerRight", 1f);
+        var left = Stagger(c, "StaggerLeft", -1f);
+        AnimatorState[] staggers = [right, left];
+        string[] entries = ["StaggerRightStep", "StaggerLeftStep"];
+        for (int i = 0; i < 2; i++) staggers[i].AddBehaviour(new StaggerInStep(run, staggers, entries, i, StaggerEntries, Jog.Period));
         var jump = c.AddState("Jump", RigClips.Jump());
         var dance = c.AddState("Dance", RigClips.Dance());
         var dead = c.AddState("Dead", RigClips.Dead());
-        // A stumble during a stumble starts its steps over, as the runner has stopped dead again.
-        c.AddAnyStateTransition(right, 0.2f).When("StaggerRight").CanTransitionToSelf = true;
-        c.AddAnyStateTransition(left, 0.2f).When("StaggerLeft").CanTransitionToSelf = true;
+        // From the run a stumble cuts straight in: its steps carry on the stride the run was in, so
+        // there is nothing to fade, and a fade from the run (whose stride follows the speed, just
+        // dropped to nothing) would slide the feet. From anything else it fades. A stumble during
+        // a stumble starts its steps over, as the runner has stopped dead again.
+        for (int i = 0; i < 2; i++)
+        {
+            string trigger = staggers[i].Name;
+            c.AddAnyStateTransition(staggers[i], 0f).When(trigger).When("Striding");
+            c.AddAnyStateTransition(staggers[i], 0.2f).When(trigger).WhenNot("Striding").CanTransitionToSelf = true;
+        }
         c.AddAnyStateTransition(jump, 0.4f).When("Jump");
         c.AddAnyStateTransition(dance, 0.25f).When("Dance");
         c.AddAnyStateTransition(dead, 0.15f).When("Dead");
-        // The stumble's steps run on through the fade back, which starts once they have settled.
-        float steps = (1 + StaggerSettle) * Jog.Period, lurchEnd = steps / (steps + StaggerExitFade);
-        right.AddTransition(run, StaggerExitFade).AtExitTime(lurchEnd);
-        left.AddTransition(run, StaggerExitFade).AtExitTime(lurchEnd);
+        right.AddTransition(run, StaggerExitFade).AtExitTime(StaggerLurchEnd);
+        left.AddTransition(run, StaggerExitFade).AtExitTime(StaggerLurchEnd);
         // A boost mid-stumble leaves the speed its steps follow: the run, which follows any speed, takes over.
         var follows = new StaggerFollowsRecovery(Recovery, Sprint.Speed, StaggerOffRecovery * Jog.Speed, "OffRecovery");
         right.AddBehaviour(follows).AddTransition(run, StaggerExitFade).When("OffRecovery");
         left.AddBehaviour(follows).AddTransition(run, StaggerExitFade).When("OffRecovery");
         jump.AddTransition(run, 0.2f).AtExitTime(1f);
         return c;
+    }
+
+    // The fade back starts at this share of every stumble's clip, once its steps have settled.
+    private static readonly float StaggerLurchEnd = (1 + StaggerSettle) * Jog.Period / (((1 + StaggerSettle) * Jog.Period) + StaggerExitFade);
+
+    /// <summary>
+    /// A stumble's state: its steps from each point of the stride (see StaggerInStep), every one
+    /// stepping on past the settle to the end of a cycle, so the fade back meets the run, which
+    /// starts from the top of its cycle, in step. The shortest clip keeps the whole fade back.
+    /// </summary>
+    private static AnimatorState Stagger(AnimatorController c, string name, float dir)
+    {
+        var state = c.AddBlendState(name, name + "Step");
+        for (int k = 0; k < StaggerEntries; k++)
+        {
+            float entry = k / (float)StaggerEntries;
+            float steps = (1 + StaggerSettle + ((1f - entry) % 1f)) * Jog.Period;
+            float length = steps / StaggerLurchEnd;
+            state.Blend!.Add(k, RigClips.Stagger(k == 0 ? name : name + k, dir, Jog, Recovery, entry, steps, length - steps));
+        }
+        return state;
     }
 
     /// <summary>Walks when near, strides when far; both raise footsteps. Kick and fall from any state.</summary>

@@ -15,8 +15,8 @@ public sealed class StaggerFollowsRecovery(PlantedGait.Travel recovery, float bl
     public override void OnStateUpdate(Animator animator, AnimatorState state)
     {
         // Only once the stumble plays alone: fading in, the speed is caught next frame; fading out, the run has it already.
-        if (animator.CurrentState != state || animator.IsInTransition || state.Clip == null) return;
-        float seconds = animator.NormalizedTime * state.Clip.Length;
+        if (animator.CurrentState != state || animator.IsInTransition) return;
+        float seconds = animator.NormalizedTime * state.LengthAt(state.Blend != null ? animator.GetFloat(state.Blend.Parameter.Name) : 0f);
         float speed = animator.GetFloat("VerticalSpeed") * blendToSpeed;
         if (MathF.Abs(speed - recovery.SpeedAt(seconds)) > tolerance) animator.SetTrigger(trigger);
     }

@@ -163,12 +163,24 @@ public class CharacterMotionTests
         return (speed, height, soleSpeed);
     }
 
+    /// <summary>Stumbles the runner in a fixed step, after its own move: where an obstacle's collision does.</summary>
+    private sealed class Trip : Component
+    {
+        public PlayerController? runner;
+
+        protected override void FixedUpdate()
+        {
+            runner?.Stagger();
+            runner = null;
+        }
+    }
+
     /// <summary>
-    /// A stumble stops the runner dead and it eases back to cruise over about a second. Once the
-    /// stumble's fade in is over (its steps and the run's start out of step, so no fade can plant
-    /// both), every foot on the road holds it: it slides under 5 % of the body's speed, and sinks
-    /// no more than 2 cm. Before, the stumble's fixed legs skated at the body's whole speed, 6 cm
-    /// into the road, and the slowed run's blend with the rest pose sank the feet too.
+    /// A stumble stops the runner dead and it eases back to cruise over about a second. From the
+    /// stumble on, every foot on the road holds it: it slides under 5 % of the body's speed, and
+    /// sinks no more than 2 cm. Before, the stumble's fixed legs skated at the body's whole speed,
+    /// 6 cm into the road, the slowed run's blend with the rest pose sank the feet too, and then
+    /// the fade into the stumble from the run, whose stride follows the speed, slid them at 31 %.
     /// </summary>
     [Fact]
     public void A_planted_foot_holds_the_road_while_the_runner_recovers_from_a_stumble()
@@ -176,11 +188,13 @@ public class CharacterMotionTests
         var (host, runner, _) = ShippedChase();
         using var _host = host;
         var anim = runner.GetComponent<Animator>()!;
-        runner.Stagger();
-        Assert.Equal(0f, runner.GetCurrentSpeed());
-        Assert.True(host.RunUntil(() => anim.IsInState("StaggerLeft") || anim.IsInState("StaggerRight"), 120, Fine));
-        var (body, height, sole) = Trace(host, runner.Transform, 480);
+        host.Spawn("Trip").AddComponent<Trip>().runner = runner;
+        var (body, height, sole) = Trace(host, runner.Transform, 528);
+        // It stumbled after its move in that step, and stood still through the next.
+        Assert.Equal(runner.speed, body[0], 2);
+        Assert.True(body[1] < 0.05f * runner.speed, $"the runner moved at {body[1]:F2} u/s the step after it stumbled");
         Assert.True(body[^1] > 0.95f * runner.speed, $"the runner is back at only {body[^1]:F2} u/s");
+        Assert.True(anim.IsInState("Run"), $"still in {anim.CurrentStateName} after the stumble");
         for (int s = 0; s < 2; s++)
         {
             int planted = 0;
@@ -194,7 +208,7 @@ public class CharacterMotionTests
                 if (ratio > worst) (worst, at) = (ratio, i * Fine);
             }
             Assert.True(planted > body.Length / 8, $"foot {s} is on the road in only {planted} of {body.Length} frames");
-            Assert.True(worst < 0.05f, $"foot {s} slides at {worst:P1} of the body's speed {at:F3} s after its fade in");
+            Assert.True(worst < 0.05f, $"foot {s} slides at {worst:P1} of the body's speed {at:F3} s after the stumble");
             Assert.True(lowest > -0.02f, $"foot {s} sinks {-lowest:F3} into the road");
         }
     }
