@@ -5,6 +5,7 @@ using Stompede.Engine.Physics;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
+using Stompede.Tests.E2e;
 using Xunit;
 
 namespace Stompede.Tests.E2E;
@@ -23,7 +24,7 @@ public class ChaseAllocationTests
     [InlineData(true)]
     public void EveryChaseFrameOfTheLongestLevelAllocatesNothingThroughCoinsPickupsAndStumbles(bool chasingCoins)
     {
-        int longest = LongestLevel();
+        int longest = ShippedLevels.Longest();
         using var host = new TestHost(seed: 1, onDisk: true, configure: o =>
         {
             o.Autoplay = true;
@@ -76,7 +77,7 @@ public class ChaseAllocationTests
     [Fact]
     public void TheGiantsPushOfTheObstaclesAroundItAllocatesNothing()
     {
-        int longest = LongestLevel();
+        int longest = ShippedLevels.Longest();
         using var host = new TestHost(seed: 1, onDisk: true, configure: o => o.LogToFile = true);
         Save.data = new Data();
         StompedeContent.Build(host.World);
@@ -109,16 +110,5 @@ public class ChaseAllocationTests
 
         Assert.True(pushed >= 4, $"only {pushed} obstacles were pushed");
         Assert.Equal(0, total);
-    }
-
-    private static int LongestLevel()
-    {
-        var levels = CourseCatalogue.Parse(StompedeContent.ReadEmbeddedText("Stompede.Content.Resources.levels.json")!)!.levels;
-        int best = 0;
-        for (int i = 1; i < levels.Length; i++)
-        {
-            if (levels[i].roads.Length > levels[best].roads.Length) best = i;
-        }
-        return best;
     }
 }

@@ -19,17 +19,8 @@ public class ComfortPanelsWindowTests
     public void TheSettingsButtonOpensThePanelAndAPausedRunOffersRestartAndCountsThreeTwoOne(int width, int height)
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
-        DesktopHost host;
-        try
-        {
-            var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Autoplay = true };
-            host = DesktopHost.Open(options, new DesktopHostSettings { Width = width, Height = height, Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
-        }
-        catch (DisplayUnavailableException)
-        {
-            Skip.If(true, "the window could not open here");
-            throw;
-        }
+        var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Autoplay = true };
+        DesktopHost host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height));
         using (host)
         {
             Save.data = new Data();
@@ -77,16 +68,7 @@ public class ComfortPanelsWindowTests
     public void TheOptionsFoldOutHasASettingsButtonBesideTheConsentOneThatOpensThePanel()
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
-        DesktopHost host;
-        try
-        {
-            host = DesktopHost.Open(new LaunchOptions { LogToConsole = false, LogToFile = false }, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
-        }
-        catch (DisplayUnavailableException)
-        {
-            Skip.If(true, "the window could not open here");
-            throw;
-        }
+        DesktopHost host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
         using (host)
         {
             Save.data = new Data();

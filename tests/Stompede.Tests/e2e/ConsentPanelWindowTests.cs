@@ -20,17 +20,8 @@ public class ConsentPanelWindowTests
     public void BothPagesDrawOverTheMenuWithTheirButtonsAndSwitchesInTheGamesColours(string language)
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
-        DesktopHost host;
-        try
-        {
-            var options = new LaunchOptions { LogToConsole = false, LogToFile = false, AskConsent = true, Language = language };
-            host = DesktopHost.Open(options, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
-        }
-        catch (DisplayUnavailableException)
-        {
-            Skip.If(true, "the window could not open here");
-            throw;
-        }
+        var options = new LaunchOptions { LogToConsole = false, LogToFile = false, AskConsent = true, Language = language };
+        DesktopHost host = TestWindow.OpenOrSkip(options);
         using (host)
         {
             Save.data = new Data();

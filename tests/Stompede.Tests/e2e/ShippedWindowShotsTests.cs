@@ -22,16 +22,8 @@ public class ShippedWindowShotsTests(ITestOutputHelper output)
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         // A camera rig left in a static by an earlier world would stop this one from spawning its own.
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
-        try
-        {
-            var options = new LaunchOptions { Autoplay = true, Level = level, LogToConsole = false, LogToFile = false };
-            return DesktopHost.Open(options, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
-        }
-        catch (DisplayUnavailableException)
-        {
-            Skip.If(true, "the window could not open here");
-            throw;
-        }
+        var options = new LaunchOptions { Autoplay = true, Level = level, LogToConsole = false, LogToFile = false };
+        return TestWindow.OpenOrSkip(options);
     }
 
     private string Keep(FrameCapture shot, string name)

@@ -26,15 +26,7 @@ public class WindowAdTests
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         // A window's world is not made by the test host: forget the last world's statics here.
         TestHost.ResetStatics();
-        try
-        {
-            return DesktopHost.Open(options, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
-        }
-        catch (DisplayUnavailableException)
-        {
-            Skip.If(true, "the window could not open here");
-            throw;
-        }
+        return TestWindow.OpenOrSkip(options);
     }
 
     private static void RunUntil(DesktopHost host, Func<bool> condition, int maxFrames, string what)

@@ -25,16 +25,7 @@ public class WindowFontTests
             "bold only" => (bold, null),
             _ => (regular, regular),
         };
-        DesktopHost host;
-        try
-        {
-            host = DesktopHost.Open(new LaunchOptions { LogToConsole = false, LogToFile = false }, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
-        }
-        catch (DisplayUnavailableException)
-        {
-            Skip.If(true, "the window could not open here");
-            throw;
-        }
+        DesktopHost host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
         using var _ = host;
         var said = new List<string>();
         using var text = new TextDrawer(said.Add, TextDrawer.Prepare(files));

@@ -12,16 +12,8 @@ public class WindowInstancingTests
     private static DesktopHost OpenOrSkip()
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
-        try
-        {
-            var options = new LaunchOptions { LogToConsole = false, LogToFile = false };
-            return DesktopHost.Open(options, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
-        }
-        catch (DisplayUnavailableException)
-        {
-            Skip.If(true, "the window could not open here");
-            throw;
-        }
+        var options = new LaunchOptions { LogToConsole = false, LogToFile = false };
+        return TestWindow.OpenOrSkip(options);
     }
 
     private static Camera Stage(World world, Vector3 from, Vector3 at)

@@ -16,16 +16,7 @@ public class WindowLabelFitTests
     public void ALongCaptionStaysInsideItsBoxUnlessAskedNotToShrink(bool shrink)
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
-        DesktopHost host;
-        try
-        {
-            host = DesktopHost.Open(new LaunchOptions { LogToConsole = false, LogToFile = false }, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
-        }
-        catch (DisplayUnavailableException)
-        {
-            Skip.If(true, "the window could not open here");
-            throw;
-        }
+        DesktopHost host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
         using var _ = host;
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;

@@ -14,16 +14,7 @@ public class WindowMaskTests
     public void AMaskedChildShowsOnlyInsideItsMaskAndWhatFollowsIsNotClipped()
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
-        DesktopHost host;
-        try
-        {
-            host = DesktopHost.Open(new LaunchOptions { LogToConsole = false, LogToFile = false }, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
-        }
-        catch (DisplayUnavailableException)
-        {
-            Skip.If(true, "the window could not open here");
-            throw;
-        }
+        DesktopHost host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
         using var _ = host;
         var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = camObject.AddComponent<Camera>();

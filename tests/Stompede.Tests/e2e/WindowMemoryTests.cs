@@ -20,17 +20,8 @@ public class WindowMemoryTests(ITestOutputHelper output)
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
         Save.data = new Data();
-        DesktopHost host;
-        try
-        {
-            var options = new LaunchOptions { Autoplay = true, Level = LongestLevel() + 1, LogToConsole = false, LogToFile = false };
-            host = DesktopHost.Open(options, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
-        }
-        catch (DisplayUnavailableException)
-        {
-            Skip.If(true, "the window could not open here");
-            throw;
-        }
+        var options = new LaunchOptions { Autoplay = true, Level = ShippedLevels.Longest() + 1, LogToConsole = false, LogToFile = false };
+        DesktopHost host = TestWindow.OpenOrSkip(options);
         using (host)
         {
             StompedeContent.Build(host.World);
@@ -57,16 +48,5 @@ public class WindowMemoryTests(ITestOutputHelper output)
             for (int i = 0; i < 600 && Chasing(); i++) host.RunFrame();
             Assert.Equal(handedBack, host.MemoryGiveBacks);
         }
-    }
-
-    private static int LongestLevel()
-    {
-        var levels = CourseCatalogue.Parse(StompedeContent.ReadEmbeddedText("Stompede.Content.Resources.levels.json")!)!.levels;
-        int best = 0;
-        for (int i = 1; i < levels.Length; i++)
-        {
-            if (levels[i].roads.Length > levels[best].roads.Length) best = i;
-        }
-        return best;
     }
 }

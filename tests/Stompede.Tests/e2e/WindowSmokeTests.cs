@@ -16,16 +16,8 @@ public class WindowSmokeTests
     private static DesktopHost OpenOrSkip(string? dataDir = null)
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
-        try
-        {
-            var options = new LaunchOptions { DataDir = dataDir, LogToConsole = false, LogToFile = false };
-            return DesktopHost.Open(options, new DesktopHostSettings { Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false });
-        }
-        catch (DisplayUnavailableException)
-        {
-            Skip.If(true, "the window could not open here");
-            throw;
-        }
+        var options = new LaunchOptions { DataDir = dataDir, LogToConsole = false, LogToFile = false };
+        return TestWindow.OpenOrSkip(options);
     }
 
     private static MeshRenderer Shape(Mesh mesh, Vector3 at, Color color)

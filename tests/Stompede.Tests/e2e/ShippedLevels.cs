@@ -1,0 +1,20 @@
+using Stompede.Content;
+using Stompede.Game.Flow;
+
+namespace Stompede.Tests.E2e;
+
+/// <summary>Facts about the shipped level catalogue that several end-to-end tests start from.</summary>
+internal static class ShippedLevels
+{
+    /// <summary>The catalogue index of the level with the most road pieces.</summary>
+    public static int Longest()
+    {
+        var levels = CourseCatalogue.Parse(StompedeContent.ReadEmbeddedText("Stompede.Content.Resources.levels.json")!)!.levels;
+        int best = 0;
+        for (int i = 1; i < levels.Length; i++)
+        {
+            if (levels[i].roads.Length > levels[best].roads.Length) best = i;
+        }
+        return best;
+    }
+}
