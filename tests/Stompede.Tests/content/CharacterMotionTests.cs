@@ -6,6 +6,7 @@ using Stompede.Engine.Animation;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
+using Stompede.Tests.Game.Characters;
 using Xunit;
 
 namespace Stompede.Tests.Content;
@@ -123,15 +124,10 @@ public class CharacterMotionTests
         var host = new TestHost(seed: 1);
         Save.data = new Data();
         StompedeContent.Build(host.World);
-        Assert.True(host.RunUntil(() => LevelManager.instance?.nodes.Count > 0, 600));
-        var lm = LevelManager.instance;
-        lm.Initialize();
-        lm.StartChaseAt(lm.nodes[0].Transform);
-        var runner = lm.player!;
-        Assert.True(host.RunUntil(() => !runner.invicible, 600));
+        var (runner, giant) = ChaseFixture.StartByHand(host);
         host.World.FixedDeltaTime = Fine;
         host.RunFrames(240, Fine);
-        return (host, runner, lm.chaser!);
+        return (host, runner, giant);
     }
 
     private const float Fine = 1f / 240f;

@@ -8,6 +8,7 @@ using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Stompede.Game.UI;
+using Stompede.Tests.Game.Characters;
 using Xunit;
 
 namespace Stompede.Tests.Content;
@@ -27,18 +28,6 @@ public class ShippedEffectsTests
         host.World.Settings.Set(PlayerSettings.ShakePercent, shake);
         StompedeContent.Build(host.World);
         return host;
-    }
-
-    // The first level's chase, started by hand, once the start's invincibility is over: the runner runs straight on.
-    private static (PlayerController Runner, ChaserBehavior Giant) Chase(TestHost host)
-    {
-        Assert.True(host.RunUntil(() => LevelManager.instance?.nodes.Count > 0, 600));
-        var lm = LevelManager.instance;
-        lm.Initialize();
-        lm.StartChaseAt(lm.nodes[0].Transform);
-        var runner = lm.player!;
-        Assert.True(host.RunUntil(() => !runner.invicible, 600));
-        return (runner, lm.chaser!);
     }
 
     /// <summary>Puts a shipped obstacle <paramref name="ahead"/> units before the runner, with its part at <paramref name="part"/> (its own frame) on the runner's line.</summary>
@@ -80,7 +69,7 @@ public class ShippedEffectsTests
     public void TheRunnersFeetPuffDustAsTheyLandAndOnlyWhileItRuns()
     {
         using var host = Shipped();
-        var (runner, _) = Chase(host);
+        var (runner, _) = ChaseFixture.StartByHand(host);
         var dust = runner.GetComponent<FootfallDust>()!;
         var puffs = dust.dust!;
         host.RunSeconds(0.5f);
@@ -120,7 +109,7 @@ public class ShippedEffectsTests
     public void AStumbleFlashesTheRunnersBodyOnceAndPutsItsOwnGlowBack(bool reduceFlashes, float flashAlpha)
     {
         using var host = Shipped(reduceFlashes: reduceFlashes);
-        var (runner, _) = Chase(host);
+        var (runner, _) = ChaseFixture.StartByHand(host);
         var flash = runner.GetComponent<StumbleFlash>()!;
         var skin = runner.SkinMaterial!;
         var rest = skin.Emission;
@@ -165,7 +154,7 @@ public class ShippedEffectsTests
     public void ABoostDrawsSpeedLinesThatFadeBackAtCruise(bool reduceFlashes)
     {
         using var host = Shipped(reduceFlashes: reduceFlashes);
-        var (runner, _) = Chase(host);
+        var (runner, _) = ChaseFixture.StartByHand(host);
         var lines = Component.FindObjectOfType<SpeedLines>()!;
         host.RunSeconds(1f);
         Assert.Equal(0f, lines.Level);
@@ -197,7 +186,7 @@ public class ShippedEffectsTests
     public void TheCatchFlashesTheScreenRaisesDustAtTheRunnerAndShakesByTheSetting(bool reduceFlashes, int shake)
     {
         using var host = Shipped(reduceFlashes: reduceFlashes, shake: shake);
-        var (runner, giant) = Chase(host);
+        var (runner, giant) = ChaseFixture.StartByHand(host);
         var impact = giant.GetComponent<CatchImpact>()!;
         var flash = ScreenFlash.instance!;
         var mount = ScreenShake.instance.cameraTransform!;

@@ -4,6 +4,7 @@ using Stompede.Engine;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
+using Xunit;
 
 namespace Stompede.Tests.Game.Characters;
 
@@ -38,6 +39,18 @@ public static class ChaseFixture
 
     /// <summary>Within this the giant fills the view behind the runner.</summary>
     public const float Close = 7f;
+
+    /// <summary>Starts the opened level's chase by hand in a built scene and runs on until the start's invincibility is over: the runner runs straight on.</summary>
+    public static (PlayerController Runner, ChaserBehavior Giant) StartByHand(TestHost host)
+    {
+        Assert.True(host.RunUntil(() => LevelManager.instance?.nodes.Count > 0, 600));
+        var lm = LevelManager.instance;
+        lm.Initialize();
+        lm.StartChaseAt(lm.nodes[0].Transform);
+        var runner = lm.player!;
+        Assert.True(host.RunUntil(() => !runner.invicible, 600));
+        return (runner, lm.chaser!);
+    }
 
     public static ChaseOutcome Play(int level, ChaseDriver driver, float seconds = 150f)
     {
