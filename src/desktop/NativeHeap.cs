@@ -19,6 +19,35 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>Blocks from this size up get pages of their own, handed back the moment they are freed.</summary>
+    public const int MapFromBytes = 64 * 1024;
+
+    // mallopt's parameter number for the size from which a block is mapped on its own.
+    private const int MmapThreshold = -3;
+
+    /// <summary>
+    /// Maps every block of 64 KB or more on its own instead of carving it from the heap. A shader
+    /// compile in a software rasterizer allocates tens of megabytes in big blocks and frees them
+    /// again; carved from the heap, the freed space stays resident behind whatever was allocated
+    /// after it, and glibc's own threshold climbs to 32 MB after the first such free, so every
+    /// later compile lands in the heap too.
+    /// </summary>
+    public static void MapLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Mallopt(MmapThreshold, MapFromBytes);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // Not glibc: its allocator keeps its own rules.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int param, int value);
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 }
