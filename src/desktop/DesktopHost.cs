@@ -48,6 +48,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
         scratchDirectory = ScratchDirectory(options.DataDir);
         Environment.CurrentDirectory = scratchDirectory;
 
+        // Before the driver loads: its shader compiles should not leave the C heap holding their scratch.
+        NativeHeap.MapLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.HighDpiWindow;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -137,6 +139,16 @@ public sealed unsafe partial class DesktopHost : IDisposable
     public string? FontPath => renderer.Text.FontPath;
 
     public int DrawCalls => renderer.Scene.DrawCalls;
+
+    /// <summary>Triangles of the scene's meshes in the last frame drawn.</summary>
+    public int Triangles => renderer.Scene.Triangles;
+
+    /// <summary>Whether small far meshes are drawn in their coarser versions (off draws every mesh in full, for comparison).</summary>
+    public bool Coarsening
+    {
+        get => renderer.Scene.Coarsening;
+        set => renderer.Scene.Coarsening = value;
+    }
 
     /// <summary>Repeated opaque meshes go out as instanced draws; off draws every copy on its own (benchmarks compare the two).</summary>
     public bool Instancing
@@ -342,7 +354,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         Raylib.EndDrawing();
         // From frame start to frame start: the driver's swap belongs to the frame it shows.
         long ticks = Stopwatch.GetTimestamp();
-        Stats.Record(frameStartTicks == 0 ? 0 : ticks - frameStartTicks, World.Timings, World.Timings.Draw, renderer.Scene.DrawCalls, renderer.Scene.Culled, World.FindSystem<Stompede.Engine.Physics.PhysicsWorld>()?.SolverAllocatedBytes ?? 0);
+        Stats.Record(frameStartTicks == 0 ? 0 : ticks - frameStartTicks, World.Timings, World.Timings.Draw, renderer.Scene.DrawCalls, renderer.Scene.Culled, renderer.Scene.Triangles, World.FindSystem<Stompede.Engine.Physics.PhysicsWorld>()?.SolverAllocatedBytes ?? 0);
         frameStartTicks = ticks;
         if (settings.GiveBackMemory)
         {

@@ -40,6 +40,11 @@ public sealed class FrameStats
 
     public int Culled { get; private set; }
 
+    /// <summary>Triangles in the last frame, and the most in any frame measured.</summary>
+    public int Triangles { get; private set; }
+
+    public int TrianglesMax { get; private set; }
+
     public long MaxBytesPerFrame { get; private set; }
 
     public long TotalBytes { get; private set; }
@@ -59,7 +64,7 @@ public sealed class FrameStats
     public int Gen2 => GC.CollectionCount(2) - gen2Start;
 
     /// <summary>Records a frame that took <paramref name="frameTicks"/> from start to start, with the world's split.</summary>
-    internal void Record(long frameTicks, FrameTimings timings, long drawTicks, int drawCalls, int culled, long physicsLibraryTotal)
+    internal void Record(long frameTicks, FrameTimings timings, long drawTicks, int drawCalls, int culled, int triangles, long physicsLibraryTotal)
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
         long b = now - lastAllocated;
@@ -85,6 +90,8 @@ public sealed class FrameStats
         MaxBytesPerFrame = Math.Max(MaxBytesPerFrame, b);
         DrawCalls = drawCalls;
         Culled = culled;
+        Triangles = triangles;
+        TrianglesMax = Math.Max(TrianglesMax, triangles);
     }
 
     /// <summary>The q-quantile (0..1) of the kept frame times, in milliseconds.</summary>
@@ -127,7 +134,7 @@ public sealed class FrameStats
         w.Add("frame ").Add(FrameQuantile(0.5), "0.00").Add(" ms median, ").Add(FrameQuantile(0.99), "0.00").Add(" ms p99 (last ").Add(count / 60.0, "0.0").Add(" s)\n");
         w.Add("simulation ").Add(Mean(StatsPart.Simulation), "0.00").Add("  physics ").Add(Mean(StatsPart.Physics), "0.00").Add("  drawing ").Add(Mean(StatsPart.Draw), "0.00").Add(" ms\n");
         w.Add("allocated ").Add(MeanBytes(), "0").Add(" B/frame (most ").Add(MaxBytesPerFrame, "0").Add("; Jitter2 ").Add(PhysicsLibraryBytes, "0").Add(" B in all)\n");
-        w.Add("GC ").Add(Gen0, "0").Add('/').Add(Gen1, "0").Add('/').Add(Gen2, "0").Add("  draw calls ").Add(DrawCalls, "0").Add(" (culled ").Add(Culled, "0").Add(')');
+        w.Add("GC ").Add(Gen0, "0").Add('/').Add(Gen1, "0").Add('/').Add(Gen2, "0").Add("  draw calls ").Add(DrawCalls, "0").Add(" (culled ").Add(Culled, "0").Add(")  triangles ").Add(Triangles, "0");
         return w.Chars.AsSpan(0, w.Length);
     }
 
@@ -156,6 +163,8 @@ public sealed class FrameStats
             j.WriteNumber("gcGen2", Gen2);
             j.WriteNumber("drawCalls", DrawCalls);
             j.WriteNumber("culled", Culled);
+            j.WriteNumber("triangles", Triangles);
+            j.WriteNumber("trianglesMax", TrianglesMax);
             j.WriteNumber("memoryGiveBacks", MemoryGiveBacks);
             j.WriteNumber("memoryGiveBackMs", Math.Round(MemoryGiveBackMs, 1));
             using var self = Process.GetCurrentProcess();

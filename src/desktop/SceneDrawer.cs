@@ -59,6 +59,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Vector3 viewForward, viewRight, viewUp;
     private float viewNear, viewFar, sideCos, sideSin, tiltCos, tiltSin;
 
+    // Screen pixels one world unit spans at one unit in front of the camera.
+    private float pixelsPerUnitAtOne;
+
     public SceneDrawer(GpuCache cache)
     {
         this.cache = cache;
@@ -88,6 +91,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Whether small far meshes are drawn in their coarser versions (off draws every mesh in full, for comparison).</summary>
+    public bool Coarsening { get; set; } = true;
+
+    /// <summary>Triangles of the scene's meshes in the last frame (instanced copies counted each).</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Meshes drawn in a coarser version of themselves in the last frame because they looked small.</summary>
+    public int Coarsened { get; private set; }
+
     /// <summary>Whether repeated opaque meshes are drawn instanced (off draws each copy on its own, for comparison).</summary>
     public bool Instancing { get; set; } = true;
 
@@ -107,6 +119,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawCalls = 0;
         Culled = 0;
         Instanced = 0;
+        Triangles = 0;
+        Coarsened = 0;
         recording = Record;
         Record = null;
         var scene = RenderScene.Of(world);
@@ -120,7 +134,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         cameraRotation = camera.Transform.Rotation;
         float aspect = (float)width / height;
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * Mathx.Deg2Rad;
-        SetViewVolume(camera, fov, aspect);
+        SetViewVolume(camera, fov, aspect, height);
 
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         bool sky = camera.ClearFlags == CameraClearFlags.Skybox && scene.Skybox != null;
@@ -169,7 +183,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private void SetViewVolume(Camera camera, float fov, float aspect)
+    private void SetViewVolume(Camera camera, float fov, float aspect, int height)
     {
         viewForward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
         viewRight = Vector3.Transform(Vector3.UnitX, cameraRotation);
@@ -177,6 +191,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         viewNear = MathF.Max(camera.NearClip, 1e-3f);
         viewFar = MathF.Max(camera.FarClip, viewNear + 0.01f);
         float tanTilt = MathF.Tan(fov * 0.5f);
+        pixelsPerUnitAtOne = height * 0.5f / tanTilt;
         float side = MathF.Atan(tanTilt * aspect);
         float tilt = MathF.Atan(tanTilt);
         sideCos = MathF.Cos(side);
@@ -201,13 +216,43 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private bool InView(EngineMesh mesh, in Matrix4x4 model)
     {
         var center = Vector3.Transform(mesh.BoundsCenter, model);
-        float sx = (model.M11 * model.M11) + (model.M12 * model.M12) + (model.M13 * model.M13);
-        float sy = (model.M21 * model.M21) + (model.M22 * model.M22) + (model.M23 * model.M23);
-        float sz = (model.M31 * model.M31) + (model.M32 * model.M32) + (model.M33 * model.M33);
-        float radius = mesh.BoundsSize.Length() * 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        float radius = BoundingRadius(mesh, model);
         if (InView(center, radius)) return true;
         Culled++;
         return false;
+    }
+
+    private static float BoundingRadius(EngineMesh mesh, in Matrix4x4 model)
+    {
+        float sx = (model.M11 * model.M11) + (model.M12 * model.M12) + (model.M13 * model.M13);
+        float sy = (model.M21 * model.M21) + (model.M22 * model.M22) + (model.M23 * model.M23);
+        float sz = (model.M31 * model.M31) + (model.M32 * model.M32) + (model.M33 * model.M33);
+        return mesh.BoundsSize.Length() * 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    /// <summary>
+    /// Whether the mesh can be seen; if so, <paramref name="mesh"/> becomes the version to draw at
+    /// its size on screen. A small far-off figure costs the software rasterizer a tenth of the
+    /// triangles of a near one, in time and in the memory it bins them into.
+    /// </summary>
+    private bool Visible(ref EngineMesh mesh, in Matrix4x4 model)
+    {
+        var center = Vector3.Transform(mesh.BoundsCenter, model);
+        float radius = BoundingRadius(mesh, model);
+        if (!InView(center, radius))
+        {
+            Culled++;
+            return false;
+        }
+        if (mesh.Coarser == null || !Coarsening) return true;
+        float depth = MathF.Max(Vector3.Dot(center - cameraPosition, viewForward), viewNear);
+        var drawn = mesh.ForRadius(radius * pixelsPerUnitAtOne / depth);
+        if (drawn != mesh)
+        {
+            Coarsened++;
+            mesh = drawn;
+        }
+        return true;
     }
 
     /// <summary>OpenGL's right-handed perspective in System.Numerics' row-vector form, depth −1..1.</summary>
@@ -324,10 +369,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var r = meshes[i];
             if (r.Mesh == null || !r.IsActiveAndEnabled) continue;
             var model = r.Transform.LocalToWorld;
-            if (!InView(r.Mesh, model)) continue;
+            var mesh = r.Mesh;
+            if (!Visible(ref mesh, model)) continue;
             var mat = Live(r.Material);
-            if (mat.Transparent) Defer(model, r.Mesh, mat, null, EngineColor.White, mat.Unlit);
-            else Queue(model, r.Mesh, mat);
+            if (mat.Transparent) Defer(model, mesh, mat, null, EngineColor.White, mat.Unlit);
+            else Queue(model, mesh, mat);
         }
         var skinned = scene.SkinnedRenderers;
         for (int i = 0; i < skinned.Count; i++)
@@ -341,9 +387,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 var part = parts[p];
                 if (part.Bone.SceneObject.IsDestroying || !part.Bone.SceneObject.ActiveInHierarchy) continue;
                 var model = part.Offset * part.Bone.LocalToWorld;
-                if (!InView(part.Mesh, model)) continue;
-                if (mat.Transparent) Defer(model, part.Mesh, mat, null, EngineColor.White, mat.Unlit);
-                else Queue(model, part.Mesh, mat);
+                var mesh = part.Mesh;
+                if (!Visible(ref mesh, model)) continue;
+                if (mat.Transparent) Defer(model, mesh, mat, null, EngineColor.White, mat.Unlit);
+                else Queue(model, mesh, mat);
             }
         }
         DrawQueued();
@@ -434,6 +481,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var program = Prepare(litInstanced, first.Mesh, first.Material, null, EngineColor.White, first.Unlit, out var gpu);
             fixed (Matrix4x4* models = &instanceModels[groupStart[g]]) Raylib.DrawMeshInstanced(gpu, program.Material, models, groupCount[g]);
             DrawCalls++;
+            Triangles += first.Mesh.TriangleCount * groupCount[g];
             Instanced += groupCount[g];
         }
     }
@@ -538,6 +586,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var program = Prepare(lit, mesh, mat, textureOverride, tint, unlit, out var gpu);
         Raylib.DrawMesh(gpu, program.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
         if (record) recording?.Add((mesh, model, mat.Color * tint));
     }
 

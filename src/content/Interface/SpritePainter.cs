@@ -9,15 +9,12 @@ namespace Stompede.Content.Interface;
 /// </summary>
 internal sealed class SpritePainter
 {
-    private readonly float[] px;
-    private readonly float aa;
+    private readonly List<Layer> layers = [];
 
     public SpritePainter(int width, int height)
     {
         Width = width;
         Height = height;
-        px = new float[width * height * 4];
-        aa = 2f / Math.Min(width, height);
     }
 
     public int Width { get; }
@@ -28,66 +25,76 @@ internal sealed class SpritePainter
     public float Aspect => (float)Math.Max(Width, Height) / Math.Min(Width, Height);
 
     /// <summary>Lays <paramref name="color"/> over the picture where the distance is negative.</summary>
-    public SpritePainter Fill(Func<float, float, float> distance, Color color) => Paint(distance, (x, y) => color, erase: false);
+    public SpritePainter Fill(Func<float, float, float> distance, Color color) => Add(new Layer(distance, color, null, Erase: false));
 
     /// <summary>Lays a colour that varies over the picture (gradients).</summary>
-    public SpritePainter Fill(Func<float, float, float> distance, Func<float, float, Color> color) => Paint(distance, color, erase: false);
+    public SpritePainter Fill(Func<float, float, float> distance, Func<float, float, Color> color) => Add(new Layer(distance, default, color, Erase: false));
 
     /// <summary>Cuts the shape out of what is painted so far.</summary>
-    public SpritePainter Erase(Func<float, float, float> distance) => Paint(distance, (x, y) => Color.Clear, erase: true);
+    public SpritePainter Erase(Func<float, float, float> distance) => Add(new Layer(distance, default, null, Erase: true));
 
     public Sprite ToSprite(string name) => new(name, Width, Height, ToPixels());
 
-    /// <summary>The picture as straight RGBA bytes, rows from the top.</summary>
+    /// <summary>
+    /// The picture as straight RGBA bytes, rows from the top. The layers are laid one over the
+    /// other pixel by pixel, so painting needs no picture-sized scratch beside the bytes it returns.
+    /// </summary>
     public byte[] ToPixels()
     {
-        var bytes = new byte[px.Length];
-        for (int i = 0; i < px.Length; i += 4)
-        {
-            float a = px[i + 3];
-            // Stored straight (not premultiplied): undo the premultiplied sums used while painting.
-            float inv = a > 1e-5f ? 1f / a : 0f;
-            bytes[i] = ToByte(px[i] * inv);
-            bytes[i + 1] = ToByte(px[i + 1] * inv);
-            bytes[i + 2] = ToByte(px[i + 2] * inv);
-            bytes[i + 3] = ToByte(a);
-        }
-        return bytes;
-    }
-
-    private SpritePainter Paint(Func<float, float, float> distance, Func<float, float, Color> color, bool erase)
-    {
+        var bytes = new byte[Width * Height * 4];
         float s = 2f / Math.Min(Width, Height);
+        float aa = s;
+        var stack = layers.ToArray();
         for (int j = 0; j < Height; j++)
         {
             float y = ((Height * 0.5f) - (j + 0.5f)) * s;
             for (int i = 0; i < Width; i++)
             {
                 float x = ((i + 0.5f) - (Width * 0.5f)) * s;
-                float d = distance(x, y);
-                float cover = Math.Clamp(0.5f - (d / aa), 0f, 1f);
-                if (cover <= 0f) continue;
-                int k = ((j * Width) + i) * 4;
-                if (erase)
+                // Premultiplied while the layers are summed.
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                foreach (var layer in stack)
                 {
-                    float keep = 1f - cover;
-                    px[k] *= keep;
-                    px[k + 1] *= keep;
-                    px[k + 2] *= keep;
-                    px[k + 3] *= keep;
-                    continue;
+                    float d = layer.Distance(x, y);
+                    float cover = Math.Clamp(0.5f - (d / aa), 0f, 1f);
+                    if (cover <= 0f) continue;
+                    if (layer.Erase)
+                    {
+                        float keep = 1f - cover;
+                        r *= keep;
+                        g *= keep;
+                        b *= keep;
+                        a *= keep;
+                        continue;
+                    }
+                    var c = layer.Shade is { } shade ? shade(x, y) : layer.Color;
+                    float ca = c.A * cover;
+                    float under = 1f - ca;
+                    r = (c.R * ca) + (r * under);
+                    g = (c.G * ca) + (g * under);
+                    b = (c.B * ca) + (b * under);
+                    a = ca + (a * under);
                 }
-                var c = color(x, y);
-                float a = c.A * cover;
-                float under = 1f - a;
-                px[k] = (c.R * a) + (px[k] * under);
-                px[k + 1] = (c.G * a) + (px[k + 1] * under);
-                px[k + 2] = (c.B * a) + (px[k + 2] * under);
-                px[k + 3] = a + (px[k + 3] * under);
+                int k = ((j * Width) + i) * 4;
+                // Stored straight (not premultiplied).
+                float inv = a > 1e-5f ? 1f / a : 0f;
+                bytes[k] = ToByte(r * inv);
+                bytes[k + 1] = ToByte(g * inv);
+                bytes[k + 2] = ToByte(b * inv);
+                bytes[k + 3] = ToByte(a);
             }
         }
+        return bytes;
+    }
+
+    private SpritePainter Add(Layer layer)
+    {
+        layers.Add(layer);
         return this;
     }
+
+    /// <summary>One shape laid over the picture: a fill in one colour or a varying one, or a cut.</summary>
+    private readonly record struct Layer(Func<float, float, float> Distance, Color Color, Func<float, float, Color>? Shade, bool Erase);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 

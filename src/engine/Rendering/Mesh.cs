@@ -54,6 +54,35 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>The same shape in fewer triangles, drawn instead while the mesh looks small (see <see cref="CoarserBelowPixels"/>).</summary>
+    public Mesh? Coarser { get; private set; }
+
+    /// <summary>
+    /// On screen, the radius in pixels of the bounding sphere (half the bounds' diagonal, scaled)
+    /// below which <see cref="Coarser"/> is drawn instead: where its flatter facets stray from the
+    /// true outline by well under a pixel.
+    /// </summary>
+    public float CoarserBelowPixels { get; private set; }
+
+    /// <summary>Sets the coarser version and the size below which it is drawn; returns this mesh.</summary>
+    public Mesh WithCoarser(Mesh coarser, float belowPixels)
+    {
+        ArgumentNullException.ThrowIfNull(coarser);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(belowPixels);
+        if (coarser == this) throw new ArgumentException("A mesh cannot be its own coarser version.", nameof(coarser));
+        Coarser = coarser;
+        CoarserBelowPixels = belowPixels;
+        return this;
+    }
+
+    /// <summary>The version to draw when the bounding sphere spans <paramref name="radiusPixels"/> on screen: the coarsest one that still looks the same.</summary>
+    public Mesh ForRadius(float radiusPixels)
+    {
+        var mesh = this;
+        while (mesh.Coarser is { } coarser && radiusPixels < mesh.CoarserBelowPixels) mesh = coarser;
+        return mesh;
+    }
+
     public Vector3 BoundsMin { get; private set; }
 
     public Vector3 BoundsMax { get; private set; }
@@ -94,13 +123,13 @@ public sealed class Mesh
     public static Mesh Cube() => cube ??= Primitives.Cube();
 
     /// <summary>A sphere of diameter 1.</summary>
-    public static Mesh Sphere() => sphere ??= Primitives.Sphere(24, 16);
+    public static Mesh Sphere() => sphere ??= Primitives.Sphere(24, 16).WithCoarser(Primitives.Sphere(12, 8).WithCoarser(Primitives.Sphere(8, 5), SmallPixels), MiddlePixels);
 
     /// <summary>A capsule along Y: height 2, radius 0.5.</summary>
-    public static Mesh Capsule() => capsule ??= Primitives.Capsule(20, 8);
+    public static Mesh Capsule() => capsule ??= Primitives.Capsule(20, 8).WithCoarser(Primitives.Capsule(12, 3).WithCoarser(Primitives.Capsule(8, 2), SmallPixels), MiddlePixels);
 
     /// <summary>A cylinder along Y: height 2, radius 0.5.</summary>
-    public static Mesh Cylinder() => cylinder ??= Primitives.Cylinder(24);
+    public static Mesh Cylinder() => cylinder ??= Primitives.Cylinder(24).WithCoarser(Primitives.Cylinder(12).WithCoarser(Primitives.Cylinder(8), SmallPixels), MiddlePixels);
 
     /// <summary>A 10 × 10 plane on XZ facing up.</summary>
     public static Mesh Plane() => plane ??= Primitives.Plane();
@@ -109,5 +138,12 @@ public sealed class Mesh
     public static Mesh Quad() => quad ??= Primitives.Quad();
 
     /// <summary>A cone along Y: base radius 0.5 at y = −0.5, tip at y = 0.5.</summary>
-    public static Mesh Cone() => cone ??= Primitives.Cone(24);
+    public static Mesh Cone() => cone ??= Primitives.Cone(24).WithCoarser(Primitives.Cone(12).WithCoarser(Primitives.Cone(8), SmallPixels), MiddlePixels);
+
+    // The round primitives' ladder, in pixels of bounding radius. A circle drawn with n sides strays
+    // from the true outline by r (1 - cos(pi / n)): with 12 sides 0.6 px at r = 18, with 8 sides
+    // 0.5 px at r = 7. The bounding sphere is wider than the shape's own curve (0.87 against 0.5
+    // for the sphere, 1.22 against 0.5 for the capsule and cylinder), so these err on the fine side.
+    private const float MiddlePixels = 30f;
+    private const float SmallPixels = 12f;
 }
