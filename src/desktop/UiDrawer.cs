@@ -116,8 +116,11 @@ internal sealed unsafe class UiDrawer
         if (filled.Width <= 0f || filled.Height <= 0f) return;
         if (texture is { } sliced && sprite!.Border > 0)
         {
-            // Drawn over the whole rectangle and cut to the filled part, as a whole picture would be.
-            int parts = NineSlice.Parts(sprite, full, filled, sprite.Border * sprite.BorderUnits * canvasScale, sliceSources, sliceTargets);
+            // Drawn over the whole rectangle and cut to the filled part, as a whole picture would be;
+            // the corners grow and shrink with the element's scale (a button's pop) as a whole picture's would.
+            image.Rect!.Placement(out _, out var scale);
+            var border = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * (sprite.Border * sprite.BorderUnits * canvasScale);
+            int parts = NineSlice.Parts(sprite, full, filled, border, sliceSources, sliceTargets);
             for (int i = 0; i < parts; i++)
             {
                 var src = sliceSources[i];

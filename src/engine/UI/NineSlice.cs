@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Stompede.Engine.UI;
 
 /// <summary>
@@ -15,13 +17,13 @@ public static class NineSlice
     /// <paramref name="targets"/> (the space of <paramref name="full"/>, +Y up) with the parts of
     /// <paramref name="sprite"/> drawn over <paramref name="full"/> that fall inside
     /// <paramref name="shown"/>, each cut to it, and returns how many there are.
-    /// <paramref name="border"/> is the drawn size of the picture's border: a rectangle too small
-    /// for two borders squeezes each to half of it, as a whole picture would squeeze.
+    /// <paramref name="border"/> is the drawn width and height of the picture's border: a rectangle
+    /// too small for two borders squeezes each to half of it, as a whole picture would squeeze.
     /// </summary>
-    public static int Parts(Sprite sprite, Rect full, Rect shown, float border, Span<Rect> sources, Span<Rect> targets)
+    public static int Parts(Sprite sprite, Rect full, Rect shown, Vector2 border, Span<Rect> sources, Span<Rect> targets)
     {
         if (full.Width <= 0f || full.Height <= 0f || sprite.Width <= 0 || sprite.Height <= 0) return 0;
-        float bx = MathF.Min(border, full.Width * 0.5f), by = MathF.Min(border, full.Height * 0.5f);
+        float bx = MathF.Min(border.X, full.Width * 0.5f), by = MathF.Min(border.Y, full.Height * 0.5f);
         float sb = Math.Min(sprite.Border, Math.Min(sprite.Width, sprite.Height) / 2);
         int count = 0;
         for (int i = 0; i < 3; i++)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stompede.Engine.UI;
 using Xunit;
 
@@ -12,7 +13,7 @@ public class NineSliceTests
     {
         var sources = new Rect[NineSlice.MaxParts];
         var targets = new Rect[NineSlice.MaxParts];
-        int n = NineSlice.Parts(Picture, full, shown, 8f, sources, targets);
+        int n = NineSlice.Parts(Picture, full, shown, new Vector2(8f), sources, targets);
         var parts = new List<(Rect, Rect)>();
         for (int i = 0; i < n; i++) parts.Add((sources[i], targets[i]));
         return parts;
