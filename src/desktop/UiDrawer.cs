@@ -20,6 +20,8 @@ internal sealed unsafe class UiDrawer
     private const int Triangles = 4;
     private readonly List<Graphic> drawList = new(256);
     private readonly List<UiRect> clips = new(256);
+    private readonly UiRect[] sliceSources = new UiRect[NineSlice.MaxParts];
+    private readonly UiRect[] sliceTargets = new UiRect[NineSlice.MaxParts];
     private float[] lineWidths = new float[8];
     private float[] lineHeights = new float[8];
     private int renderHeight;
@@ -112,6 +114,17 @@ internal sealed unsafe class UiDrawer
         }
         var filled = image.FilledRect(full);
         if (filled.Width <= 0f || filled.Height <= 0f) return;
+        if (texture is { } sliced && sprite!.Border > 0)
+        {
+            // Drawn over the whole rectangle and cut to the filled part, as a whole picture would be.
+            int parts = NineSlice.Parts(sprite, full, filled, sprite.Border * sprite.BorderUnits * canvasScale, sliceSources, sliceTargets);
+            for (int i = 0; i < parts; i++)
+            {
+                var src = sliceSources[i];
+                Raylib.DrawTexturePro(sliced, new RRect(src.X, src.Y, src.Width, src.Height), ToScreen(sliceTargets[i]), Vector2.Zero, 0f, tint);
+            }
+            return;
+        }
         var dst = ToScreen(filled);
         if (texture is { } tex)
         {

@@ -9,7 +9,7 @@ internal sealed class InterfaceSprites
 {
     private static readonly Color Ink = new(0.17f, 0.19f, 0.29f, 1f);
     private static readonly Lazy<InterfaceSprites> shared = new(() => new InterfaceSprites());
-    private readonly Dictionary<(int, int, int), Sprite> panels = [];
+    private readonly Dictionary<int, Sprite> panels = [];
 
     /// <summary>Painted once per run: pictures hold no state, so every world built since shares them.</summary>
     public static InterfaceSprites Shared => shared.Value;
@@ -80,26 +80,38 @@ internal sealed class InterfaceSprites
 
     public Sprite Star { get; }
 
-    /// <summary>A white rounded rectangle of a given size in canvas units, painted at half resolution and kept for reuse.</summary>
+    /// <summary>
+    /// A white rounded rectangle for a panel of a given size in canvas units: one small sliced
+    /// picture per corner radius, kept for reuse, whose corners and edges are drawn at two canvas
+    /// units a pixel over a panel of any size.
+    /// </summary>
     public Sprite Panel(float width, float height, float radius)
     {
-        var key = ((int)width, (int)height, (int)radius);
-        if (panels.TryGetValue(key, out var s)) return s;
+        // The radius as a whole picture of the panel at half resolution had it: at most half its
+        // shorter side less a one-pixel clear rim, so a panel asked for rounder than that is a pill.
         int w = Math.Max(8, (int)(width / 2f)), h = Math.Max(8, (int)(height / 2f));
-        // Painted when first drawn (or by PaintPanelsSoon): the biggest panels wait behind screens that are not open at start.
-        s = new Sprite($"panel_{key.Item1}x{key.Item2}_r{key.Item3}", w, h, () =>
+        float clamped = Math.Max(0f, MathF.Min(radius / 2f, (Math.Min(w, h) / 2f) - 1f));
+        int quarters = (int)MathF.Round(clamped * 4f);
+        if (panels.TryGetValue(quarters, out var s)) return s;
+        float corner = quarters / 4f;
+        // Past the corner and the rim every column is the same straight edge, so two middle pixels stretch into any length.
+        int border = (int)MathF.Ceiling(corner + 1f);
+        int size = (2 * border) + 2;
+        // Named by its corner radius in quarter pixels. Painted when first drawn or by PaintPanelsSoon.
+        s = new Sprite($"panel_r{quarters}", size, size, () =>
         {
-            var p = new SpritePainter(w, h);
-            // Painter units: the shorter side spans -1..1.
-            float unit = 2f / Math.Min(w, h);
-            float hx = w * 0.5f * unit, hy = h * 0.5f * unit;
-            return p.Fill(Box(0f, 0f, hx - unit, hy - unit, MathF.Min(radius / 2f * unit, MathF.Min(hx, hy) - unit)), Color.White).ToPixels();
-        });
-        panels.Add(key, s);
+            float unit = 2f / size;
+            return new SpritePainter(size, size).Fill(Box(0f, 0f, 1f - unit, 1f - unit, corner * unit), Color.White).ToPixels();
+        })
+        {
+            Border = border,
+            BorderUnits = 2f,
+        };
+        panels.Add(quarters, s);
         return s;
     }
 
-    /// <summary>Paints the panels not painted yet on a worker, so a screen opened later finds its panel ready.</summary>
+    /// <summary>Paints the panel pictures not painted yet on a worker, so the first frame of a screen opened later paints none.</summary>
     public Task PaintPanelsSoon()
     {
         Sprite[] pending = [.. panels.Values];

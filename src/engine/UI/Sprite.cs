@@ -48,6 +48,15 @@ public sealed class Sprite
 
     public int Height { get; }
 
+    /// <summary>
+    /// Pixels along each side that keep their size when the picture is drawn over a rectangle (a
+    /// nine-slice picture, see <see cref="NineSlice"/>); 0 stretches the whole picture over it.
+    /// </summary>
+    public int Border { get; init; }
+
+    /// <summary>Canvas units one pixel of the border spans when drawn.</summary>
+    public float BorderUnits { get; init; } = 1f;
+
     /// <summary>Null for a picture the host loads by name.</summary>
     public byte[]? Pixels => Volatile.Read(ref paint) == null ? pixels : PaintNow();
 
