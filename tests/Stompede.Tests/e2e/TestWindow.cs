@@ -29,4 +29,16 @@ internal static class TestWindow
             throw;
         }
     }
+
+    /// <summary>Pixels whose red, green or blue differ by more than <paramref name="tolerance"/> between two pictures of one size.</summary>
+    public static int DifferingPixels(FrameCapture a, FrameCapture b, int tolerance)
+    {
+        int n = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+        {
+            int d = Math.Max(Math.Abs(a.Rgba[i] - b.Rgba[i]), Math.Max(Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]), Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2])));
+            if (d > tolerance) n++;
+        }
+        return n;
+    }
 }

@@ -13,17 +13,6 @@ namespace Stompede.Tests.E2e;
 /// <summary>Small far figures drawn in fewer triangles, in a real window (skipped without a display): the same picture for far less work.</summary>
 public class WindowDetailTests(ITestOutputHelper output)
 {
-    private static int Differing(FrameCapture a, FrameCapture b, int tolerance)
-    {
-        int n = 0;
-        for (int i = 0; i < a.Rgba.Length; i += 4)
-        {
-            int d = Math.Max(Math.Abs(a.Rgba[i] - b.Rgba[i]), Math.Max(Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]), Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2])));
-            if (d > tolerance) n++;
-        }
-        return n;
-    }
-
     // Both pictures of one moment: paused, the world is drawn but not stepped.
     private (int Full, int Coarse, int Differing, int Pixels) Compare(DesktopHost host)
     {
@@ -35,7 +24,7 @@ public class WindowDetailTests(ITestOutputHelper output)
         host.Coarsening = true;
         var coarse = host.CaptureFrame();
         int coarseTriangles = host.Triangles;
-        int differing = Differing(full, coarse, 24);
+        int differing = TestWindow.DifferingPixels(full, coarse, 24);
         output.WriteLine($"{fullTriangles} triangles in full, {coarseTriangles} coarsened; {differing} of {full.Rgba.Length / 4} pixels differ");
         return (fullTriangles, coarseTriangles, differing, full.Rgba.Length / 4);
     }

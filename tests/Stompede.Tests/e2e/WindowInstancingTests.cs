@@ -37,17 +37,6 @@ public class WindowInstancingTests
         return r;
     }
 
-    private static int Differing(FrameCapture a, FrameCapture b, int tolerance)
-    {
-        int n = 0;
-        for (int i = 0; i < a.Rgba.Length; i += 4)
-        {
-            int d = Math.Max(Math.Abs(a.Rgba[i] - b.Rgba[i]), Math.Max(Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]), Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2])));
-            if (d > tolerance) n++;
-        }
-        return n;
-    }
-
     [SkippableFact]
     public void CopiesOfOneMeshInOneMaterialAreOneDrawAndLookTheSameAsDrawnOneByOne()
     {
@@ -80,7 +69,7 @@ public class WindowInstancingTests
         }
         Assert.True(crates > instanced.Rgba.Length / 4 / 50, $"only {crates} crate-coloured pixels");
         // Same picture: at most the odd edge pixel rounds the other way.
-        int differing = Differing(instanced, single, 8);
+        int differing = TestWindow.DifferingPixels(instanced, single, 8);
         Assert.True(differing < instanced.Rgba.Length / 4 / 500, $"{differing} pixels differ between the instanced and the one-by-one picture");
     }
 
