@@ -101,6 +101,8 @@ internal sealed unsafe class UiDrawer
     private void DrawImage(UiImage image, UiRect full, EngineColor color, float canvasScale, GpuCache cache)
     {
         var sprite = image.ActiveSprite;
+        // A picture painted aside is left out until its worker is done, not waited for.
+        if (sprite is { PaintsAside: true } && sprite.PixelsIfPainted() == null) return;
         Texture2D? texture = sprite is { Pixels: not null } && sprite.Width > 0 && sprite.Height > 0 ? cache.Get(sprite) : null;
         var tint = SceneDrawer.ToRaylib(color);
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)

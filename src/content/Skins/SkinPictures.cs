@@ -40,13 +40,15 @@ internal static class SkinPictures
         // head it is cut from, and a dark peak turned a little to one side so it reads as a peak.
         Func<float, float, float> crown = (x, y) => MathF.Max(SpritePainter.Circle(0f, 0.6f, 0.3f)(x, y), 0.69f - y);
         Color Shade(float x, float y) => Dress(x, y) * new Color(0.75f, 0.75f, 0.75f, 1f);
-        return new SpritePainter(size, size)
+        var painter = new SpritePainter(size, size)
             .Fill(Box(0f, -0.9f, 0.5f, 0.05f, 0.05f), new Color(0f, 0f, 0f, 0.18f))
             .Fill(body, Dress)
             .Fill(crown, Shade)
             .Fill(Box(0.1f, 0.69f, 0.31f, 0.035f, 0.035f), Ink)
             .Fill(Union(SpritePainter.Circle(-0.09f, 0.6f, 0.045f), SpritePainter.Circle(0.09f, 0.6f, 0.045f)), Ink)
-            .Fill(Union(Box(-0.21f, -0.86f, 0.1f, 0.05f, 0.04f), Box(0.21f, -0.86f, 0.1f, 0.05f, 0.04f)), Ink)
-            .ToSprite("skin_preview_" + name);
+            .Fill(Union(Box(-0.21f, -0.86f, 0.1f, 0.05f, 0.04f), Box(0.21f, -0.86f, 0.1f, 0.05f, 0.04f)), Ink);
+        // Painted aside when a shop tile or the unlock screen first shows it (5-10 ms each, 100 KB
+        // of pixels each): a run that never opens the shop never paints the 27 of them.
+        return new Sprite("skin_preview_" + name, size, size, painter.ToPixels, paintAside: true);
     }
 }

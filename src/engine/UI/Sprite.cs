@@ -13,6 +13,7 @@ public sealed class Sprite
     private byte[]? pixels;
     private Func<byte[]>? paint;
     private readonly object? paintGate;
+    private int paintStarted;
 
     public Sprite(string name, int width, int height, byte[]? rgba = null)
     {
@@ -40,7 +41,21 @@ public sealed class Sprite
         paintGate = new object();
     }
 
+    /// <summary>
+    /// A generated picture painted on a worker the first time the host asks for it with
+    /// <see cref="PixelsIfPainted"/>, and not drawn until then: a screen full of such pictures
+    /// opens without waiting for them, and they cost nothing while no screen shows them.
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<byte[]> paint, bool paintAside)
+        : this(name, width, height, paint)
+    {
+        PaintsAside = paintAside;
+    }
+
     public int Id { get; }
+
+    /// <summary>Painted on a worker when first drawn, and left out of the frames until then.</summary>
+    public bool PaintsAside { get; }
 
     public string Name { get; }
 
@@ -59,6 +74,17 @@ public sealed class Sprite
 
     /// <summary>Null for a picture the host loads by name.</summary>
     public byte[]? Pixels => Volatile.Read(ref paint) == null ? pixels : PaintNow();
+
+    /// <summary>
+    /// The pixels once painted; for a picture still to be painted, starts its painting on a worker
+    /// (once) and returns null, so the caller draws it a frame or two later instead of waiting.
+    /// </summary>
+    public byte[]? PixelsIfPainted()
+    {
+        if (Volatile.Read(ref paint) == null) return pixels;
+        if (Interlocked.Exchange(ref paintStarted, 1) == 0) _ = Task.Run(PaintNow);
+        return null;
+    }
 
     /// <summary>True until the pixels of a picture painted when first wanted have been made.</summary>
     public bool PaintPending => Volatile.Read(ref paint) != null;

@@ -39,4 +39,37 @@ public class SpritePaintTests
         var wrong = new Sprite("wrong", 4, 4, () => new byte[3]);
         Assert.Throws<InvalidOperationException>(() => wrong.Pixels);
     }
+
+    [Fact]
+    public void APicturePaintedAsideIsNotWaitedForAndIsPaintedOnceOnAWorker()
+    {
+        int painted = 0;
+        int paintingThread = -1;
+        using var release = new ManualResetEventSlim();
+        var sprite = new Sprite("preview", 2, 2, () =>
+        {
+            Interlocked.Increment(ref painted);
+            paintingThread = Environment.CurrentManagedThreadId;
+            release.Wait(5000);
+            return Enumerable.Repeat((byte)90, 2 * 2 * 4).ToArray();
+        }, paintAside: true);
+        Assert.True(sprite.PaintsAside);
+
+        // Asked for frame after frame while its worker is busy: never blocks, never starts a second painting.
+        for (int frame = 0; frame < 20; frame++) Assert.Null(sprite.PixelsIfPainted());
+        release.Set();
+        byte[]? pixels = null;
+        for (int waited = 0; pixels == null && waited < 5000; waited += 5)
+        {
+            pixels = sprite.PixelsIfPainted();
+            if (pixels == null) Thread.Sleep(5);
+        }
+
+        Assert.NotNull(pixels);
+        Assert.Equal(90, pixels![15]);
+        Assert.Equal(1, painted);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, paintingThread);
+        Assert.False(sprite.PaintPending);
+        Assert.Same(pixels, sprite.Pixels);
+    }
 }

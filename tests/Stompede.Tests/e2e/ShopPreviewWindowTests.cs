@@ -1,0 +1,36 @@
+using Stompede.Content;
+using Stompede.Desktop;
+using Stompede.Engine;
+using Stompede.Game.Flow;
+using Stompede.Game.Skins;
+using Xunit;
+
+namespace Stompede.Tests.E2e;
+
+/// <summary>The skins' previews in the shipped game in a real window (skipped without a display): painted when the shop shows them, not before.</summary>
+public class ShopPreviewWindowTests
+{
+    [SkippableFact]
+    public void PreviewsArePaintedAsideWhenTheShopShowsThemAndNotAtStart()
+    {
+        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
+        Save.data = new Data();
+        using var host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
+        StompedeContent.Build(host.World);
+        for (int i = 0; i < 90; i++) host.RunFrame();
+        var skins = Library.instance.skins;
+        Assert.All(skins, s => Assert.True(s.sprite!.PaintsAside && s.sprite.PaintPending, $"{s.sprite.Name} was painted before anything showed it"));
+
+        Customization.instance.Show();
+        var shown = Component.FindObjectsOfType<ItemButton>();
+        bool Shown(ItemButton b) => b.preview.SceneObject.ActiveInHierarchy && b.preview.Sprite != null;
+        Assert.Contains(shown, Shown);
+        for (int frame = 0; frame < 120 && shown.Any(b => Shown(b) && b.preview.Sprite!.PaintPending); frame++) host.RunFrame();
+
+        foreach (var b in shown)
+        {
+            if (Shown(b)) Assert.False(b.preview.Sprite!.PaintPending, $"{b.preview.Sprite!.Name} on the open shop was never painted");
+        }
+    }
+}
