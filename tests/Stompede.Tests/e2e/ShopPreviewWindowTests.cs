@@ -18,9 +18,12 @@ public class ShopPreviewWindowTests
         Save.data = new Data();
         using var host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
         StompedeContent.Build(host.World);
-        for (int i = 0; i < 90; i++) host.RunFrame();
         var skins = Library.instance.skins;
-        Assert.All(skins, s => Assert.True(s.sprite!.PaintsAside && s.sprite.PaintPending, $"{s.sprite.Name} was painted before anything showed it"));
+        Assert.All(skins, s => Assert.True(s.sprite!.PaintsAside, $"{s.sprite.Name} is painted ahead"));
+        // The pictures are shared by every world of the process: a shop an earlier test opened may have painted some.
+        var waiting = Array.FindAll(skins, s => s.sprite!.PaintPending);
+        for (int i = 0; i < 90; i++) host.RunFrame();
+        Assert.All(waiting, s => Assert.True(s.sprite!.PaintPending, $"{s.sprite.Name} was painted behind the menu, which does not show it"));
 
         Customization.instance.Show();
         var shown = Component.FindObjectsOfType<ItemButton>();
