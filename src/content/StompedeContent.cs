@@ -9,9 +9,9 @@ public static class StompedeContent
 {
     /// <summary>
     /// Starts the start-up work that needs no world on background threads, side by side: painting
-    /// the interface, effect, shop and skin pictures, synthesizing the music and sounds and making
-    /// the saved record's serializer. The window opens meanwhile; the scene's build then finds them
-    /// done (or waits for them).
+    /// the interface, effect and shop pictures and the skins' textures, synthesizing the music and
+    /// sounds and reading the saved record's fields. The window opens meanwhile; the scene's build
+    /// then finds them done (or waits for them).
     /// </summary>
     public static Task PrepareInBackground()
     {

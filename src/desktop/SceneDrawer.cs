@@ -213,15 +213,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     // The mesh's bounding sphere carried by the model matrix (its largest axis scale).
-    private bool InView(EngineMesh mesh, in Matrix4x4 model)
-    {
-        var center = Vector3.Transform(mesh.BoundsCenter, model);
-        float radius = BoundingRadius(mesh, model);
-        if (InView(center, radius)) return true;
-        Culled++;
-        return false;
-    }
-
     private static float BoundingRadius(EngineMesh mesh, in Matrix4x4 model)
     {
         float sx = (model.M11 * model.M11) + (model.M12 * model.M12) + (model.M13 * model.M13);
@@ -489,7 +480,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void CollectSprites(RenderScene scene)
     {
         var sprites = scene.SpriteRenderers;
-        var quad = EngineMesh.Quad();
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
@@ -499,9 +489,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var size = Matrix4x4.CreateScale(s.Size.X * scale.X, s.Size.Y * scale.Y, 1f);
             var rotation = s.Billboard ? cameraRotation : t.Rotation;
             var model = size * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(t.Position);
-            if (!InView(quad, model)) continue;
+            var mesh = EngineMesh.Quad();
+            if (!Visible(ref mesh, model)) continue;
             var texture = s.Sprite is { } tex && tex ? tex : null;
-            Defer(model, quad, s.Material is { } own && own ? own : SpriteMaterial, texture, s.Color, s.Unlit);
+            Defer(model, mesh, s.Material is { } own && own ? own : SpriteMaterial, texture, s.Color, s.Unlit);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompede.Engine;
 using Stompede.Engine.Animation;
 using static Stompede.Content.Characters.Rig;
 
@@ -138,7 +139,7 @@ public static class PlantedGait
         {
             float steady = Swing(from, travel.Before * stance / 2f, -0.3f * travel.Before * swing, -travel.Before * swing, w);
             float u = Math.Clamp(t / next, 0f, 1f);
-            z = steady + ((z - steady) * u * u * (3f - (2f * u)));
+            z = steady + ((z - steady) * Mathx.SmoothStep(0f, 1f, u));
         }
         // Off and onto the ground steeply, highest early in the swing, behind the body.
         return new Vector2(g.Lift * MathF.Sin(MathF.PI * MathF.Pow(w, 0.75f)), z);

@@ -102,11 +102,7 @@ public static class RigClips
         PlantedGait.AddLegs(c, gait, travel, 1f, t => 0.08f * Bump(t), entry);
         // The upper body comes out of the run's swing, where the stumble took it, over the first steps.
         float Phase(float t) => entry + (t / len);
-        float Run(float t)
-        {
-            float u = Math.Clamp(t / RigControllers.StaggerEntryBlend, 0f, 1f);
-            return 1f - (u * u * (3f - (2f * u)));
-        }
+        float Run(float t) => 1f - Mathx.SmoothStep(0f, 1f, t / RigControllers.StaggerEntryBlend);
         Vector3 Mix(Vector3 run, Vector3 lurch, float t) => Vector3.Lerp(lurch, run, Run(t));
         c.EulerFunction(Chest, t => Mix(PlantedGait.ChestAt(gait, Phase(t)), new Vector3(gait.Lean - (39f * Bump(t)), 0f, dir * 28f * Bump(t)), t));
         c.EulerFunction(Head, t => Mix(PlantedGait.HeadAt(gait, Phase(t)), new Vector3((-0.7f * gait.Lean) - (15f * Bump(t)), 0f, dir * 10f * Bump(t)), t));
@@ -322,7 +318,7 @@ public static class RigClips
         {
             if (t > keys[i].Time) continue;
             float u = (t - keys[i - 1].Time) / (keys[i].Time - keys[i - 1].Time);
-            return keys[i - 1].Value + ((keys[i].Value - keys[i - 1].Value) * u * u * (3f - (2f * u)));
+            return Mathx.SmoothStep(keys[i - 1].Value, keys[i].Value, u);
         }
         return keys[^1].Value;
     }

@@ -74,7 +74,7 @@ public static class SkinCatalogue
         return skins;
     }
 
-    /// <summary>Paints the skins' pictures now (they are otherwise painted by the first catalogue made).</summary>
+    /// <summary>Paints the skins' body textures now and readies their previews, painted when first shown (otherwise the first catalogue made does it).</summary>
     public static void PaintLooksNow() => _ = looks.Value;
 
     /// <summary>The achievements, each granting the skin that names its index.</summary>

@@ -161,7 +161,7 @@ public static class Serializer
         }
         var fields = Fields(type);
         // A field given twice keeps its first value; the later ones are skipped like unknown elements.
-        Span<bool> read = fields.Length <= 64 ? stackalloc bool[fields.Length] : new bool[fields.Length];
+        var read = new bool[fields.Length];
         xml.ReadStartElement();
         while (xml.MoveToContent() is not XmlNodeType.EndElement and not XmlNodeType.None)
         {
