@@ -89,7 +89,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(settings.PaceFrames ? (refresh > 0 ? refresh : 60) : 0);
         // --size holds for its run; otherwise the window comes back as it was left.
-        if (options.WindowSize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
+        if (options.WindowSize is { } size) PlaceWindowOfSize(size.Width, size.Height);
         else if (settings.RememberWindow) RestoreWindow();
         if (options.Fullscreen) fullscreenForRun = true;
         if (options.Windowed) fullscreenForRun = false;
