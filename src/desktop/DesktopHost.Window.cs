@@ -8,6 +8,27 @@ public sealed partial class DesktopHost
 {
     private readonly List<(int X, int Y, int Width, int Height)> monitors = new(4);
 
+    /// <summary>The window's place and size on the desktop, in screen units from the top-left corner.</summary>
+    public (int X, int Y, int Width, int Height) WindowBounds
+    {
+        get
+        {
+            var at = Raylib.GetWindowPosition();
+            return ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>The monitor the window is on, in the same units.</summary>
+    public (int X, int Y, int Width, int Height) MonitorBounds
+    {
+        get
+        {
+            int i = Raylib.GetCurrentMonitor();
+            var p = Raylib.GetMonitorPosition(i);
+            return ((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+    }
+
     private void RestoreWindow()
     {
         var s = World.Settings;

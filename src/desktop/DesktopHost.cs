@@ -35,6 +35,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
     private bool disposed;
     private bool showStats;
     private long frameStartTicks;
+    private Task<nint>? quickClickLookup;
+    private int leftPresses;
 
     private DesktopHost(LaunchOptions options, DesktopHostSettings settings)
     {
@@ -56,6 +58,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         if (settings.PaceFrames) flags |= ConfigFlags.VSyncHint;
         // Fonts are looked up (two fontconfig processes), rasterized and packed while the window opens.
         var fonts = Task.Run(static () => TextDrawer.Prepare(TextDrawer.FindFonts()));
+        quickClickLookup = Task.Run(QuickClicks.FindSetter);
         // A software rasterizer (Mesa's llvmpipe under Xvfb) pays for every sample on the processor:
         // multisampling there costs more than half the frame.
         bool multisample = settings.Multisample && DisplayProbe.LooksAccelerated();
@@ -311,6 +314,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             return true;
         }
         ApplyMute(inactive);
+        TakeQuickClicks();
         audio?.HoldMusic(World.Pause.IsPaused);
         UpdateScreenSize();
         ApplyDisplaySettings();
@@ -324,7 +328,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         float dt = (float)(now - lastFrame);
         lastFrame = now;
         // In the autoplay demo the bot's finger is the pointer; the real mouse would fight it.
-        if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, readPointer: !World.Options.Autoplay);
+        if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, leftPresses, readPointer: !World.Options.Autoplay);
 
         Raylib.BeginDrawing();
         if (!standing)
@@ -432,6 +436,18 @@ public sealed unsafe partial class DesktopHost : IDisposable
         World.Input.CancelFinger();
         // The paused time is not game time: the next frame starts fresh.
         lastFrame = clock.Elapsed.TotalSeconds;
+    }
+
+    // The left presses the window system sent since the last frame; the hook goes on once its lookup is done.
+    private void TakeQuickClicks()
+    {
+        if (quickClickLookup is { IsCompleted: true } lookup)
+        {
+            quickClickLookup = null;
+            if (!QuickClicks.Install(lookup.IsCompletedSuccessfully ? lookup.Result : 0)) World.Log.Debug("quick clicks: no hook on this window library, a tap shorter than a frame may be lost");
+            QuickClicks.TakePresses();
+        }
+        leftPresses = QuickClicks.TakePresses();
     }
 
     private void UpdateScreenSize()
