@@ -325,7 +325,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         bool standing = Paused;
 
         double now = clock.Elapsed.TotalSeconds;
-        float dt = (float)(now - lastFrame);
+        float dt = settings.FixedFrameTime > 0f ? settings.FixedFrameTime : (float)(now - lastFrame);
         lastFrame = now;
         // In the autoplay demo the bot's finger is the pointer; the real mouse would fight it.
         if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, leftPresses, readPointer: !World.Options.Autoplay);
@@ -384,6 +384,26 @@ public sealed unsafe partial class DesktopHost : IDisposable
         {
             World.Log.Warning($"frame statistics not written to {path}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// One frame of the game without drawing it, at the fixed frame time (1/60 s when none is set):
+    /// a scripted run gets to the moment it looks at as fast as the headless host would.
+    /// </summary>
+    public void StepUndrawn()
+    {
+        if (disposed) return;
+        var drawer = World.Renderer;
+        World.Renderer = null;
+        try
+        {
+            World.Tick(settings.FixedFrameTime > 0f ? settings.FixedFrameTime : 1f / 60f);
+        }
+        finally
+        {
+            World.Renderer = drawer;
+        }
+        lastFrame = clock.Elapsed.TotalSeconds;
     }
 
     /// <summary>Runs one frame and returns what it drew.</summary>
