@@ -118,7 +118,13 @@ public static class ShotScript
         yield return new("advertisement", _ => { }, (_, f) => f == 200 && Open(() => Monetization.Rewarded()), 60);
         // The host's own panel over the menu, and the options fold-out under the gear.
         yield return new("settings", _ => { }, (_, f) => f == 120, 10, OnReady: h => h.OpenSettings());
-        yield return new("options", _ => { }, (_, f) => f == 120 && Open(() => InterfaceManager.instance.optionButtonsHolder.SetActive(true)), 10);
+        yield return new("options", _ => { }, (_, f) => f == 120 && Open(() =>
+        {
+            var fold = InterfaceManager.instance.optionButtonsHolder;
+            fold.SetActive(true);
+            // As with the pointer resting on the settings icon.
+            fold.Transform.FindDeep("ButtonSettings")!.SceneObject.GetComponent<Stompede.Content.Interface.HoverLabel>()!.OnPointerEnter(default!);
+        }), 10);
         // A goal skin tapped in the shop's GOALS tab: its goal shows on the banner.
         yield return new("shop-goal", _ => { }, (_, f) => f == 90 && Open(() => Customization.instance.Show()), 60, OnReady: _ =>
         {

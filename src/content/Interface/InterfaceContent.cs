@@ -319,14 +319,19 @@ public static class InterfaceContent
     {
         var s = kit.Sprites;
         var options = Element(t, "Options", TopLeft, new Vector2(760f, 160f), new Vector2(30f, -60f), TopLeft);
-        // The settings fold out along the top row, between home and the coins: a column would cover the level row's badge.
-        var buttons = Element(options.Transform, "OptionButtons", TopLeft, new Vector2(400f, 160f), new Vector2(310f, 0f), TopLeft);
+        // The settings fold out along the top row, between home and the coins, all four in one row:
+        // a column would cover the level row's badge. Each icon names itself under the pointer.
+        var buttons = Element(options.Transform, "OptionButtons", TopLeft, new Vector2(420f, 160f), new Vector2(310f, 0f), TopLeft);
         var toggle = buttons.AddComponent<ToggleActive>();
         toggle.target = buttons;
         kit.RoundButton(options.Transform, "ButtonOptions", TopLeft, new Vector2(75f, -75f), s.Gear, Purple, PurpleSide, toggle.Toggle, out _);
         kit.RoundButton(options.Transform, "ButtonHome", TopLeft, new Vector2(235f, -75f), s.Home, Blue, BlueSide, m.ButtonHome, out _);
 
-        var sound = kit.RoundButton(buttons.Transform, "ButtonSound", TopLeft, new Vector2(60f, -75f), s.SoundOn, Blue, BlueSide, () => { }, out var soundIcon, size: 120f);
+        const float icon = 92f;
+        const float pitch = 102f;
+        float Slot(int i) => (icon * 0.5f) + (i * pitch);
+        var sound = kit.RoundButton(buttons.Transform, "ButtonSound", TopLeft, new Vector2(Slot(0), -75f), s.SoundOn, Blue, BlueSide, () => { }, out var soundIcon, size: icon);
+        Named(sound, "SOUND");
         var soundSprite = sound.SceneObject.AddComponent<BooleanSprite>();
         soundSprite.image = soundIcon;
         soundSprite.trueSprite = s.SoundOn;
@@ -335,7 +340,8 @@ public static class InterfaceContent
         soundToggle.bs = soundSprite;
         sound.onClick.Subscribe(soundToggle.Toggle);
 
-        var vibration = kit.RoundButton(buttons.Transform, "ButtonVibration", TopLeft, new Vector2(195f, -75f), s.VibrationOn, Blue, BlueSide, () => { }, out var vibrationIcon, size: 120f);
+        var vibration = kit.RoundButton(buttons.Transform, "ButtonVibration", TopLeft, new Vector2(Slot(1), -75f), s.VibrationOn, Blue, BlueSide, () => { }, out var vibrationIcon, size: icon);
+        Named(vibration, "VIBRATION");
         var vibrationSprite = vibration.SceneObject.AddComponent<BooleanSprite>();
         vibrationSprite.image = vibrationIcon;
         vibrationSprite.trueSprite = s.VibrationOn;
@@ -344,16 +350,25 @@ public static class InterfaceContent
         vibrationToggle.bs = vibrationSprite;
         vibration.onClick.Subscribe(vibrationToggle.ToggleVibration);
 
-        kit.RoundButton(buttons.Transform, "ButtonConsent", TopLeft, new Vector2(330f, -75f), s.Privacy, Blue, BlueSide, m.ButtonOptions, out _, size: 120f);
-        // The desktop's settings panel belongs to the host; the button only asks for it. The top row
-        // has no room left before the coins, so it folds out under the gear.
+        Named(kit.RoundButton(buttons.Transform, "ButtonConsent", TopLeft, new Vector2(Slot(2), -75f), s.Privacy, Blue, BlueSide, m.ButtonOptions, out _, size: icon), "PRIVACY");
+        // The desktop's settings panel belongs to the host; the button only asks for it.
         var world = t.SceneObject.World;
-        kit.RoundButton(buttons.Transform, "ButtonSettings", TopLeft, new Vector2(-250f, -215f), s.Sliders, Blue, BlueSide, () => GameCommands.Of(world).RequestSettings(), out _, size: 110f);
+        Named(kit.RoundButton(buttons.Transform, "ButtonSettings", TopLeft, new Vector2(Slot(3), -75f), s.Sliders, Blue, BlueSide, () => GameCommands.Of(world).RequestSettings(), out _, size: icon), "SETTINGS");
 
         m.optionsHolder = options;
         m.optionButtonsHolder = buttons;
         buttons.SetActive(false);
         options.SetActive(false);
+    }
+
+    // An icon's name in a dark pill under it, shown while the pointer or the pad's ring is on it.
+    private static void Named(Button button, string name)
+    {
+        var pill = Element(button.Transform, "Name", Bottom, new Vector2(290f, 72f), new Vector2(0f, -14f), Top);
+        Fill(pill, Rgb(20, 22, 48, 225), InterfaceSprites.Shared.Panel(290f, 72f, 36f));
+        Text(pill.Transform, "Caption", name, 40f, Color.White, Center, new Vector2(262f, 64f), Vector2.Zero);
+        pill.SetActive(false);
+        button.SceneObject.AddComponent<HoverLabel>().label = pill;
     }
 
     // ---- debug -----------------------------------------------------------------------------
