@@ -79,7 +79,7 @@ internal static class InterfaceClips
 
     /// <summary>The steering hint: a hand swinging left and right, forever.</summary>
     /// <summary>The steering hint's hand at rest, on its track; the swing runs either side of it.</summary>
-    public static readonly Vector2 HintHandRest = new(0f, 22f);
+    public static readonly Vector2 HintHandRest = new(0f, 30f);
 
     public static void AddHintClip(ClipPlayer player)
     {

@@ -34,6 +34,9 @@ public static class InterfaceContent
     internal static readonly Color Grey = Rgb(120, 130, 150);
     internal static readonly Color GreySide = Rgb(80, 88, 108);
 
+    /// <summary>Secondary text on the white cards: over 5:1 against them.</summary>
+    internal static readonly Color Faded = Rgb(96, 104, 128);
+
     /// <summary>Builds the interface into <paramref name="world"/> and returns its manager.</summary>
     public static InterfaceManager Build(World world)
     {
@@ -155,19 +158,20 @@ public static class InterfaceContent
         // The camera faces the runner, so what comes next arrives from the bottom of the screen and
         // the giant fills the middle: the hint stays compact at the very top, over the sky, above the
         // level row (the settings and coins that share that row are hidden during a run).
-        var hint = Element(t, "SwipeHint", Top, new Vector2(620f, 150f), new Vector2(0f, -130f));
+        var hint = Element(t, "SwipeHint", Top, new Vector2(620f, 170f), new Vector2(0f, -130f));
         var hintPlayer = hint.AddComponent<ClipPlayer>();
         // A dark backdrop keeps the white hint readable over the sky and the white road.
         kit.Panel(hint, Rgb(20, 22, 48, 120), 60f);
-        var strip = Element(hint.Transform, "Track", Center, new Vector2(420f, 14f), new Vector2(0f, 34f));
+        var strip = Element(hint.Transform, "Track", Center, new Vector2(420f, 14f), new Vector2(0f, 40f));
         kit.Panel(strip, Rgb(255, 255, 255, 120), 7f);
-        var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(44f, 44f), new Vector2(-250f, 34f));
+        var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(44f, 44f), new Vector2(-250f, 40f));
         Fill(leftArrow, Color.White, kit.Sprites.ArrowLeft);
-        var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(44f, 44f), new Vector2(250f, 34f));
+        var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(44f, 44f), new Vector2(250f, 40f));
         Fill(rightArrow, Color.White, kit.Sprites.Arrow);
         var hand = Element(hint.Transform, "Hand", Center, new Vector2(80f, 80f), InterfaceClips.HintHandRest);
         Fill(hand, Color.White, kit.Sprites.Hand);
-        Text(hint.Transform, "Caption", "DRAG TO STEER", 42f, Color.White, Bottom, new Vector2(600f, 56f), new Vector2(0f, 14f));
+        // The caption's box lies wholly inside the pill, under the hand's lowest point.
+        Text(hint.Transform, "Caption", "DRAG TO STEER", 42f, Color.White, Bottom, new Vector2(600f, 56f), new Vector2(0f, 38f));
         InterfaceClips.AddHintClip(hintPlayer);
         m.swipeHint = hint;
         hint.SetActive(false);
@@ -272,6 +276,13 @@ public static class InterfaceContent
         var s = kit.Sprites;
         var over = Stretched(t, "GameOver");
         Fill(over, Dim, null, takesPointer: true);
+        // The offer stands on a white card, as the shop and the rating prompt do: over the dimmed
+        // road and sky the white count and the faint "No thanks" came and went with what lay behind.
+        var card = Element(over.Transform, "Card", Top, new Vector2(900f, 1230f), new Vector2(0f, -1095f));
+        kit.Panel(card, Rgb(246, 247, 252), 60f);
+        var cardSide = card.AddComponent<Shadow>();
+        cardSide.Offset = new Vector2(0f, -16f);
+        cardSide.Color = Rgb(20, 22, 48, 120);
         // Pink on the dimmed scene was mid grey on dark grey in greyscale: like the win's, the title stands on a plate.
         var plate = Element(over.Transform, "TitlePlate", Top, new Vector2(760f, 210f), new Vector2(0f, -500f));
         kit.Panel(plate, Pink, 60f);
@@ -279,21 +290,21 @@ public static class InterfaceContent
         plateSide.Offset = new Vector2(0f, -14f);
         plateSide.Color = PinkSide;
         Raised(Text(over.Transform, "Title", "CAUGHT!", 140f, Color.White, Top, new Vector2(1000f, 200f), new Vector2(0f, -500f)), 8f);
-        var percent = Text(over.Transform, "Percentage", "0%", 120f, Color.White, Top, new Vector2(600f, 150f), new Vector2(0f, -680f));
+        var percent = Text(over.Transform, "Percentage", "0%", 120f, InkColor, Top, new Vector2(600f, 150f), new Vector2(0f, -680f));
         var count = percent.SceneObject.AddComponent<ProgressionText>();
         count.curve = new FloatCurve(true, (0f, 0f), (1f, 1f));
         m.progressionText = count;
-        Text(over.Transform, "PercentageCaption", "<alpha=#AA>OF THE COURSE", 44f, Color.White, Top, new Vector2(800f, 70f), new Vector2(0f, -770f));
+        Text(over.Transform, "PercentageCaption", "OF THE COURSE", 44f, Faded, Top, new Vector2(800f, 70f), new Vector2(0f, -770f));
 
         var countdown = Element(over.Transform, "Countdown", Center, new Vector2(300f, 300f), new Vector2(0f, -20f));
-        Fill(countdown, Rgb(255, 255, 255, 60), s.Circle);
+        Fill(countdown, Rgb(228, 231, 246), s.Circle);
         var circleObject = Element(countdown.Transform, "Circle", Center, new Vector2(300f, 300f), Vector2.Zero);
         var circle = Fill(circleObject, Orange, s.Ring);
         circle.Type = ImageType.Filled;
         circle.FillMethod = FillMethod.Radial360;
         circle.FillOrigin = 2;
         circle.FillClockwise = true;
-        var seconds = Text(countdown.Transform, "Seconds", "5", 170f, Color.White, Center, new Vector2(200f, 200f), Vector2.Zero);
+        var seconds = Text(countdown.Transform, "Seconds", "5", 170f, InkColor, Center, new Vector2(200f, 200f), Vector2.Zero);
         var timer = countdown.AddComponent<ContinueTimer>();
         timer.circle = circle;
         timer.secondsText = seconds;
@@ -308,7 +319,7 @@ public static class InterfaceContent
         var noThanksObject = Element(over.Transform, "ButtonNoThanks", Bottom, new Vector2(500f, 110f), new Vector2(0f, 340f));
         Fill(noThanksObject, Color.Clear, null, takesPointer: true);
         noThanksObject.AddComponent<Button>().onClick.Subscribe(m.ButtonNoThanks);
-        Text(noThanksObject.Transform, "Caption", "<alpha=#CC>No thanks", 60f, Color.White, Center, new Vector2(500f, 110f), Vector2.Zero, bold: false);
+        Text(noThanksObject.Transform, "Caption", "No thanks", 60f, Faded, Center, new Vector2(500f, 110f), Vector2.Zero, bold: false);
         m.restart = over;
         over.SetActive(false);
     }
