@@ -125,18 +125,12 @@ public static class ShotScript
             // As with the pointer resting on the settings icon.
             fold.Transform.FindDeep("ButtonSettings")!.SceneObject.GetComponent<Stompede.Content.Interface.HoverLabel>()!.OnPointerEnter(default!);
         }), 10);
-        // A goal skin tapped in the shop's GOALS tab: its goal shows on the banner.
+        // A goal skin tapped in the shop's GOALS tab (the fifth, whose goal is the longest): its goal shows on the banner.
         yield return new("shop-goal", _ => { }, (_, f) => f == 90 && Open(() => Customization.instance.Show()), 60, OnReady: _ =>
         {
             Customization.instance.Tab(2);
-            foreach (var item in Customization.instance.items)
-            {
-                if (!Customization.IsOwned(item.id) && item.SceneObject.ActiveInHierarchy)
-                {
-                    item.Click();
-                    break;
-                }
-            }
+            var goals = Customization.instance.items.Where(i => !Customization.IsOwned(i.id) && i.SceneObject.ActiveInHierarchy).ToList();
+            if (goals.Count > 0) goals[Math.Min(4, goals.Count - 1)].Click();
         });
         // The bonus level's banner, half-way in and at rest.
         yield return new("bonus-banner-in", o => o.Level = 10, (_, _) => InterfaceManager.instance?.bannerMessage.anim.IsPlaying == true, 6);

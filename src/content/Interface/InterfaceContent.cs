@@ -452,12 +452,18 @@ public static class InterfaceContent
 
     private static void BuildBanner(UIKit kit, Transform t, InterfaceManager m)
     {
-        var banner = Element(t, "BannerMessage", Top, new Vector2(900f, 150f), InterfaceClips.BannerOff);
+        // It shows and goes where it rests (fading in a short drop): sliding in from the screen's top
+        // edge it crossed the level row on its way.
+        var banner = Element(t, "BannerMessage", Top, new Vector2(900f, 150f), InterfaceClips.BannerIn);
         var group = banner.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
+        group.Alpha = 0f;
         var background = kit.Panel(banner, Purple, 75f);
         banner.AddComponent<Shadow>().Offset = new Vector2(0f, -10f);
-        var phrase = Text(banner.Transform, "Phrase", "", 66f, Color.White, Center, new Vector2(860f, 140f), Vector2.Zero);
+        banner.AddComponent<BannerPlace>();
+        // Clear of the rounded ends; a long goal takes two lines rather than a tiny one.
+        var phrase = Text(banner.Transform, "Phrase", "", 60f, Color.White, Center, new Vector2(780f, 132f), Vector2.Zero);
+        phrase.BreakLongLine = true;
         var message = banner.AddComponent<BannerMessage>();
         message.background = background;
         message.phrase = phrase;

@@ -74,6 +74,44 @@ public class ScreenLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheBannerNeverCrossesTheLevelRowAndInTheShopLeavesTheHeaderAndCountClear(int width, int height)
+    {
+        var (host, m) = Build(width, height);
+        using var _ = host;
+        m.StartLevelUI();
+        m.StartChaseUI();
+        host.RunFrames(1);
+        var row = ScreenRect(m.progressionSlider.holder!);
+        var banner = m.bannerMessage;
+        banner.Message("Bonus level", 1.5f);
+        // Every frame of its coming, resting and going.
+        for (int i = 0; i < 150; i++)
+        {
+            host.RunFrames(1);
+            var at = ScreenRect(banner.SceneObject);
+            var overlap = at.Intersect(row);
+            Assert.True(overlap.Width * overlap.Height < 1f, $"frame {i}: the banner {at} crosses the level row {row}");
+        }
+
+        var shop = m.customization!;
+        shop.holder.SetActive(true);
+        host.RunSeconds(0.5f);
+        banner.Message("Finish 10 levels without touching an obstacle", 3f);
+        host.RunSeconds(0.6f);
+        var rest = ScreenRect(banner.SceneObject);
+        var card = ScreenRect(shop.holder.Transform.FindDeep("Card")!.SceneObject);
+        AssertInside(rest, card, "the banner");
+        foreach (var part in new[] { "Header", "Collection", "ButtonBuySkin", "ButtonRewardedCoins" })
+        {
+            var other = ScreenRect(shop.holder.Transform.FindDeep(part)!.SceneObject);
+            var overlap = rest.Intersect(other);
+            Assert.True(overlap.Width * overlap.Height < 1f, $"the banner {rest} covers the shop's {part} {other}");
+        }
+    }
+
     // The contrast ratio of two opaque colours, from their relative luminance.
     private static float Contrast(Color a, Color b)
     {
