@@ -12,9 +12,15 @@ namespace Stompede.Tests.Game.UI;
 
 public class InterfaceContentTests
 {
-    private static (TestHost host, InterfaceManager m) Build(bool debugMode = false)
+    /// <summary>The shipped interface over an inactive level builder, in a window of the given size (the default one without).</summary>
+    internal static (TestHost host, InterfaceManager m) Build(bool debugMode = false, int width = 0, int height = 0)
     {
         var host = new TestHost();
+        if (width > 0)
+        {
+            host.World.ScreenWidth = width;
+            host.World.ScreenHeight = height;
+        }
         Save.data = new Data();
         GameManager.instance = new GameManager { debugMode = debugMode };
         GameManager.instance.data.levels = [new Stompede.Game.Flow.Level(), new Stompede.Game.Flow.Level()];

@@ -1,8 +1,5 @@
-using Stompede.Content.Interface;
 using Stompede.Engine;
 using Stompede.Engine.UI;
-using Stompede.Game.Flow;
-using Stompede.Game.Level;
 using Stompede.Game.UI;
 using Xunit;
 
@@ -13,19 +10,9 @@ public class ScreenLayoutTests
 {
     private static (TestHost host, InterfaceManager m) Build(int width, int height)
     {
-        var host = new TestHost();
-        host.World.ScreenWidth = width;
-        host.World.ScreenHeight = height;
-        Save.data = new Data();
-        GameManager.instance = new GameManager();
-        GameManager.instance.data.levels = [new Stompede.Game.Flow.Level(), new Stompede.Game.Flow.Level()];
-        var levelHolder = new SceneObject("LevelManager");
-        levelHolder.SetActive(false);
-        LevelManager.instance = levelHolder.AddComponent<LevelManager>();
-        var m = InterfaceContent.Build(host.World);
-        host.RunFrames(2);
-        m.loading.Hide();
-        return (host, m);
+        var built = InterfaceContentTests.Build(width: width, height: height);
+        built.m.loading.Hide();
+        return built;
     }
 
     private static Rect ScreenRect(SceneObject o) => o.GetComponent<UIRect>()!.GetScreenRect();
