@@ -15,9 +15,9 @@ try
 {
     // One copy per data folder: a second one would write its older record over the first one's.
     DataFolderLock? folderLock = null;
-    if (options.DataDir != null && !DataFolderLock.TryAcquire(options.DataDir, out folderLock))
+    if (options.DataDir != null && !DataFolderLock.TryAcquire(options.DataDir, out folderLock, out string? lockProblem))
     {
-        Console.Error.WriteLine($"stompede: {DataFolderLock.InUseMessage(options.DataDir)}");
+        Console.Error.WriteLine("stompede: " + (lockProblem == null ? DataFolderLock.InUseMessage(options.DataDir) : DataFolderLock.CannotLockMessage(options.DataDir, lockProblem)));
         return 1;
     }
     using (folderLock)

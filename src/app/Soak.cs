@@ -130,6 +130,9 @@ public sealed class Soak : IDisposable
         MemoryLast = memory;
     }
 
+    /// <summary>A failure found outside the soak's own checks, named in its line.</summary>
+    public void Fail(string failure) => failures.Add(failure);
+
     private bool Finish()
     {
         Done = true;
