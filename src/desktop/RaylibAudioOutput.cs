@@ -29,6 +29,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         loaded = true;
         playing = mixer;
         Raylib.SetAudioStreamCallback(stream, &Fill);
+        // raylib's centre pan plays each channel at 0.6875 (its sine pan law): put that back, so the
+        // card hears the mixer's own level and its limiter's ceiling.
+        Raylib.SetAudioStreamVolume(stream, 1f / 0.6875f);
         Raylib.PlayAudioStream(stream);
     }
 

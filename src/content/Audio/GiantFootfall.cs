@@ -37,6 +37,7 @@ public sealed class GiantFootfall : Component
     public AudioClip? far;
     public AudioClip? near;
 
+    private ChaserBehavior? chaser;
     private bool roarArmed = true;
     private float lastRoar = float.NegativeInfinity;
     private int steps;
@@ -54,6 +55,8 @@ public sealed class GiantFootfall : Component
 
     protected override void OnEnable() => Walking = this;
 
+    protected override void Start() => chaser = GetComponent<ChaserBehavior>();
+
     protected override void OnDisable()
     {
         if (Walking == this) Walking = null;
@@ -67,7 +70,6 @@ public sealed class GiantFootfall : Component
     protected override void Update()
     {
         var player = PlayerController.instance;
-        var chaser = GetComponent<ChaserBehavior>();
         if (player == null || player.IsDead() || player.EndGame || (chaser != null && chaser.IsDead())) return;
         float distance = Vector3.Distance(player.Transform.Position, Transform.Position);
         if (distance > roarRearmDistance) roarArmed = true;

@@ -42,20 +42,24 @@ public sealed class AudioManager : Component
         audioSource.PlayOneShot(clip, 1f, PanOf(position), pitch);
     }
 
-    /// <summary>Units to the side of the camera at which a sound is placed fully at the edge of its range.</summary>
-    public const float PanWidth = 4f;
-
     /// <summary>How far to a side a sound goes at most: never wholly in one ear.</summary>
     public const float MaxPan = 0.8f;
 
-    /// <summary>Where <paramref name="position"/> sits left (−) to right (+) of the main camera's view, −<see cref="MaxPan"/>..<see cref="MaxPan"/>.</summary>
+    /// <summary>How much wider than the picture the sound's field is: the chase's view is narrow, the ears are not.</summary>
+    public const float PanSpread = 2f;
+
+    /// <summary>
+    /// Where <paramref name="position"/> is heard, left (−) to right (+): where it is drawn across
+    /// the main camera's picture, spread by <see cref="PanSpread"/>, no further than ±<see cref="MaxPan"/>;
+    /// the middle for what is behind the camera or when there is none.
+    /// </summary>
     public static float PanOf(Vector3 position)
     {
         var cam = Camera.Main;
-        if (cam == null) return 0f;
-        var t = cam.Transform;
-        float side = Vector3.Dot(position - t.Position, t.Right);
-        return Math.Clamp(side / PanWidth, -MaxPan, MaxPan);
+        if (cam == null || cam.World.ScreenWidth <= 0) return 0f;
+        var p = cam.WorldToScreenPoint(position);
+        if (p.Z <= 0f || !float.IsFinite(p.X)) return 0f;
+        return Math.Clamp((((2f * p.X) / cam.World.ScreenWidth) - 1f) * PanSpread, -MaxPan, MaxPan);
     }
 
     public void Stop() => audioSource.Stop();

@@ -174,6 +174,54 @@ public class MixTests(ITestOutputHelper output)
         Assert.True(finish.Clip.MusicDuck <= 0.25f);
         Assert.True(Library.instance.victory.MusicDuck <= 0.25f && Library.instance.defeat.MusicDuck <= 0.25f);
         Assert.Contains(tap.Plays, p => p.Clip == Library.instance.defeat);
+
+        // Variety: no two footsteps, coins or footfalls in a row sound the same; the giant is heard from the middle.
+        foreach (var kind in new[] { "runnerStep", "coin", "footfall" })
+        {
+            var run = tap.Plays.Where(p => p.Clip.Name.StartsWith(kind, StringComparison.Ordinal)).ToList();
+            Assert.True(run.Count >= 2, $"too few {kind} plays to judge");
+            for (int i = 1; i < run.Count; i++) Assert.False(run[i].Clip == run[i - 1].Clip && run[i].Pitch == run[i - 1].Pitch, $"two {kind} plays in a row alike");
+        }
+        Assert.All(tap.Plays.Where(p => p.Clip.Name.StartsWith("footfall", StringComparison.Ordinal) || p.Clip.Name.StartsWith("chaser", StringComparison.Ordinal)), p => Assert.Equal(0f, p.Pan));
+        var streak = tap.Plays.Where(p => p.Clip.Name == "coin").Select(p => p.Pitch).ToList();
+        output.WriteLine($"coin pitches {string.Join(" ", streak.Select(x => x.ToString("0.00")))}");
+        Assert.Contains(streak, x => x > 1.1f);
+    }
+
+    [Fact]
+    public void InTheShippedChaseASoundIsHeardWhereItIsOnScreen()
+    {
+        using var host = new TestHost(configure: o => o.Level = 1);
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        var mixer = new AudioMixer();
+        AudioSystem.Of(host.World).Output = mixer;
+        var (runner, _) = Stompede.Tests.Game.Characters.ChaseFixture.StartByHand(host);
+        host.RunFrames(30);
+        var cam = Stompede.Engine.Rendering.Camera.Main!;
+        var side = cam.Transform.Right * 2.5f;
+        float right = AudioManager.PanOf(runner.Transform.Position + side);
+        float left = AudioManager.PanOf(runner.Transform.Position - side);
+        output.WriteLine($"pan: 2.5 units to the screen's right {right:0.00}, left {left:0.00}");
+        Assert.True(cam.WorldToScreenPoint(runner.Transform.Position + side).X > cam.WorldToScreenPoint(runner.Transform.Position).X, "the camera's right is the screen's right");
+        Assert.True(right > 0.2f && left < -0.2f);
+
+        // An obstacle struck to the right of the runner comes from the right speaker.
+        var block = new float[AudioMixer.Rate / 2 * 2];
+        mixer.Render(block);
+        mixer.StopAll();
+        mixer.UpdateMusic(null, 0f, null, 0f);
+        for (int i = 0; i < 2 * (int)(AudioMixer.CrossfadeSeconds * 2 + 1); i++) mixer.Render(block);
+        AudioManager.instance.PlayAt(Library.instance.obstacle, runner.Transform.Position + side);
+        host.RunFrames(1);
+        mixer.Render(block);
+        double l = 0, r = 0;
+        for (int f = 0; f < block.Length / 2; f++)
+        {
+            l += block[2 * f] * block[2 * f];
+            r += block[(2 * f) + 1] * block[(2 * f) + 1];
+        }
+        Assert.True(r > 2 * l, $"right {r:0.00} against left {l:0.00}");
     }
 
     /// <summary>The loudest 400 ms of one play on its own, as the mixer places it.</summary>
