@@ -50,6 +50,9 @@ public static class HeadlessHost
             world.Tick(FrameTime);
             if (soak != null && soak.Observe()) break;
         }
+        // --frames ran out first: fewer levels were played than asked, which is no pass.
+        if (soak is { Done: false } && !world.QuitRequested && !signals.Requested)
+            soak.Fail(string.Create(CultureInfo.InvariantCulture, $"--frames {frames} ran out after {soak.Tally.LevelsPlayed} of {options.Levels} levels"));
         if (signals.Signal is { } signal) world.Log.Info($"{signal} received: quitting");
         if (!world.QuitRequested) world.Quit();
         Console.Out.WriteLine(Summary(world));

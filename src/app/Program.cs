@@ -5,6 +5,8 @@ using Stompede.Engine;
 
 if (LaunchCommandLine.Answer(args, Console.Out, Console.Error, out var options) is int answered) return answered;
 options!.WarmUpPhysics = true;
+// The copies killed --private-copy runs left behind go at the next start (never one a run still holds).
+PrivateCopy.RemoveStale(Path.GetTempPath(), DateTime.UtcNow);
 // A headless run asked to may play on a private copy instead, which no other copy can hold.
 if (options.PrivateCopy && options.DataDir != null)
 {

@@ -62,4 +62,12 @@ public class HeadlessSummaryTests
         Assert.EndsWith($"progress in {disk.Path}", lines[^1], StringComparison.Ordinal);
         Assert.Contains(PreferenceStore.FileName, disk.Names());
     }
+
+    [Fact]
+    public void ASoakThatFramesCutShortFailsAndSaysHowFarItGot()
+    {
+        var (code, lines) = RunHeadless("--headless", "--autoplay", "--levels", "2", "--frames", "400");
+        Assert.Equal(1, code);
+        Assert.EndsWith("FAILED: --frames 400 ran out after 0 of 2 levels", lines[^1], StringComparison.Ordinal);
+    }
 }
