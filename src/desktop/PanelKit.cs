@@ -43,6 +43,9 @@ internal sealed class PanelKit
 
     public MenuFocus Focus => focus;
 
+    /// <summary>A click came and went since the last frame (a touchpad's tap), too quick for the button's state to show.</summary>
+    public bool QuickClick { get; set; }
+
     /// <summary>Reads the window's size and the pointer for this frame's drawing.</summary>
     public void Begin()
     {
@@ -50,7 +53,7 @@ internal sealed class PanelKit
         Height = Raylib.GetScreenHeight();
         Unit = UnitOf(Width, Height);
         mouse = Raylib.GetMousePosition();
-        click = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        click = Raylib.IsMouseButtonPressed(MouseButton.Left) || QuickClick;
     }
 
     /// <summary>The panels' unit for a window: its scale against the 540 x 960 the sizes are given in.</summary>

@@ -88,6 +88,22 @@ public static class ShotScript
             heading ??= p.Transform.Forward;
             return Vector3.Dot(heading.Value, p.Transform.Forward) < 0.85f;
         }, 12);
+        // The runner a few steps short of an obstacle, which stands between it and the camera ahead.
+        foreach (int level in (int[])[16, 30])
+        {
+            yield return new($"obstacle-{level}", o => { o.Autoplay = true; o.Level = level; }, (_, f) =>
+            {
+                var p = LevelManager.instance?.chaser != null ? LevelManager.instance.player : null;
+                if (p == null || f < 300) return false;
+                foreach (var o in Component.FindObjectsOfType<Obstacle>())
+                {
+                    var d = o.Transform.Position - p.Transform.Position;
+                    float ahead = Vector3.Dot(d, p.Transform.Forward);
+                    if (ahead is > 5f and < 9f) return true;
+                }
+                return false;
+            }, 0);
+        }
         yield return new("jump-slowmo", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => Time.TimeScale < 0.8f, 30);
         int sinceJump = 0;
         yield return new("dance", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>

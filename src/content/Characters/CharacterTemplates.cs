@@ -47,6 +47,8 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var anim = root.AddComponent<Animator>();
         anim.Controller = runner;
         var rig = Rig.Build(root, "Model", looks.Runner, looks.Detail, RunnerModelScale);
+        rig.Body.Outline = looks.Ink;
+        rig.Body.OutlineWidth = RunnerOutlineWidth;
 
         var p = root.AddComponent<PlayerController>();
         p.speed = RunnerSpeed;
@@ -161,6 +163,9 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var skinned = root.AddComponent<SkinnedRenderer>();
         skinned.Material = looks.Runner;
         skinned.CastBlobShadow = true;
+        // The doll's parts are placed at the drawn size, so its line is scaled up to the runner's.
+        skinned.Outline = looks.Ink;
+        skinned.OutlineWidth = RunnerOutlineWidth * RunnerModelScale;
 
         var pelvis = Limb(root, skinned, "Pelvis", new Vector3(0f, 0.95f, 0f), new Vector3(0.42f, 0.3f, 0.3f), 9f, null, Vector3.Zero, Mesh.Sphere(), false);
         var chest = Limb(root, skinned, "Chest", new Vector3(0f, 1.38f, 0f), new Vector3(0.5f, 0.5f, 0.34f), 7f, pelvis, new Vector3(0f, -0.22f, 0f), Mesh.Sphere(), false);
