@@ -65,9 +65,6 @@ public sealed class PlayerController : CharacterController
     /// <summary>Game seconds of falling after which the attempt ends whatever lies below (a fall caught on a ledge of debris).</summary>
     public float fallEndTime = 1.6f;
 
-    /// <summary>How far below the feet the runner looks for road or a kill zone; with neither there, the runner is over the open sky and falls.</summary>
-    public float groundReach = 6f;
-
     /// <summary>Sideways speed, as a share of the forward speed, that carries a falling runner clear of the edge.</summary>
     private const float FallDrift = 0.35f;
 
@@ -165,13 +162,7 @@ public sealed class PlayerController : CharacterController
         var move = falling ? Transform.Forward + fallDrift : (Transform.Right * -(JoystickX() * strafeSpeed)) + Transform.Forward;
         Move(move);
         if (falling) CheckFall();
-        else if (!frozen && !hasJumped && !endGame && !dead && !OverRoadOrKillzone()) BeginFall(Vector3.Zero);
     }
-
-    // The ledges start the fall at every edge of the road; nothing at all below the feet (a seam
-    // between pieces, a corner's open side) is stepping off as well.
-    private bool OverRoadOrKillzone() =>
-        Physics.Raycast(Transform.Position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, groundReach + 0.5f);
 
     // A fall normally ends in a kill zone; where none lies below, or the runner came to rest on
     // something under the road, it ends here, the same way.
