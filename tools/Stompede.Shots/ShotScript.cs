@@ -13,7 +13,8 @@ namespace Stompede.Shots;
 
 /// <summary>
 /// Plays the game's moments in a real window and saves one PNG of each, so the look of every
-/// screen can be checked at a window size: <c>stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,...]</c>. A window
+/// screen can be checked at a window size: <c>stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,...]</c>
+/// (<c>stompede-shots --icon OUT_DIR</c> paints the game's icon at the release's sizes instead). A window
 /// larger than the screen is clamped by the window system: run it on a screen of that size.
 /// </summary>
 public static class ShotScript
@@ -22,6 +23,7 @@ public static class ShotScript
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (args.Length == 2 && args[0] == "--icon") return Icons(args[1], output);
         if (args.Length is < 3 or > 4 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
         {
             error.WriteLine("usage: stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,MOMENT...]");
@@ -42,6 +44,18 @@ public static class ShotScript
             }
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    // The game's icon at the sizes the release's metadata takes (the Linux icon theme, the macOS bundle): no window needed.
+    private static int Icons(string dir, TextWriter output)
+    {
+        foreach (int size in new[] { 64, 128, 256, 512 })
+        {
+            string path = Path.Combine(dir, $"stompede-{size}.png");
+            DesktopHost.SavePng(new FrameCapture(size, size, Stompede.Content.Interface.AppIcon.Paint(size)), path);
+            output.WriteLine(path);
+        }
+        return 0;
     }
 
     private static bool Shoot(Moment m, int width, int height, string path)
