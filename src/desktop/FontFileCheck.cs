@@ -324,42 +324,38 @@ internal static class FontFileCheck
                 }
                 flags[i] = flag;
             }
-            int x = 0, y = 0;
             Span<int> xs = points <= 4096 ? stackalloc int[points] : new int[points];
-            for (int i = 0; i < points; i++)
-            {
-                byte fl = flags[i];
-                if ((fl & 2) != 0)
-                {
-                    int dx = f.U8(at++);
-                    x += (fl & 16) != 0 ? dx : -dx;
-                }
-                else if ((fl & 16) == 0)
-                {
-                    x += f.S16(at);
-                    at += 2;
-                }
-                xs[i] = (short)x;
-            }
-            for (int i = 0; i < points; i++)
-            {
-                byte fl = flags[i];
-                if ((fl & 4) != 0)
-                {
-                    int dy = f.U8(at++);
-                    y += (fl & 32) != 0 ? dy : -dy;
-                }
-                else if ((fl & 32) == 0)
-                {
-                    y += f.S16(at);
-                    at += 2;
-                }
-                int px = xs[i], py = (short)y;
-                // The bitmap is sized from the box: a point outside it would be drawn past the bitmap.
-                if (px < box.X0 - 1 || px > box.X1 + 1 || py < box.Y0 - 1 || py > box.Y1 + 1) return "a point lies outside its bounding box";
-            }
+            Span<int> ys = points <= 4096 ? stackalloc int[points] : new int[points];
+            Coordinates(flags, shortFlag: 2, sameFlag: 16, ref at, xs);
+            Coordinates(flags, shortFlag: 4, sameFlag: 32, ref at, ys);
             if (!f.Good || at > end) return "its points run past its outline";
+            for (int i = 0; i < points; i++)
+            {
+                // The bitmap is sized from the box: a point outside it would be drawn past the bitmap.
+                if (xs[i] < box.X0 - 1 || xs[i] > box.X1 + 1 || ys[i] < box.Y0 - 1 || ys[i] > box.Y1 + 1) return "a point lies outside its bounding box";
+            }
             return null;
+        }
+
+        // One axis of a simple outline: a byte (its sign in the flags), the same as the last point, or a signed word.
+        private void Coordinates(scoped ReadOnlySpan<byte> flags, int shortFlag, int sameFlag, ref long at, scoped Span<int> into)
+        {
+            int v = 0;
+            for (int i = 0; i < flags.Length; i++)
+            {
+                byte fl = flags[i];
+                if ((fl & shortFlag) != 0)
+                {
+                    int d = f.U8(at++);
+                    v += (fl & sameFlag) != 0 ? d : -d;
+                }
+                else if ((fl & sameFlag) == 0)
+                {
+                    v += f.S16(at);
+                    at += 2;
+                }
+                into[i] = (short)v;
+            }
         }
 
         private string? Composite(long g, long end, int depth, (int X0, int Y0, int X1, int Y1) box, ref int budget)
