@@ -32,7 +32,8 @@ trap 'rm -rf "$work"' EXIT
 
 echo "release: stompede $version (.NET runtime $runtime) into $out"
 # The icon, painted by the game's own painter.
-dotnet run --project "$root/tools/Stompede.Shots" -c Release -- --icon "$work/icons" | grep -v '^INFO' >/dev/null
+dotnet run --project "$root/tools/Stompede.Shots" -c Release -- --icon "$work/icons" >"$work/icons.log" 2>&1 \
+  || { cat "$work/icons.log" >&2; exit 1; }
 
 # What a player reads: the README's player sections, in its own words.
 player_readme() {
@@ -80,7 +81,9 @@ for rid in "${rids[@]}"; do
   mkdir -p "$bin"
   echo "release: $rid: publishing"
   # The game's own ReadyToRun step is for the machine building it: the publish compiles for the target.
-  dotnet publish "$app" -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true \
+  # The Windows program file carries the icon as its own resource (the SDK writes it from Linux too).
+  icon=(); case "$rid" in win-*) icon=(-p:ApplicationIcon="$work/icons/stompede.ico") ;; esac
+  dotnet publish "$app" -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true "${icon[@]}" \
     -p:StompedeReadyToRun=false -p:DebugType=none -p:GenerateDocumentationFile=false \
     -o "$bin" -nologo -v quiet >"$work/publish-$rid.log" 2>&1 || { cat "$work/publish-$rid.log" >&2; exit 1; }
   player_readme > "$stage/README.md"

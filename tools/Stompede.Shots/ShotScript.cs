@@ -46,16 +46,49 @@ public static class ShotScript
         return failed == 0 ? 0 : 1;
     }
 
-    // The game's icon at the sizes the release's metadata takes (the Linux icon theme, the macOS bundle): no window needed.
+    // The game's icon at the sizes the release's metadata takes (the Linux icon theme, the macOS bundle),
+    // and a Windows icon file of the smaller three for the program file: no window needed.
     private static int Icons(string dir, TextWriter output)
     {
+        var pngs = new List<byte[]>();
         foreach (int size in new[] { 64, 128, 256, 512 })
         {
             string path = Path.Combine(dir, $"stompede-{size}.png");
             DesktopHost.SavePng(new FrameCapture(size, size, Stompede.Content.Interface.AppIcon.Paint(size)), path);
+            if (size <= 256) pngs.Add(File.ReadAllBytes(path));
             output.WriteLine(path);
         }
+        string ico = Path.Combine(dir, "stompede.ico");
+        File.WriteAllBytes(ico, IconFile(pngs, [64, 128, 256]));
+        output.WriteLine(ico);
         return 0;
+    }
+
+    // The icon file's form: a header, one entry per picture (a side of 256 is written 0), then the PNGs.
+    private static byte[] IconFile(List<byte[]> pngs, int[] sizes)
+    {
+        using var bytes = new MemoryStream();
+        using var w = new BinaryWriter(bytes);
+        w.Write((ushort)0);
+        w.Write((ushort)1);
+        w.Write((ushort)pngs.Count);
+        int offset = 6 + (16 * pngs.Count);
+        for (int i = 0; i < pngs.Count; i++)
+        {
+            byte side = (byte)(sizes[i] >= 256 ? 0 : sizes[i]);
+            w.Write(side);
+            w.Write(side);
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write((ushort)32);
+            w.Write(pngs[i].Length);
+            w.Write(offset);
+            offset += pngs[i].Length;
+        }
+        foreach (var png in pngs) w.Write(png);
+        w.Flush();
+        return bytes.ToArray();
     }
 
     private static bool Shoot(Moment m, int width, int height, string path)
