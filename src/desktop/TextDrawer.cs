@@ -56,17 +56,19 @@ internal sealed unsafe class TextDrawer : IDisposable
     public string? FontPath { get; }
 
     /// <summary>Both fonts' glyphs rasterized and packed into atlases with their mipmaps: processor work only, safe off the drawing thread.</summary>
-    public static PreparedFonts Prepare(FontFile? bold, FontFile? regular)
+    /// <param name="fallback">What a font that cannot be used leaves, said in its line (none where the caller says it).</param>
+    public static PreparedFonts Prepare(FontFile? bold, FontFile? regular, string? fallback = "the built-in font")
     {
         int[] codepoints = Codepoints();
+        string tail = fallback == null ? "" : "; text uses " + fallback;
         var problems = new List<string>();
         // One file for both styles (only one found, or the lookup answered the same): packed once, the bold drawn with it.
         if (bold == null || regular == null || bold.Name == regular.Name)
         {
             var only = regular ?? bold;
-            return new PreparedFonts(bold?.Name, regular?.Name, null, Pack(only, codepoints, problems), problems);
+            return new PreparedFonts(bold?.Name, regular?.Name, null, Pack(only, codepoints, problems, tail), problems);
         }
-        return new PreparedFonts(bold.Name, regular.Name, Pack(bold, codepoints, problems), Pack(regular, codepoints, problems), problems);
+        return new PreparedFonts(bold.Name, regular.Name, Pack(bold, codepoints, problems, tail), Pack(regular, codepoints, problems, tail), problems);
     }
 
     /// <summary>The fonts at these paths (either may be null), read and packed; a file that cannot be read is said.</summary>
@@ -88,7 +90,8 @@ internal sealed unsafe class TextDrawer : IDisposable
         if (systemFont)
         {
             var found = FindFonts();
-            var system = Prepare(FontFile.Read(found.Bold, said), FontFile.Read(found.Regular, said));
+            // A style that cannot be used is drawn with the other; with neither, the game's own font follows.
+            var system = Prepare(FontFile.Read(found.Bold, said), FontFile.Read(found.Regular, said), fallback: null);
             said.AddRange(system.Problems);
             if (system.Bold != null || system.Regular != null)
             {
@@ -104,14 +107,14 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     // What raylib's font loading does before its texture upload, with the atlas's mipmaps made here too.
-    private static PackedFont? Pack(FontFile? font, int[] codepoints, List<string> problems)
+    private static PackedFont? Pack(FontFile? font, int[] codepoints, List<string> problems, string tail)
     {
         if (font == null) return null;
         // The native loader trusts the file: a damaged one is stopped here, not inside it.
         string? problem = FontFileCheck.Problem(font.Bytes, codepoints, AtlasSize, GlyphPadding);
         if (problem != null)
         {
-            problems.Add($"font {font.Name} cannot be used ({problem}); text uses the built-in font");
+            problems.Add($"font {font.Name} cannot be used ({problem}){tail}");
             return null;
         }
         GlyphInfo* glyphs;
@@ -122,7 +125,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
         if (glyphs == null)
         {
-            problems.Add($"font {font.Name} has none of the game's characters; text uses the built-in font");
+            problems.Add($"font {font.Name} has none of the game's characters{tail}");
             return null;
         }
         Rectangle* recs = null;
