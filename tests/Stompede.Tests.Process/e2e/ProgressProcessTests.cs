@@ -130,6 +130,21 @@ public class ProgressProcessTests
     }
 
     [Fact]
+    public void AStartThatCannotTakeTheLockSaysSoInOneLineRefusesToStartAndWritesNothing()
+    {
+        using var disk = DiskFixture.Folder();
+        Directory.CreateDirectory(disk.File(DataFolderLock.FileName));
+
+        var (code, output, errors) = GameProcessFixture.Run("--headless", "--frames", "30", "--data-dir", disk.Path);
+
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        Assert.Single(errors);
+        Assert.StartsWith($"stompede: the lock file {disk.File(DataFolderLock.FileName)} cannot be taken (", errors[0], StringComparison.Ordinal);
+        Assert.Equal([DataFolderLock.FileName], disk.Names());
+    }
+
+    [Fact]
     public void AHeadlessRunOnAPrivateCopyPlaysFromTheFolderWhileItIsHeldAndWritesNothingThere()
     {
         using var disk = DiskFixture.Folder();
