@@ -35,6 +35,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
     private bool disposed;
     private bool showStats;
     private long frameStartTicks;
+    private Task<nint>? quickClickLookup;
+    private int leftPresses;
 
     private DesktopHost(LaunchOptions options, DesktopHostSettings settings)
     {
@@ -59,6 +61,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         bool systemFont = options.SystemFont;
         var fonts = Task.Run(() => TextDrawer.PrepareForGame(systemFont));
         var icon = settings.Icon is { } paint ? Task.Run(() => paint(IconSize)) : null;
+        quickClickLookup = Task.Run(QuickClicks.FindSetter);
         // A software rasterizer (Mesa's llvmpipe under Xvfb) pays for every sample on the processor:
         // multisampling there costs more than half the frame.
         bool multisample = settings.Multisample && DisplayProbe.LooksAccelerated();
@@ -93,7 +96,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(settings.PaceFrames ? (refresh > 0 ? refresh : 60) : 0);
         // --size holds for its run; otherwise the window comes back as it was left.
-        if (options.WindowSize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
+        if (options.WindowSize is { } size) PlaceWindowOfSize(size.Width, size.Height);
         else if (settings.RememberWindow) RestoreWindow();
         if (options.Fullscreen) fullscreenForRun = true;
         if (options.Windowed) fullscreenForRun = false;
@@ -127,7 +130,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
             {
-                audio = new RaylibAudioOutput();
+                audio = new RaylibAudioOutput(new AudioMixer());
                 AudioSystem.Of(World).Output = audio;
             }
             else
@@ -288,7 +291,17 @@ public sealed unsafe partial class DesktopHost : IDisposable
                 Console.Error.WriteLine("stompede: the window closed before the screenshot frame");
                 return 1;
             }
-            SavePng(capture, options.Screenshot);
+            try
+            {
+                SavePng(capture, options.Screenshot);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The start checked the path; a disk that filled since is said in one line, and the progress is still stored.
+                Console.Error.WriteLine($"stompede: the screenshot was not saved: {e.Message}");
+                if (!World.QuitRequested) World.Quit();
+                return 1;
+            }
             Console.Out.WriteLine($"screenshot: {options.Screenshot}");
         }
         if (!World.QuitRequested) World.Quit();
@@ -316,6 +329,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             return true;
         }
         ApplyMute(inactive);
+        TakeQuickClicks();
         audio?.HoldMusic(World.Pause.IsPaused);
         UpdateScreenSize();
         ApplyDisplaySettings();
@@ -326,10 +340,10 @@ public sealed unsafe partial class DesktopHost : IDisposable
         bool standing = Paused;
 
         double now = clock.Elapsed.TotalSeconds;
-        float dt = (float)(now - lastFrame);
+        float dt = settings.FixedFrameTime > 0f ? settings.FixedFrameTime : (float)(now - lastFrame);
         lastFrame = now;
         // In the autoplay demo the bot's finger is the pointer; the real mouse would fight it.
-        if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, readPointer: !World.Options.Autoplay);
+        if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, leftPresses, readPointer: !World.Options.Autoplay);
 
         Raylib.BeginDrawing();
         if (!standing)
@@ -387,6 +401,26 @@ public sealed unsafe partial class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// One frame of the game without drawing it, at the fixed frame time (1/60 s when none is set):
+    /// a scripted run gets to the moment it looks at as fast as the headless host would.
+    /// </summary>
+    public void StepUndrawn()
+    {
+        if (disposed) return;
+        var drawer = World.Renderer;
+        World.Renderer = null;
+        try
+        {
+            World.Tick(settings.FixedFrameTime > 0f ? settings.FixedFrameTime : 1f / 60f);
+        }
+        finally
+        {
+            World.Renderer = drawer;
+        }
+        lastFrame = clock.Elapsed.TotalSeconds;
+    }
+
     /// <summary>Runs one frame and returns what it drew.</summary>
     public FrameCapture CaptureFrame()
     {
@@ -437,6 +471,18 @@ public sealed unsafe partial class DesktopHost : IDisposable
         World.Input.CancelFinger();
         // The paused time is not game time: the next frame starts fresh.
         lastFrame = clock.Elapsed.TotalSeconds;
+    }
+
+    // The left presses the window system sent since the last frame; the hook goes on once its lookup is done.
+    private void TakeQuickClicks()
+    {
+        if (quickClickLookup is { IsCompleted: true } lookup)
+        {
+            quickClickLookup = null;
+            if (!QuickClicks.Install(lookup.IsCompletedSuccessfully ? lookup.Result : 0)) World.Log.Debug("quick clicks: no hook on this window library, a tap shorter than a frame may be lost");
+            QuickClicks.TakePresses();
+        }
+        leftPresses = QuickClicks.TakePresses();
     }
 
     private void UpdateScreenSize()

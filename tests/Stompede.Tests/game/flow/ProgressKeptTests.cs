@@ -107,6 +107,32 @@ public class ProgressKeptTests
         Assert.Equal(CourseCatalogue.EndlessLevelIndex(again.Game.data, 4), again.LevelBuilder.GetCurrentLevelIndex());
     }
 
+    [Fact]
+    public void InEndlessModeTheCatalogueLevelThatIsAlsoTheEndlessOneWonOutOfTurnLeavesTheProgressAsItWas()
+    {
+        using var disk = DiskFixture.Folder();
+        // The second endless level was won; the start lays the third (seed[2], catalogue index 5) under the
+        // menu, and --level 6 opens that same catalogue level out of turn.
+        Seed(disk.Path, new Data { level = N + 2, fakemode = true, fakeLevelIndex = 2, skins = [0] });
+        int endless;
+        using (var rig = new FlowRig(dataDir: disk.Path, options: o => o.Level = 6).Start())
+        {
+            endless = CourseCatalogue.EndlessLevelIndex(rig.Game.data, 2);
+            Assert.Equal(5, endless);
+            Assert.True(rig.Host.RunUntil(() => rig.Game.playing, 600));
+            Assert.False(rig.LevelBuilder.PlayingEndlessLevel);
+            rig.Game.Win();
+            Assert.Equal(N + 2, Save.data.level);
+            rig.World.Quit();
+        }
+        Assert.Equal(N + 2, Stored(disk.Path).level);
+
+        using var again = new FlowRig(dataDir: disk.Path).Start();
+        Assert.Equal(endless, again.LevelBuilder.GetCurrentLevelIndex()); // the third endless level again, not the fourth
+        Assert.Equal(3, Save.data.fakeLevelIndex);
+        Assert.True(again.LevelBuilder.PlayingEndlessLevel);
+    }
+
     [Theory]
     [InlineData("not a record at all")]
     [InlineData("<?xml version=\"1.0\" encoding=\"utf-16\"?>\n<Data>\n  <level>7</lev")]
@@ -191,8 +217,10 @@ public class ProgressKeptTests
         var mark = rig.World.FindObjectOfType<SaveFailingMark>()!.mark!;
         Assert.Equal("progress not saved", mark.GetComponent<Stompede.Engine.UI.Label>()!.Text);
         Assert.False(mark.ActiveSelf);
-        string blocker = Path.Combine(disk.Path, PreferenceStore.FileName + ".tmp");
-        Directory.CreateDirectory(blocker); // nothing can be written through it
+        // A folder put where the store stands while the game runs: no store can be renamed over it.
+        string blocker = Path.Combine(disk.Path, PreferenceStore.FileName);
+        File.Delete(blocker);
+        Directory.CreateDirectory(blocker);
         StartRun(rig);
         rig.Game.Win();
         rig.Host.RunFrames(2);
