@@ -42,6 +42,7 @@ public static class StompedeContent
         music.menuLoop = menuLoop;
         music.chaseLoop = chaseLoop;
         Interface.CommandsContent.Register(world);
+        Interface.PanelEases.Attach(ui);
         ApplyOptions(world, ui);
         _ = Interface.InterfaceSprites.Shared.PaintPanelsSoon();
     }
