@@ -126,7 +126,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
             {
-                audio = new RaylibAudioOutput();
+                audio = new RaylibAudioOutput(new AudioMixer());
                 AudioSystem.Of(World).Output = audio;
             }
             else
