@@ -40,7 +40,7 @@ public static partial class LaunchCommandLine
 
             headless = Switch("--headless", "run without a window: fixed 1/60 s frames and a fixed seed");
             frames = Value<int>("--frames", "N", "run N frames, then exit (headless default 600)",
-                "--frames needs a whole number of frames (0 or more)", (string t, out int v) => ReadWhole(t, 0, out v));
+                "--frames needs a whole number of frames from 1", (string t, out int v) => ReadWhole(t, 1, out v));
             autoplay = Switch("--autoplay", "a bot plays through the pointer: presses the buttons, steers, shops, answers ads and the consent panel");
             seed = Value<int>("--seed", "N", "seed of the game's random numbers", "--seed needs a whole number",
                 (string t, out int v) => ReadWhole(t, int.MinValue, out v));

@@ -16,6 +16,13 @@ public sealed class Soak : IDisposable
     /// <summary>Seconds of frames (paused ones too) after which a level that has not ended counts as stuck.</summary>
     public const float StuckSeconds = 180f;
 
+    /// <summary>
+    /// Fewer frames than any level takes from the start of a run (the menu, PLAY, the climber, the
+    /// chase): with <c>--levels</c>, a <c>--frames</c> below it could not play one. No level of the
+    /// shipped catalogue ended in under 1,000 frames in our soaks; this stays well under that.
+    /// </summary>
+    public const int FewestFramesPerLevel = 300;
+
     /// <summary>Growth of managed memory between level 10 and the last that still counts as flat.</summary>
     public const double MemoryTolerance = 0.10;
 
@@ -129,6 +136,9 @@ public sealed class Soak : IDisposable
         if (level == 10) MemoryTenth = memory;
         MemoryLast = memory;
     }
+
+    /// <summary>A failure found outside the soak's own checks, named in its line.</summary>
+    public void Fail(string failure) => failures.Add(failure);
 
     private bool Finish()
     {

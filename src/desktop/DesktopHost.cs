@@ -126,7 +126,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
             {
-                audio = new RaylibAudioOutput();
+                audio = new RaylibAudioOutput(new AudioMixer());
                 AudioSystem.Of(World).Output = audio;
             }
             else
@@ -286,7 +286,17 @@ public sealed unsafe partial class DesktopHost : IDisposable
                 Console.Error.WriteLine("stompede: the window closed before the screenshot frame");
                 return 1;
             }
-            SavePng(capture, options.Screenshot);
+            try
+            {
+                SavePng(capture, options.Screenshot);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The start checked the path; a disk that filled since is said in one line, and the progress is still stored.
+                Console.Error.WriteLine($"stompede: the screenshot was not saved: {e.Message}");
+                if (!World.QuitRequested) World.Quit();
+                return 1;
+            }
             Console.Out.WriteLine($"screenshot: {options.Screenshot}");
         }
         if (!World.QuitRequested) World.Quit();

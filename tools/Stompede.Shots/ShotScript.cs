@@ -18,7 +18,7 @@ namespace Stompede.Shots;
 /// </summary>
 public static class ShotScript
 {
-    private sealed record Moment(string Name, Action<LaunchOptions> Options, Func<World, int, bool> Ready, int After, Action<World>? Start = null);
+    private sealed record Moment(string Name, Action<LaunchOptions> Options, Func<World, int, bool> Ready, int After, Action<World>? Start = null, Action<DesktopHost>? OnReady = null);
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -59,6 +59,7 @@ public static class ShotScript
         {
             if (!host.RunFrame()) return false;
             if (!m.Ready(host.World, frame)) continue;
+            m.OnReady?.Invoke(host);
             for (int i = 0; i < m.After; i++) host.RunFrame();
             DesktopHost.SavePng(host.CaptureFrame(), path);
             return true;
@@ -146,6 +147,25 @@ public static class ShotScript
         yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(ShowUnlock), 40);
         yield return new("consent", o => o.AskConsent = true, (_, f) => f > 120, 0);
         yield return new("advertisement", _ => { }, (_, f) => f == 200 && Open(() => Monetization.Rewarded()), 60);
+        // The host's own panel over the menu, and the options fold-out under the gear.
+        yield return new("settings", _ => { }, (_, f) => f == 120, 10, OnReady: h => h.OpenSettings());
+        yield return new("options", _ => { }, (_, f) => f == 120 && Open(() =>
+        {
+            var fold = InterfaceManager.instance.optionButtonsHolder;
+            fold.SetActive(true);
+            // As with the pointer resting on the settings icon.
+            fold.Transform.FindDeep("ButtonSettings")!.SceneObject.GetComponent<Stompede.Content.Interface.HoverLabel>()!.OnPointerEnter(default!);
+        }), 10);
+        // A goal skin tapped in the shop's GOALS tab (the fifth, whose goal is the longest): its goal shows on the banner.
+        yield return new("shop-goal", _ => { }, (_, f) => f == 90 && Open(() => Customization.instance.Show()), 60, OnReady: _ =>
+        {
+            Customization.instance.Tab(2);
+            var goals = Customization.instance.items.Where(i => !Customization.IsOwned(i.id) && i.SceneObject.ActiveInHierarchy).ToList();
+            if (goals.Count > 0) goals[Math.Min(4, goals.Count - 1)].Click();
+        });
+        // The bonus level's banner, half-way in and at rest.
+        yield return new("bonus-banner-in", o => o.Level = 10, (_, _) => InterfaceManager.instance?.bannerMessage.anim.IsPlaying == true, 6);
+        yield return new("bonus-banner", o => o.Level = 10, (_, _) => InterfaceManager.instance?.bannerMessage.anim.IsPlaying == true, 40);
     }
 
     private static bool Open(Action show)

@@ -83,9 +83,9 @@ public static class RigControllers
         {
             var g = PlantedGait.Shape.Lerp(Shuffle, Jog, i / (float)ShuffleToJogSteps);
             bool jog = i == ShuffleToJogSteps;
-            run.Blend!.Add(jog ? CruiseBlend : g.Speed / Sprint.Speed, PlantedGait.Clip(jog ? "Jog" : i == 0 ? "Shuffle" : "Trot" + i, g));
+            run.Blend!.Add(jog ? CruiseBlend : g.Speed / Sprint.Speed, PlantedGait.Clip(jog ? "Jog" : i == 0 ? "Shuffle" : "Trot" + i, g, footsteps: true));
         }
-        run.Blend!.Add(1f, PlantedGait.Clip("Sprint", Sprint));
+        run.Blend!.Add(1f, PlantedGait.Clip("Sprint", Sprint, footsteps: true));
         c.DefaultState = run;
         run.AddBehaviour(new StridingFlag(run, "Striding"));
         var right = Stagger(c, "StaggerRight", 1f);

@@ -233,6 +233,7 @@ public class ParticleTests
     [Fact]
     public void A_running_system_allocates_nothing()
     {
+        if (FrameCheck.RanInChild()) return;
         using var host = new TestHost();
         var ps = System(rate: 200f, lifetime: 1f);
         ps.ColorOverLifetime = new Gradient(Color.White, Color.Clear);
