@@ -152,6 +152,21 @@ public static class ShotScript
                 return false;
             }, 0);
         }
+        // A drift off the road's edge: the runner flailing as it drops and the fade coming down,
+        // then the rebuilt run a few frames in, the camera already at its chase angle.
+        foreach (var (name, restart, after) in new[] { ("fall", false, 24), ("fall-restart", true, 12) })
+        {
+            PlayerController? faller = null;
+            int falling = 0;
+            yield return new(name, o => o.Level = 3, (_, f) =>
+            {
+                var p = LevelManager.instance?.chaser != null ? LevelManager.instance.player : null;
+                if (p == null || f < 240) return false;
+                if (faller is null && !p.IsFalling) p.Transform.Position += p.Transform.Right * 0.1f;
+                if (p.IsFalling) { faller = p; falling++; }
+                return restart ? faller is not null && !ReferenceEquals(p, faller) : falling >= after;
+            }, restart ? after : 0);
+        }
         yield return new("jump-slowmo", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => Time.TimeScale < 0.8f, 30);
         int sinceJump = 0;
         yield return new("dance", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>

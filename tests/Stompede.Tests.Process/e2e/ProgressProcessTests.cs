@@ -119,12 +119,14 @@ public class ProgressProcessTests
         var before = File.ReadAllBytes(disk.File(PreferenceStore.FileName));
 
         var (code, output, errors) = GameProcessFixture.Run("--headless", "--frames", "30", "--data-dir", disk.Path);
+        // Read while the first copy is still held: once it goes on, its own next write may change the file.
+        var after = File.ReadAllBytes(disk.File(PreferenceStore.FileName));
         first.Signal("CONT");
 
         Assert.Equal(1, code);
         Assert.Empty(output);
         Assert.Equal([$"stompede: {DataFolderLock.InUseMessage(disk.Path)}"], errors);
-        Assert.Equal(before, File.ReadAllBytes(disk.File(PreferenceStore.FileName)));
+        Assert.Equal(before, after);
         first.Signal("KILL");
         first.WaitForExit();
         Assert.Equal(0, GameProcessFixture.Run("--headless", "--frames", "30", "--data-dir", disk.Path).code);
