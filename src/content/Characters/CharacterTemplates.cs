@@ -16,8 +16,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
     private readonly AnimatorController runner = RigControllers.Runner();
     private readonly AnimatorController giant = RigControllers.Giant();
     private readonly AnimatorController crowd = RigControllers.Crowd();
-    private readonly AudioClip footfallFar = Audio.SoundBank.Footfall(near: false);
-    private readonly AudioClip footfallNear = Audio.SoundBank.Footfall(near: true);
+    private readonly (AudioClip Far, AudioClip Near) footfalls = Audio.SoundBank.Footfalls;
 
     public Template Player() => new("Player", BuildPlayer);
 
@@ -57,6 +56,8 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         p.lerpSpeedRotation = RunnerTurnRate;
         p.anim = anim;
         p.rd = rig.Body;
+
+        root.AddComponent<Audio.RunnerFeet>().steps = Audio.SoundBank.RunnerSteps;
 
         var lean = root.AddComponent<LeanWithSteer>();
         lean.animator = anim;
@@ -125,8 +126,8 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         anim.Controller = giant;
         var humanoid = root.AddComponent<Humanoid>();
         var footfall = root.AddComponent<Audio.GiantFootfall>();
-        footfall.far = footfallFar;
-        footfall.near = footfallNear;
+        footfall.far = footfalls.Far;
+        footfall.near = footfalls.Near;
         var rig = Rig.Build(root, "Model", looks.Giant, looks.Detail, GiantScale, bulky: true);
         var dust = root.AddComponent<GiantDust>();
         dust.footL = rig.Bone(Rig.ShinL);

@@ -298,6 +298,8 @@ public sealed class PlayerController : CharacterController
         hasJumped = true;
         InterfaceManager.instance?.progressionSlider?.End();
         Freeze();
+        var lib = Library.instance;
+        if (lib != null) AudioManager.instance?.Play(lib.jump);
         if (Save.data.vibrations) Haptics.Play(HapticKind.Success);
     }
 
@@ -308,6 +310,8 @@ public sealed class PlayerController : CharacterController
         var marker = other.Transform;
         for (int i = 0; i < 2 && i < marker.ChildCount; i++) marker.GetChild(i).SceneObject.SetActive(true);
         CameraController.instance?.confettis?.Trigger();
+        var lib = Library.instance;
+        if (lib != null) AudioManager.instance?.Play(lib.finish);
     }
 
     private void CheckObstacleTouch()
@@ -324,6 +328,7 @@ public sealed class PlayerController : CharacterController
         CameraController.instance?.ResetFov();
         if (trail != null) trail.Enabled = false;
         var lib = Library.instance;
+        if (lib != null) AudioManager.instance?.Play(lib.cheer);
         if (CameraController.instance == null && lib != null && lib.characterCameraPrefab != null) Instantiate(lib.characterCameraPrefab);
         var cc = CameraController.instance;
         if (cc != null)

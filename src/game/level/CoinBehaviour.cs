@@ -30,7 +30,28 @@ public sealed class CoinBehaviour : Component
     public static readonly GameEvent<Vector3> taken = new();
 
     // A process that runs several worlds (the tests) starts each without the last one's listeners.
-    static CoinBehaviour() => StaticState.Register(taken.Clear);
+    static CoinBehaviour() => StaticState.Register(() =>
+    {
+        taken.Clear();
+        streak = 0;
+        lastTaken = float.NegativeInfinity;
+    });
+
+    /// <summary>Game seconds between two coins within which they count as one streak.</summary>
+    public const float StreakSeconds = 1f;
+
+    // Each coin of a streak a step higher up the major scale, to the octave.
+    private static readonly int[] streakSteps = [0, 2, 4, 5, 7, 9, 11, 12];
+    private static int streak;
+    private static float lastTaken = float.NegativeInfinity;
+
+    /// <summary>The coin sound's pitch for the coin taken at <paramref name="time"/> (game seconds): higher along a streak.</summary>
+    public static float StreakPitch(float time)
+    {
+        streak = time - lastTaken <= StreakSeconds ? Math.Min(streak + 1, streakSteps.Length - 1) : 0;
+        lastTaken = time;
+        return MathF.Pow(2f, streakSteps[streak] / 12f);
+    }
 
     public bool Took => took;
 
@@ -66,7 +87,7 @@ public sealed class CoinBehaviour : Component
     {
         if (!other.SceneObject.CompareTag("Player")) return;
         var lib = Library.instance;
-        if (lib != null) AudioManager.instance?.Play(lib.coin);
+        if (lib != null) AudioManager.instance?.PlayAt(lib.coin, Transform.Position, StreakPitch(Time.SinceStart));
         took = true;
         Coins.Gain(coinValue);
         particle?.Play();
