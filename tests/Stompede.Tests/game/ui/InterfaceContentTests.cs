@@ -243,6 +243,7 @@ public class InterfaceContentTests
     [Fact]
     public void A_running_interface_allocates_nothing_per_frame()
     {
+        if (FrameCheck.RanInChild()) return;
         var (host, m) = Build();
         using var _ = host;
         m.loading.Hide();
