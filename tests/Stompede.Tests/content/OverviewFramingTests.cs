@@ -31,17 +31,24 @@ public class OverviewFramingTests
         return points;
     }
 
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void OverAFullTurnTheWholeCourseStaysInTheWindowAndFillsItAlongOneSide(int width, int height)
+    // The shipped game at its menu over the first level, in a window of the given size.
+    private static TestHost ShippedMenu(int width, int height)
     {
-        using var host = new TestHost();
+        var host = new TestHost();
         host.World.ScreenWidth = width;
         host.World.ScreenHeight = height;
         Save.data = new Data();
         StompedeContent.Build(host.World);
         Assert.True(host.RunUntil(() => LevelManager.instance?.nodes.Count > 0 && CameraController.instance != null, 600));
+        return host;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void OverAFullTurnTheWholeCourseStaysInTheWindowAndFillsItAlongOneSide(int width, int height)
+    {
+        using var host = ShippedMenu(width, height);
         var lm = LevelManager.instance;
         var levels = GameManager.instance.data.levels;
         int longest = 0, cornered = -1;
@@ -94,12 +101,7 @@ public class OverviewFramingTests
     [InlineData(1280, 720)]
     public void AStraightCourseLeansTowardTheWindowsLongSideSoFewHeadingsShowASliver(int width, int height)
     {
-        using var host = new TestHost();
-        host.World.ScreenWidth = width;
-        host.World.ScreenHeight = height;
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
-        Assert.True(host.RunUntil(() => LevelManager.instance?.nodes.Count > 0 && CameraController.instance != null, 600));
+        using var host = ShippedMenu(width, height);
         var lm = LevelManager.instance;
         host.RunFrames(400);
         var cam = CameraController.instance.cam!;
