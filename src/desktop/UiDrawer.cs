@@ -20,6 +20,7 @@ internal sealed unsafe class UiDrawer
     private const int Triangles = 4;
     private readonly List<Graphic> drawList = new(256);
     private readonly List<UiRect> clips = new(256);
+    private readonly List<DrawnLook> looks = new(256);
     private readonly UiRect[] sliceSources = new UiRect[NineSlice.MaxParts];
     private readonly UiRect[] sliceTargets = new UiRect[NineSlice.MaxParts];
     private float[] lineWidths = new float[8];
@@ -34,7 +35,7 @@ internal sealed unsafe class UiDrawer
         GraphicsDrawn = 0;
         var ui = world.FindSystem<UISystem>();
         if (ui == null) return;
-        ui.CollectDrawList(drawList, clips);
+        ui.CollectDrawList(drawList, clips, looks);
         this.renderHeight = renderHeight;
         var scale = DesktopInput.RenderScale(renderWidth, renderHeight);
         unit = new Vector2(1f / scale.X, 1f / scale.Y);
@@ -42,7 +43,8 @@ internal sealed unsafe class UiDrawer
         for (int i = 0; i < drawList.Count; i++)
         {
             var g = drawList[i];
-            if (!g.IsActiveAndEnabled) continue;
+            var look = looks[i];
+            if (!look.Ghost && !g.IsActiveAndEnabled) continue;
             var rect = g.Rect;
             if (rect == null) continue;
             if (clips[i] != scissor)
@@ -50,9 +52,10 @@ internal sealed unsafe class UiDrawer
                 scissor = clips[i];
                 SetScissor(scissor);
             }
-            float canvasScale = rect.Canvas?.ScaleFactor ?? 1f;
-            var r = rect.GetScreenRect();
+            float canvasScale = (rect.Canvas?.ScaleFactor ?? 1f) * look.Scale;
+            var r = look.Place(rect.GetScreenRect());
             var color = g.DrawColor;
+            color = color.WithAlpha(color.A * look.Alpha);
             if (color.A <= 0.001f) continue;
             if (g.GetComponent<Shadow>() is { } shadow && shadow.IsActiveAndEnabled)
             {
@@ -60,6 +63,12 @@ internal sealed unsafe class UiDrawer
                 if (shadow.UseGraphicAlpha) sc = sc.WithAlpha(sc.A * g.EffectiveAlpha);
                 var offset = shadow.Offset * canvasScale;
                 DrawGraphic(g, r with { X = r.X + offset.X, Y = r.Y + offset.Y }, sc, canvasScale, cache, text, tintOnly: true);
+            }
+            if (g.GetComponent<Outline>() is { } outline && outline.IsActiveAndEnabled)
+            {
+                var oc = outline.Color.WithAlpha(outline.Color.A * g.EffectiveAlpha);
+                float w = outline.Width * canvasScale;
+                foreach (var d in Outline.Directions) DrawGraphic(g, r with { X = r.X + (d.X * w), Y = r.Y + (d.Y * w) }, oc, canvasScale, cache, text, tintOnly: true);
             }
             DrawGraphic(g, r, color, canvasScale, cache, text, tintOnly: false);
             GraphicsDrawn++;

@@ -25,8 +25,15 @@ internal sealed class CornerTree
     private readonly List<Vector3> points;
     private readonly List<(Vector3 Min, Vector3 Max)> chunks = new(256);
     private readonly List<(Vector3 Min, Vector3 Max)> groups = new(16);
+    private readonly List<Vector3> centres = new(256);
 
     public CornerTree(List<Vector3> points) => this.points = points;
+
+    /// <summary>
+    /// The middle of each chunk's points: where the course lies, at a thirty-second of the points,
+    /// for a measure that takes every point's share (the lean's spread) rather than the extremes.
+    /// </summary>
+    public List<Vector3> Centres => centres;
 
     /// <summary>Points measured in the last frame's framing (its cost, whatever the course's length).</summary>
     public int Visited { get; private set; }
@@ -36,7 +43,15 @@ internal sealed class CornerTree
     {
         chunks.Clear();
         groups.Clear();
-        for (int start = 0; start < points.Count; start += ChunkSize) chunks.Add(Bounds(points, start, Math.Min(ChunkSize, points.Count - start)));
+        centres.Clear();
+        for (int start = 0; start < points.Count; start += ChunkSize)
+        {
+            int count = Math.Min(ChunkSize, points.Count - start);
+            chunks.Add(Bounds(points, start, count));
+            var sum = Vector3.Zero;
+            for (int i = start; i < start + count; i++) sum += points[i];
+            centres.Add(sum / count);
+        }
         for (int first = 0; first < chunks.Count; first += GroupSize)
         {
             var (min, max) = chunks[first];
