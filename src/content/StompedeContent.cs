@@ -43,6 +43,7 @@ public static class StompedeContent
         music.chaseLoop = chaseLoop;
         music.dangerLayer = danger;
         Interface.CommandsContent.Register(world);
+        Interface.PanelEases.Attach(ui);
         ApplyOptions(world, ui);
         _ = Interface.InterfaceSprites.Shared.PaintPanelsSoon();
     }

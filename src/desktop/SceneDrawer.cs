@@ -54,6 +54,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private Vector3 cameraPosition;
     private Quaternion cameraRotation;
+    private Vector3 sunDirection;
     private bool fogOn;
 
     // The view volume in the camera's own axes, for culling: what it cannot see is not submitted.
@@ -174,7 +175,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawShadows(scene);
         DrawDeferred();
         effects.Collect(world);
-        if (effects.HasWork) effects.Draw(world.Time, cameraPosition, cameraRotation, cache.Get(shadowDisc).Id, white.Id);
+        if (effects.HasWork) effects.Draw(world.Time, cameraPosition, cameraRotation, sunDirection, cache.Get(shadowDisc).Id, white.Id);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -261,7 +262,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void SetFrameUniforms(RenderScene scene)
     {
         var sun = scene.Sun;
-        Vector3 sunDirection = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
+        sunDirection = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
         var sunColor = sun != null ? ToVector3(sun.Color) * sun.Intensity : new Vector3(0.9f);
         var ambient = ToVector3(scene.AmbientColor);
         var fogColor = scene.FogColor;

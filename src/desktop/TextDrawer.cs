@@ -160,6 +160,17 @@ internal sealed unsafe class TextDrawer : IDisposable
         fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
     }
 
+    /// <summary>Measures characters from a buffer without making a string.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold = true)
+    {
+        var font = bold ? Bold : Regular;
+        int n = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (spanBytes.Length < n) spanBytes = new byte[n];
+        int used = Encoding.UTF8.GetBytes(text, spanBytes);
+        spanBytes[used] = 0;
+        fixed (byte* p = spanBytes) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
+    }
+
     private float Spacing(float size) => ownsBold || ownsRegular ? 0f : size / 10f;
 
     private byte[] Utf8(string text)

@@ -18,7 +18,7 @@ namespace Stompede.Shots;
 /// </summary>
 public static class ShotScript
 {
-    private sealed record Moment(string Name, Action<LaunchOptions> Options, Func<World, int, bool> Ready, int After, Action<World>? Start = null);
+    private sealed record Moment(string Name, Action<LaunchOptions> Options, Func<World, int, bool> Ready, int After, Action<World>? Start = null, Action<DesktopHost>? OnReady = null);
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -59,6 +59,7 @@ public static class ShotScript
         {
             if (!host.RunFrame()) return false;
             if (!m.Ready(host.World, frame)) continue;
+            m.OnReady?.Invoke(host);
             for (int i = 0; i < m.After; i++) host.RunFrame();
             DesktopHost.SavePng(host.CaptureFrame(), path);
             return true;
@@ -104,6 +105,21 @@ public static class ShotScript
                 return false;
             }, 0);
         }
+        // A drift off the road's edge: the runner flailing as it drops and the fade coming down,
+        // then the rebuilt run a few frames in, the camera already at its chase angle.
+        foreach (var (name, restart, after) in new[] { ("fall", false, 24), ("fall-restart", true, 12) })
+        {
+            PlayerController? faller = null;
+            int falling = 0;
+            yield return new(name, o => o.Level = 3, (_, f) =>
+            {
+                var p = LevelManager.instance?.chaser != null ? LevelManager.instance.player : null;
+                if (p == null || f < 240) return false;
+                if (faller is null && !p.IsFalling) p.Transform.Position += p.Transform.Right * 0.1f;
+                if (p.IsFalling) { faller = p; falling++; }
+                return restart ? faller is not null && !ReferenceEquals(p, faller) : falling >= after;
+            }, restart ? after : 0);
+        }
         yield return new("jump-slowmo", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => Time.TimeScale < 0.8f, 30);
         int sinceJump = 0;
         yield return new("dance", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
@@ -131,6 +147,25 @@ public static class ShotScript
         yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(ShowUnlock), 40);
         yield return new("consent", o => o.AskConsent = true, (_, f) => f > 120, 0);
         yield return new("advertisement", _ => { }, (_, f) => f == 200 && Open(() => Monetization.Rewarded()), 60);
+        // The host's own panel over the menu, and the options fold-out under the gear.
+        yield return new("settings", _ => { }, (_, f) => f == 120, 10, OnReady: h => h.OpenSettings());
+        yield return new("options", _ => { }, (_, f) => f == 120 && Open(() =>
+        {
+            var fold = InterfaceManager.instance.optionButtonsHolder;
+            fold.SetActive(true);
+            // As with the pointer resting on the settings icon.
+            fold.Transform.FindDeep("ButtonSettings")!.SceneObject.GetComponent<Stompede.Content.Interface.HoverLabel>()!.OnPointerEnter(default!);
+        }), 10);
+        // A goal skin tapped in the shop's GOALS tab (the fifth, whose goal is the longest): its goal shows on the banner.
+        yield return new("shop-goal", _ => { }, (_, f) => f == 90 && Open(() => Customization.instance.Show()), 60, OnReady: _ =>
+        {
+            Customization.instance.Tab(2);
+            var goals = Customization.instance.items.Where(i => !Customization.IsOwned(i.id) && i.SceneObject.ActiveInHierarchy).ToList();
+            if (goals.Count > 0) goals[Math.Min(4, goals.Count - 1)].Click();
+        });
+        // The bonus level's banner, half-way in and at rest.
+        yield return new("bonus-banner-in", o => o.Level = 10, (_, _) => InterfaceManager.instance?.bannerMessage.anim.IsPlaying == true, 6);
+        yield return new("bonus-banner", o => o.Level = 10, (_, _) => InterfaceManager.instance?.bannerMessage.anim.IsPlaying == true, 40);
     }
 
     private static bool Open(Action show)

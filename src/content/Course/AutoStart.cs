@@ -38,7 +38,7 @@ public sealed class AutoStart : Component
             // The endless level under the menu may be that very catalogue level: opened again, it is the catalogue's, played out of turn.
             if (n != lm.GetCurrentLevelIndex() || lm.PlayingEndlessLevel)
             {
-                lm.Open(n);
+                lm.OpenOutOfTurn(n);
                 return;
             }
         }

@@ -12,7 +12,8 @@ namespace Stompede.Content.Course;
 /// </summary>
 public sealed partial class AutoplayBot
 {
-    private static readonly float[] Lanes = [0f, -2.5f, 2.5f, -4.2f, 4.2f];
+    // Made with the bot: a static array would be made when the class is first used, in the first chase frame.
+    private readonly float[] lanes = [0f, -2.5f, 2.5f, -4.2f, 4.2f];
 
 
     // Sized for a debris tower's many cubes, so a probe never grows the list mid-chase.
@@ -71,7 +72,7 @@ public sealed partial class AutoplayBot
             decideTimer = 0.1f;
             bool careless = Careless;
             float best = float.MinValue;
-            foreach (float lane in Lanes)
+            foreach (float lane in lanes)
             {
                 float clear = ClearDistance(player, reference, right, lane, out int pickups, out bool fall);
                 // Prefer staying put and the middle when lanes are equally clear; a careless bot runs

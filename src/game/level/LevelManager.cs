@@ -104,6 +104,20 @@ public sealed class LevelManager : Component
         OpenEndless(Save.data.fakeLevelIndex, option);
     }
 
+    /// <summary>
+    /// Opens catalogue level <paramref name="index"/> out of turn (<c>--level</c>) in place of the
+    /// course laid under the menu. When that course is the endless replay's next level and no run
+    /// was started on it, its seed position is given back: the replay goes on with that level
+    /// afterwards instead of skipping it.
+    /// </summary>
+    public void OpenOutOfTurn(int index, LoadOption option = LoadOption.Default)
+    {
+        var gm = GameManager.instance;
+        if (endlessOpen && Save.data.fakemode && (gm == null || !gm.playing))
+            Save.data.fakeLevelIndex = Math.Max(0, Counter.Add(Save.data.fakeLevelIndex, -1));
+        Open(index, option);
+    }
+
     /// <summary>Opens the endless replay's level at seed position <paramref name="position"/>; the record's next position follows it.</summary>
     public void OpenEndless(int position, LoadOption option = LoadOption.Default)
     {

@@ -18,6 +18,7 @@ public class CourseScalingTests
     [Fact]
     public void TearingACourseDownCostsTheSamePerPieceAtTenTimesTheLength()
     {
+        if (FrameCheck.RanInChild()) return;
         using var host = new TestHost(seed: 1);
         Save.data = new Data();
         StompedeContent.Build(host.World);

@@ -345,6 +345,7 @@ public class UiPointerTests
     [Fact]
     public void Pointer_frames_allocate_nothing_in_steady_state()
     {
+        if (FrameCheck.RanInChild()) return;
         using var host = new TestHost();
         var canvas = Canvas();
         var grid = Element("Grid", canvas.Transform, new Vector2(1000f, 1600f), Vector2.Zero);

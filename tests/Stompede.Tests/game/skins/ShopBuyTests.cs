@@ -167,6 +167,7 @@ public class ShopBuyTests
     [Fact]
     public void AnOpenShopAndItsLotteryAllocateNothingPerFrame()
     {
+        if (FrameCheck.RanInChild()) return;
         using var rig = FiveCoinSkins(5000);
         rig.Open();
         rig.Host.RunSeconds(1f);
