@@ -21,7 +21,7 @@ public static partial class LaunchCommandLine
         private readonly RootCommand root = new("Stompede - a 3D runner chased by a giant.");
         private readonly Dictionary<Option, string> badValue = [];
 
-        private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, resetSettings, version, privateCopy;
+        private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, resetSettings, version, privateCopy, systemFont;
         private readonly Valued<int> frames, seed, level, levels;
         private readonly Valued<float> adFill, adLatency;
         private readonly Valued<string> dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang;
@@ -76,7 +76,8 @@ public static partial class LaunchCommandLine
             stats = Value<string>("--stats", "FILE", "write frame statistics and the start-up time as JSON at exit (window)",
                 "--stats needs a file name", ReadPath);
             privateCopy = Switch("--private-copy", "headless: play on a throwaway copy of the data folder (read, never written), even while the game runs on it");
-            logLevel = Value<LogLevel>("--log-level", "LEVEL", "least level shown on the console and in the log: debug, info, warning or error",
+            systemFont = Switch("--system-font", "draw text in the system's sans-serif font (found through fontconfig) instead of the game's own");
+            logLevel = Value<LogLevel>("--log-level", "LEVEL", "least level shown on the console and in the log (default: warnings on the console, info in the log): debug, info, warning or error",
                 "--log-level takes debug, info, warning or error", ReadLogLevel, "debug", "info", "warning", "error");
         }
 
@@ -112,6 +113,9 @@ public static partial class LaunchCommandLine
                 Windowed = result.GetValue(windowed),
                 ResetSettings = result.GetValue(resetSettings),
                 PrivateCopy = result.GetValue(privateCopy),
+                SystemFont = result.GetValue(systemFont),
+                // A player's console keeps to what needs them; the log file keeps the information lines.
+                ConsoleLogLevel = LogLevel.Warning,
             };
             // A flag not given keeps the option's own default.
             if (frames.Given(result, out int n)) o.Frames = n;
@@ -132,7 +136,7 @@ public static partial class LaunchCommandLine
             if (adFill.Given(result, out float share)) o.AdFill = share;
             if (adLatency.Given(result, out float seconds)) o.AdLatency = seconds;
             if (size.Given(result, out var windowSize)) o.WindowSize = windowSize;
-            if (logLevel.Given(result, out var least)) o.LogLevel = least;
+            if (logLevel.Given(result, out var least)) o.LogLevel = o.ConsoleLogLevel = least;
             error = CheckTogether(o);
             return error == null ? o : null;
         }
