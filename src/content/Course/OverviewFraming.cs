@@ -35,7 +35,14 @@ public sealed class OverviewFraming : Component
     /// </summary>
     public const float MaxFieldOfView = 120f;
 
+    /// <summary>Degrees the view may lean about its own axis to lay the course along the window's long side.</summary>
+    public const float MaxRoll = 40f;
+
+    /// <summary>Degrees per second the lean follows the course as it turns.</summary>
+    public const float RollRate = 30f;
+
     private readonly List<Vector3> points = new(4096);
+    private float roll;
     private CameraController? controller;
     private LevelNode? gatheredFirst;
     private int gatheredNodes;
@@ -77,6 +84,12 @@ public sealed class OverviewFraming : Component
         // The rig's own look (the camera faces the pivot); the aim turns the camera inside it.
         var look = view.Parent != null ? view.Parent.Rotation : Quaternion.Identity;
         var aim = Aim(points, view.Position, look);
+        // A course seen along the window's short side is a sliver: the view leans about its own axis
+        // (at most MaxRoll, easing there) to lay the course's length toward the window's long side.
+        float target = Roll(points, view.Position, look * aim, aspect);
+        float step = RollRate * Time.UnscaledDeltaTime;
+        roll = framing ? Math.Clamp(target, roll - step, roll + step) : target;
+        aim *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * Mathx.Deg2Rad);
         view.LocalRotation = aim;
         fieldOfView = Fit(points, view.Position, look * aim, aspect);
         framing = true;
@@ -155,6 +168,47 @@ public sealed class OverviewFraming : Component
             rightmost = MathF.Max(rightmost, side);
         }
         return pitch * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f * (left + rightmost));
+    }
+
+    /// <summary>
+    /// Degrees to lean the view (about its forward axis, seen from <paramref name="eye"/> turned by
+    /// <paramref name="rotation"/>) so the long axis of <paramref name="points"/> on screen turns
+    /// toward the window's long side, at most <see cref="MaxRoll"/> either way; zero for a course
+    /// that is not much longer one way than the other.
+    /// </summary>
+    public static float Roll(List<Vector3> points, Vector3 eye, Quaternion rotation, float aspect)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        double sx = 0, sy = 0, sxx = 0, syy = 0, sxy = 0;
+        int n = 0;
+        for (int i = 0; i < points.Count; i++)
+        {
+            var v = points[i] - eye;
+            float z = Vector3.Dot(v, forward);
+            if (z < 1f) continue;
+            // Pixels are as wide as they are tall in this plane, whatever the window's aspect.
+            double x = Vector3.Dot(v, right) / z, y = Vector3.Dot(v, up) / z;
+            sx += x;
+            sy += y;
+            sxx += x * x;
+            syy += y * y;
+            sxy += x * y;
+            n++;
+        }
+        if (n < 2) return 0f;
+        double cxx = (sxx / n) - ((sx / n) * (sx / n)), cyy = (syy / n) - ((sy / n) * (sy / n)), cxy = (sxy / n) - ((sx / n) * (sy / n));
+        double spread = Math.Sqrt(((cxx - cyy) * (cxx - cyy)) + (4 * cxy * cxy));
+        // Round enough already: no lean.
+        if (spread < 0.5 * (cxx + cyy)) return 0f;
+        double axis = 0.5 * Math.Atan2(2 * cxy, cxx - cyy) * Mathx.Rad2Deg;
+        double wanted = aspect >= 1f ? 0 : 90;
+        double turn = wanted - axis;
+        while (turn > 90) turn -= 180;
+        while (turn <= -90) turn += 180;
+        // The view leaning one way turns what it sees the other way.
+        return (float)Math.Clamp(-turn, -MaxRoll, MaxRoll);
     }
 
     /// <summary>
