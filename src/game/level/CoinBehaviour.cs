@@ -36,6 +36,7 @@ public sealed class CoinBehaviour : Component
     {
         taken.Clear();
         streak = 0;
+        alone = 0;
         lastTaken = float.NegativeInfinity;
     });
 
@@ -45,6 +46,7 @@ public sealed class CoinBehaviour : Component
     // Each coin of a streak a step higher up the major scale, to the octave.
     private static readonly int[] streakSteps = [0, 2, 4, 5, 7, 9, 11, 12];
     private static int streak;
+    private static int alone;
     private static float lastTaken = float.NegativeInfinity;
 
     /// <summary>The coin sound's pitch for the coin taken at <paramref name="time"/> (game seconds): higher along a streak.</summary>
@@ -52,7 +54,9 @@ public sealed class CoinBehaviour : Component
     {
         streak = time - lastTaken <= StreakSeconds ? Math.Min(streak + 1, streakSteps.Length - 1) : 0;
         lastTaken = time;
-        return MathF.Pow(2f, streakSteps[streak] / 12f);
+        // Coins taken one by one take turns a quarter tone apart, so two in a row never sound alike.
+        float turn = streak == 0 && (alone++ & 1) == 1 ? 0.5f : 0f;
+        return MathF.Pow(2f, (streakSteps[streak] - turn) / 12f);
     }
 
     public bool Took => took;
