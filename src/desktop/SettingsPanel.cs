@@ -53,6 +53,10 @@ internal sealed class SettingsPanel
     /// <summary>The layout the panel draws with in a window of this size.</summary>
     public static SettingsLayout LayoutFor(int width, int height) => SettingsLayout.For(width, height, Sections);
 
+    /// <summary>The stored settings the panel's rows change (the frame cap's row changes the frame cap).</summary>
+    public static IEnumerable<IntSetting> SettingsShown() =>
+        Rows.Where(r => r.Setting != null).Select(r => r.Setting!).Append(PlayerSettings.FrameCap);
+
     /// <summary>Every value a row of this panel can show, for checking they fit at the panel's text size.</summary>
     public static IEnumerable<string> ValueTexts()
     {
@@ -70,6 +74,7 @@ internal sealed class SettingsPanel
             new(RowKind.Section, "SOUND"),
             new(RowKind.Percent, "MASTER VOLUME", PlayerSettings.MasterVolumePercent, 10),
             new(RowKind.Percent, "EFFECTS VOLUME", PlayerSettings.EffectsVolumePercent, 10),
+            new(RowKind.Percent, "MUSIC VOLUME", PlayerSettings.MusicVolumePercent, 10),
             new(RowKind.Switch, "MUTE IN BACKGROUND", PlayerSettings.MuteWhenInactive),
             new(RowKind.Section, "PLAY"),
             new(RowKind.Switch, "PAUSE IN BACKGROUND", PlayerSettings.PauseWhenInactive),
