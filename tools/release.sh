@@ -93,6 +93,10 @@ for rid in "${rids[@]}"; do
       cp "$root/packaging/linux/io.stompede.Stompede.desktop" "$stage/"
       sed "s/@VERSION@/$version/; s/@DATE@/$(date -u +%Y-%m-%d)/" "$root/packaging/linux/io.stompede.Stompede.metainfo.xml" \
         > "$stage/io.stompede.Stompede.metainfo.xml"
+      # The metadata is checked where the checkers are installed (desktop-file-utils, appstream).
+      if command -v desktop-file-validate >/dev/null; then desktop-file-validate "$stage/io.stompede.Stompede.desktop"; fi
+      if command -v appstreamcli >/dev/null; then appstreamcli validate --no-net --no-color "$stage/io.stompede.Stompede.metainfo.xml" >"$work/appstream.log" 2>&1 \
+        || { cat "$work/appstream.log" >&2; exit 1; }; fi
       for size in 64 128 256 512; do
         mkdir -p "$stage/icons/hicolor/${size}x${size}/apps"
         cp "$work/icons/stompede-$size.png" "$stage/icons/hicolor/${size}x${size}/apps/io.stompede.Stompede.png"

@@ -75,8 +75,10 @@ public static class MusicBank
             {
                 // Root and octave in turn, from A2 up: the line sits above the footfall's thud.
                 int n = ChaseRoots[bar] + (e % 2 == 0 ? 0 : 12);
-                Tone(b, Hz(n), start + (e * beat / 2f), beat * 0.42f, 0.1f, Wave.Buzz, attack: 0.003f);
+                Tone(b, Hz(n), start + (e * beat / 2f), beat * 0.48f, 0.1f, Wave.Buzz, attack: 0.003f);
             }
+            // A soft held chord under the pumping line, so the loop never drops to silence between notes.
+            foreach (var n in new[] { 12, 16 + (bar == 0 ? -1 : 0), 19 }) Tone(b, Hz(ChaseRoots[bar] + n), start, 4 * beat, 0.02f, Wave.Soft, attack: 0.05f);
             for (int e = 0; e < 8; e++)
             {
                 if (bar % 2 == 1 && e >= 6) continue;

@@ -175,6 +175,11 @@ public class MixTests(ITestOutputHelper output)
         Assert.True(Library.instance.victory.MusicDuck <= 0.25f && Library.instance.defeat.MusicDuck <= 0.25f);
         Assert.Contains(tap.Plays, p => p.Clip == Library.instance.defeat);
 
+        // The moments with their own sounds: the giant's roar as it closed in; the jump, its topple and the cheer at the win.
+        var lib = Library.instance;
+        Assert.Contains(tap.Plays, p => p.Clip == lib.chaserRoar && tape.Phases[p.Frame] == Phase.ChaseNear);
+        foreach (var clip in new[] { lib.jump, lib.chaserFall, lib.cheer, lib.confetti }) Assert.Contains(tap.Plays, p => p.Clip == clip && p.Frame >= crossed - 1);
+
         // Variety: no two footsteps, coins or footfalls in a row sound the same; the giant is heard from the middle.
         foreach (var kind in new[] { "runnerStep", "coin", "footfall" })
         {

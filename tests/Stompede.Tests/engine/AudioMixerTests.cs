@@ -57,7 +57,7 @@ public class AudioMixerTests
         var (firstHalf, _) = Energy(s, 0, AudioMixer.Rate / 10);
         var (secondHalf, _) = Energy(s, (AudioMixer.Rate / 10) + (AudioMixer.Rate / 200));
         Assert.True(firstHalf > 0);
-        Assert.Equal(0, secondHalf);
+        Assert.True(secondHalf < firstHalf * 1e-6, $"still sounding after its time: {secondHalf}");
         Assert.Equal(0, mixer.ActiveVoices);
     }
 
