@@ -62,6 +62,7 @@ public static partial class LaunchCommandLine
     private static string? CheckTogether(LaunchOptions o)
     {
         if (o.Levels > 0 && !(o.Headless && o.Autoplay)) return "--levels needs --headless and --autoplay: the bot plays the levels";
+        if (o.BotSkillGiven && !o.Autoplay) return "--bot-skill needs --autoplay: it sets how well the bot plays";
         if (o.Fullscreen && o.Windowed) return "--fullscreen and --windowed cannot be used together";
         if (o.Headless && o.Screenshot != null) return "--screenshot needs the window: it cannot be used with --headless";
         if (o.PrivateCopy && !o.Headless) return "--private-copy works only with --headless";

@@ -18,7 +18,13 @@ public sealed partial class AutoplayBot
     // Sized for a debris tower's many cubes, so a probe never grows the list mid-chase.
     private readonly List<Collider> hits = new(256);
     private float targetLane;
+    private float aimedLane = float.NaN;
+    private float aimOffset;
     private float decideTimer;
+    // What it decided and when: a decision is acted on only once the skill's reaction delay has passed.
+    private readonly float[] seenAt = new float[16];
+    private readonly float[] seenLane = new float[16];
+    private int seenNext;
     private float runClock;
     private float pull;
     private float mistakeFrom = float.MaxValue;
@@ -37,6 +43,7 @@ public sealed partial class AutoplayBot
     private void PlanRun()
     {
         runClock = 0f;
+        ForgetDecisions();
         // A run started by --level (the tuning and test runs) is played as it was measured: the
         // intro left to run, and no swerving for coins.
         bool measured = GetComponent<AutoStart>() != null;
@@ -85,10 +92,62 @@ public sealed partial class AutoplayBot
                     targetLane = lane;
                 }
             }
+            Remember(targetLane);
         }
+        float aim = ActedOnLane(lateral);
         // A positive joystick x moves the runner toward its own left.
-        float error = targetLane - lateral;
+        float error = aim - lateral;
         return Math.Clamp(-error * 0.8f, -1f, 1f);
+    }
+
+    private void ForgetDecisions()
+    {
+        Array.Fill(seenAt, float.MinValue);
+        seenNext = 0;
+        aimedLane = float.NaN;
+        aimOffset = 0f;
+    }
+
+    private void Remember(float lane)
+    {
+        seenAt[seenNext] = runClock;
+        seenLane[seenNext] = lane;
+        seenNext = (seenNext + 1) % seenAt.Length;
+    }
+
+    /// <summary>
+    /// Where the hand is taking the runner now: the latest decision at least a reaction delay old
+    /// (the runner holds its line until the first one is), off by the skill's aim noise, drawn
+    /// afresh each time the lane it acts on changes.
+    /// </summary>
+    private float ActedOnLane(float lateral)
+    {
+        float lane = float.NaN;
+        float newest = float.MinValue;
+        for (int i = 0; i < seenAt.Length; i++)
+        {
+            float t = seenAt[i];
+            if (t > newest && runClock - t >= skill.ReactionDelay)
+            {
+                newest = t;
+                lane = seenLane[i];
+            }
+        }
+        if (float.IsNaN(lane)) return float.IsNaN(aimedLane) ? lateral : aimedLane + aimOffset;
+        if (lane != aimedLane)
+        {
+            aimedLane = lane;
+            aimOffset = Gaussian() * skill.AimNoise;
+        }
+        return aimedLane + aimOffset;
+    }
+
+    // A standard normal draw from the bot's own stream (Box-Muller).
+    private float Gaussian()
+    {
+        float u = MathF.Max(random.NextFloat(), 1e-7f);
+        float v = random.NextFloat();
+        return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
     }
 
     // Road ahead in one lane until a hazard, counting the pickups met before it; a fall is a hazard that ends the run.
