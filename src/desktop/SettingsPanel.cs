@@ -44,7 +44,7 @@ internal sealed class SettingsPanel
 
         float top = card.Y + (72f * u);
         float bottom = card.Y + card.Height - (96f * u);
-        const int generalRows = 13;
+        const int generalRows = 14;
         int controlRows = 1 + KeyBindings.Actions.Length;
         int perColumn = wide ? Math.Max(generalRows, controlRows) : generalRows + controlRows;
         float pitch = MathF.Min(50f * u, (bottom - top) / perColumn);
@@ -62,6 +62,7 @@ internal sealed class SettingsPanel
 
         Percent(kit, s, Next(false), "MASTER VOLUME", PlayerSettings.MasterVolumePercent, 10);
         Percent(kit, s, Next(false), "EFFECTS VOLUME", PlayerSettings.EffectsVolumePercent, 10);
+        Percent(kit, s, Next(false), "MUSIC VOLUME", PlayerSettings.MusicVolumePercent, 10);
         Toggle(kit, s, Next(false), "MUTE IN BACKGROUND", PlayerSettings.MuteWhenInactive);
         Toggle(kit, s, Next(false), "PAUSE IN BACKGROUND", PlayerSettings.PauseWhenInactive);
         Percent(kit, s, Next(false), "SCREEN SHAKE", PlayerSettings.ShakePercent, 10);

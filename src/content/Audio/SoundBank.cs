@@ -37,7 +37,8 @@ public static class SoundBank
         library.roll ??= s.Roll;
         library.obstacle ??= s.Obstacle;
         library.chaserKick ??= s.ChaserKick;
-        library.playerFall ??= s.PlayerFall;
+        library.fallWhistle ??= s.FallWhistle;
+        library.nearMiss ??= s.NearMiss;
     }
 
     private sealed class Sounds
@@ -55,7 +56,8 @@ public static class SoundBank
         public readonly AudioClip Roll = SoundBank.Roll();
         public readonly AudioClip Obstacle = Thud("obstacle", 110f, 0.25f, 0.7f);
         public readonly AudioClip ChaserKick = Thud("chaserKick", 70f, 0.45f, 0.9f);
-        public readonly AudioClip PlayerFall = Fall();
+        public readonly AudioClip FallWhistle = Fall();
+        public readonly AudioClip NearMiss = SoundBank.NearMiss();
     }
 
     /// <summary>The giant's footfall: a far one, and a deeper one with a rumble for when it is close.</summary>
@@ -164,7 +166,37 @@ public static class SoundBank
             phase += freq / Rate;
             b[i] = ((0.85f * Triangle(phase)) + (0.15f * Square(phase))) * 0.35f * Envelope(t, 0.02f, length);
         }
-        return Finish("playerFall", b);
+        return Finish("fallWhistle", b);
+    }
+
+    /// <summary>A near miss: a quick whoosh past the ear and a bright rising ping on top.</summary>
+    private static AudioClip NearMiss()
+    {
+        const float length = 0.32f;
+        var b = Buffer(length);
+        var r = new RandomSource(29);
+        float low = 0f, band = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / Rate;
+            // Noise through a band that sweeps up and back down: air rushing past.
+            float centre = 900f + (2600f * MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.22f)));
+            float k = MathF.Min(0.9f, MathF.Tau * centre / Rate);
+            float n = (r.NextFloat() * 2f) - 1f;
+            low += k * (n - low - (0.5f * band));
+            band += k * low;
+            float swell = MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.24f));
+            b[i] = low * 0.5f * swell;
+        }
+        Blend(b, Blip("nearMissPing", 1320f, 1980f, 0.12f, 0.25f).Samples, 0.1f, 0.6f);
+        return Finish("nearMiss", b);
+    }
+
+    /// <summary>Adds <paramref name="part"/> into <paramref name="into"/> from <paramref name="start"/> seconds, scaled.</summary>
+    private static void Blend(float[] into, float[] part, float start, float scale)
+    {
+        int at = (int)(start * Rate);
+        for (int i = 0; i < part.Length && at + i < into.Length; i++) into[at + i] += part[i] * scale;
     }
 
     private static AudioClip Coin()

@@ -61,7 +61,7 @@ public sealed class AudioSystem : WorldSystem
         Flush();
         bool silent = Muted || Music == null || Music.Samples.Length == 0;
         // The player's master volume sits on top of the game's own levels.
-        Output.UpdateMusic(silent ? null : Music, silent ? 0f : musicVolume * masterVolume * World.Settings.MasterVolume);
+        Output.UpdateMusic(silent ? null : Music, silent ? 0f : musicVolume * masterVolume * World.Settings.MasterVolume * World.Settings.MusicVolume);
     }
 
     /// <summary>Sends the pending one-shots of every source to the output now.</summary>

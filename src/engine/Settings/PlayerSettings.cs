@@ -23,6 +23,7 @@ public sealed class PlayerSettings
 
     public static readonly IntSetting MasterVolumePercent = Int("masterVolume", 100, 0, 100);
     public static readonly IntSetting EffectsVolumePercent = Int("effectsVolume", 100, 0, 100);
+    public static readonly IntSetting MusicVolumePercent = Int("musicVolume", 100, 0, 100);
     public static readonly IntSetting MuteWhenInactive = Switch("muteWhenInactive", false);
     public static readonly IntSetting PauseWhenInactive = Switch("pauseWhenInactive", true);
     public static readonly IntSetting ShakePercent = Int("shakeStrength", 100, 0, 100);
@@ -59,6 +60,8 @@ public sealed class PlayerSettings
     public float MasterVolume => Get(MasterVolumePercent) / 100f;
 
     public float EffectsVolume => Get(EffectsVolumePercent) / 100f;
+
+    public float MusicVolume => Get(MusicVolumePercent) / 100f;
 
     /// <summary>Share of every screen shake that reaches the camera, 0 to 1.</summary>
     public float ShakeStrength => Get(ShakePercent) / 100f;

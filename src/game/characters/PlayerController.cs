@@ -166,7 +166,7 @@ public sealed class PlayerController : CharacterController
         var js = GameManager.instance?.joystick;
         if (js != null) js.Enabled = false;
         var lib = Library.instance;
-        if (lib != null) AudioManager.instance?.Play(lib.playerFall);
+        if (lib != null) AudioManager.instance?.Play(lib.fallWhistle);
         if (Save.data.vibrations) Haptics.Play(HapticKind.Warning);
     }
 

@@ -63,7 +63,10 @@ public sealed class Library : Component
     public AudioClip chaserKick = null!;
 
     /// <summary>The falling whistle of a runner that stepped off the road.</summary>
-    public AudioClip playerFall = null!;
+    public AudioClip fallWhistle = null!;
+
+    /// <summary>The chase's near miss: an obstacle passed by a hand's width, or the giant's foot landing just behind.</summary>
+    public AudioClip nearMiss = null!;
 
     static Library() => StaticState.Register(() => instance = null!);
 

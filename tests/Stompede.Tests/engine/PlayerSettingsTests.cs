@@ -203,7 +203,7 @@ public class PlayerSettingsTests
     // ---- the mixer --------------------------------------------------------------------------
 
     [Fact]
-    public void TheMasterVolumeScalesEffectsAndMusicAndTheEffectsVolumeOnlyEffects()
+    public void TheMasterVolumeScalesEffectsAndMusicTheEffectsVolumeOnlyEffectsAndTheMusicVolumeOnlyMusic()
     {
         using var host = new TestHost();
         var audio = AudioSystem.Of(host.World);
@@ -213,10 +213,11 @@ public class PlayerSettingsTests
         audio.MusicVolume = 0.5f;
         host.World.Settings.Set(PlayerSettings.MasterVolumePercent, 50);
         host.World.Settings.Set(PlayerSettings.EffectsVolumePercent, 40);
+        host.World.Settings.Set(PlayerSettings.MusicVolumePercent, 60);
         audio.Play(clip, 1f);
         host.RunFrames(1);
         Assert.Equal(0.2f, output.Requests[^1].Volume, 5);
-        Assert.Equal(0.25f, output.MusicVolume, 5);
+        Assert.Equal(0.15f, output.MusicVolume, 5);
         host.World.Settings.Set(PlayerSettings.EffectsVolumePercent, 0);
         int before = output.Requests.Count;
         audio.Play(clip, 1f);

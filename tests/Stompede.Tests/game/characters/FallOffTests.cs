@@ -35,7 +35,7 @@ public class FallOffTests
         Assert.True(host.RunUntil(() => runner.IsFalling, 600), "the runner never left the road");
         host.Key(Key.D, false);
         host.RunFrames(1);
-        Assert.Contains(sound.Requests, s => s.Clip == Library.instance.playerFall);
+        Assert.Contains(sound.Requests, s => s.Clip == Library.instance.fallWhistle);
         Assert.False(GameManager.instance.joystick.Enabled, "no steering back from mid-air");
 
         float lowest = runner.Transform.Position.Y;
