@@ -33,6 +33,7 @@ public sealed record SkillRun(int Level, string Skill, int Seed, RunEnd End, flo
     public const float Heels = 5f;
 
     private const float Frame = 1f / 60f;
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("STOMPEDE_TRACE") == "1";
     private const float MaxSeconds = 180f;
 
     public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"R {Level} {Skill} {Seed} {End} {Seconds:0.0} {Approaches} {NearMisses} {MinGap:0.00}");
@@ -92,6 +93,7 @@ public sealed record SkillRun(int Level, string Skill, int Seed, RunEnd End, flo
             var g = lm.chaser;
             if (g == null || p.HasJumped) continue;
             float gap = Vector3.Distance(p.Transform.Position, g.Transform.Position);
+            if (Trace && f % 15 == 0) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {f * Frame:0.00} p {p.Transform.Position.X:0.0},{p.Transform.Position.Z:0.0} g {g.Transform.Position.X:0.0},{g.Transform.Position.Z:0.0} gap {gap:0.0} sp {p.GetCurrentSpeed():0.0} touch {p.obstacleTouch} js {GameManager.instance.joystick.direction.X:0.00}"));
             minGap = MathF.Min(minGap, gap);
             // One approach per dip: counted on coming within reach, re-armed once the giant drops a unit back.
             if (!near && gap < Heels)

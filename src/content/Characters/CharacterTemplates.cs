@@ -56,6 +56,10 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         p.anim = anim;
         p.rd = rig.Body;
 
+        var closeCalls = root.AddComponent<NearMiss>();
+        closeCalls.bodyRadius = capsule.Radius;
+        closeCalls.bodyMiddle = capsule.Center.Y;
+
         var lean = root.AddComponent<LeanWithSteer>();
         lean.animator = anim;
         lean.model = rig.Root.Transform;

@@ -75,6 +75,7 @@ public sealed partial class AutoplayBot
         decideTimer -= Time.DeltaTime;
         if (decideTimer <= 0f)
         {
+            if (LevelManager.instance?.Holder is { } holder) ListMovers(holder);
             decideTimer = 0.1f;
             bool careless = Careless;
             float best = float.MinValue;
@@ -158,15 +159,23 @@ public sealed partial class AutoplayBot
         var forward = player.Transform.Forward;
         var origin = reference.Position + (right * lane);
         float along = Vector3.Dot(player.Transform.Position - reference.Position, forward);
+        float pace = Pace(player);
         for (float d = 1f; d <= lookAhead; d += 1.5f)
         {
-            var p = origin + (forward * (along + d)) + new Vector3(0f, 1f, 0f);
+            var feet = origin + (forward * (along + d));
+            // A moving hazard counts where it will be when the runner gets there.
+            if (MoverThere(feet, d / pace))
+            {
+                hits.Clear();
+                return d;
+            }
+            var p = feet + new Vector3(0f, 1f, 0f);
             Physics.OverlapSphere(p, 0.7f, hits);
             for (int i = 0; i < hits.Count; i++)
             {
                 var c = hits[i];
                 fall = c.GetComponent<Killzone>() != null || c.GetComponent<Ledge>() != null;
-                if (fall || c.GetComponent<Obstacle>() != null)
+                if (fall || (c.GetComponent<Obstacle>() != null && !IsMover(c)))
                 {
                     hits.Clear();
                     return d;
