@@ -39,18 +39,17 @@ public sealed partial class AutoplayBot
     private static readonly Vector3 BodyHalf = new(0.6f, 1.05f, 0.6f);
     private const float BodyMiddle = 1.05f;
 
-    private readonly List<Mover> movers = new(64);
-    private readonly List<Obstacle> found = new(256);
+    // Sized past the longest course's hazards, so listing them never grows a list mid-chase.
+    private readonly List<Mover> movers = new(512);
+    private readonly List<Obstacle> found = new(2048);
     private Transform? moversOf;
-    private int moversCount = -1;
 
     // The course's moving hazards, listed again only when another course is laid.
     private void ListMovers(Transform holder)
     {
         var first = holder.ChildCount > 0 ? holder.GetChild(0) : null;
-        if (ReferenceEquals(first, moversOf) && holder.ChildCount == moversCount) return;
+        if (ReferenceEquals(first, moversOf)) return;
         moversOf = first;
-        moversCount = holder.ChildCount;
         movers.Clear();
         found.Clear();
         holder.SceneObject.GetComponentsInChildren(found);

@@ -34,7 +34,7 @@ public sealed class NearMiss : Component
     public int count;
 
     private const int Tracked = 8;
-    private readonly List<Collider> hits = new(64);
+    private readonly List<Collider> hits = new(256);
     // Obstacles inside the reach now, and the runner's stumble count when each came in.
     private readonly Collider?[] near = new Collider?[Tracked];
     private readonly int[] touchesWhenNear = new int[Tracked];

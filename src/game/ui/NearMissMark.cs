@@ -36,6 +36,8 @@ public sealed class NearMissMark : Component
     {
         if (label == null) return;
         label.Text = Word;
+        // Read once now, so the first close call of a chase lays out nothing new.
+        _ = label.Parsed;
         baseColor = label.Color;
         label.SceneObject.SetActive(false);
     }

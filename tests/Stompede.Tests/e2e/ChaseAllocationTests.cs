@@ -37,8 +37,9 @@ public class ChaseAllocationTests
         var bot = Component.FindObjectOfType<AutoplayBot>()!;
         bot.shopChance = 0f;
         bot.homeAfterWinChance = 0f;
-        // A slip planned into the run, so the coin route meets obstacles too.
+        // A slip planned into the coin run, and a careless player on the measured one, so both routes meet obstacles too.
         if (chasingCoins) bot.mistakeChance = 1f;
+        else bot.UseSkill(BotSkill.Careless);
         int pickups = 0;
         Action counted = () => pickups++;
         TriggerPlayerModifier.onUse.Subscribe(counted);
