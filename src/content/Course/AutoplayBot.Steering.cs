@@ -12,7 +12,8 @@ namespace Stompede.Content.Course;
 /// </summary>
 public sealed partial class AutoplayBot
 {
-    private static readonly float[] Lanes = [0f, -2.5f, 2.5f, -4.2f, 4.2f];
+    // The middle, the inner edges of a side bridge's deck, the walls' open lanes and the outer lanes.
+    private static readonly float[] Lanes = [0f, -1.6f, 1.6f, -2.5f, 2.5f, -4.2f, 4.2f];
 
 
     // Sized for a debris tower's many cubes, so a probe never grows the list mid-chase.
@@ -86,7 +87,7 @@ public sealed partial class AutoplayBot
                 // into the obstacles, though not off the road.
                 float score = careless
                     ? (fall ? -1000f : -clear)
-                    : clear + (clear > lookAhead ? pickups * pull : 0f) - (MathF.Abs(lane - lateral) * 0.15f) - (MathF.Abs(lane) * 0.05f);
+                    : clear + (fall ? -1000f : 0f) + (clear > lookAhead ? pickups * pull : 0f) - (MathF.Abs(lane - lateral) * 0.15f) - (MathF.Abs(lane) * 0.05f);
                 if (score > best)
                 {
                     best = score;
@@ -175,7 +176,7 @@ public sealed partial class AutoplayBot
             {
                 var c = hits[i];
                 fall = c.GetComponent<Killzone>() != null || c.GetComponent<Ledge>() != null;
-                if (fall || (c.GetComponent<Obstacle>() != null && !IsMover(c)))
+                if (fall || (c.GetComponent<Obstacle>() != null && !IsMover(c)) || Blocks(c))
                 {
                     hits.Clear();
                     return d;
@@ -186,6 +187,10 @@ public sealed partial class AutoplayBot
         }
         return lookAhead + 1f;
     }
+
+    // Something solid in the way that would stop the runner dead: a rail's end, a stand, a piece of debris.
+    private static bool Blocks(Collider c) =>
+        !c.IsTrigger && c.GetComponentInParent<BoostCube>() == null && c.GetComponentInParent<CharacterController>() == null;
 
     private static bool IsPickup(Collider c) =>
         c.GetComponent<CoinBehaviour>() != null || c.GetComponent<TriggerPlayerModifier>() != null
