@@ -199,6 +199,7 @@ public static class CatalogueGenerator
     /// <summary>A course that should not be won without steering gets its side bridges where plain road was.</summary>
     private static void EnsureSideBridges(LanePlan plan, int[] roads, int[] obstacles, RandomSource random)
     {
+        if (roads.Length <= CourseLayout.CalmStart) return;
         for (int tries = 0; plan.BridgesLaid < plan.Bridges && tries < 4 * roads.Length; tries++)
         {
             int e = random.Range(CourseLayout.CalmStart, roads.Length);

@@ -152,7 +152,7 @@ public sealed partial class AutoplayBot
         return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
     }
 
-    // Road ahead in one lane until a hazard, counting the pickups met before it; a fall is a hazard that ends the run.
+    // Road ahead in one lane until a hazard, counting the pickups met before it; a fall (or a solid thing in the way) is a hazard that ends the run.
     private float ClearDistance(PlayerController player, Transform reference, Vector3 right, float lane, out int pickups, out bool fall)
     {
         pickups = 0;
@@ -176,7 +176,10 @@ public sealed partial class AutoplayBot
             {
                 var c = hits[i];
                 fall = c.GetComponent<Killzone>() != null || c.GetComponent<Ledge>() != null;
-                if (fall || (c.GetComponent<Obstacle>() != null && !IsMover(c)) || Blocks(c))
+                bool solid = Blocks(c);
+                // A solid thing stops the runner dead: no player seeks it, however careless.
+                fall |= solid;
+                if (fall || (c.GetComponent<Obstacle>() != null && !IsMover(c)))
                 {
                     hits.Clear();
                     return d;
