@@ -10,7 +10,7 @@ namespace Stompede.Bench;
 /// by a runner that gets no input (once; the course and the giant leave it no choices) and by
 /// the bot at each of its three skills on N seeds (default 20), in J processes at once (default:
 /// one per core), each run in a fresh world. Prints the table, and writes it as
-/// <c>difficulty.csv</c> with its chart <c>difficulty.png</c> into DIR (default docs/ of the
+/// <c>difficulty.csv</c>, every run as <c>difficulty-runs.csv</c>, and the chart <c>difficulty.png</c> into DIR (default docs/ of the
 /// repository). `--difficulty-child JOBS` plays the runs listed (level:skill:seed, comma-separated)
 /// and prints one line each.
 /// </summary>
@@ -79,8 +79,11 @@ public static class DifficultyReport
         Console.Out.Write(table.Text());
         Directory.CreateDirectory(outDir);
         File.WriteAllText(Path.Combine(outDir, "difficulty.csv"), table.Csv(), new UTF8Encoding(false));
+        var runs = new StringBuilder("level,skill,seed,end,seconds,approaches,close_calls,closest,stumbles\n");
+        foreach (var r in all) runs.Append(inv, $"{r.Level + 1},{r.Skill},{r.Seed},{r.End.ToString().ToLowerInvariant()},{r.Seconds:0.0},{r.Approaches},{r.NearMisses},{r.MinGap:0.00},{r.Stumbles}\n");
+        File.WriteAllText(Path.Combine(outDir, "difficulty-runs.csv"), runs.ToString(), new UTF8Encoding(false));
         DifficultyChart.Write(table, Path.Combine(outDir, "difficulty.png"));
-        Console.Out.WriteLine("wrote " + Path.Combine(outDir, "difficulty.csv") + " and difficulty.png");
+        Console.Out.WriteLine("wrote " + Path.Combine(outDir, "difficulty.csv") + ", difficulty-runs.csv and difficulty.png");
         return 0;
     }
 

@@ -94,7 +94,7 @@ public static class CatalogueGenerator
         public bool LastWasHazard;
 
         /// <summary>Side bridges this course lays at least: one from the first steering level, more later.</summary>
-        public int Bridges => Index < FirstSteeringLevel ? 0 : 1 + (int)MathF.Round(T * 2f);
+        public int Bridges => Index < FirstSteeringLevel ? 0 : T < 0.5f ? 1 : 2;
 
         public int BridgesLaid;
 
@@ -161,7 +161,7 @@ public static class CatalogueGenerator
                 plan.Took(0, bridge: false);
                 return;
             }
-            bool bridge = plan.BridgesLaid < plan.Bridges && random.Value < 0.3f;
+            bool bridge = plan.BridgesLaid < plan.Bridges && random.Value < 0.3f && roads[e - 1] is not (C.RoadNarrowBridge or C.RoadGap);
             int side = plan.NextSide(random, bridge);
             if (bridge)
             {
@@ -176,7 +176,8 @@ public static class CatalogueGenerator
             plan.Took(side, bridge);
             return;
         }
-        roads[e] = r < 0.8f && index >= 10 ? C.RoadNarrowBridge : random.Value < 0.2f ? C.RoadCoinRows : C.RoadStraight;
+        bool besideBridge = C.IsSideBridge(roads[e - 1]);
+        roads[e] = r < 0.8f && index >= 10 && !besideBridge ? C.RoadNarrowBridge : random.Value < 0.2f ? C.RoadCoinRows : C.RoadStraight;
         if (roads[e] == C.RoadNarrowBridge) { plan.Side = 0; plan.Rest(); return; }
         int template = PickObstacle(index, random);
         obstacles[e] = C.EntryOf(template);
@@ -207,12 +208,32 @@ public static class CatalogueGenerator
             // Not straight after a jump's gap: the landing comes first.
             if (e > 0 && roads[e - 1] == C.RoadGap) continue;
             // Next to another lane-taker it takes that one's side, so the runner is never asked across in one step.
-            int before = NeighbourSide(roads, obstacles, e - 1) ?? 0, after = NeighbourSide(roads, obstacles, e + 1) ?? 0;
+            int? beforeSide = NeighbourSide(roads, obstacles, e - 1), afterSide = NeighbourSide(roads, obstacles, e + 1);
+            // Beside a narrow bridge or the gate (which ask for the middle) no side bridge fits.
+            if (beforeSide == 0 || afterSide == 0) continue;
+            int before = beforeSide ?? 0, after = afterSide ?? 0;
             if (before != 0 && after != 0 && before != after) continue;
             int side = before != 0 ? before : after != 0 ? after : (random.Value < 0.5f ? -1 : 1);
             roads[e] = C.SideBridge(side);
             obstacles[e] = 0;
             plan.BridgesLaid++;
+        }
+        // No calm piece had room beside its neighbours: the first plain piece that may turn hazard
+        // becomes the bridge, and what beside it would ask for another line is made plain road.
+        for (int e = CourseLayout.CalmStart; plan.BridgesLaid < plan.Bridges && e < roads.Length; e++)
+        {
+            if (!CourseLayout.IsCalmRoad(roads[e]) || CourseLayout.NearCorner(roads, e) || (e > 0 && roads[e - 1] == C.RoadGap)) continue;
+            int side = random.Value < 0.5f ? -1 : 1;
+            roads[e] = C.SideBridge(side);
+            obstacles[e] = 0;
+            plan.BridgesLaid++;
+            for (int n = e - 1; n <= e + 1; n += 2)
+            {
+                if (n < 0 || n >= roads.Length || NeighbourSide(roads, obstacles, n) is not int other || other == side) continue;
+                if (roads[n] == C.RoadJumpZone || roads[n] == C.RoadGap) continue;
+                roads[n] = C.RoadStraight;
+                obstacles[n] = 0;
+            }
         }
     }
 

@@ -12,8 +12,8 @@ namespace Stompede.Content.Course;
 /// </summary>
 public sealed partial class AutoplayBot
 {
-    // The middle, the inner edges of a side bridge's deck, the walls' open lanes and the outer lanes.
-    private static readonly float[] Lanes = [0f, -1.6f, 1.6f, -2.5f, 2.5f, -4.2f, 4.2f];
+    // The middle, the walls' gaps, the middle of a side bridge's deck or a wall's open lane, the outer lanes.
+    private static readonly float[] Lanes = [0f, -2.5f, 2.5f, -3.5f, 3.5f, -4.2f, 4.2f];
 
 
     // Sized for a debris tower's many cubes, so a probe never grows the list mid-chase.

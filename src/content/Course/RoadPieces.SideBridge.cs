@@ -16,12 +16,21 @@ public sealed partial class RoadPieces
         float deckMiddle = side * ((RoadWidth - SideDeck) / 2f);
         var deck = Shapes.Child(root, "Deck", new Vector3(deckMiddle, 0f, 0f));
         Slab(deck, -Half, Half, SideDeck, stripes: false);
-        SideKillzones(deck, -Half, Half, SideDeck);
-        // Where the rest of the road would be: a ledge the runner falls from, and the kill volume below.
+        // The deck's outer edge drops like any road's edge.
+        float outer = side * RoadWidth / 2f;
+        Ledges(root, "LedgeOuter", new Vector3(outer + (side * (LedgeGap + (LedgeWidth / 2f))), 0f, 0f), new Vector3(LedgeWidth, 0f, PieceLength));
+        KillBelow(root, "KillzoneOuter", new Vector3(outer + (side * KillReach / 2f), 0f, 0f), new Vector3(KillReach, 0f, PieceLength));
+        // Where the rest of the road would be: one ledge over the whole drop, and the kill volume below.
+        // A falling runner drifts away from its ledge's anchor, so the anchor stands on the far side:
+        // whoever steps off the deck's inner edge, or runs onto the drop, falls away from the deck.
         float inner = deckMiddle - (side * SideDeck / 2f);
         float ledgeNear = inner - (side * LedgeGap);
         float ledgeFar = -side * ((RoadWidth / 2f) + LedgeGap + LedgeWidth);
-        Ledges(root, "LedgeDrop", new Vector3((ledgeNear + ledgeFar) / 2f, 0f, 0f), new Vector3(MathF.Abs(ledgeNear - ledgeFar), 0f, PieceLength));
+        var drop = Shapes.Volume(root, "LedgeDrop", new Vector3(-side * ((RoadWidth / 2f) + KillReach), 0f, 0f), Vector3.One);
+        var dropBox = drop.GetComponent<Stompede.Engine.Physics.BoxCollider>()!;
+        dropBox.Size = new Vector3(MathF.Abs(ledgeNear - ledgeFar), LedgeTop + SlabThickness, PieceLength);
+        dropBox.Center = new Vector3(((ledgeNear + ledgeFar) / 2f) - drop.Transform.LocalPosition.X, ((LedgeTop - SlabThickness) / 2f), 0f);
+        drop.AddComponent<Stompede.Game.Level.Ledge>();
         float killFar = -side * ((RoadWidth / 2f) + KillReach);
         KillBelow(root, "KillzoneDrop", new Vector3((inner + killFar) / 2f, 0f, 0f), new Vector3(MathF.Abs(inner - killFar), 0f, PieceLength));
         // A low kerb on the drop's side (drawn only: a solid one would stop a runner on its end) and coins down the deck show the way across.

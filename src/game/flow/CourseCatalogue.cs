@@ -103,6 +103,8 @@ public static class CourseCatalogue
 
     public static bool IsCorner(int road) => road is RoadLeftCorner or RoadRightCorner;
 
+    public static bool IsSideBridge(int road) => road is RoadSideBridgeLeft or RoadSideBridgeRight;
+
     // ---- reading --------------------------------------------------------------------------
 
     /// <summary>Parses and checks the catalogue text; throws <see cref="CatalogueException"/> with a one-line reason.</summary>
