@@ -40,6 +40,9 @@ public static class CatalogueGenerator
     /// <summary>Moving obstacles, the swinging gate among them, come in from here: the middle of the catalogue.</summary>
     public const int FirstMovingLevel = 15;
 
+    /// <summary>From here a boost may wait past a one-lane wall, in its open lane.</summary>
+    public const int RewardLevel = 8;
+
     private static Level MakeLevel(int index, float t, int length, GeneratorSettings s, RandomSource random)
     {
         var roads = new int[length];
@@ -67,10 +70,13 @@ public static class CatalogueGenerator
                 plan.Rest();
                 continue;
             }
-            // Early on a hazard is followed by a breather; later levels chain them.
-            if (random.Value >= density || (plan.LastWasHazard && random.Value > t))
+            // Early on a hazard is followed by a breather; later levels chain them. A moving obstacle,
+            // whose gap is wherever its motion has it, always gets one, before and after it.
+            if (random.Value >= density || (plan.LastWasHazard && random.Value > t) || plan.LastWasMover)
             {
                 roads[e] = random.Value < 0.25f ? C.RoadCoinRows : C.RoadStraight;
+                // Past a one-lane wall a boost waits in its open lane: a stumble there can be won back.
+                if (plan.LastWall != 0 && index >= RewardLevel && random.Value < 0.6f) obstacles[e] = C.EntryOf(plan.LastWall < 0 ? C.ObstacleSpeedPickup : C.ObstacleBoostCube);
                 plan.Rest();
                 continue;
             }
@@ -101,18 +107,35 @@ public static class CatalogueGenerator
         /// <summary>Whether the piece just laid was a side bridge: the runner leaves it on that side.</summary>
         public bool LastWasBridge;
 
+        /// <summary>The side of the one-lane wall just laid, or 0.</summary>
+        public int LastWall;
+
+        /// <summary>Whether the piece just laid carries a moving obstacle (the gate, a hammer, a bar, a bobbing block).</summary>
+        public bool LastWasMover;
+
         public void Rest()
         {
+            Switches = 0;
             LastWasHazard = false;
             LastWasBridge = false;
+            LastWall = 0;
+            LastWasMover = false;
         }
 
+        /// <summary>Lane switches across the road in the chain of hazards so far.</summary>
+        public int Switches;
+
+        private const int MaxSwitches = 2;
+
         /// <summary>Lays a lane-taker on <paramref name="side"/>.</summary>
-        public void Took(int side, bool bridge)
+        public void Took(int side, bool bridge, bool wall = false)
         {
+            Switches = LastWasHazard && side != 0 && Side != 0 && side != Side ? Switches + 1 : 0;
             Side = side;
             LastWasHazard = true;
             LastWasBridge = bridge;
+            LastWall = wall ? side : 0;
+            LastWasMover = false;
         }
 
         /// <summary>
@@ -123,6 +146,8 @@ public static class CatalogueGenerator
         {
             if (Side == 0) return random.Value < 0.5f ? -1 : 1;
             if (LastWasHazard && (bridge || LastWasBridge)) return Side;
+            // Two switches across the road back to back are the most a chain asks for.
+            if (LastWasHazard && Switches >= MaxSwitches) return Side;
             float across = LastWasHazard ? Lerp(0.15f, 0.65f, T) : Lerp(0.4f, 0.8f, T);
             return random.Value < across ? -Side : Side;
         }
@@ -154,11 +179,12 @@ public static class CatalogueGenerator
         float laneShare = Lerp(0.35f, 0.55f, plan.T);
         if (r < 0.17f + laneShare)
         {
-            if (index >= FirstMovingLevel && heading == 0 && random.Value < 0.25f)
+            if (index >= FirstMovingLevel && heading == 0 && !plan.LastWasHazard && random.Value < 0.25f)
             {
                 // The gate swings across the first heading only: its swing is about the world's forward axis.
                 obstacles[e] = C.EntryOf(C.ObstacleSwingingGate);
                 plan.Took(0, bridge: false);
+                plan.LastWasMover = true;
                 return;
             }
             bool bridge = plan.BridgesLaid < plan.Bridges && random.Value < 0.3f && roads[e - 1] is not (C.RoadNarrowBridge or C.RoadGap);
@@ -173,16 +199,20 @@ public static class CatalogueGenerator
                 obstacles[e] = C.EntryOf(C.LaneWall(side));
                 Tempt(roads, obstacles, e, side, plan.T, random);
             }
-            plan.Took(side, bridge);
+            plan.Took(side, bridge, wall: !bridge);
             return;
         }
         bool besideBridge = C.IsSideBridge(roads[e - 1]);
         roads[e] = r < 0.8f && index >= 10 && !besideBridge ? C.RoadNarrowBridge : random.Value < 0.2f ? C.RoadCoinRows : C.RoadStraight;
         if (roads[e] == C.RoadNarrowBridge) { plan.Side = 0; plan.Rest(); return; }
         int template = PickObstacle(index, random);
+        bool mover = IsMover(template);
+        // Straight after another hazard only something that stands still.
+        if (mover && plan.LastWasHazard) template = random.Value < 0.5f ? C.ObstacleLowBarrier : C.ObstacleCubeStack;
         obstacles[e] = C.EntryOf(template);
         if (CourseLayout.IsPickup(obstacles[e])) plan.Rest();
         else plan.Took(0, bridge: false);
+        plan.LastWasMover = IsMover(template);
     }
 
     /// <summary>
@@ -243,10 +273,13 @@ public static class CatalogueGenerator
         if (e < 0 || e >= roads.Length) return null;
         if (roads[e] == C.RoadSideBridgeLeft || obstacles[e] == C.EntryOf(C.ObstacleLaneWallLeft)) return -1;
         if (roads[e] == C.RoadSideBridgeRight || obstacles[e] == C.EntryOf(C.ObstacleLaneWallRight)) return 1;
-        // The narrow bridge and the gate ask for the middle: no side bridge beside them.
-        if (roads[e] == C.RoadNarrowBridge || obstacles[e] == C.EntryOf(C.ObstacleSwingingGate)) return 0;
+        // The narrow bridge and the moving obstacles ask for the middle, or for timing: no side bridge beside them.
+        if (roads[e] == C.RoadNarrowBridge || (obstacles[e] > 0 && IsMover(C.TemplateOf(obstacles[e])))) return 0;
         return null;
     }
+
+    private static bool IsMover(int template) =>
+        template is C.ObstacleSwingingGate or C.ObstacleSwingingHammer or C.ObstacleRotatingBar or C.ObstacleBobbingBlock;
 
     private static int CornerCount(int index, float t, int length, GeneratorSettings s)
     {

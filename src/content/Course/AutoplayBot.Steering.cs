@@ -13,6 +13,9 @@ namespace Stompede.Content.Course;
 public sealed partial class AutoplayBot
 {
     // The middle, the walls' gaps, the middle of a side bridge's deck or a wall's open lane, the outer lanes.
+    // The runner's half width and a hand's breadth: a lane counts as clear with that much room, as a person keeps it.
+    private const float ProbeRadius = 0.9f;
+
     private static readonly float[] Lanes = [0f, -2.5f, 2.5f, -3.5f, 3.5f, -4.2f, 4.2f];
 
 
@@ -171,7 +174,7 @@ public sealed partial class AutoplayBot
                 return d;
             }
             var p = feet + new Vector3(0f, 1f, 0f);
-            Physics.OverlapSphere(p, 0.7f, hits);
+            Physics.OverlapSphere(p, ProbeRadius, hits);
             for (int i = 0; i < hits.Count; i++)
             {
                 var c = hits[i];
