@@ -12,8 +12,8 @@ namespace Stompede.Bench;
 /// </summary>
 public static class DifficultyChart
 {
-    private const int W = 1200, H = 660;
-    private const int Left = 90, Right = 1150, Top = 70, Bottom = 580;
+    private const int W = 1200, H = 720;
+    private const int Left = 90, Right = 1150, Top = 70, Bottom = 540;
 
     private static readonly (byte R, byte G, byte B) GridStrong = (150, 150, 150), GridFaint = (225, 225, 225), IdleWon = (20, 20, 20), IdleLost = (170, 170, 170);
     private static readonly (byte R, byte G, byte B)[] SkillColors = [(40, 110, 230), (240, 140, 20), (210, 40, 60)];
@@ -45,7 +45,7 @@ public static class DifficultyChart
             c.Line(x, Bottom, x, Bottom + 5, (60, 60, 60));
             if (level == first || level % 5 == 0) c.Text(x - (Canvas.TextWidth(level.ToString(inv), 2) / 2), Bottom + 10, level.ToString(inv), 2, (60, 60, 60));
         }
-        c.Text((Left + Right) / 2 - (Canvas.TextWidth("LEVEL", 2) / 2), Bottom + 32, "LEVEL", 2, (60, 60, 60));
+        c.Text(((Left + Right) / 2) - (Canvas.TextWidth("LEVEL", 2) / 2), Bottom + 30, "LEVEL", 2, (60, 60, 60));
         int seeds = table.Rows[0].Seeds;
         c.Text(Left, 20, string.Create(inv, $"WIN RATE PER LEVEL, {seeds} SEEDS PER LEVEL AND SKILL"), 3, (30, 30, 30));
 
@@ -59,29 +59,34 @@ public static class DifficultyChart
                 c.Fill(x - 3, y - 3, x + 4, y + 4, SkillColors[s]);
             }
         }
-        // The idle runner: a dark mark on the top line where it won, a grey one on the floor where it lost.
+        // The idle runner, in its own row under the levels: dark where it won, grey where it lost.
+        int idleY = Bottom + 62;
         foreach (var r in table.Rows)
         {
             int x = (int)X(r.Level + 1);
-            bool won = r.NoInput == RunEnd.Won;
-            int y = won ? (int)Y(1f) - 14 : Bottom + 48;
-            c.Fill(x - 4, y - 4, x + 5, y + 5, won ? IdleWon : IdleLost);
+            c.Fill(x - 4, idleY - 4, x + 5, idleY + 5, r.NoInput == RunEnd.Won ? IdleWon : IdleLost);
         }
-        c.Text(Left - 80, Bottom + 42, "IDLE", 2, (120, 120, 120));
+        c.Text(Left - 82, idleY - 7, "IDLE", 2, (120, 120, 120));
 
-        int lx = Right - 330, ly = Top + 300;
-        c.Fill(lx - 12, ly - 12, Right - 8, ly + 150, (248, 248, 248));
-        string[] names = ["STEADY (95% DASHED)", "CARELESS", "NOVICE"];
+        // The key, in one row along the bottom.
+        int ky = H - 40, kx = Left;
+        string[] names = ["STEADY", "CARELESS", "NOVICE"];
         for (int s = 0; s < names.Length; s++)
         {
-            c.Thick(lx, ly + 8 + (s * 26), lx + 30, ly + 8 + (s * 26), SkillColors[s]);
-            c.Text(lx + 40, ly + (s * 26), names[s], 2, (40, 40, 40));
+            c.Thick(kx, ky + 7, kx + 30, ky + 7, SkillColors[s]);
+            c.Text(kx + 38, ky, names[s], 2, (40, 40, 40));
+            kx += 38 + Canvas.TextWidth(names[s], 2) + 30;
         }
-        c.Fill(lx + 11, ly + 80, lx + 20, ly + 89, (170, 170, 170));
-        c.Text(lx + 40, ly + 78, "IDLE RUNNER LOST", 2, (40, 40, 40));
-        c.Fill(lx + 11, ly + 106, lx + 20, ly + 115, (220, 240, 220));
-        c.Fill(lx + 22, ly + 106, lx + 31, ly + 115, (252, 232, 205));
-        c.Text(lx + 40, ly + 104, "CARELESS TARGETS", 2, (40, 40, 40));
+        c.Dashed(kx, ky + 7, kx + 30, ky + 7, SkillColors[0]);
+        c.Text(kx + 38, ky, "95%", 2, (40, 40, 40));
+        kx += 38 + Canvas.TextWidth("95%", 2) + 30;
+        c.Fill(kx, ky + 2, kx + 9, ky + 11, IdleWon);
+        c.Fill(kx + 12, ky + 2, kx + 21, ky + 11, IdleLost);
+        c.Text(kx + 30, ky, "IDLE WON, LOST", 2, (40, 40, 40));
+        kx += 30 + Canvas.TextWidth("IDLE WON, LOST", 2) + 30;
+        c.Fill(kx, ky + 2, kx + 9, ky + 11, (220, 240, 220));
+        c.Fill(kx + 12, ky + 2, kx + 21, ky + 11, (252, 232, 205));
+        c.Text(kx + 30, ky, "CARELESS TARGETS", 2, (40, 40, 40));
         c.Save(path);
     }
 
