@@ -50,13 +50,21 @@ public static class HeadlessHost
             world.Tick(FrameTime);
             if (soak != null && soak.Observe()) break;
         }
+        // --frames ran out first: fewer levels were played than asked, which is no pass.
+        if (soak is { Done: false } && !world.QuitRequested && !signals.Requested)
+            soak.Fail(string.Create(CultureInfo.InvariantCulture, $"--frames {frames} ran out after {soak.Tally.LevelsPlayed} of {options.Levels} levels"));
         if (signals.Signal is { } signal) world.Log.Info($"{signal} received: quitting");
         if (!world.QuitRequested) world.Quit();
         Console.Out.WriteLine(Summary(world));
         if (soak == null) return 0;
+        // The soak's line is the last one: it says so too, and a soak whose progress was lost has not passed.
+        if (NotSaved(world)) soak.Fail($"progress not saved in {options.DataDir}");
         Console.Out.WriteLine(soak.Summary());
         return soak.Failures.Count == 0 ? 0 : 1;
     }
+
+    /// <summary>The quit's write of the store failed: what the run changed is not on disk.</summary>
+    private static bool NotSaved(World world) => world.Options.DataDir != null && world.Prefs.SaveFailing;
 
     /// <summary>The one line a headless run ends with.</summary>
     public static string Summary(World world)
@@ -65,6 +73,7 @@ public static class HeadlessHost
         var o = world.Options;
         string store = o.PrivateCopyOf != null ? $"progress on a private copy of {o.PrivateCopyOf}, discarded"
             : o.DataDir == null ? "progress kept in memory (no --data-dir)"
+            : NotSaved(world) ? $"progress NOT saved: the store in {o.DataDir} could not be written (see the log)"
             : "progress in " + o.DataDir;
         return string.Create(CultureInfo.InvariantCulture,
             $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects, levels won {LevelTally.won}, lost {LevelTally.lost}, {store}");

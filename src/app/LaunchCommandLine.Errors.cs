@@ -10,7 +10,6 @@ public static partial class LaunchCommandLine
     {
         private string? FirstError(ParseResult result)
         {
-            if (result.Errors.Count == 0) return null;
             var faulty = new HashSet<Option>();
             foreach (var e in result.Errors)
             {
@@ -23,15 +22,21 @@ public static partial class LaunchCommandLine
                 if (child is OptionResult optionResult) taken.UnionWith(optionResult.Tokens);
             }
             Token? previous = null;
+            bool flagsEnded = false;
             foreach (var token in result.Tokens)
             {
-                if (token.Type == TokenType.Option && FlagNamed(token.Value) is Option option && faulty.Contains(option))
+                // A switch given twice is no error to the library, but a line that says one thing twice may mean two.
+                if (token.Type == TokenType.Option && FlagNamed(token.Value) is Option option
+                    && (faulty.Contains(option) || result.GetResult(option) is OptionResult { IdentifierTokenCount: > 1 }))
                 {
                     if (result.GetResult(option) is OptionResult { IdentifierTokenCount: > 1 }) return $"{option.Name} is given more than once";
                     return badValue.TryGetValue(option, out var bad) ? bad : result.Errors[0].Message;
                 }
+                if (token.Type == TokenType.DoubleDash) flagsEnded = true;
                 if (token.Type == TokenType.Argument && !taken.Contains(token))
                 {
+                    // After "--" every word is a plain word, flags too, and the game takes none.
+                    if (flagsEnded) return $"'{token.Value}' comes after '--', which ends the flags, and the game takes no other words (see --help)";
                     // "--headless=true" and "--headless false": a word after a switch, meant as its value.
                     if (!token.Value.StartsWith('-') && previous is { Type: TokenType.Option } && FlagNamed(previous.Value) is { Arity.MaximumNumberOfValues: 0 } before)
                         return $"{before.Name} takes no value";
@@ -40,7 +45,7 @@ public static partial class LaunchCommandLine
                 previous = token;
             }
             // Nothing on the line itself is at fault (a directive, say): the library's own words.
-            return result.Errors[0].Message;
+            return result.Errors.Count == 0 ? null : result.Errors[0].Message;
         }
 
         private Option? FlagNamed(string name)
@@ -55,7 +60,8 @@ public static partial class LaunchCommandLine
         private string UnknownFlag(string word)
         {
             string? guess = Nearest(word);
-            return guess == null ? $"unknown flag '{word}' (see --help)" : $"unknown flag '{word}': did you mean {guess}? (see --help)";
+            // A suggestion of the very word the line holds would help nobody.
+            return guess == null || guess == word ? $"unknown flag '{word}' (see --help)" : $"unknown flag '{word}': did you mean {guess}? (see --help)";
         }
 
         /// <summary>The flag a mistyped word most likely meant: at most two edits away (a swap of neighbours is one).</summary>

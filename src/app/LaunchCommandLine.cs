@@ -64,7 +64,14 @@ public static partial class LaunchCommandLine
         if (o.Levels > 0 && !(o.Headless && o.Autoplay)) return "--levels needs --headless and --autoplay: the bot plays the levels";
         if (o.BotSkillGiven && !o.Autoplay) return "--bot-skill needs --autoplay: it sets how well the bot plays";
         if (o.Fullscreen && o.Windowed) return "--fullscreen and --windowed cannot be used together";
+        if (o.Levels > 0 && o.Frames > 0 && o.Frames < Soak.FewestFramesPerLevel)
+            return $"--frames {o.Frames} is too few for --levels: no level can be played in under {Soak.FewestFramesPerLevel} frames";
         if (o.Headless && o.Screenshot != null) return "--screenshot needs the window: it cannot be used with --headless";
+        if (o.Headless && o.StatsFile != null) return "--stats needs the window: it cannot be used with --headless";
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot writes a PNG: {o.Screenshot} does not end in .png";
+        if (o.Screenshot != null && OutputFile.CannotWrite(o.Screenshot) is string shot) return $"--screenshot cannot write {o.Screenshot}: {shot}";
+        if (o.StatsFile != null && OutputFile.CannotWrite(o.StatsFile) is string stats) return $"--stats cannot write {o.StatsFile}: {stats}";
         if (o.PrivateCopy && !o.Headless) return "--private-copy works only with --headless";
         // A bot run or a soak must never move the player's own progress on: headless plays in memory unless told where.
         if (!o.Headless || o.PrivateCopy) o.DataDir ??= LaunchOptions.DefaultDataDir();

@@ -5,6 +5,8 @@ using Stompede.Engine;
 
 if (LaunchCommandLine.Answer(args, Console.Out, Console.Error, out var options) is int answered) return answered;
 options!.WarmUpPhysics = true;
+// The copies killed --private-copy runs left behind go at the next start (never one a run still holds).
+PrivateCopy.RemoveStale(Path.GetTempPath(), DateTime.UtcNow);
 // A headless run asked to may play on a private copy instead, which no other copy can hold.
 if (options.PrivateCopy && options.DataDir != null)
 {
@@ -15,9 +17,9 @@ try
 {
     // One copy per data folder: a second one would write its older record over the first one's.
     DataFolderLock? folderLock = null;
-    if (options.DataDir != null && !DataFolderLock.TryAcquire(options.DataDir, out folderLock))
+    if (options.DataDir != null && !DataFolderLock.TryAcquire(options.DataDir, out folderLock, out string? lockProblem))
     {
-        Console.Error.WriteLine($"stompede: {DataFolderLock.InUseMessage(options.DataDir)}");
+        Console.Error.WriteLine("stompede: " + (lockProblem == null ? DataFolderLock.InUseMessage(options.DataDir) : DataFolderLock.CannotLockMessage(options.DataDir, lockProblem)));
         return 1;
     }
     using (folderLock)
@@ -28,7 +30,7 @@ try
         }
         // The pictures and the record's serializer are made while the window opens.
         _ = StompedeContent.PrepareInBackground();
-        return DesktopHost.Run(options, StompedeContent.Build);
+        return DesktopHost.Run(options, StompedeContent.Build, Stompede.Content.Interface.AppIcon.Paint);
     }
 }
 finally

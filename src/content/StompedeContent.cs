@@ -38,10 +38,12 @@ public static class StompedeContent
         Ads.AdsContent.Build(world);
         Audio.SoundBank.Register(Stompede.Game.Flow.Library.instance);
         var music = new SceneObject("Music").AddComponent<Audio.MusicDirector>();
-        var (menuLoop, chaseLoop) = Audio.MusicBank.Loops;
+        var (menuLoop, chaseLoop, danger) = Audio.MusicBank.Loops;
         music.menuLoop = menuLoop;
         music.chaseLoop = chaseLoop;
+        music.dangerLayer = danger;
         Interface.CommandsContent.Register(world);
+        Interface.PanelEases.Attach(ui);
         ApplyOptions(world, ui);
         _ = Interface.InterfaceSprites.Shared.PaintPanelsSoon();
     }

@@ -111,6 +111,7 @@ public sealed partial class DesktopHost
     private void DrawPanels()
     {
         kit ??= new PanelKit(renderer.Text, menuFocus);
+        kit.QuickClick = QuickClicks.Taps(leftPresses, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) > 0;
         if (settingsOpen)
         {
             menuFocus.BeginFrame(keyboard: !settingsPanel.Capturing);

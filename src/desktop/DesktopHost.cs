@@ -35,6 +35,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
     private bool disposed;
     private bool showStats;
     private long frameStartTicks;
+    private Task<nint>? quickClickLookup;
+    private int leftPresses;
 
     private DesktopHost(LaunchOptions options, DesktopHostSettings settings)
     {
@@ -54,8 +56,12 @@ public sealed unsafe partial class DesktopHost : IDisposable
         var flags = ConfigFlags.HighDpiWindow;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (settings.PaceFrames) flags |= ConfigFlags.VSyncHint;
-        // Fonts are looked up (two fontconfig processes), rasterized and packed while the window opens.
-        var fonts = Task.Run(static () => TextDrawer.Prepare(TextDrawer.FindFonts()));
+        // The fonts (the game's own, or the system's when asked: two fontconfig lookups) are read, checked,
+        // rasterized and packed while the window opens.
+        bool systemFont = options.SystemFont;
+        var fonts = Task.Run(() => TextDrawer.PrepareForGame(systemFont));
+        var icon = settings.Icon is { } paint ? Task.Run(() => paint(IconSize)) : null;
+        quickClickLookup = Task.Run(QuickClicks.FindSetter);
         // A software rasterizer (Mesa's llvmpipe under Xvfb) pays for every sample on the processor:
         // multisampling there costs more than half the frame.
         bool multisample = settings.Multisample && DisplayProbe.LooksAccelerated();
@@ -84,12 +90,13 @@ public sealed unsafe partial class DesktopHost : IDisposable
             throw new DisplayUnavailableException();
         }
         windowOpen = true;
+        if (icon != null) SetIcon(icon.Result);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(settings.PaceFrames ? (refresh > 0 ? refresh : 60) : 0);
         // --size holds for its run; otherwise the window comes back as it was left.
-        if (options.WindowSize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
+        if (options.WindowSize is { } size) PlaceWindowOfSize(size.Width, size.Height);
         else if (settings.RememberWindow) RestoreWindow();
         if (options.Fullscreen) fullscreenForRun = true;
         if (options.Windowed) fullscreenForRun = false;
@@ -123,7 +130,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
             {
-                audio = new RaylibAudioOutput();
+                audio = new RaylibAudioOutput(new AudioMixer());
                 AudioSystem.Of(World).Output = audio;
             }
             else
@@ -227,13 +234,14 @@ public sealed unsafe partial class DesktopHost : IDisposable
     }
 
     /// <summary>Runs the game in a window until the player quits (or the frames given by --frames have run); returns the exit code.</summary>
-    public static int Run(LaunchOptions options, Action<World> build)
+    /// <param name="icon">Paints the window's icon at a size (the game's own painter); none leaves the system's.</param>
+    public static int Run(LaunchOptions options, Action<World> build, Func<int, byte[]>? icon = null)
     {
         ArgumentNullException.ThrowIfNull(build);
         DesktopHost host;
         try
         {
-            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null, RememberWindow = true });
+            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null, RememberWindow = true, Icon = icon });
         }
         catch (DisplayUnavailableException)
         {
@@ -283,7 +291,17 @@ public sealed unsafe partial class DesktopHost : IDisposable
                 Console.Error.WriteLine("stompede: the window closed before the screenshot frame");
                 return 1;
             }
-            SavePng(capture, options.Screenshot);
+            try
+            {
+                SavePng(capture, options.Screenshot);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The start checked the path; a disk that filled since is said in one line, and the progress is still stored.
+                Console.Error.WriteLine($"stompede: the screenshot was not saved: {e.Message}");
+                if (!World.QuitRequested) World.Quit();
+                return 1;
+            }
             Console.Out.WriteLine($"screenshot: {options.Screenshot}");
         }
         if (!World.QuitRequested) World.Quit();
@@ -311,6 +329,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             return true;
         }
         ApplyMute(inactive);
+        TakeQuickClicks();
         audio?.HoldMusic(World.Pause.IsPaused);
         UpdateScreenSize();
         ApplyDisplaySettings();
@@ -321,10 +340,10 @@ public sealed unsafe partial class DesktopHost : IDisposable
         bool standing = Paused;
 
         double now = clock.Elapsed.TotalSeconds;
-        float dt = (float)(now - lastFrame);
+        float dt = settings.FixedFrameTime > 0f ? settings.FixedFrameTime : (float)(now - lastFrame);
         lastFrame = now;
         // In the autoplay demo the bot's finger is the pointer; the real mouse would fight it.
-        if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, readPointer: !World.Options.Autoplay);
+        if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, leftPresses, readPointer: !World.Options.Autoplay);
 
         Raylib.BeginDrawing();
         if (!standing)
@@ -382,6 +401,26 @@ public sealed unsafe partial class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// One frame of the game without drawing it, at the fixed frame time (1/60 s when none is set):
+    /// a scripted run gets to the moment it looks at as fast as the headless host would.
+    /// </summary>
+    public void StepUndrawn()
+    {
+        if (disposed) return;
+        var drawer = World.Renderer;
+        World.Renderer = null;
+        try
+        {
+            World.Tick(settings.FixedFrameTime > 0f ? settings.FixedFrameTime : 1f / 60f);
+        }
+        finally
+        {
+            World.Renderer = drawer;
+        }
+        lastFrame = clock.Elapsed.TotalSeconds;
+    }
+
     /// <summary>Runs one frame and returns what it drew.</summary>
     public FrameCapture CaptureFrame()
     {
@@ -434,6 +473,18 @@ public sealed unsafe partial class DesktopHost : IDisposable
         lastFrame = clock.Elapsed.TotalSeconds;
     }
 
+    // The left presses the window system sent since the last frame; the hook goes on once its lookup is done.
+    private void TakeQuickClicks()
+    {
+        if (quickClickLookup is { IsCompleted: true } lookup)
+        {
+            quickClickLookup = null;
+            if (!QuickClicks.Install(lookup.IsCompletedSuccessfully ? lookup.Result : 0)) World.Log.Debug("quick clicks: no hook on this window library, a tap shorter than a frame may be lost");
+            QuickClicks.TakePresses();
+        }
+        leftPresses = QuickClicks.TakePresses();
+    }
+
     private void UpdateScreenSize()
     {
         World.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
@@ -455,6 +506,17 @@ public sealed unsafe partial class DesktopHost : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    private const int IconSize = 64;
+
+    // The window system copies the picture (the macOS bundle carries its own icon instead).
+    private static void SetIcon(byte[] rgba)
+    {
+        fixed (byte* p = rgba)
+        {
+            Raylib.SetWindowIcon(new Image { Data = p, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 

@@ -11,6 +11,9 @@ public sealed class DesktopHostSettings
 
     public bool Audio { get; set; } = true;
 
+    /// <summary>Paints the window's icon (RGBA, the given size a side), on a worker while the window opens; none leaves the system's own.</summary>
+    public Func<int, byte[]>? Icon { get; set; }
+
     /// <summary>Vsync and a frame cap at the display's rate (60 when unknown); off measures raw speed.</summary>
     public bool PaceFrames { get; set; } = true;
 
@@ -27,4 +30,10 @@ public sealed class DesktopHostSettings
 
     /// <summary>Hands memory back to the system once a build (start-up, a course) has settled; off lets a benchmark compare.</summary>
     public bool GiveBackMemory { get; set; } = true;
+
+    /// <summary>
+    /// Seconds each frame steps the game by, whatever the clock says; 0 steps by the real time
+    /// between frames. Scripted runs set it so what happens does not hang on how fast the machine draws.
+    /// </summary>
+    public float FixedFrameTime { get; set; }
 }

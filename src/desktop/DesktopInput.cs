@@ -23,7 +23,8 @@ internal sealed class DesktopInput
     private readonly HashSet<int> seen = new(8);
     private readonly List<int> gone = new(8);
 
-    public void Read(InputState input, int renderWidth, int renderHeight, bool readPointer = true)
+    /// <summary>Copies this frame's state; <paramref name="leftPresses"/> are the left presses the window system sent since the last frame.</summary>
+    public void Read(InputState input, int renderWidth, int renderHeight, int leftPresses, bool readPointer = true)
     {
         foreach (var (key, raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
         if (!readPointer) return;
@@ -31,7 +32,9 @@ internal sealed class DesktopInput
         var scale = RenderScale(renderWidth, renderHeight);
         var mouse = Raylib.GetMousePosition();
         input.SetMousePosition(new Vector2(mouse.X * scale.X, renderHeight - (mouse.Y * scale.Y)));
-        input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(RMouse.Left));
+        bool left = Raylib.IsMouseButtonDown(RMouse.Left);
+        input.SetMouseButton(EngineMouse.Left, left);
+        input.AddMouseTaps(EngineMouse.Left, QuickClicks.Taps(leftPresses, left));
         input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(RMouse.Right));
         input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(RMouse.Middle));
         input.SetScroll(Raylib.GetMouseWheelMove());

@@ -6,7 +6,7 @@ using Stompede.Engine.Effects;
 namespace Stompede.Desktop;
 
 /// <summary>
-/// Particles as camera-facing soft discs and trails as ribbons that turn to face the camera,
+/// Particles as camera-facing soft discs (or tumbling cards of paper) and trails as ribbons that turn to face the camera,
 /// both through raylib's immediate batch inside the scene's mirrored view.
 /// </summary>
 internal sealed class EffectsDrawer
@@ -51,7 +51,7 @@ internal sealed class EffectsDrawer
 
     public bool HasWork => particleSystems.Count > 0 || trails.Count > 0;
 
-    public void Draw(float now, Vector3 cameraPosition, Quaternion cameraRotation, uint softTexture, uint whiteTexture)
+    public void Draw(float now, Vector3 cameraPosition, Quaternion cameraRotation, Vector3 sunDirection, uint softTexture, uint whiteTexture)
     {
         ParticlesDrawn = 0;
         TrailSegmentsDrawn = 0;
@@ -68,6 +68,7 @@ internal sealed class EffectsDrawer
             for (int s = 0; s < particleSystems.Count; s++)
             {
                 var system = particleSystems[s];
+                if (system.Paper) continue;
                 var list = system.Particles;
                 float alpha = system.DrawnAlpha;
                 for (int i = 0; i < list.Length; i++)
@@ -89,6 +90,8 @@ internal sealed class EffectsDrawer
             Rlgl.SetTexture(0);
         }
 
+        DrawPaper(cameraPosition, sunDirection, whiteTexture);
+
         if (trails.Count > 0)
         {
             Rlgl.SetTexture(whiteTexture);
@@ -99,6 +102,56 @@ internal sealed class EffectsDrawer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Paper: a small card, half as deep as it is long, tumbling about its own axis. It is lit by
+    // the sun on whichever face turns to it, and glints white as it swings through the mirror angle
+    // between the sun and the eye; edge-on it thins to a sliver, as paper does.
+    private void DrawPaper(Vector3 cameraPosition, Vector3 sunDirection, uint whiteTexture)
+    {
+        bool any = false;
+        var toSun = Mathx.SafeNormalize(-sunDirection);
+        for (int s = 0; s < particleSystems.Count; s++)
+        {
+            var system = particleSystems[s];
+            if (!system.Paper) continue;
+            if (!any)
+            {
+                Rlgl.SetTexture(whiteTexture);
+                Rlgl.Begin(Quads);
+                any = true;
+            }
+            var list = system.Particles;
+            float alpha = system.DrawnAlpha;
+            for (int i = 0; i < list.Length; i++)
+            {
+                ref readonly var p = ref list[i];
+                var at = system.WorldPosition(p);
+                var axis = p.Axis;
+                // Two directions across the axis; the card's width turns between them with the spin.
+                var across = Mathx.SafeNormalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+                var third = Vector3.Cross(axis, across);
+                var width = (across * MathF.Cos(p.Spin)) + (third * MathF.Sin(p.Spin));
+                var normal = Vector3.Cross(axis, width);
+                var dx = axis * (p.Size * 0.5f);
+                var dy = width * (p.Size * 0.28f);
+                var toEye = Mathx.SafeNormalize(cameraPosition - at);
+                float lit = MathF.Abs(Vector3.Dot(normal, toSun));
+                float glint = MathF.Pow(MathF.Abs(Vector3.Dot(normal, Mathx.SafeNormalize(toSun + toEye))), 24f);
+                float shade = 0.55f + (0.45f * lit);
+                var c = p.Color;
+                Color(new Stompede.Engine.Color(
+                    MathF.Min(1f, (c.R * shade) + glint), MathF.Min(1f, (c.G * shade) + glint), MathF.Min(1f, (c.B * shade) + glint), c.A * alpha));
+                Vertex(at - dx - dy, 0f, 1f);
+                Vertex(at + dx - dy, 1f, 1f);
+                Vertex(at + dx + dy, 1f, 0f);
+                Vertex(at - dx + dy, 0f, 0f);
+                ParticlesDrawn++;
+            }
+        }
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void Ribbon(TrailRenderer trail, float now, Vector3 cameraPosition)

@@ -12,7 +12,11 @@ namespace Stompede.Desktop;
 internal sealed class PanelKit
 {
     public static readonly RColor Dim = new(10, 14, 30, 170);
-    public static readonly RColor CardColor = new(250, 250, 255, 245);
+    // Opaque: the game's buttons under a card must not show through it.
+    public static readonly RColor CardColor = new(250, 250, 255, 255);
+    public static readonly RColor RowColor = new(234, 236, 250, 255);
+    public static readonly RColor RowHover = new(222, 226, 248, 255);
+    public static readonly RColor PurpleSide = new(85, 54, 200, 255);
     public static readonly RColor Ink = new(40, 44, 70, 255);
     public static readonly RColor Faint = new(120, 126, 150, 255);
     public static readonly RColor Green = new(70, 190, 110, 255);
@@ -43,6 +47,9 @@ internal sealed class PanelKit
 
     public MenuFocus Focus => focus;
 
+    /// <summary>A click came and went since the last frame (a touchpad's tap), too quick for the button's state to show.</summary>
+    public bool QuickClick { get; set; }
+
     /// <summary>Reads the window's size and the pointer for this frame's drawing.</summary>
     public void Begin()
     {
@@ -50,7 +57,7 @@ internal sealed class PanelKit
         Height = Raylib.GetScreenHeight();
         Unit = UnitOf(Width, Height);
         mouse = Raylib.GetMousePosition();
-        click = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        click = Raylib.IsMouseButtonPressed(MouseButton.Left) || QuickClick;
     }
 
     /// <summary>The panels' unit for a window: its scale against the 540 x 960 the sizes are given in.</summary>
@@ -65,7 +72,10 @@ internal sealed class PanelKit
     }
 
     /// <summary>A slab button; true when clicked, or pressed with Enter or A while focused.</summary>
-    public bool Button(Rectangle r, string label, RColor color, float textSize = 34f, bool enabled = true)
+    public bool Button(Rectangle r, string label, RColor color, float textSize = 34f, bool enabled = true) => ButtonPx(r, label, color, textSize * Unit, enabled);
+
+    /// <summary>As <see cref="Button"/>, its caption <paramref name="textPx"/> pixels high (shrunk only to fit).</summary>
+    public bool ButtonPx(Rectangle r, string label, RColor color, float textPx, bool enabled = true)
     {
         bool focused = Focusable(r, enabled, out bool hover);
         var face = hover || focused ? r with { Y = r.Y + (4f * Unit) } : r;
@@ -73,45 +83,90 @@ internal sealed class PanelKit
         if (focused) Raylib.DrawRectangleRounded(new Rectangle(r.X - (5f * Unit), r.Y - (5f * Unit), r.Width + (10f * Unit), r.Height + (16f * Unit)), 0.45f, 10, FocusColor);
         Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.4f, 10, Darker(c));
         Raylib.DrawRectangleRounded(face, 0.4f, 10, c);
-        Fit(label, face, textSize, RColor.White);
+        FitPx(label, face, textPx, RColor.White);
         return enabled && ((hover && click) || (focused && focus.Activate));
     }
 
-    /// <summary>A row's caption on the left of <paramref name="row"/>.</summary>
-    public void Caption(Rectangle row, string label, float size = 24f, RColor? color = null)
+    /// <summary>A title on a purple slab, as the game's own result titles stand on plates.</summary>
+    public void TitlePlate(Rectangle r, string title)
     {
-        float s = size * Unit;
-        var m = text.Measure(label, s);
-        text.Draw(label, new Vector2(row.X, row.Y + ((row.Height - m.Y) * 0.5f)), s, color ?? Ink);
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.5f, 12, PurpleSide);
+        Raylib.DrawRectangleRounded(r, 0.5f, 12, Purple);
+        FitPx(title, r, r.Height * 0.62f, RColor.White);
     }
 
-    /// <summary>A focusable row that changes with left and right (or its arrows); returns -1, 0 or +1.</summary>
-    public int Stepper(Rectangle row, string label, string value)
+    /// <summary>A section heading: purple capitals with a rule running on to the line's end.</summary>
+    public void Section(Rectangle line, string label, float px)
     {
-        bool focused = FocusRow(row, label, out _);
+        var m = text.Measure(label, px);
+        float y = line.Y + ((line.Height - m.Y) * 0.5f);
+        text.Draw(label, new Vector2(line.X + (4f * Unit), y), px, Purple);
+        float ruleX = line.X + m.X + (16f * Unit);
+        float ruleY = line.Y + (line.Height * 0.55f);
+        if (ruleX < line.X + line.Width) Raylib.DrawRectangleRounded(new Rectangle(ruleX, ruleY, line.X + line.Width - ruleX, 3f * Unit), 1f, 4, Grey);
+    }
+
+    /// <summary>
+    /// A row's caption on the left of <paramref name="row"/>, <paramref name="px"/> pixels high,
+    /// shrunk only when it would run into the control that starts at <paramref name="controlX"/>.
+    /// </summary>
+    public void Caption(Rectangle row, string label, float px, float controlX, RColor? color = null)
+    {
+        float x = row.X + (row.Height * 0.4f);
+        float room = controlX - x - (row.Height * 0.3f);
+        var m = text.Measure(label, px);
+        if (m.X > room && room > 0f)
+        {
+            px *= room / m.X;
+            m = text.Measure(label, px);
+        }
+        text.Draw(label, new Vector2(x, row.Y + ((row.Height - m.Y) * 0.5f)), px, color ?? Ink);
+    }
+
+    /// <summary>Room a stepper's value box takes on a row, between its arrows.</summary>
+    public static float ValueWidth(Rectangle row) => MathF.Max(row.Width * 0.28f, row.Height * 2.6f);
+
+    /// <summary>
+    /// A focusable row that changes with left and right (or its arrows); returns -1, 0 or +1. The
+    /// value is drawn at the caption's size, on a white pill between two round arrow buttons.
+    /// </summary>
+    public int Stepper(Rectangle row, string label, string value, float px)
+    {
         float h = row.Height;
-        var less = new Rectangle(row.X + row.Width - (h * 3.6f), row.Y, h, h);
-        var more = new Rectangle(row.X + row.Width - h, row.Y, h, h);
+        float inset = h * 0.1f;
+        float d = h - (2f * inset);
+        var more = new Rectangle(row.X + row.Width - inset - d, row.Y + inset, d, d);
+        var box = new Rectangle(more.X - (inset * 0.5f) - ValueWidth(row), row.Y + inset, ValueWidth(row), d);
+        var less = new Rectangle(box.X - (inset * 0.5f) - d, row.Y + inset, d, d);
+        bool focused = FocusRow(row, label, px, less.X, out _);
+        Raylib.DrawRectangleRounded(box, 1f, 12, RColor.White);
         int change = 0;
-        if (Arrow(less, "<")) change = -1;
-        if (Arrow(more, ">")) change = 1;
-        var box = new Rectangle(less.X + h, row.Y, more.X - less.X - h, h);
-        Fit(value, box, 24f, Ink);
+        if (Arrow(less, -1f)) change = -1;
+        if (Arrow(more, 1f)) change = 1;
+        FitPx(value, box, px, Ink);
         if (focused && focus.Horizontal != 0) change = focus.Horizontal;
         return change;
     }
 
-    /// <summary>A focusable on/off row; true when flipped.</summary>
-    public bool Switch(Rectangle row, string label, bool on)
+    /// <summary>A focusable on/off row; true when flipped. The switch is a chunky pill, green when on.</summary>
+    public bool Switch(Rectangle row, string label, bool on, float px)
     {
-        bool focused = FocusRow(row, label, out bool hover);
         float h = row.Height;
-        var track = new Rectangle(row.X + row.Width - (h * 2f), row.Y + (h * 0.12f), h * 2f, h * 0.76f);
-        Raylib.DrawRectangleRounded(track, 1f, 12, on ? Green : Grey);
-        float knob = track.Height * 0.42f;
-        Raylib.DrawCircleV(new Vector2(on ? track.X + track.Width - (track.Height * 0.5f) : track.X + (track.Height * 0.5f), track.Y + (track.Height * 0.5f)), knob, RColor.White);
+        float inset = h * 0.14f;
+        var track = new Rectangle(row.X + row.Width - inset - (h * 1.9f), row.Y + inset, h * 1.9f, h - (2f * inset) - (2f * Unit));
+        bool focused = FocusRow(row, label, px, track.X, out bool hover);
+        var c = on ? Green : Grey;
+        Raylib.DrawRectangleRounded(track with { Y = track.Y + (3f * Unit) }, 1f, 12, Darker(c));
+        Raylib.DrawRectangleRounded(track, 1f, 12, c);
+        float r = track.Height * 0.4f;
+        var knob = new Vector2(on ? track.X + track.Width - (track.Height * 0.5f) : track.X + (track.Height * 0.5f), track.Y + (track.Height * 0.5f));
+        Raylib.DrawCircleV(knob with { Y = knob.Y + (2f * Unit) }, r, new RColor(0, 0, 0, 40));
+        Raylib.DrawCircleV(knob, r, RColor.White);
         return (hover && click) || (focused && (focus.Activate || focus.Horizontal != 0));
     }
+
+    /// <summary>A row's rounded backing, lighter than the card's ink and a shade darker under the pointer.</summary>
+    public void RowBacking(Rectangle row, bool hover) => Raylib.DrawRectangleRounded(row, 0.5f, 10, hover ? RowHover : RowColor);
 
     /// <summary>Text centred across the window at a height.</summary>
     public void Centered(string s, float y, float size, RColor color)
@@ -122,9 +177,11 @@ internal sealed class PanelKit
     }
 
     /// <summary>Text centred in a box, shrunk until it fits.</summary>
-    public void Fit(string s, Rectangle box, float size, RColor color)
+    public void Fit(string s, Rectangle box, float size, RColor color) => FitPx(s, box, size * Unit, color);
+
+    /// <summary>As <see cref="Fit"/>, <paramref name="px"/> pixels high before any shrinking.</summary>
+    public void FitPx(string s, Rectangle box, float px, RColor color)
     {
-        float px = size * Unit;
         var m = text.Measure(s, px);
         float room = box.Width * 0.92f;
         if (m.X > room && m.X > 0f)
@@ -144,20 +201,32 @@ internal sealed class PanelKit
         return focus.Shows(index);
     }
 
-    // A stepper's or switch's focus place, ring and caption.
-    private bool FocusRow(Rectangle row, string label, out bool hover)
+    // A stepper's or switch's focus place, backing, ring and caption.
+    private bool FocusRow(Rectangle row, string label, float px, float controlX, out bool hover)
     {
         bool focused = Focusable(row, enabled: true, out hover);
-        if (focused) Raylib.DrawRectangleRoundedLinesEx(Grow(row, 4f * Unit), 0.4f, 8, 3f * Unit, FocusColor);
-        Caption(row, label);
+        RowBacking(row, hover);
+        if (focused) Raylib.DrawRectangleRoundedLinesEx(Grow(row, 3f * Unit), 0.5f, 10, 3f * Unit, FocusColor);
+        Caption(row, label, px, controlX);
         return focused;
     }
 
-    private bool Arrow(Rectangle r, string glyph)
+    // A round slab arrow button on a row, its chevron pointing left (-1) or right (+1).
+    private bool Arrow(Rectangle r, float direction)
     {
         bool hover = Raylib.CheckCollisionPointRec(mouse, r);
-        Raylib.DrawRectangleRounded(r, 0.5f, 8, hover ? Purple : Blue);
-        Fit(glyph, r, 24f, RColor.White);
+        var centre = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+        float radius = r.Width * 0.5f;
+        var face = hover ? centre with { Y = centre.Y + (2f * Unit) } : centre;
+        Raylib.DrawCircleV(centre with { Y = centre.Y + (3f * Unit) }, radius, PurpleSide);
+        Raylib.DrawCircleV(face, radius, Purple);
+        float w = radius * 0.32f;
+        float thick = MathF.Max(2f, radius * 0.22f);
+        var tip = face with { X = face.X + (direction * w * 0.9f) };
+        var back = face.X - (direction * w * 0.7f);
+        Raylib.DrawLineEx(new Vector2(back, face.Y - (w * 1.3f)), tip, thick, RColor.White);
+        Raylib.DrawLineEx(new Vector2(back, face.Y + (w * 1.3f)), tip, thick, RColor.White);
+        Raylib.DrawCircleV(tip, thick * 0.5f, RColor.White);
         return hover && click;
     }
 

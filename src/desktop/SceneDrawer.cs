@@ -28,6 +28,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly EngineTexture shadowDisc;
     private readonly EngineMaterial fallbackMaterial = new(new EngineColor(1f, 0f, 1f)) { Name = "missing" };
     private readonly EngineMaterial shadowMaterial;
+    private readonly EngineMaterial outlineMaterial = new(EngineColor.White) { Unlit = true, Rim = 0f, Name = "outline" };
 
     private readonly int locSkyResolution, locSkyForward, locSkyRight, locSkyUp, locSkyTop, locSkyHorizon, locSkyBottom, locSkyParams, locSkyTexture;
 
@@ -53,6 +54,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private Vector3 cameraPosition;
     private Quaternion cameraRotation;
+    private Vector3 sunDirection;
     private bool fogOn;
 
     // The view volume in the camera's own axes, for culling: what it cannot see is not submitted.
@@ -173,7 +175,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawShadows(scene);
         DrawDeferred();
         effects.Collect(world);
-        if (effects.HasWork) effects.Draw(world.Time, cameraPosition, cameraRotation, cache.Get(shadowDisc).Id, white.Id);
+        if (effects.HasWork) effects.Draw(world.Time, cameraPosition, cameraRotation, sunDirection, cache.Get(shadowDisc).Id, white.Id);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -260,7 +262,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void SetFrameUniforms(RenderScene scene)
     {
         var sun = scene.Sun;
-        Vector3 sunDirection = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
+        sunDirection = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
         var sunColor = sun != null ? ToVector3(sun.Color) * sun.Intensity : new Vector3(0.9f);
         var ambient = ToVector3(scene.AmbientColor);
         var fogColor = scene.FogColor;
@@ -385,6 +387,53 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
         }
         DrawQueued();
+        DrawOutlines(scene);
+    }
+
+    // The inverted hull: each part grown by the outline's width and drawn inside out in the ink's
+    // colour, so only the rim that stands out past the figure (and past a part in front of another) shows.
+    private void DrawOutlines(RenderScene scene)
+    {
+        var skinned = scene.SkinnedRenderers;
+        bool culling = false;
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            if (r.Outline.A <= 0f || r.OutlineWidth <= 0f || !r.IsActiveAndEnabled) continue;
+            var parts = r.Parts;
+            for (int p = 0; p < parts.Count; p++)
+            {
+                var part = parts[p];
+                if (part.Bone.SceneObject.IsDestroying || !part.Bone.SceneObject.ActiveInHierarchy) continue;
+                var model = Hull(part.Mesh, part.Offset, r.OutlineWidth) * part.Bone.LocalToWorld;
+                var mesh = part.Mesh;
+                if (!Visible(ref mesh, model)) continue;
+                if (!culling)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.SetCullFace(CullBack);
+                    culling = true;
+                }
+                DrawSurface(model, mesh, outlineMaterial, null, r.Outline, unlit: true);
+            }
+        }
+        if (culling)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullFront);
+        }
+    }
+
+    /// <summary>A part's placement grown about its mesh's centre by <paramref name="width"/> on every side, in the offset's own units.</summary>
+    internal static Matrix4x4 Hull(EngineMesh mesh, in Matrix4x4 offset, float width)
+    {
+        var size = mesh.BoundsSize;
+        float Grow(float rowLength, float extent) => rowLength * extent > 1e-6f ? 1f + (2f * width / (rowLength * extent)) : 1f;
+        float kx = Grow(new Vector3(offset.M11, offset.M12, offset.M13).Length(), size.X);
+        float ky = Grow(new Vector3(offset.M21, offset.M22, offset.M23).Length(), size.Y);
+        float kz = Grow(new Vector3(offset.M31, offset.M32, offset.M33).Length(), size.Z);
+        var c = mesh.BoundsCenter;
+        return Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(kx, ky, kz) * Matrix4x4.CreateTranslation(c) * offset;
     }
 
     // Opaque surfaces go near to far: the depth test then spares the software rasterizer the hidden pixels.

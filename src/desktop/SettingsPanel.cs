@@ -3,6 +3,7 @@ using Raylib_cs;
 using Stompede.Engine;
 using Stompede.Engine.Input;
 using Stompede.Engine.Settings;
+using Stompede.Engine.UI;
 
 namespace Stompede.Desktop;
 
@@ -29,67 +30,125 @@ internal sealed class SettingsPanel
         message = null;
     }
 
+    private enum RowKind
+    {
+        Section,
+        Percent,
+        Switch,
+        FrameCap,
+        Language,
+        Key,
+    }
+
+    private readonly record struct Row(RowKind Kind, string Label, IntSetting? Setting = null, int Step = 0, BindableAction Action = default);
+
+    /// <summary>The panel's lines, top to bottom (the right-hand column of a wide window starts at a heading): a new setting is one more entry.</summary>
+    private static readonly Row[] Rows = BuildRows();
+
+    private static readonly bool[] Sections = Rows.Select(r => r.Kind == RowKind.Section).ToArray();
+
+    private SettingsLayout? layout;
+    private int layoutWidth, layoutHeight;
+
+    /// <summary>The layout the panel draws with in a window of this size.</summary>
+    public static SettingsLayout LayoutFor(int width, int height) => SettingsLayout.For(width, height, Sections);
+
+    /// <summary>The stored settings the panel's rows change (the frame cap's row changes the frame cap).</summary>
+    public static IEnumerable<IntSetting> SettingsShown() =>
+        Rows.Where(r => r.Setting != null).Select(r => r.Setting!).Append(PlayerSettings.FrameCap);
+
+    /// <summary>Every value a row of this panel can show, for checking they fit at the panel's text size.</summary>
+    public static IEnumerable<string> ValueTexts()
+    {
+        foreach (var p in new[] { 0, 25, 100, 200 }) yield return Percents[p];
+        foreach (var c in Caps) yield return c;
+        yield return "VSYNC";
+        yield return "NONE";
+        foreach (var l in LanguageNames) yield return l;
+    }
+
+    private static Row[] BuildRows()
+    {
+        var rows = new List<Row>
+        {
+            new(RowKind.Section, "SOUND"),
+            new(RowKind.Percent, "MASTER VOLUME", PlayerSettings.MasterVolumePercent, 10),
+            new(RowKind.Percent, "EFFECTS VOLUME", PlayerSettings.EffectsVolumePercent, 10),
+            new(RowKind.Percent, "MUSIC VOLUME", PlayerSettings.MusicVolumePercent, 10),
+            new(RowKind.Switch, "MUTE IN BACKGROUND", PlayerSettings.MuteWhenInactive),
+            new(RowKind.Section, "PLAY"),
+            new(RowKind.Switch, "PAUSE IN BACKGROUND", PlayerSettings.PauseWhenInactive),
+            new(RowKind.Percent, "SCREEN SHAKE", PlayerSettings.ShakePercent, 10),
+            new(RowKind.Switch, "REDUCE FLASHES", PlayerSettings.ReduceFlashes),
+            new(RowKind.Percent, "STEERING SENSITIVITY", PlayerSettings.SteerSensitivityPercent, 25),
+            new(RowKind.Switch, "INVERT STEERING", PlayerSettings.InvertSteer),
+            new(RowKind.Language, "LANGUAGE"),
+            new(RowKind.Section, "DISPLAY"),
+            new(RowKind.Switch, "FULL SCREEN", PlayerSettings.Fullscreen),
+            new(RowKind.Switch, "VSYNC", PlayerSettings.Vsync),
+            new(RowKind.FrameCap, "FRAME CAP"),
+            new(RowKind.Switch, "FRAME COUNTER", PlayerSettings.ShowFrameCounter),
+            new(RowKind.Section, "KEYS"),
+        };
+        foreach (var action in KeyBindings.Actions) rows.Add(new(RowKind.Key, ActionNames[(int)action], Action: action));
+        return rows.ToArray();
+    }
+
     /// <summary>Draws the panel; true when the player leaves it (BACK, or B on the pad).</summary>
     public bool Draw(PanelKit kit, World world, float now)
     {
         kit.Begin();
         kit.DimScreen();
         var s = world.Settings;
-        float u = kit.Unit;
-        bool wide = kit.Width > kit.Height * 1.15f;
-        float margin = 24f * u;
-        var card = new Rectangle(margin, margin, kit.Width - (2f * margin), kit.Height - (2f * margin));
-        kit.Card(card);
-        kit.Centered("SETTINGS", card.Y + (14f * u), 44f, PanelKit.Ink);
-
-        float top = card.Y + (72f * u);
-        float bottom = card.Y + card.Height - (96f * u);
-        const int generalRows = 14;
-        int controlRows = 1 + KeyBindings.Actions.Length;
-        int perColumn = wide ? Math.Max(generalRows, controlRows) : generalRows + controlRows;
-        float pitch = MathF.Min(50f * u, (bottom - top) / perColumn);
-        float rowH = pitch * 0.8f;
-        // Wide windows keep each column short enough that a caption stays near its control.
-        float columnW = wide ? MathF.Min((card.Width - (72f * u)) * 0.5f, 640f * u) : card.Width - (48f * u);
-        float x0 = wide ? (kit.Width * 0.5f) - columnW - (12f * u) : card.X + (24f * u);
-        float x1 = wide ? (kit.Width * 0.5f) + (12f * u) : x0;
-        int row = 0;
-        Rectangle Next(bool second)
+        if (layout == null || layoutWidth != kit.Width || layoutHeight != kit.Height)
         {
-            int r = second && wide ? row++ - generalRows : row++;
-            return new Rectangle(second ? x1 : x0, top + (r * pitch), columnW, rowH);
+            layout = LayoutFor(kit.Width, kit.Height);
+            layoutWidth = kit.Width;
+            layoutHeight = kit.Height;
+        }
+        var l = layout;
+        kit.Card(R(l.Card));
+        kit.TitlePlate(R(l.Title), "SETTINGS");
+        float px = l.TextPx;
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            var row = Rows[i];
+            var r = R(l.Lines[i]);
+            switch (row.Kind)
+            {
+                case RowKind.Section:
+                    kit.Section(r, row.Label, px * 1.1f);
+                    break;
+                case RowKind.Percent:
+                    Percent(kit, s, r, row.Label, row.Setting!, row.Step, px);
+                    break;
+                case RowKind.Switch:
+                    Toggle(kit, s, r, row.Label, row.Setting!, px);
+                    break;
+                case RowKind.FrameCap:
+                    FrameCap(kit, s, r, px);
+                    break;
+                case RowKind.Language:
+                    Language(kit, s, r, world.Options.Language, px);
+                    break;
+                case RowKind.Key:
+                    KeyRow(kit, s, r, row.Action, px, now);
+                    break;
+            }
         }
 
-        Percent(kit, s, Next(false), "MASTER VOLUME", PlayerSettings.MasterVolumePercent, 10);
-        Percent(kit, s, Next(false), "EFFECTS VOLUME", PlayerSettings.EffectsVolumePercent, 10);
-        Percent(kit, s, Next(false), "MUSIC VOLUME", PlayerSettings.MusicVolumePercent, 10);
-        Toggle(kit, s, Next(false), "MUTE IN BACKGROUND", PlayerSettings.MuteWhenInactive);
-        Toggle(kit, s, Next(false), "PAUSE IN BACKGROUND", PlayerSettings.PauseWhenInactive);
-        Percent(kit, s, Next(false), "SCREEN SHAKE", PlayerSettings.ShakePercent, 10);
-        Toggle(kit, s, Next(false), "REDUCE FLASHES", PlayerSettings.ReduceFlashes);
-        Toggle(kit, s, Next(false), "FULL SCREEN", PlayerSettings.Fullscreen);
-        Toggle(kit, s, Next(false), "VSYNC", PlayerSettings.Vsync);
-        FrameCap(kit, s, Next(false));
-        Toggle(kit, s, Next(false), "FRAME COUNTER", PlayerSettings.ShowFrameCounter);
-        Percent(kit, s, Next(false), "STEERING SENSITIVITY", PlayerSettings.SteerSensitivityPercent, 25);
-        Toggle(kit, s, Next(false), "INVERT STEERING", PlayerSettings.InvertSteer);
-        Language(kit, s, Next(false), world.Options.Language);
-
-        var head = Next(true);
-        kit.Caption(head, "KEYS", 26f, PanelKit.Purple);
-        foreach (var action in KeyBindings.Actions) KeyRow(kit, s, Next(true), action, now);
-
         if (message != null && now < messageUntil)
-            kit.Fit(message, new Rectangle(card.X, bottom + (4f * u), card.Width, 28f * u), 22f, PanelKit.Red);
+            kit.FitPx(message, R(l.Prompt), px, PanelKit.Red);
         else
-            kit.Fit(Prompt(kit.Focus.LastDevice), new Rectangle(card.X, bottom + (4f * u), card.Width, 28f * u), 20f, PanelKit.Faint);
+            kit.FitPx(Prompt(kit.Focus.LastDevice), R(l.Prompt), px * 0.9f, PanelKit.Faint);
 
-        var back = new Rectangle((kit.Width * 0.5f) - (130f * u), card.Y + card.Height - (64f * u), 260f * u, 50f * u);
-        bool leave = kit.Button(back, "BACK", PanelKit.Green, 30f);
+        bool leave = kit.Button(R(l.Back), "BACK", PanelKit.Green, 30f);
         if (capturing != null) CaptureKey(s, now);
         else leave |= kit.Focus.Back;
         return leave;
     }
+
+    private static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
     /// <summary>The line that says how to use the panel with the device in hand.</summary>
     public static string Prompt(InputDevice device) => device switch
@@ -99,25 +158,25 @@ internal sealed class SettingsPanel
         _ => "CLICK A SETTING TO CHANGE IT",
     };
 
-    private static void Percent(PanelKit kit, PlayerSettings s, Rectangle r, string label, IntSetting setting, int step)
+    private static void Percent(PanelKit kit, PlayerSettings s, Rectangle r, string label, IntSetting setting, int step, float px)
     {
         int v = s.Get(setting);
-        int change = kit.Stepper(r, label, Percents[Math.Clamp(v, 0, Percents.Length - 1)]);
+        int change = kit.Stepper(r, label, Percents[Math.Clamp(v, 0, Percents.Length - 1)], px);
         if (change != 0) s.Set(setting, ((v / step) + change) * step);
     }
 
-    private static void Toggle(PanelKit kit, PlayerSettings s, Rectangle r, string label, IntSetting setting)
+    private static void Toggle(PanelKit kit, PlayerSettings s, Rectangle r, string label, IntSetting setting, float px)
     {
         bool on = s.IsOn(setting);
-        if (kit.Switch(r, label, on)) s.SetOn(setting, !on);
+        if (kit.Switch(r, label, on, px)) s.SetOn(setting, !on);
     }
 
-    private static void FrameCap(PanelKit kit, PlayerSettings s, Rectangle r)
+    private static void FrameCap(PanelKit kit, PlayerSettings s, Rectangle r, float px)
     {
         int cap = s.Get(PlayerSettings.FrameCap);
         int i = Math.Max(0, Array.IndexOf(PlayerSettings.FrameCaps, cap));
         string value = s.IsOn(PlayerSettings.Vsync) ? "VSYNC" : cap == 0 ? "NONE" : Caps[i];
-        int change = kit.Stepper(r, "FRAME CAP", value);
+        int change = kit.Stepper(r, "FRAME CAP", value, px);
         if (change == 0) return;
         int n = PlayerSettings.FrameCaps.Length;
         s.Set(PlayerSettings.FrameCap, PlayerSettings.FrameCaps[(i + change + n) % n]);
@@ -125,27 +184,30 @@ internal sealed class SettingsPanel
 
     private static readonly string[] Caps = PlayerSettings.FrameCaps.Select(c => c.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    private static void Language(PanelKit kit, PlayerSettings s, Rectangle r, string? forced)
+    private static void Language(PanelKit kit, PlayerSettings s, Rectangle r, string? forced, float px)
     {
         int i = Math.Max(0, Array.IndexOf(PlayerSettings.Languages, s.Language));
         // --lang holds for this run; the stored choice still changes for the next one.
         string value = forced != null ? LanguageNames[i] + " (--lang " + forced + ")" : LanguageNames[i];
-        int change = kit.Stepper(r, "LANGUAGE", value);
+        int change = kit.Stepper(r, "LANGUAGE", value, px);
         if (change == 0) return;
         int n = PlayerSettings.Languages.Length;
         s.Language = PlayerSettings.Languages[(i + change + n) % n];
     }
 
-    private void KeyRow(PanelKit kit, PlayerSettings s, Rectangle r, BindableAction action, float now)
+    private void KeyRow(PanelKit kit, PlayerSettings s, Rectangle r, BindableAction action, float px, float now)
     {
-        kit.Caption(r, ActionNames[(int)action]);
-        float w = r.Width * 0.24f;
+        float inset = r.Height * 0.1f;
+        float w = r.Width * 0.22f;
+        kit.RowBacking(r, hover: false);
+        kit.Caption(r, ActionNames[(int)action], px, r.X + r.Width - inset - (KeyBindings.Slots * (w + inset)));
         for (int slot = 0; slot < KeyBindings.Slots; slot++)
         {
-            var box = new Rectangle(r.X + r.Width - ((KeyBindings.Slots - slot) * (w + (8f * kit.Unit))), r.Y, w, r.Height);
+            // The slabs' sides sink into the row, so the faces sit a little above its middle.
+            var box = new Rectangle(r.X + r.Width - inset - ((KeyBindings.Slots - slot) * w) - ((KeyBindings.Slots - 1 - slot) * inset), r.Y + inset, w, r.Height - (2f * inset) - (5f * kit.Unit));
             bool waiting = capturing is { } c && c.Action == action && c.Slot == slot;
             string caption = waiting ? "PRESS A KEY" : KeyNames.Caption(s.Keys.Get(action, slot));
-            if (!kit.Button(box, caption, waiting ? PanelKit.FocusColor : PanelKit.Blue, 22f)) continue;
+            if (!kit.ButtonPx(box, caption, waiting ? PanelKit.FocusColor : PanelKit.Blue, px * 0.95f)) continue;
             if (waiting)
             {
                 // A second press on a waiting slot empties it, unless that would leave the action without a key.

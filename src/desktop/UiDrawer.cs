@@ -20,6 +20,7 @@ internal sealed unsafe class UiDrawer
     private const int Triangles = 4;
     private readonly List<Graphic> drawList = new(256);
     private readonly List<UiRect> clips = new(256);
+    private readonly List<DrawnLook> looks = new(256);
     private readonly UiRect[] sliceSources = new UiRect[NineSlice.MaxParts];
     private readonly UiRect[] sliceTargets = new UiRect[NineSlice.MaxParts];
     private float[] lineWidths = new float[8];
@@ -34,7 +35,7 @@ internal sealed unsafe class UiDrawer
         GraphicsDrawn = 0;
         var ui = world.FindSystem<UISystem>();
         if (ui == null) return;
-        ui.CollectDrawList(drawList, clips);
+        ui.CollectDrawList(drawList, clips, looks);
         this.renderHeight = renderHeight;
         var scale = DesktopInput.RenderScale(renderWidth, renderHeight);
         unit = new Vector2(1f / scale.X, 1f / scale.Y);
@@ -42,7 +43,8 @@ internal sealed unsafe class UiDrawer
         for (int i = 0; i < drawList.Count; i++)
         {
             var g = drawList[i];
-            if (!g.IsActiveAndEnabled) continue;
+            var look = looks[i];
+            if (!look.Ghost && !g.IsActiveAndEnabled) continue;
             var rect = g.Rect;
             if (rect == null) continue;
             if (clips[i] != scissor)
@@ -50,9 +52,10 @@ internal sealed unsafe class UiDrawer
                 scissor = clips[i];
                 SetScissor(scissor);
             }
-            float canvasScale = rect.Canvas?.ScaleFactor ?? 1f;
-            var r = rect.GetScreenRect();
+            float canvasScale = (rect.Canvas?.ScaleFactor ?? 1f) * look.Scale;
+            var r = look.Place(rect.GetScreenRect());
             var color = g.DrawColor;
+            color = color.WithAlpha(color.A * look.Alpha);
             if (color.A <= 0.001f) continue;
             if (g.GetComponent<Shadow>() is { } shadow && shadow.IsActiveAndEnabled)
             {
@@ -60,6 +63,12 @@ internal sealed unsafe class UiDrawer
                 if (shadow.UseGraphicAlpha) sc = sc.WithAlpha(sc.A * g.EffectiveAlpha);
                 var offset = shadow.Offset * canvasScale;
                 DrawGraphic(g, r with { X = r.X + offset.X, Y = r.Y + offset.Y }, sc, canvasScale, cache, text, tintOnly: true);
+            }
+            if (g.GetComponent<Outline>() is { } outline && outline.IsActiveAndEnabled)
+            {
+                var oc = outline.Color.WithAlpha(outline.Color.A * g.EffectiveAlpha);
+                float w = outline.Width * canvasScale;
+                foreach (var d in Outline.Directions) DrawGraphic(g, r with { X = r.X + (d.X * w), Y = r.Y + (d.Y * w) }, oc, canvasScale, cache, text, tintOnly: true);
             }
             DrawGraphic(g, r, color, canvasScale, cache, text, tintOnly: false);
             GraphicsDrawn++;
@@ -203,6 +212,37 @@ internal sealed unsafe class UiDrawer
         }
     }
 
+    // One long line as two, broken at the space nearest its middle, when one line would shrink below
+    // four fifths of its size; false when it fits well enough as it is or has no space to break at.
+    private static bool DrawBroken(Label label, TextRun run, Rectangle box, float size, float width, EngineColor baseColor, TextDrawer text, bool shadow)
+    {
+        if (width <= box.Width * 1.25f) return false;
+        var all = run.Text.AsSpan();
+        int split = -1;
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (all[i] == ' ' && (split < 0 || Math.Abs(i - (all.Length / 2)) < Math.Abs(split - (all.Length / 2)))) split = i;
+        }
+        if (split <= 0) return false;
+        var first = all[..split];
+        var second = all[(split + 1)..];
+        bool bold = label.Bold || run.Bold;
+        float spacing = 1f + label.LineSpacing;
+        float wide = MathF.Max(text.Measure(first, size, bold).X, text.Measure(second, size, bold).X);
+        float fit = MathF.Min(1f, MathF.Min(wide > 0f ? box.Width / wide : 1f, box.Height / (size * (1f + spacing))));
+        size *= fit;
+        var color = SceneDrawer.ToRaylib(shadow ? baseColor : run.ColorFor(baseColor));
+        float y = box.Y + ((box.Height - (size * (1f + spacing))) * 0.5f);
+        for (int line = 0; line < 2; line++)
+        {
+            var part = line == 0 ? first : second;
+            float w = text.Measure(part, size, bold).X;
+            text.Draw(part, new Vector2(box.X + ((box.Width - w) * 0.5f), y), size, color, bold);
+            y += size * spacing;
+        }
+        return true;
+    }
+
     private void DrawLabel(Label label, UiRect r, EngineColor baseColor, float canvasScale, TextDrawer text, bool shadow)
     {
         var runs = label.Runs;
@@ -231,6 +271,7 @@ internal sealed unsafe class UiDrawer
         for (int i = 0; i < lines; i++) total += lineHeights[i] * (i < lines - 1 ? spacing : 1f);
 
         var box = ToScreen(r);
+        if (label.BreakLongLine && lines == 1 && runs.Count == 1 && DrawBroken(label, runs[0], box, baseSize, lineWidths[0], baseColor, text, shadow)) return;
         if (label.ShrinkToFit)
         {
             // Glyph widths grow with the size, so one factor fits the widest line and the height.

@@ -35,6 +35,32 @@ public static class WindowPlacement
         return (first.X + ((first.Width - w) / 2), first.Y + ((first.Height - h) / 2), w, h);
     }
 
+    /// <summary>
+    /// The place for a window of a size chosen for this run (<c>--size</c>): the remembered corner
+    /// while a window of that size still lies wholly on the remembered place's monitor, otherwise
+    /// centred on that monitor (the first one when nothing is remembered), never bigger than it.
+    /// Null when there is no monitor to go by.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height)? ForSize(int width, int height, (int X, int Y, int Width, int Height)? remembered, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
+    {
+        ArgumentNullException.ThrowIfNull(monitors);
+        if (monitors.Count == 0) return null;
+        var m = monitors[0];
+        if (remembered is { } r && r.Width >= MinWidth && r.Height >= MinHeight)
+        {
+            foreach (var candidate in monitors)
+            {
+                if (!Grabbable(r.X, r.Y, r.Width, candidate)) continue;
+                m = candidate;
+                if (r.X >= m.X && r.Y >= m.Y && r.X + width <= m.X + m.Width && r.Y + height <= m.Y + m.Height) return (r.X, r.Y, width, height);
+                break;
+            }
+        }
+        int w = Math.Min(width, m.Width);
+        int h = Math.Min(height, m.Height);
+        return (m.X + ((m.Width - w) / 2), m.Y + ((m.Height - h) / 2), w, h);
+    }
+
     private static bool Grabbable(int x, int y, int width, (int X, int Y, int Width, int Height) m)
     {
         int left = Math.Max(x, m.X);

@@ -17,9 +17,11 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null)
     {
         string tmp = TemporaryPath(path);
+        ClearTemporary(tmp);
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
+            // A new file only: whatever stood at the temporary path was cleared above, and a link planted there since is not followed.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
             if (unixMode is { } mode && !OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
             using (var fs = new FileStream(tmp, options))
             {
@@ -33,6 +35,58 @@ public static class AtomicFile
             // A half-written temporary file would only hold disk space the next try needs.
             TryDelete(tmp);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Makes room at a temporary path. A file or a link there is what a killed write left (or
+    /// nothing of ours) and goes; a folder, or a file that cannot be removed, is moved aside as a
+    /// damaged store is, so one stray entry never stops every later write.
+    /// </summary>
+    public static void ClearTemporary(string tmp)
+    {
+        var entry = new FileInfo(tmp);
+        bool isLink = entry.LinkTarget != null;
+        if (!isLink && !entry.Exists && !Directory.Exists(tmp)) return;
+        if (isLink || entry.Exists)
+        {
+            try
+            {
+                File.Delete(tmp);
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Moved aside below.
+            }
+        }
+        string? problem = SetAside(tmp, out _);
+        if (problem != null) throw new IOException($"{tmp} is in the way and could not be moved aside ({problem})");
+    }
+
+    /// <summary>
+    /// Renames a file or folder to the first free "name.damaged", "name.damaged2", ..., never over
+    /// an earlier one; null on success, else why not.
+    /// </summary>
+    public static string? SetAside(string path, out string aside)
+    {
+        aside = path + ".damaged";
+        try
+        {
+            for (int n = 2; ; n++)
+            {
+                if (!File.Exists(aside) && !Directory.Exists(aside) && new FileInfo(aside).LinkTarget == null)
+                {
+                    if (Directory.Exists(path)) Directory.Move(path, aside);
+                    else File.Move(path, aside, overwrite: false);
+                    return null;
+                }
+                aside = path + ".damaged" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
         }
     }
 

@@ -12,6 +12,8 @@ public static class DataFolder
         try
         {
             Directory.CreateDirectory(dir);
+            // A folder left at the probe's name would make every start think the folder cannot be written.
+            AtomicFile.ClearTemporary(Path.Combine(dir, ProbeName));
             using var fs = new FileStream(Path.Combine(dir, ProbeName), FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose);
             fs.WriteByte(0);
             return null;

@@ -9,19 +9,23 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "stompede.lock";
 
-
     private FileStream? file;
 
     private DataFolderLock(FileStream? file) => this.file = file;
 
     /// <summary>
-    /// Takes the lock of <paramref name="dir"/>. False only when another copy holds it. A folder
-    /// where no lock file can be made gives an empty lock: nothing can be written there anyway,
-    /// and the world reports that folder itself.
+    /// Takes the lock of <paramref name="dir"/>. False when it cannot be held: another copy holds
+    /// it (<paramref name="problem"/> null), or something at the lock's path cannot be opened and
+    /// locked (a folder, a file this user may not open: <paramref name="problem"/> says what), so
+    /// nothing would keep a second copy out. A folder where no lock file exists and none can be
+    /// made gives an empty lock: nothing can be written there either, and the world reports that
+    /// folder itself.
     /// </summary>
-    public static bool TryAcquire(string dir, out DataFolderLock held)
+    public static bool TryAcquire(string dir, out DataFolderLock held, out string? problem)
     {
         string path = Path.Combine(dir, FileName);
+        held = new DataFolderLock(null);
+        problem = null;
         try
         {
             Directory.CreateDirectory(dir);
@@ -30,7 +34,6 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (HeldElsewhere(e))
         {
-            held = new DataFolderLock(null);
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -43,12 +46,20 @@ public sealed class DataFolderLock : IDisposable
             }
             catch (IOException again) when (HeldElsewhere(again))
             {
-                held = new DataFolderLock(null);
                 return false;
             }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
-                held = new DataFolderLock(null);
+                if (Directory.Exists(path))
+                {
+                    problem = "a folder stands where the lock file should be";
+                    return false;
+                }
+                if (File.Exists(path))
+                {
+                    problem = again.Message;
+                    return false;
+                }
                 return true;
             }
         }
@@ -68,6 +79,10 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The one line a second copy prints before it exits with code 1.</summary>
     public static string InUseMessage(string dir) =>
         $"the data folder {dir} is in use by another copy of the game: quit that copy, or give this one another --data-dir (a headless run may add --private-copy)";
+
+    /// <summary>The one line a start prints, before it exits with code 1, when the lock file is there but cannot be locked.</summary>
+    public static string CannotLockMessage(string dir, string problem) =>
+        $"the lock file {Path.Combine(dir, FileName)} cannot be taken ({problem}), so another copy could write over this one's progress: the game does not start; remove or repair it, or give another --data-dir";
 
     public void Dispose()
     {

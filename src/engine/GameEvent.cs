@@ -17,7 +17,7 @@ public sealed class GameEvent(bool oneShot = false)
 
     public void Subscribe(Action handler) => handlers.Add(handler);
 
-    public void Unsubscribe(Action handler) => handlers.Remove(handler);
+    public void Unsubscribe(Action handler) => HandlerSnapshots<Action>.RemoveFirst(handlers, handler);
 
     public void Clear() => handlers.Clear();
 
@@ -67,7 +67,7 @@ public sealed class GameEvent<T>(bool oneShot = false)
 
     public void Subscribe(Action<T> handler) => handlers.Add(handler);
 
-    public void Unsubscribe(Action<T> handler) => handlers.Remove(handler);
+    public void Unsubscribe(Action<T> handler) => HandlerSnapshots<Action<T>>.RemoveFirst(handlers, handler);
 
     public void Clear() => handlers.Clear();
 

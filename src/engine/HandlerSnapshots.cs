@@ -22,4 +22,21 @@ internal sealed class HandlerSnapshots<THandler> where THandler : class
     }
 
     public void Release() => depth--;
+
+    /// <summary>
+    /// Removes the first handler equal to <paramref name="handler"/>. The list's own Remove would
+    /// ask for the handler type's default comparer, which the runtime makes, allocating, the first
+    /// time a process unsubscribes one of that type: in the frame that first destroys a coin.
+    /// </summary>
+    public static void RemoveFirst(List<THandler> handlers, THandler handler)
+    {
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            if (Equals(handlers[i], handler))
+            {
+                handlers.RemoveAt(i);
+                return;
+            }
+        }
+    }
 }

@@ -72,8 +72,14 @@ public sealed class LaunchOptions
 
     public bool LogToFile { get; set; } = true;
 
-    /// <summary>The least level the console and the log file show (<c>--log-level</c>); the in-memory log keeps every line.</summary>
+    /// <summary>The least level the log file shows (<c>--log-level</c>); the in-memory log keeps every line.</summary>
     public LogLevel LogLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The least level the console shows: the game's own command line keeps it to warnings unless <c>--log-level</c> names one.</summary>
+    public LogLevel ConsoleLogLevel { get; set; } = LogLevel.Info;
+
+    /// <summary><c>--system-font</c>: text in the system's sans-serif font instead of the game's own.</summary>
+    public bool SystemFont { get; set; }
 
     /// <summary>Headless only (<c>--private-copy</c>): play on a throwaway copy of the data folder, which is read but never written.</summary>
     public bool PrivateCopy { get; set; }

@@ -11,6 +11,8 @@ public sealed partial class PreferenceStore
 
     private const int MaxNameInMessage = 40;
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     /// <summary>The backup's bytes as read at start, when it was ours; what <see cref="BackupString"/> answers from.</summary>
     private byte[]? backupRead;
 
@@ -118,29 +120,8 @@ public sealed partial class PreferenceStore
         return $"it could not be moved aside ({problem}), so it stays where it is and is not written over";
     }
 
-    /// <summary>Renames a damaged file to the first free "name.damaged", "name.damaged2", ...; null on success, else why not.</summary>
-    private static string? TrySetAside(string path, out string aside)
-    {
-        aside = path + ".damaged";
-        try
-        {
-            for (int n = 2; ; n++)
-            {
-                if (!File.Exists(aside) && !Directory.Exists(aside))
-                {
-                    // A directory standing where the store should be is moved aside just the same.
-                    if (Directory.Exists(path)) Directory.Move(path, aside);
-                    else File.Move(path, aside, overwrite: false);
-                    return null;
-                }
-                aside = path + ".damaged" + n.ToString(CultureInfo.InvariantCulture);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
-        }
-    }
+    /// <summary>Renames a damaged file (or a folder in its place) out of the way; null on success, else why not.</summary>
+    private static string? TrySetAside(string path, out string aside) => AtomicFile.SetAside(path, out aside);
 
     /// <summary>Reads one store file; <paramref name="problem"/> says why a damaged one is not ours.</summary>
     private static FileState ReadFile(string path, out Contents? contents, out byte[]? bytes, out string? problem)
@@ -184,7 +165,10 @@ public sealed partial class PreferenceStore
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A byte-order mark is how some editors save UTF-8: the text after it is what counts.
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             bool seenInts = false, seenFloats = false, seenStrings = false;

@@ -37,6 +37,7 @@ public sealed partial class World : IDisposable
     public World(LaunchOptions? options = null)
     {
         _ = CastCacheWarmup.Start();
+        ComparerWarmup.Run();
         Options = options ?? new LaunchOptions();
         // A folder that cannot be written is said once, here; the log and the store then stay quiet about it.
         string? folderProblem = Options.DataDir == null ? null : DataFolder.CannotWrite(Options.DataDir);

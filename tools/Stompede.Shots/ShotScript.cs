@@ -13,15 +13,17 @@ namespace Stompede.Shots;
 
 /// <summary>
 /// Plays the game's moments in a real window and saves one PNG of each, so the look of every
-/// screen can be checked at a window size: <c>stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,...]</c>. A window
+/// screen can be checked at a window size: <c>stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,...]</c>
+/// (<c>stompede-shots --icon OUT_DIR</c> paints the game's icon at the release's sizes instead). A window
 /// larger than the screen is clamped by the window system: run it on a screen of that size.
 /// </summary>
 public static class ShotScript
 {
-    private sealed record Moment(string Name, Action<LaunchOptions> Options, Func<World, int, bool> Ready, int After, Action<World>? Start = null);
+    private sealed record Moment(string Name, Action<LaunchOptions> Options, Func<World, int, bool> Ready, int After, Action<World>? Start = null, Action<DesktopHost>? OnReady = null);
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (args.Length == 2 && args[0] == "--icon") return Icons(args[1], output);
         if (args.Length is < 3 or > 4 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
         {
             error.WriteLine("usage: stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,MOMENT...]");
@@ -44,6 +46,51 @@ public static class ShotScript
         return failed == 0 ? 0 : 1;
     }
 
+    // The game's icon at the sizes the release's metadata takes (the Linux icon theme, the macOS bundle),
+    // and a Windows icon file of the smaller three for the program file: no window needed.
+    private static int Icons(string dir, TextWriter output)
+    {
+        var pngs = new List<byte[]>();
+        foreach (int size in new[] { 64, 128, 256, 512 })
+        {
+            string path = Path.Combine(dir, $"stompede-{size}.png");
+            DesktopHost.SavePng(new FrameCapture(size, size, Stompede.Content.Interface.AppIcon.Paint(size)), path);
+            if (size <= 256) pngs.Add(File.ReadAllBytes(path));
+            output.WriteLine(path);
+        }
+        string ico = Path.Combine(dir, "stompede.ico");
+        File.WriteAllBytes(ico, IconFile(pngs, [64, 128, 256]));
+        output.WriteLine(ico);
+        return 0;
+    }
+
+    // The icon file's form: a header, one entry per picture (a side of 256 is written 0), then the PNGs.
+    private static byte[] IconFile(List<byte[]> pngs, int[] sizes)
+    {
+        using var bytes = new MemoryStream();
+        using var w = new BinaryWriter(bytes);
+        w.Write((ushort)0);
+        w.Write((ushort)1);
+        w.Write((ushort)pngs.Count);
+        int offset = 6 + (16 * pngs.Count);
+        for (int i = 0; i < pngs.Count; i++)
+        {
+            byte side = (byte)(sizes[i] >= 256 ? 0 : sizes[i]);
+            w.Write(side);
+            w.Write(side);
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write((ushort)32);
+            w.Write(pngs[i].Length);
+            w.Write(offset);
+            offset += pngs[i].Length;
+        }
+        foreach (var png in pngs) w.Write(png);
+        w.Flush();
+        return bytes.ToArray();
+    }
+
     private static bool Shoot(Moment m, int width, int height, string path)
     {
         // Singletons of the last moment's world would keep this one from placing its own (its camera among them).
@@ -59,6 +106,7 @@ public static class ShotScript
         {
             if (!host.RunFrame()) return false;
             if (!m.Ready(host.World, frame)) continue;
+            m.OnReady?.Invoke(host);
             for (int i = 0; i < m.After; i++) host.RunFrame();
             DesktopHost.SavePng(host.CaptureFrame(), path);
             return true;
@@ -88,6 +136,37 @@ public static class ShotScript
             heading ??= p.Transform.Forward;
             return Vector3.Dot(heading.Value, p.Transform.Forward) < 0.85f;
         }, 12);
+        // The runner a few steps short of an obstacle, which stands between it and the camera ahead.
+        foreach (int level in (int[])[16, 30])
+        {
+            yield return new($"obstacle-{level}", o => { o.Autoplay = true; o.Level = level; }, (_, f) =>
+            {
+                var p = LevelManager.instance?.chaser != null ? LevelManager.instance.player : null;
+                if (p == null || f < 300) return false;
+                foreach (var o in Component.FindObjectsOfType<Obstacle>())
+                {
+                    var d = o.Transform.Position - p.Transform.Position;
+                    float ahead = Vector3.Dot(d, p.Transform.Forward);
+                    if (ahead is > 5f and < 9f) return true;
+                }
+                return false;
+            }, 0);
+        }
+        // A drift off the road's edge: the runner flailing as it drops and the fade coming down,
+        // then the rebuilt run a few frames in, the camera already at its chase angle.
+        foreach (var (name, restart, after) in new[] { ("fall", false, 24), ("fall-restart", true, 12) })
+        {
+            PlayerController? faller = null;
+            int falling = 0;
+            yield return new(name, o => o.Level = 3, (_, f) =>
+            {
+                var p = LevelManager.instance?.chaser != null ? LevelManager.instance.player : null;
+                if (p == null || f < 240) return false;
+                if (faller is null && !p.IsFalling) p.Transform.Position += p.Transform.Right * 0.1f;
+                if (p.IsFalling) { faller = p; falling++; }
+                return restart ? faller is not null && !ReferenceEquals(p, faller) : falling >= after;
+            }, restart ? after : 0);
+        }
         yield return new("jump-slowmo", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => Time.TimeScale < 0.8f, 30);
         int sinceJump = 0;
         yield return new("dance", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
@@ -115,6 +194,25 @@ public static class ShotScript
         yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(ShowUnlock), 40);
         yield return new("consent", o => o.AskConsent = true, (_, f) => f > 120, 0);
         yield return new("advertisement", _ => { }, (_, f) => f == 200 && Open(() => Monetization.Rewarded()), 60);
+        // The host's own panel over the menu, and the options fold-out under the gear.
+        yield return new("settings", _ => { }, (_, f) => f == 120, 10, OnReady: h => h.OpenSettings());
+        yield return new("options", _ => { }, (_, f) => f == 120 && Open(() =>
+        {
+            var fold = InterfaceManager.instance.optionButtonsHolder;
+            fold.SetActive(true);
+            // As with the pointer resting on the settings icon.
+            fold.Transform.FindDeep("ButtonSettings")!.SceneObject.GetComponent<Stompede.Content.Interface.HoverLabel>()!.OnPointerEnter(default!);
+        }), 10);
+        // A goal skin tapped in the shop's GOALS tab (the fifth, whose goal is the longest): its goal shows on the banner.
+        yield return new("shop-goal", _ => { }, (_, f) => f == 90 && Open(() => Customization.instance.Show()), 60, OnReady: _ =>
+        {
+            Customization.instance.Tab(2);
+            var goals = Customization.instance.items.Where(i => !Customization.IsOwned(i.id) && i.SceneObject.ActiveInHierarchy).ToList();
+            if (goals.Count > 0) goals[Math.Min(4, goals.Count - 1)].Click();
+        });
+        // The bonus level's banner, half-way in and at rest.
+        yield return new("bonus-banner-in", o => o.Level = 10, (_, _) => InterfaceManager.instance?.bannerMessage.anim.IsPlaying == true, 6);
+        yield return new("bonus-banner", o => o.Level = 10, (_, _) => InterfaceManager.instance?.bannerMessage.anim.IsPlaying == true, 40);
     }
 
     private static bool Open(Action show)

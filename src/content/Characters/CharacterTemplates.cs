@@ -16,8 +16,7 @@ public sealed class CharacterTemplates(CharacterLooks looks)
     private readonly AnimatorController runner = RigControllers.Runner();
     private readonly AnimatorController giant = RigControllers.Giant();
     private readonly AnimatorController crowd = RigControllers.Crowd();
-    private readonly AudioClip footfallFar = Audio.SoundBank.Footfall(near: false);
-    private readonly AudioClip footfallNear = Audio.SoundBank.Footfall(near: true);
+    private readonly (AudioClip Far, AudioClip Near) footfalls = Audio.SoundBank.Footfalls;
 
     public Template Player() => new("Player", BuildPlayer);
 
@@ -47,6 +46,8 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var anim = root.AddComponent<Animator>();
         anim.Controller = runner;
         var rig = Rig.Build(root, "Model", looks.Runner, looks.Detail, RunnerModelScale);
+        rig.Body.Outline = looks.Ink;
+        rig.Body.OutlineWidth = RunnerOutlineWidth;
 
         var p = root.AddComponent<PlayerController>();
         p.speed = RunnerSpeed;
@@ -59,6 +60,8 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var closeCalls = root.AddComponent<NearMiss>();
         closeCalls.bodyRadius = capsule.Radius;
         closeCalls.bodyMiddle = capsule.Center.Y;
+
+        root.AddComponent<Audio.RunnerFeet>().steps = Audio.SoundBank.RunnerSteps;
 
         var lean = root.AddComponent<LeanWithSteer>();
         lean.animator = anim;
@@ -127,8 +130,8 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         anim.Controller = giant;
         var humanoid = root.AddComponent<Humanoid>();
         var footfall = root.AddComponent<Audio.GiantFootfall>();
-        footfall.far = footfallFar;
-        footfall.near = footfallNear;
+        footfall.far = footfalls.Far;
+        footfall.near = footfalls.Near;
         var rig = Rig.Build(root, "Model", looks.Giant, looks.Detail, GiantScale, bulky: true);
         var dust = root.AddComponent<GiantDust>();
         dust.footL = rig.Bone(Rig.ShinL);
@@ -165,6 +168,9 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         var skinned = root.AddComponent<SkinnedRenderer>();
         skinned.Material = looks.Runner;
         skinned.CastBlobShadow = true;
+        // The doll's parts are placed at the drawn size, so its line is scaled up to the runner's.
+        skinned.Outline = looks.Ink;
+        skinned.OutlineWidth = RunnerOutlineWidth * RunnerModelScale;
 
         var pelvis = Limb(root, skinned, "Pelvis", new Vector3(0f, 0.95f, 0f), new Vector3(0.42f, 0.3f, 0.3f), 9f, null, Vector3.Zero, Mesh.Sphere(), false);
         var chest = Limb(root, skinned, "Chest", new Vector3(0f, 1.38f, 0f), new Vector3(0.5f, 0.5f, 0.34f), 7f, pelvis, new Vector3(0f, -0.22f, 0f), Mesh.Sphere(), false);

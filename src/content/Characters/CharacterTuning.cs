@@ -42,6 +42,12 @@ public static class CharacterTuning
     /// </summary>
     public const float RunnerModelScale = 1.6f;
 
+    /// <summary>
+    /// Width of the ink line round the runner and its doll, in the two-unit rig's units: about two
+    /// pixels in the chase at 960 px, so a white or grey skin still stands off the white road.
+    /// </summary>
+    public const float RunnerOutlineWidth = 0.06f;
+
     /// <summary>The giant is four drawn runners tall; its volumes (what catches and what is kicked) are set apart from its drawn size.</summary>
     public const float GiantScale = 6.8f;
 

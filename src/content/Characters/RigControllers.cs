@@ -58,7 +58,7 @@ public static class RigControllers
 
     public static readonly PlantedGait.Shape GiantStride = new(CharacterTuning.GiantSpeed / CharacterTuning.GiantScale, 0.8f, 0.45f, 0.82f, 0.05f, 0.3f, 14f, 44f, 45f, 6f);
 
-    /// <summary>Run blended by speed (0 idle, two thirds cruise, 1 at one and a half times cruise); stumbles, jump, dance and death from any state.</summary>
+    /// <summary>Run blended by speed (0 idle, two thirds cruise, 1 at one and a half times cruise); stumbles, jump, dance, death and a fall from any state.</summary>
     public static AnimatorController Runner()
     {
         var c = new AnimatorController("Runner")
@@ -70,6 +70,7 @@ public static class RigControllers
             .AddTrigger("Jump")
             .AddTrigger("Dance")
             .AddTrigger("OffRecovery")
+            .AddTrigger("Falling")
             .AddBool("Striding")
             .AddFloat("StaggerRightStep")
             .AddFloat("StaggerLeftStep");
@@ -82,9 +83,9 @@ public static class RigControllers
         {
             var g = PlantedGait.Shape.Lerp(Shuffle, Jog, i / (float)ShuffleToJogSteps);
             bool jog = i == ShuffleToJogSteps;
-            run.Blend!.Add(jog ? CruiseBlend : g.Speed / Sprint.Speed, PlantedGait.Clip(jog ? "Jog" : i == 0 ? "Shuffle" : "Trot" + i, g));
+            run.Blend!.Add(jog ? CruiseBlend : g.Speed / Sprint.Speed, PlantedGait.Clip(jog ? "Jog" : i == 0 ? "Shuffle" : "Trot" + i, g, footsteps: true));
         }
-        run.Blend!.Add(1f, PlantedGait.Clip("Sprint", Sprint));
+        run.Blend!.Add(1f, PlantedGait.Clip("Sprint", Sprint, footsteps: true));
         c.DefaultState = run;
         run.AddBehaviour(new StridingFlag(run, "Striding"));
         var right = Stagger(c, "StaggerRight", 1f);
@@ -95,6 +96,8 @@ public static class RigControllers
         var jump = c.AddState("Jump", RigClips.Jump());
         var dance = c.AddState("Dance", RigClips.Dance());
         var dead = c.AddState("Dead", RigClips.Dead());
+        // Off the road's edge: arms and legs flail as the runner drops (FallFlail sets it).
+        var fall = c.AddState("Falling", RigClips.Falling("RunnerFalling"));
         // From the run a stumble cuts straight in: its steps carry on the stride the run was in, so
         // there is nothing to fade, and a fade from the run (whose stride follows the speed, just
         // dropped to nothing) would slide the feet. From anything else it fades. A stumble during
@@ -108,6 +111,7 @@ public static class RigControllers
         c.AddAnyStateTransition(jump, 0.4f).When("Jump");
         c.AddAnyStateTransition(dance, 0.25f).When("Dance");
         c.AddAnyStateTransition(dead, 0.15f).When("Dead");
+        c.AddAnyStateTransition(fall, 0.15f).When("Falling");
         right.AddTransition(run, StaggerExitFade).AtExitTime(StaggerLurchEnd);
         left.AddTransition(run, StaggerExitFade).AtExitTime(StaggerLurchEnd);
         // A boost mid-stumble leaves the speed its steps follow: the run, which follows any speed, takes over.

@@ -35,9 +35,10 @@ public sealed class AutoStart : Component
         if (level is int n && !opened)
         {
             opened = true;
-            if (n != lm.GetCurrentLevelIndex())
+            // The endless level under the menu may be that very catalogue level: opened again, it is the catalogue's, played out of turn.
+            if (n != lm.GetCurrentLevelIndex() || lm.PlayingEndlessLevel)
             {
-                lm.Open(n);
+                lm.OpenOutOfTurn(n);
                 return;
             }
         }

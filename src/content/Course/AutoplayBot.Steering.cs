@@ -7,16 +7,17 @@ using Stompede.Game.Level;
 namespace Stompede.Content.Course;
 
 /// <summary>
-/// Steering: looks down five lanes ahead of the runner with sphere probes, picks the one that
+/// Steering: looks down seven lanes ahead of the runner with sphere probes, picks the one that
 /// stays clear of hazards and kill zones longest, with a pull toward coins and boosts on the way.
 /// </summary>
 public sealed partial class AutoplayBot
 {
-    // The middle, the walls' gaps, the middle of a side bridge's deck or a wall's open lane, the outer lanes.
     // The runner's half width and a hand's breadth: a lane counts as clear with that much room, as a person keeps it.
     private const float ProbeRadius = 0.9f;
 
-    private static readonly float[] Lanes = [0f, -2.5f, 2.5f, -3.5f, 3.5f, -4.2f, 4.2f];
+    // The middle, the walls' gaps, the middle of a side bridge's deck or a wall's open lane, the outer lanes.
+    // Made with the bot: a static array would be made when the class is first used, in the first chase frame.
+    private readonly float[] lanes = [0f, -2.5f, 2.5f, -3.5f, 3.5f, -4.2f, 4.2f];
 
 
     // Sized for a debris tower's many cubes, so a probe never grows the list mid-chase.
@@ -83,7 +84,7 @@ public sealed partial class AutoplayBot
             decideTimer = 0.1f;
             bool careless = Careless;
             float best = float.MinValue;
-            foreach (float lane in Lanes)
+            foreach (float lane in lanes)
             {
                 float clear = ClearDistance(player, reference, right, lane, out int pickups, out bool fall);
                 // Prefer staying put and the middle when lanes are equally clear; a careless bot runs

@@ -51,7 +51,14 @@ public static class CourseEffects
         return ps;
     }
 
-    /// <summary>Confetti: many bright pieces raining from above, inactive until the course end is crossed.</summary>
+    /// <summary>The confetti's papers: bright, and each far from the others in hue.</summary>
+    private static readonly Color[] ConfettiColors =
+    [
+        Color.FromHex("#FF3D7F"), Color.FromHex("#FFD23F"), Color.FromHex("#3DDC97"), Color.FromHex("#3DA5FF"),
+        Color.FromHex("#B266FF"), Color.FromHex("#FF8A3D"), Color.FromHex("#FFFFFF"),
+    ];
+
+    /// <summary>Confetti: pieces of paper thrown up that tumble and flutter down, inactive until the course end is crossed.</summary>
     public static ParticleSystem Confetti(SceneObject parent, string name, Vector3 at)
     {
         var o = Shapes.Child(parent, name, at, Mathx.Euler(-90f, 0f, 0f));
@@ -61,11 +68,12 @@ public static class CourseEffects
         ps.Duration = 1.5f;
         ps.RateOverTime = 60f;
         ps.AddBurst(0f, 80);
-        ps.StartLifetime = new MinMax(2f, 3.5f);
-        ps.StartSpeed = new MinMax(8f, 16f);
-        ps.StartSize = new MinMax(0.25f, 0.5f);
-        ps.StartColor = Color.FromHex("#FF3D7F");
-        ps.StartColorMax = Color.FromHex("#3DFFB8");
+        ps.StartLifetime = new MinMax(2.5f, 4f);
+        ps.StartSpeed = new MinMax(10f, 20f);
+        ps.StartSize = new MinMax(0.35f, 0.6f);
+        ps.StartColor = ConfettiColors[0];
+        ps.StartColors = ConfettiColors;
+        ps.Paper = true;
         ps.Shape = ParticleShape.Cone;
         ps.ShapeAngle = 35f;
         ps.ShapeRadius = 2f;

@@ -31,6 +31,16 @@ public sealed class CoursePalette
     public Material FinishLight { get; } = new(Color.FromHex("#FFFFFF"));
     public Material Platform { get; } = new(Color.FromHex("#FFD54F"));
     public Material Debris { get; } = new(Color.FromHex("#A1887F"));
+
+    /// <summary>The planks' darker seams, the crates' bands and the posts' footings.</summary>
+    public Material WoodDark { get; } = new(Color.FromHex("#9C5B2E"));
+    public Material Hazard { get; } = new(Color.FromHex("#FFD600"));
+    public Material Ink { get; } = new(Color.FromHex("#2B2D42"));
+    public Material Bark { get; } = new(Color.FromHex("#8D5A3B"));
+    public Material Leaves { get; } = new(Color.FromHex("#2E9E57"));
+    public Material LeavesLight { get; } = new(Color.FromHex("#7ED957"));
+    public Material Soil { get; } = new(Color.FromHex("#B07A4F"));
+    public Material Stone { get; } = new(Color.FromHex("#9E93C9"));
     public Material Grass { get; } = new(Color.FromHex("#56C25A"));
     public Material Rock { get; } = new(Color.FromHex("#7B68B5"));
     public Material Cloud { get; } = new(Color.FromHex("#FFFFFF")) { Rim = 0.3f };

@@ -57,6 +57,11 @@ public static class CourseScene
         scenery.grass = palette.Grass;
         scenery.rock = palette.Rock;
         scenery.cloud = palette.Cloud;
+        scenery.soil = palette.Soil;
+        scenery.stone = palette.Stone;
+        scenery.bark = palette.Bark;
+        scenery.leaves = palette.Leaves;
+        scenery.leavesLight = palette.LeavesLight;
     }
 
     /// <summary>

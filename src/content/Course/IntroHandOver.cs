@@ -14,9 +14,18 @@ namespace Stompede.Content.Course;
 /// climber's animation, after every component's late step, so <see cref="HandOverStep"/> runs
 /// this once the frame's steps are done, just before the frame is drawn.
 /// </summary>
+/// <remarks>
+/// A chase that starts with no intro (a restart, the next level, a continue) gets the rig jumped
+/// behind the runner facing back along the road at the runner's height: the rig then eases up to
+/// its chase angle over a few seconds, and the first frames would show a camera lying on the road.
+/// There the drawn camera takes the chase angle at once and hands back to the rig as it arrives.
+/// </remarks>
 public sealed class IntroHandOver : Component
 {
     public const float Seconds = 1f;
+
+    /// <summary>Seconds after a chase start with no intro over which the drawn camera hands back from the chase angle to the easing rig.</summary>
+    public const float SettleFrom = 2.5f, SettleTo = 4f;
 
     /// <summary>The mount between the rig and the shake mount: what the swing turns and moves.</summary>
     public Transform? mount;
@@ -31,9 +40,14 @@ public sealed class IntroHandOver : Component
     private float fromDistance;
     private Transform? followed;
     private float left;
+    private Transform? settledFor;
+    private float settled = float.MaxValue;
 
     /// <summary>True while the swing from the intro is drawn.</summary>
     public bool Swinging => left > 0f;
+
+    /// <summary>True while the drawn camera holds the chase angle after a chase start with no intro.</summary>
+    public bool Settling => settled < SettleTo;
 
     protected override void Awake()
     {
@@ -61,7 +75,15 @@ public sealed class IntroHandOver : Component
             fromRotation = lastRotation;
             fromDistance = lastDistance;
             followed = cc.target;
+            settledFor = cc.target;
             left = Seconds;
+        }
+        var runner = lm?.player;
+        if (!intro && !introShowing && left <= 0f && lm?.chaser != null && runner != null && cc.target != null
+            && ReferenceEquals(cc.target, runner.Transform) && !ReferenceEquals(cc.target, settledFor))
+        {
+            settledFor = cc.target;
+            settled = 0f;
         }
         introShowing = intro;
         lastPosition = rig.Position;
@@ -70,6 +92,16 @@ public sealed class IntroHandOver : Component
 
         // Anything else taking the camera (a catch turns it to the giant) ends the swing where it is.
         if (left > 0f && !ReferenceEquals(cc.target, followed)) left = 0f;
+        if (settled < SettleTo && (!ReferenceEquals(cc.target, settledFor) || cc.target == null)) settled = float.MaxValue;
+        if (left <= 0f && settled < SettleTo)
+        {
+            var goal = cc.target!.Rotation * Mathx.Euler(cc.rotationOffSet);
+            float w = Mathx.SmoothStep(0f, 1f, (settled - SettleFrom) / (SettleTo - SettleFrom));
+            settled += Time.DeltaTime;
+            mount.Rotation = Mathx.Slerp(goal, rig.Rotation, w);
+            mount.LocalPosition = Vector3.Zero;
+            return;
+        }
         if (left <= 0f)
         {
             mount.LocalPosition = Vector3.Zero;

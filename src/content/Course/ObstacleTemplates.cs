@@ -47,6 +47,14 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
         return o;
     }
 
+    /// <summary>A plain box dressed as a crate: two bands round its sides and one over its top, in its own unit frame.</summary>
+    private void CrateBands(SceneObject crate)
+    {
+        Shapes.Block(crate, "Band", new Vector3(0f, 0.3f, 0f), new Vector3(1.04f, 0.13f, 1.04f), palette.WoodDark);
+        Shapes.Block(crate, "Band", new Vector3(0f, -0.3f, 0f), new Vector3(1.04f, 0.13f, 1.04f), palette.WoodDark);
+        Shapes.Block(crate, "Band", Vector3.Zero, new Vector3(0.13f, 1.04f, 1.04f), palette.WoodDark);
+    }
+
     private SceneObject WallWithGap()
     {
         var root = new SceneObject("Obstacle_WallWithGap");
@@ -56,6 +64,18 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
         Hazard(root, "WallL", new Vector3((leftEnd + gapL) / 2f, 1.5f, 0f), new Vector3(gapL - leftEnd, 3f, 1f), palette.Wall);
         Hazard(root, "WallR", new Vector3((gapR + rightEnd) / 2f, 1.5f, 0f), new Vector3(rightEnd - gapR, 3f, 1f), palette.Wall);
         Shapes.Block(root, "Lintel", new Vector3(0f, 3.3f, 0f), new Vector3(RoadWidth, 0.6f, 1.2f), palette.Curb);
+        // A board fence: posts at its ends and at the gap, plank seams across both sections, and
+        // yellow-and-ink warning bands on the gap's posts where the runner aims.
+        foreach (float x in (ReadOnlySpan<float>)[leftEnd + 0.25f, gapL - 0.25f, gapR + 0.25f, rightEnd - 0.25f])
+            Shapes.Block(root, "Post", new Vector3(x, 1.65f, 0f), new Vector3(0.5f, 3.3f, 1.25f), palette.Ink);
+        for (int seam = 1; seam <= 2; seam++)
+        {
+            Shapes.Block(root, "Seam", new Vector3((leftEnd + gapL) / 2f, seam, 0f), new Vector3(gapL - leftEnd, 0.09f, 1.04f), palette.Curb);
+            Shapes.Block(root, "Seam", new Vector3((gapR + rightEnd) / 2f, seam, 0f), new Vector3(rightEnd - gapR, 0.09f, 1.04f), palette.Curb);
+        }
+        foreach (float x in (ReadOnlySpan<float>)[gapL - 0.25f, gapR + 0.25f])
+            for (int band = 0; band < 3; band++)
+                Shapes.Block(root, "Warning", new Vector3(x, 0.45f + band, 0f), new Vector3(0.54f, 0.45f, 1.29f), palette.Hazard);
         return root;
     }
 
@@ -65,10 +85,19 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
         // Two barriers leave a lane on each side and one in the middle.
         Hazard(root, "BarrierL", new Vector3(-2.75f, 0.5f, -2f), new Vector3(3.5f, 1f, 0.8f), palette.Barrier);
         Hazard(root, "BarrierR", new Vector3(2.75f, 0.5f, 3f), new Vector3(3.5f, 1f, 0.8f), palette.Barrier);
+        // Road-work barriers: a striped board between two posts, a warning lamp on each.
         for (int i = -1; i <= 1; i += 2)
         {
-            Shapes.Block(root, "Stripe", new Vector3((i * 2.75f) - 0.9f, 0.5f, (i < 0 ? -2f : 3f) - 0.41f), new Vector3(0.6f, 0.9f, 0.02f), palette.FinishLight);
-            Shapes.Block(root, "Stripe", new Vector3((i * 2.75f) + 0.9f, 0.5f, (i < 0 ? -2f : 3f) - 0.41f), new Vector3(0.6f, 0.9f, 0.02f), palette.FinishLight);
+            float cx = i * 2.75f, cz = i < 0 ? -2f : 3f;
+            for (int k = -1; k <= 1; k++)
+            for (int face = -1; face <= 1; face += 2)
+                Shapes.Block(root, "Stripe", new Vector3(cx + (k * 1f), 0.5f, cz + (face * 0.41f)), new Vector3(0.32f, 1.1f, 0.02f), palette.FinishLight).Transform.LocalRotation = Mathx.Euler(0f, 0f, 40f);
+            for (int end = -1; end <= 1; end += 2)
+            {
+                Shapes.Block(root, "Post", new Vector3(cx + (end * 1.85f), 0.65f, cz), new Vector3(0.28f, 1.3f, 0.28f), palette.Ink);
+                Shapes.Block(root, "Foot", new Vector3(cx + (end * 1.85f), 0.06f, cz), new Vector3(0.34f, 0.12f, 1.3f), palette.Ink);
+                Shapes.Block(root, "Lamp", new Vector3(cx + (end * 1.85f), 1.42f, cz), new Vector3(0.3f), CourseEffects.Glow(palette.Hazard.Color), Mesh.Sphere());
+            }
         }
         return root;
     }
@@ -77,14 +106,26 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
     {
         var root = new SceneObject("Obstacle_SwingingHammer");
         for (int side = -1; side <= 1; side += 2)
+        {
             Shapes.Block(root, "Post", new Vector3(side * 5.5f, 4.5f, 0f), new Vector3(0.5f, 9f, 0.5f), palette.Metal);
+            Shapes.Block(root, "Footing", new Vector3(side * 5.5f, 0.2f, 0f), new Vector3(1.1f, 0.4f, 1.1f), palette.Ink);
+            Shapes.Block(root, "Brace", new Vector3(side * 5.05f, 8.2f, 0f), new Vector3(0.25f, 1.4f, 0.3f), palette.Metal).Transform.LocalRotation = Mathx.Euler(0f, 0f, side * 45f);
+        }
         Shapes.Block(root, "Beam", new Vector3(0f, 9f, 0f), new Vector3(11.5f, 0.5f, 0.5f), palette.Metal);
+        Shapes.Block(root, "Axle", new Vector3(0f, 9f, 0f), new Vector3(0.8f, 0.9f, 0.8f), palette.Ink, Mesh.Cylinder()).Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
         var pivot = Shapes.Child(root, "Pivot", new Vector3(0f, 9f, 0f));
         var swing = pivot.AddComponent<SwingOverTime>();
         swing.speed = 1.8f;
         swing.maxRotation = 50f;
-        Shapes.Block(pivot, "Arm", new Vector3(0f, -3.5f, 0f), new Vector3(0.4f, 7f, 0.4f), palette.Metal);
-        Hazard(pivot, "Head", new Vector3(0f, -7.2f, 0f), new Vector3(3f, 1.8f, 1.8f), palette.Hammer);
+        Shapes.Block(pivot, "Arm", new Vector3(0f, -3.5f, 0f), new Vector3(0.4f, 7f, 0.4f), palette.WoodDark);
+        // The head hits as a box but is drawn as a mallet: a drum across the swing, banded at both ends.
+        var head = Hazard(pivot, "Head", new Vector3(0f, -7.2f, 0f), new Vector3(3f, 1.8f, 1.8f), palette.Hammer);
+        head.GetComponent<MeshRenderer>()!.Enabled = false;
+        var across = Mathx.Euler(0f, 0f, 90f);
+        Shapes.Block(pivot, "Drum", new Vector3(0f, -7.2f, 0f), new Vector3(1.9f, 3f, 1.9f), palette.Hammer, Mesh.Cylinder()).Transform.LocalRotation = across;
+        for (int end = -1; end <= 1; end += 2)
+            Shapes.Block(pivot, "Hoop", new Vector3(end * 1.15f, -7.2f, 0f), new Vector3(2.05f, 0.3f, 2.05f), palette.Metal, Mesh.Cylinder()).Transform.LocalRotation = across;
+        Shapes.Block(pivot, "Collar", new Vector3(0f, -6.15f, 0f), new Vector3(0.7f, 0.4f, 0.7f), palette.Metal, Mesh.Cylinder());
         return root;
     }
 
@@ -92,9 +133,22 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
     {
         var root = new SceneObject("Obstacle_RotatingBar");
         Shapes.Block(root, "Hub", new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 1f, 1.2f), palette.Metal, Mesh.Cylinder());
+        Shapes.Block(root, "Base", new Vector3(0f, 0.08f, 0f), new Vector3(2.2f, 0.16f, 2.2f), palette.Ink, Mesh.Cylinder());
         var spinner = Shapes.Child(root, "Spinner", new Vector3(0f, 0.6f, 0f));
         spinner.AddComponent<rotationOverTime>().RotationSpeed = 110f;
-        Hazard(spinner, "Bar", new Vector3(0f, 0f, 0f), new Vector3(10f, 0.6f, 0.6f), palette.Barrier);
+        // A striped sweeper: the bar hits as a box, drawn as a round pole with white bands and capped ends.
+        var bar = Hazard(spinner, "Bar", new Vector3(0f, 0f, 0f), new Vector3(10f, 0.6f, 0.6f), palette.Barrier);
+        bar.GetComponent<MeshRenderer>()!.Enabled = false;
+        var along = Mathx.Euler(0f, 0f, 90f);
+        Shapes.Block(spinner, "Pole", Vector3.Zero, new Vector3(0.66f, 10f, 0.66f), palette.Barrier, Mesh.Cylinder()).Transform.LocalRotation = along;
+        for (int k = -2; k <= 2; k++)
+        {
+            if (k == 0) continue;
+            Shapes.Block(spinner, "Band", new Vector3(k * 1.9f, 0f, 0f), new Vector3(0.7f, 0.6f, 0.7f), palette.FinishLight, Mesh.Cylinder()).Transform.LocalRotation = along;
+        }
+        for (int end = -1; end <= 1; end += 2)
+            Shapes.Block(spinner, "Cap", new Vector3(end * 5f, 0f, 0f), new Vector3(0.9f), palette.Ink, Mesh.Sphere());
+        Shapes.Block(spinner, "Cap", new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.3f, 0.9f), palette.Ink, Mesh.Cylinder());
         return root;
     }
 
@@ -102,6 +156,12 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
     {
         var root = new SceneObject("Obstacle_BobbingBlock");
         var block = Hazard(root, "Block", new Vector3(0f, 1.5f, 0f), new Vector3(7f, 3f, 2f), palette.Bobbing);
+        // A crusher: ink edges top and bottom, a yellow warning band round its middle.
+        Shapes.Block(block, "Edge", new Vector3(0f, 0.45f, 0f), new Vector3(1.02f, 0.1f, 1.04f), palette.Ink);
+        Shapes.Block(block, "Edge", new Vector3(0f, -0.45f, 0f), new Vector3(1.02f, 0.1f, 1.04f), palette.Ink);
+        Shapes.Block(block, "Warning", Vector3.Zero, new Vector3(1.01f, 0.22f, 1.03f), palette.Hazard);
+        for (int k = -2; k <= 2; k++)
+            Shapes.Block(block, "Chevron", new Vector3(k * 0.2f, 0f, 0f), new Vector3(0.03f, 0.23f, 1.04f), palette.Ink);
         var bob = block.AddComponent<TranslationOverTime>();
         bob.translationHeight = 4f;
         bob.lerpSpeed = 0.6f;
@@ -139,6 +199,7 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
             var p = new Vector3((x - 0.5f) * s, (y * s) + (s / 2f), (z - 0.5f) * s);
             var frag = Shapes.SolidBlock(stack, "Fragment", p, new Vector3(s * 0.95f), (x + y + z) % 2 == 0 ? palette.Crate : palette.Barrier, trigger: true);
             Shapes.Kinematic(frag, 0.5f);
+            CrateBands(frag);
         }
         return root;
     }
@@ -189,6 +250,7 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
             float w = 1.6f - (i * 0.12f);
             var piece = Shapes.SolidBlock(tower, "Debris", new Vector3(((i % 2) - 0.5f) * 0.3f, 0.6f + (i * 1.15f), 0f), new Vector3(w, 1.1f, w), i % 2 == 0 ? palette.Debris : palette.Crate);
             Shapes.Kinematic(piece, 0.4f);
+            CrateBands(piece);
         }
         return root;
     }

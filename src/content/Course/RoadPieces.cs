@@ -17,6 +17,12 @@ public sealed partial class RoadPieces(CoursePalette palette, Func<SceneObject, 
 {
     private const float Half = PieceLength / 2f;
 
+    /// <summary>The finish arch's posts stand this far either side of the road's middle: the giant's arms reach about 10 from its own middle at the road's edge.</summary>
+    public const float ArchHalfWidth = 10.5f;
+
+    /// <summary>Height of the finish arch's banner: the giant's head tops out near 14.</summary>
+    public const float ArchHeight = 17f;
+
     public Template[] All()
     {
         var t = new Template[C.RoadTemplateCount];
@@ -263,9 +269,17 @@ public sealed partial class RoadPieces(CoursePalette palette, Func<SceneObject, 
         // A chequered finish line and its arch.
         for (int i = 0; i < 12; i++)
             Shapes.Block(root, "Check", new Vector3(-5.5f + i, 0.015f, 6f + ((i % 2) * 0.5f)), new Vector3(1f, 0.03f, 0.5f), i % 2 == 0 ? palette.Finish : palette.FinishLight);
+        // The arch stands clear of the giant: its posts outside the giant's swinging arms wherever
+        // it walks on the road, its banner above the giant's head.
         for (int side = -1; side <= 1; side += 2)
-            Shapes.Block(root, "ArchPost", new Vector3(side * ((RoadWidth / 2f) + 0.5f), 3.5f, 6f), new Vector3(0.6f, 7f, 0.6f), palette.Wall);
-        Shapes.Block(root, "ArchTop", new Vector3(0f, 7f, 6f), new Vector3(RoadWidth + 1.6f, 1f, 0.8f), palette.Wall);
+        {
+            Shapes.Block(root, "ArchPost", new Vector3(side * ArchHalfWidth, ArchHeight / 2f - 3f, 6f), new Vector3(0.8f, ArchHeight + 6f, 0.8f), palette.Wall);
+            for (int band = 0; band < 5; band++)
+                Shapes.Block(root, "ArchBand", new Vector3(side * ArchHalfWidth, 1f + (band * 3.5f), 6f), new Vector3(0.86f, 0.6f, 0.86f), palette.FinishLight);
+        }
+        Shapes.Block(root, "ArchTop", new Vector3(0f, ArchHeight, 6f), new Vector3((ArchHalfWidth * 2f) + 1.6f, 1.6f, 0.9f), palette.Wall);
+        for (int i = 0; i < 14; i++)
+            Shapes.Block(root, "ArchCheck", new Vector3(-ArchHalfWidth + 0.6f + (i * ((ArchHalfWidth * 2f) - 1.2f) / 13f), ArchHeight + ((i % 2) * 0.4f) - 0.2f, 5.52f), new Vector3(0.9f, 0.4f, 0.05f), i % 2 == 0 ? palette.Finish : palette.FinishLight);
 
         var marker = Shapes.Volume(root, "EndLevel", new Vector3(0f, 2f, 7f), new Vector3(RoadWidth + 6f, 12f, 2f));
         marker.AddComponent<EndLevel>();

@@ -91,7 +91,7 @@ public static class EffectsContent
         impact.grit = grit;
     }
 
-    /// <summary>The screen's own effects, laid over the 3D view under every panel: speed lines and the hit flash.</summary>
+    /// <summary>The screen's own effects, laid over the 3D view under every panel: speed lines, the hit flash and the fall's fade.</summary>
     public static void Overlays(SceneObject canvas)
     {
         var sprites = EffectSprites.Shared;
@@ -103,6 +103,10 @@ public static class EffectsContent
         var hit = UIKit.Stretched(canvas.Transform, "HitFlash");
         var flash = hit.AddComponent<ScreenFlash>();
         flash.image = UIKit.Fill(hit, Color.Clear);
+
+        var fade = UIKit.Stretched(canvas.Transform, "FallFade");
+        var beat = fade.AddComponent<FallBeat>();
+        beat.image = UIKit.Fill(fade, Color.Clear);
     }
 
     /// <summary>The burst behind the win panel's stars; it must be the panel's first child, so it draws under them.</summary>

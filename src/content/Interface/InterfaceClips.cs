@@ -16,8 +16,9 @@ internal static class InterfaceClips
     public static readonly Vector2 GainRest = new(-100f, 0f);
     public static readonly Vector2 GainUp = new(-100f, 30f);
 
+    /// <summary>The banner at rest, and where it fades in from and out to, a short way above.</summary>
     public static readonly Vector2 BannerOn = new(0f, -480f);
-    public static readonly Vector2 BannerOff = new(0f, 260f);
+    public static readonly Vector2 BannerIn = new(0f, -450f);
 
     private static readonly Color GainColor = new(1f, 0.76f, 0.1f, 1f);
 
@@ -43,11 +44,11 @@ internal static class InterfaceClips
     public static void AddBannerClips(ClipPlayer player)
     {
         player.AddClip(new AnimationClip(BannerMessage.AppearClip, 0.4f)
-                .AnchoredPosition("", (0f, BannerOff), (0.28f, BannerOn + new Vector2(0f, -24f)), (0.4f, BannerOn))
-                .GroupAlpha("", (0f, 0f), (0.15f, 1f)))
+                .AnchoredPosition("", (0f, BannerIn), (0.28f, BannerOn + new Vector2(0f, -14f)), (0.4f, BannerOn))
+                .GroupAlpha("", (0f, 0f), (0.2f, 1f)))
             .AddClip(new AnimationClip(BannerMessage.DisappearClip, 0.35f)
-                .AnchoredPosition("", (0f, BannerOn), (0.1f, BannerOn + new Vector2(0f, -20f)), (0.35f, BannerOff))
-                .GroupAlpha("", (0f, 1f), (0.3f, 1f), (0.35f, 0f)));
+                .AnchoredPosition("", (0f, BannerOn), (0.1f, BannerOn + new Vector2(0f, -12f)), (0.35f, BannerIn))
+                .GroupAlpha("", (0f, 1f), (0.15f, 1f), (0.35f, 0f)));
     }
 
     /// <summary>
@@ -79,7 +80,7 @@ internal static class InterfaceClips
 
     /// <summary>The steering hint: a hand swinging left and right, forever.</summary>
     /// <summary>The steering hint's hand at rest, on its track; the swing runs either side of it.</summary>
-    public static readonly Vector2 HintHandRest = new(0f, 22f);
+    public static readonly Vector2 HintHandRest = new(0f, 30f);
 
     public static void AddHintClip(ClipPlayer player)
     {

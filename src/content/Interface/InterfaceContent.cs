@@ -34,6 +34,9 @@ public static class InterfaceContent
     internal static readonly Color Grey = Rgb(120, 130, 150);
     internal static readonly Color GreySide = Rgb(80, 88, 108);
 
+    /// <summary>Secondary text on the white cards: over 5:1 against them.</summary>
+    internal static readonly Color Faded = Rgb(96, 104, 128);
+
     /// <summary>Builds the interface into <paramref name="world"/> and returns its manager.</summary>
     public static InterfaceManager Build(World world)
     {
@@ -160,19 +163,20 @@ public static class InterfaceContent
         // The camera faces the runner, so what comes next arrives from the bottom of the screen and
         // the giant fills the middle: the hint stays compact at the very top, over the sky, above the
         // level row (the settings and coins that share that row are hidden during a run).
-        var hint = Element(t, "SwipeHint", Top, new Vector2(620f, 150f), new Vector2(0f, -130f));
+        var hint = Element(t, "SwipeHint", Top, new Vector2(620f, 170f), new Vector2(0f, -130f));
         var hintPlayer = hint.AddComponent<ClipPlayer>();
         // A dark backdrop keeps the white hint readable over the sky and the white road.
         kit.Panel(hint, Rgb(20, 22, 48, 120), 60f);
-        var strip = Element(hint.Transform, "Track", Center, new Vector2(420f, 14f), new Vector2(0f, 34f));
+        var strip = Element(hint.Transform, "Track", Center, new Vector2(420f, 14f), new Vector2(0f, 40f));
         kit.Panel(strip, Rgb(255, 255, 255, 120), 7f);
-        var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(44f, 44f), new Vector2(-250f, 34f));
+        var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(44f, 44f), new Vector2(-250f, 40f));
         Fill(leftArrow, Color.White, kit.Sprites.ArrowLeft);
-        var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(44f, 44f), new Vector2(250f, 34f));
+        var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(44f, 44f), new Vector2(250f, 40f));
         Fill(rightArrow, Color.White, kit.Sprites.Arrow);
         var hand = Element(hint.Transform, "Hand", Center, new Vector2(80f, 80f), InterfaceClips.HintHandRest);
         Fill(hand, Color.White, kit.Sprites.Hand);
-        Text(hint.Transform, "Caption", "DRAG TO STEER", 42f, Color.White, Bottom, new Vector2(600f, 56f), new Vector2(0f, 14f));
+        // The caption's box lies wholly inside the pill, under the hand's lowest point.
+        Text(hint.Transform, "Caption", "DRAG TO STEER", 42f, Color.White, Bottom, new Vector2(600f, 56f), new Vector2(0f, 38f));
         InterfaceClips.AddHintClip(hintPlayer);
         m.swipeHint = hint;
         hint.SetActive(false);
@@ -183,7 +187,9 @@ public static class InterfaceContent
     private static void BuildMenu(UIKit kit, Transform t, InterfaceManager m)
     {
         var menu = Stretched(t, "MainMenu");
-        Raised(Text(menu.Transform, "Title", "STOMPEDE", 150f, Purple, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f)), 10f);
+        var title = Raised(Text(menu.Transform, "Title", "STOMPEDE", 150f, Purple, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f)), 10f);
+        // The purple title keeps its edge where a purple rock or the road turns behind it.
+        title.SceneObject.AddComponent<Outline>().Width = 7f;
         Text(menu.Transform, "Subtitle", "<color=#FF5A7A>RUN!</color> THE GIANT IS COMING", 54f, InkColor, Top, new Vector2(1000f, 80f), new Vector2(0f, -545f));
         var play = kit.Slab(menu.Transform, "ButtonPlay", Bottom, new Vector2(620f, 230f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonPlay, out var body, depth: 22f);
         m.mainButtonText = Text(body, "Caption", "PLAY", 110f, Color.White, Center, new Vector2(600f, 220f), Vector2.Zero);
@@ -277,6 +283,13 @@ public static class InterfaceContent
         var s = kit.Sprites;
         var over = Stretched(t, "GameOver");
         Fill(over, Dim, null, takesPointer: true);
+        // The offer stands on a white card, as the shop and the rating prompt do: over the dimmed
+        // road and sky the white count and the faint "No thanks" came and went with what lay behind.
+        var card = Element(over.Transform, "Card", Top, new Vector2(900f, 1230f), new Vector2(0f, -1095f));
+        kit.Panel(card, Rgb(246, 247, 252), 60f);
+        var cardSide = card.AddComponent<Shadow>();
+        cardSide.Offset = new Vector2(0f, -16f);
+        cardSide.Color = Rgb(20, 22, 48, 120);
         // Pink on the dimmed scene was mid grey on dark grey in greyscale: like the win's, the title stands on a plate.
         var plate = Element(over.Transform, "TitlePlate", Top, new Vector2(760f, 210f), new Vector2(0f, -500f));
         kit.Panel(plate, Pink, 60f);
@@ -284,21 +297,21 @@ public static class InterfaceContent
         plateSide.Offset = new Vector2(0f, -14f);
         plateSide.Color = PinkSide;
         Raised(Text(over.Transform, "Title", "CAUGHT!", 140f, Color.White, Top, new Vector2(1000f, 200f), new Vector2(0f, -500f)), 8f);
-        var percent = Text(over.Transform, "Percentage", "0%", 120f, Color.White, Top, new Vector2(600f, 150f), new Vector2(0f, -680f));
+        var percent = Text(over.Transform, "Percentage", "0%", 120f, InkColor, Top, new Vector2(600f, 150f), new Vector2(0f, -680f));
         var count = percent.SceneObject.AddComponent<ProgressionText>();
         count.curve = new FloatCurve(true, (0f, 0f), (1f, 1f));
         m.progressionText = count;
-        Text(over.Transform, "PercentageCaption", "<alpha=#AA>OF THE COURSE", 44f, Color.White, Top, new Vector2(800f, 70f), new Vector2(0f, -770f));
+        Text(over.Transform, "PercentageCaption", "OF THE COURSE", 44f, Faded, Top, new Vector2(800f, 70f), new Vector2(0f, -770f));
 
         var countdown = Element(over.Transform, "Countdown", Center, new Vector2(300f, 300f), new Vector2(0f, -20f));
-        Fill(countdown, Rgb(255, 255, 255, 60), s.Circle);
+        Fill(countdown, Rgb(228, 231, 246), s.Circle);
         var circleObject = Element(countdown.Transform, "Circle", Center, new Vector2(300f, 300f), Vector2.Zero);
         var circle = Fill(circleObject, Orange, s.Ring);
         circle.Type = ImageType.Filled;
         circle.FillMethod = FillMethod.Radial360;
         circle.FillOrigin = 2;
         circle.FillClockwise = true;
-        var seconds = Text(countdown.Transform, "Seconds", "5", 170f, Color.White, Center, new Vector2(200f, 200f), Vector2.Zero);
+        var seconds = Text(countdown.Transform, "Seconds", "5", 170f, InkColor, Center, new Vector2(200f, 200f), Vector2.Zero);
         var timer = countdown.AddComponent<ContinueTimer>();
         timer.circle = circle;
         timer.secondsText = seconds;
@@ -313,7 +326,7 @@ public static class InterfaceContent
         var noThanksObject = Element(over.Transform, "ButtonNoThanks", Bottom, new Vector2(500f, 110f), new Vector2(0f, 340f));
         Fill(noThanksObject, Color.Clear, null, takesPointer: true);
         noThanksObject.AddComponent<Button>().onClick.Subscribe(m.ButtonNoThanks);
-        Text(noThanksObject.Transform, "Caption", "<alpha=#CC>No thanks", 60f, Color.White, Center, new Vector2(500f, 110f), Vector2.Zero, bold: false);
+        Text(noThanksObject.Transform, "Caption", "No thanks", 60f, Faded, Center, new Vector2(500f, 110f), Vector2.Zero, bold: false);
         m.restart = over;
         over.SetActive(false);
     }
@@ -324,14 +337,19 @@ public static class InterfaceContent
     {
         var s = kit.Sprites;
         var options = Element(t, "Options", TopLeft, new Vector2(760f, 160f), new Vector2(30f, -60f), TopLeft);
-        // The settings fold out along the top row, between home and the coins: a column would cover the level row's badge.
-        var buttons = Element(options.Transform, "OptionButtons", TopLeft, new Vector2(400f, 160f), new Vector2(310f, 0f), TopLeft);
+        // The settings fold out along the top row, between home and the coins, all four in one row:
+        // a column would cover the level row's badge. Each icon names itself under the pointer.
+        var buttons = Element(options.Transform, "OptionButtons", TopLeft, new Vector2(420f, 160f), new Vector2(310f, 0f), TopLeft);
         var toggle = buttons.AddComponent<ToggleActive>();
         toggle.target = buttons;
         kit.RoundButton(options.Transform, "ButtonOptions", TopLeft, new Vector2(75f, -75f), s.Gear, Purple, PurpleSide, toggle.Toggle, out _);
         kit.RoundButton(options.Transform, "ButtonHome", TopLeft, new Vector2(235f, -75f), s.Home, Blue, BlueSide, m.ButtonHome, out _);
 
-        var sound = kit.RoundButton(buttons.Transform, "ButtonSound", TopLeft, new Vector2(60f, -75f), s.SoundOn, Blue, BlueSide, () => { }, out var soundIcon, size: 120f);
+        const float icon = 92f;
+        const float pitch = 102f;
+        float Slot(int i) => (icon * 0.5f) + (i * pitch);
+        var sound = kit.RoundButton(buttons.Transform, "ButtonSound", TopLeft, new Vector2(Slot(0), -75f), s.SoundOn, Blue, BlueSide, () => { }, out var soundIcon, size: icon);
+        Named(sound, "SOUND");
         var soundSprite = sound.SceneObject.AddComponent<BooleanSprite>();
         soundSprite.image = soundIcon;
         soundSprite.trueSprite = s.SoundOn;
@@ -340,7 +358,8 @@ public static class InterfaceContent
         soundToggle.bs = soundSprite;
         sound.onClick.Subscribe(soundToggle.Toggle);
 
-        var vibration = kit.RoundButton(buttons.Transform, "ButtonVibration", TopLeft, new Vector2(195f, -75f), s.VibrationOn, Blue, BlueSide, () => { }, out var vibrationIcon, size: 120f);
+        var vibration = kit.RoundButton(buttons.Transform, "ButtonVibration", TopLeft, new Vector2(Slot(1), -75f), s.VibrationOn, Blue, BlueSide, () => { }, out var vibrationIcon, size: icon);
+        Named(vibration, "VIBRATION");
         var vibrationSprite = vibration.SceneObject.AddComponent<BooleanSprite>();
         vibrationSprite.image = vibrationIcon;
         vibrationSprite.trueSprite = s.VibrationOn;
@@ -349,16 +368,25 @@ public static class InterfaceContent
         vibrationToggle.bs = vibrationSprite;
         vibration.onClick.Subscribe(vibrationToggle.ToggleVibration);
 
-        kit.RoundButton(buttons.Transform, "ButtonConsent", TopLeft, new Vector2(330f, -75f), s.Privacy, Blue, BlueSide, m.ButtonOptions, out _, size: 120f);
-        // The desktop's settings panel belongs to the host; the button only asks for it. The top row
-        // has no room left before the coins, so it folds out under the gear.
+        Named(kit.RoundButton(buttons.Transform, "ButtonConsent", TopLeft, new Vector2(Slot(2), -75f), s.Privacy, Blue, BlueSide, m.ButtonOptions, out _, size: icon), "PRIVACY");
+        // The desktop's settings panel belongs to the host; the button only asks for it.
         var world = t.SceneObject.World;
-        kit.RoundButton(buttons.Transform, "ButtonSettings", TopLeft, new Vector2(-250f, -215f), s.Sliders, Blue, BlueSide, () => GameCommands.Of(world).RequestSettings(), out _, size: 110f);
+        Named(kit.RoundButton(buttons.Transform, "ButtonSettings", TopLeft, new Vector2(Slot(3), -75f), s.Sliders, Blue, BlueSide, () => GameCommands.Of(world).RequestSettings(), out _, size: icon), "SETTINGS");
 
         m.optionsHolder = options;
         m.optionButtonsHolder = buttons;
         buttons.SetActive(false);
         options.SetActive(false);
+    }
+
+    // An icon's name in a dark pill under it, shown while the pointer or the pad's ring is on it.
+    private static void Named(Button button, string name)
+    {
+        var pill = Element(button.Transform, "Name", Bottom, new Vector2(290f, 72f), new Vector2(0f, -14f), Top);
+        Fill(pill, Rgb(20, 22, 48, 225), InterfaceSprites.Shared.Panel(290f, 72f, 36f));
+        Text(pill.Transform, "Caption", name, 40f, Color.White, Center, new Vector2(262f, 64f), Vector2.Zero);
+        pill.SetActive(false);
+        button.SceneObject.AddComponent<HoverLabel>().label = pill;
     }
 
     // ---- debug -----------------------------------------------------------------------------
@@ -431,12 +459,18 @@ public static class InterfaceContent
 
     private static void BuildBanner(UIKit kit, Transform t, InterfaceManager m)
     {
-        var banner = Element(t, "BannerMessage", Top, new Vector2(900f, 150f), InterfaceClips.BannerOff);
+        // It shows and goes where it rests (fading in a short drop): sliding in from the screen's top
+        // edge it crossed the level row on its way.
+        var banner = Element(t, "BannerMessage", Top, new Vector2(900f, 150f), InterfaceClips.BannerIn);
         var group = banner.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
+        group.Alpha = 0f;
         var background = kit.Panel(banner, Purple, 75f);
         banner.AddComponent<Shadow>().Offset = new Vector2(0f, -10f);
-        var phrase = Text(banner.Transform, "Phrase", "", 66f, Color.White, Center, new Vector2(860f, 140f), Vector2.Zero);
+        banner.AddComponent<BannerPlace>();
+        // Clear of the rounded ends; a long goal takes two lines rather than a tiny one.
+        var phrase = Text(banner.Transform, "Phrase", "", 60f, Color.White, Center, new Vector2(780f, 132f), Vector2.Zero);
+        phrase.BreakLongLine = true;
         var message = banner.AddComponent<BannerMessage>();
         message.background = background;
         message.phrase = phrase;

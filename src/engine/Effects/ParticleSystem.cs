@@ -53,6 +53,22 @@ public sealed class ParticleSystem : Component
     /// <summary>Multiple of the world's gravity (9.81 down) that pulls the particles.</summary>
     public float GravityModifier { get; set; }
 
+    /// <summary>
+    /// Flat pieces of paper instead of soft discs: each tumbles about an axis of its own, the air
+    /// brakes it (<see cref="PaperDrag"/>) so it flutters down instead of dropping, and it sways
+    /// from side to side as it goes; the host draws each as a small card that catches the light.
+    /// </summary>
+    public bool Paper { get; set; }
+
+    /// <summary>Share of a paper piece's velocity the air takes away per second.</summary>
+    public float PaperDrag { get; set; } = 2.5f;
+
+    /// <summary>Sideways push of a paper piece's flutter, units per second squared.</summary>
+    public float PaperSway { get; set; } = 6f;
+
+    /// <summary>When set, each particle's start colour is one of these, drawn at random (in place of <see cref="StartColor"/> and <see cref="StartColorMax"/>).</summary>
+    public Color[]? StartColors { get; set; }
+
     public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
 
     public int MaxParticles
@@ -233,6 +249,8 @@ public sealed class ParticleSystem : Component
         if (SimulationSpace == SimulationSpace.Local && GravityModifier != 0f) g = Transform.InverseTransformDirection(g);
         var gradient = ColorOverLifetime;
         float endSize = EndSizeFactor;
+        bool paper = Paper;
+        float drag = PaperDrag, sway = PaperSway;
         for (int i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
@@ -245,6 +263,14 @@ public sealed class ParticleSystem : Component
                 continue;
             }
             p.Velocity += g;
+            if (paper)
+            {
+                // The air brakes the piece and its flutter swings it round a slow circle.
+                float swing = (p.Age * 3f) + p.Phase;
+                p.Velocity += new Vector3(MathF.Cos(swing), 0f, MathF.Sin(swing)) * (sway * dt);
+                p.Velocity *= MathF.Max(0f, 1f - (drag * dt));
+                p.Spin += p.SpinRate * dt;
+            }
             p.Position += p.Velocity * dt;
             float life = p.NormalizedAge;
             p.Size = p.StartSize * (1f + ((endSize - 1f) * life));
@@ -323,7 +349,8 @@ public sealed class ParticleSystem : Component
             position = Transform.TransformPoint(position);
             direction = Transform.TransformDirection(direction);
         }
-        var color = StartColorMax is { } max ? Color.Lerp(StartColor, max, random.Value) : StartColor;
+        var colors = StartColors;
+        var color = colors is { Length: > 0 } ? colors[random.Range(0, colors.Length)] : StartColorMax is { } max ? Color.Lerp(StartColor, max, random.Value) : StartColor;
         float size = StartSize.Pick(random);
         if (count == 0) WakeSteps();
         ref var p = ref particles[count++];
@@ -335,6 +362,13 @@ public sealed class ParticleSystem : Component
         p.Color = ColorOverLifetime == null ? color : color * ColorOverLifetime.Evaluate(0f);
         p.Age = 0f;
         p.Lifetime = MathF.Max(1e-4f, StartLifetime.Pick(random));
+        if (Paper)
+        {
+            p.Axis = random.OnUnitSphere;
+            p.Spin = random.Range(0f, 2f * MathF.PI);
+            p.SpinRate = random.Range(5f, 13f) * (random.Value < 0.5f ? -1f : 1f);
+            p.Phase = random.Range(0f, 2f * MathF.PI);
+        }
         EmittedCount++;
     }
 }

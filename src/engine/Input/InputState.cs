@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly bool[] mouseRaw = new bool[3];
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] mousePrev = new bool[3];
+    private readonly int[] mouseTaps = new int[3];
     private readonly List<Touch> rawTouches = new(4);
     private readonly List<Touch> touches = new(4);
     private Vector2 rawMouse;
@@ -133,6 +134,16 @@ public sealed class InputState
 
     public void SetMouseButton(MouseButton b, bool held) => mouseRaw[(int)b] = held;
 
+    /// <summary>
+    /// Clicks that went down and up again since the last frame (a touchpad's tap sends both at
+    /// once), which the held state alone would never show. Each is played out over two frames:
+    /// the button down in the first, up in the next, so it presses what it lands on.
+    /// </summary>
+    public void AddMouseTaps(MouseButton b, int taps)
+    {
+        if (taps > 0) mouseTaps[(int)b] += taps;
+    }
+
     public void SetPadButton(PadButton b, bool held) => padRaw[(int)b] = held;
 
     public void SetMousePosition(Vector2 position) => rawMouse = position;
@@ -163,6 +174,7 @@ public sealed class InputState
     {
         Array.Clear(keysRaw);
         Array.Clear(mouseRaw);
+        Array.Clear(mouseTaps);
         Array.Clear(padRaw);
         rawStick = Vector2.Zero;
         ClearTouches();
@@ -176,6 +188,13 @@ public sealed class InputState
         Array.Copy(padRaw, padHeld, padRaw.Length);
         Array.Copy(mouseHeld, mousePrev, mouseHeld.Length);
         Array.Copy(mouseRaw, mouseHeld, mouseRaw.Length);
+        for (int i = 0; i < mouseTaps.Length; i++)
+        {
+            // A tap after a held press waits one frame, so the press before it is seen to end.
+            if (mouseTaps[i] == 0 || mouseHeld[i] || mousePrev[i]) continue;
+            mouseHeld[i] = true;
+            mouseTaps[i]--;
+        }
         prevMouse = MousePosition;
         MousePosition = rawMouse;
         MouseDelta = MousePosition - prevMouse;

@@ -1085,6 +1085,9 @@ public sealed class PhysicsWorld : WorldSystem
     private void AddPoint(Vector3 origin, in ContactData.Contact contact, float sign) =>
         eventPoints.Add(new ContactPoint(origin + (Vector3)contact.RelativePosition1, (Vector3)contact.Normal * sign));
 
+    // Taken as the world is made: the order's class, and its delegate, are then made before any frame sorts.
+    private readonly Comparison<ContactEvent> byOrder = EventOrder.Compare;
+
     private void Dispatch()
     {
         if (events.Count == 0) return;
@@ -1107,7 +1110,7 @@ public sealed class PhysicsWorld : WorldSystem
 
     private void DispatchEvents()
     {
-        events.Sort(EventOrder.Compare);
+        events.Sort(byOrder);
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];

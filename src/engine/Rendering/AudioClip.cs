@@ -32,5 +32,8 @@ public sealed class AudioClip
 
     public float Length => (float)Samples.Length / SampleRate;
 
+    /// <summary>The music's level while this clip sounds: 1 leaves it be, lower ducks it under a jingle.</summary>
+    public float MusicDuck { get; init; } = 1f;
+
     public override string ToString() => Name;
 }

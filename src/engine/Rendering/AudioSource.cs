@@ -6,7 +6,7 @@ namespace Stompede.Engine.Rendering;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private readonly List<(AudioClip Clip, float VolumeScale)> pending = new(8);
+    private readonly List<OneShot> pending = new(8);
     private float volume = 1f;
 
     public AudioClip? Clip { get; set; }
@@ -20,7 +20,7 @@ public sealed class AudioSource : Component
     public bool Mute { get; set; }
 
     /// <summary>One-shots asked for this frame and not yet taken.</summary>
-    public IReadOnlyList<(AudioClip Clip, float VolumeScale)> PendingOneShots => pending;
+    public IReadOnlyList<OneShot> PendingOneShots => pending;
 
     /// <summary>Counts every play accepted.</summary>
     public int OneShotCount { get; private set; }
@@ -32,10 +32,13 @@ public sealed class AudioSource : Component
     public void Play() => PlayOneShot(Clip, 1f);
 
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="volumeScale"/> times the source's volume; a muted or disabled source stays silent.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) => PlayOneShot(clip, volumeScale, 0f, 1f);
+
+    /// <summary>As <see cref="PlayOneShot(AudioClip?, float)"/>, placed at <paramref name="pan"/> (−1 left to 1 right) and played at <paramref name="pitch"/> times its rate.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale, float pan, float pitch)
     {
         if (clip == null || Mute || !IsActiveAndEnabled) return;
-        pending.Add((clip, volumeScale));
+        pending.Add(new OneShot(clip, volumeScale, pan, pitch));
         OneShotCount++;
     }
 
@@ -48,7 +51,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Moves the pending plays into <paramref name="into"/>.</summary>
-    public void TakePending(List<(AudioClip Clip, float VolumeScale)> into)
+    public void TakePending(List<OneShot> into)
     {
         ArgumentNullException.ThrowIfNull(into);
         into.AddRange(pending);
@@ -63,3 +66,6 @@ public sealed class AudioSource : Component
         AudioSystem.Of(World).Remove(this);
     }
 }
+
+/// <summary>One play asked of a source: the clip, its volume scale, where it sits left to right and its pitch.</summary>
+public readonly record struct OneShot(AudioClip Clip, float VolumeScale, float Pan, float Pitch);

@@ -14,11 +14,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public int StopCount { get; private set; }
 
-    public void Play(AudioClip clip, float volume)
+    public void Play(AudioClip clip, float volume, float pan, float pitch)
     {
         // A long headless run would otherwise grow the record without end.
         if (requests.Count >= Keep) requests.RemoveRange(0, Keep / 2);
-        requests.Add(new SoundRequest(clip, volume, world.FrameCount));
+        requests.Add(new SoundRequest(clip, volume, world.FrameCount, pan, pitch));
     }
 
     public void StopAll() => StopCount++;
@@ -28,10 +28,17 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public float MusicVolume { get; private set; }
 
-    public void UpdateMusic(AudioClip? loop, float volume)
+    /// <summary>The layer asked for with the loop, and its level.</summary>
+    public AudioClip? MusicLayer { get; private set; }
+
+    public float MusicLayerLevel { get; private set; }
+
+    public void UpdateMusic(AudioClip? loop, float volume, AudioClip? layer, float layerLevel)
     {
         Music = loop;
         MusicVolume = volume;
+        MusicLayer = layer;
+        MusicLayerLevel = layerLevel;
     }
 
     /// <summary>Whether the output is holding its sounds now.</summary>

@@ -12,6 +12,15 @@ public sealed class SkinnedRenderer : Renderer
 
     public IReadOnlyList<SkinnedPart> Parts => parts;
 
+    /// <summary>
+    /// Colour of the ink line drawn round the figure's outline (alpha 0 draws none): the figure stays
+    /// easy to find whatever its skin and whatever lies behind it.
+    /// </summary>
+    public Color Outline { get; set; }
+
+    /// <summary>How far the outline stands out from each part's surface, in the renderer's own units (before its scale).</summary>
+    public float OutlineWidth { get; set; }
+
     public void AddPart(Transform bone, Mesh mesh, Matrix4x4 offset)
     {
         ArgumentNullException.ThrowIfNull(bone);

@@ -39,6 +39,12 @@ public sealed class Label : Graphic
     /// </summary>
     public bool ShrinkToFit { get; set; } = true;
 
+    /// <summary>
+    /// A single plain line that would have to shrink well below its size to fit is drawn as two
+    /// lines instead, broken at the space nearest its middle (a long notice in a short pill).
+    /// </summary>
+    public bool BreakLongLine { get; set; }
+
     public TextRunList Parsed => parsed ??= RichText.ParseShared(text);
 
     public IReadOnlyList<TextRun> Runs => Parsed.Runs;

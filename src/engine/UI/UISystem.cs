@@ -111,32 +111,62 @@ public sealed class UISystem : WorldSystem
     /// clipped to (its masks' overlap, <see cref="Rect.Unbounded"/> without one) at the same index
     /// of <paramref name="clips"/>. What lies under a mask of no area is left out.
     /// </summary>
-    public void CollectDrawList(List<Graphic> into, List<Rect>? clips)
+    public void CollectDrawList(List<Graphic> into, List<Rect>? clips) => CollectDrawList(into, clips, null);
+
+    /// <summary>
+    /// As <see cref="CollectDrawList(List{Graphic}, List{Rect})"/>, with how each graphic is drawn at the
+    /// same index of <paramref name="looks"/>: the alpha and scale of the panel easing it in or out
+    /// (<see cref="DrawnEase"/>). A panel fading out after it was switched off is collected too,
+    /// with <see cref="DrawnLook.Ghost"/> set; it is never in the hit test.
+    /// </summary>
+    public void CollectDrawList(List<Graphic> into, List<Rect>? clips, List<DrawnLook>? looks)
     {
         into.Clear();
         clips?.Clear();
+        looks?.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsActiveAndEnabled && c.IsRoot) Collect(c.Transform, into, clips, Rect.Unbounded);
+            if (c.IsActiveAndEnabled && c.IsRoot) Collect(c.Transform, into, clips, looks, Rect.Unbounded, DrawnLook.Plain);
         }
     }
 
-    private static void Collect(Transform node, List<Graphic> into, List<Rect>? clips, Rect clip)
+    private static void Collect(Transform node, List<Graphic> into, List<Rect>? clips, List<DrawnLook>? looks, Rect clip, DrawnLook look)
     {
         var so = node.SceneObject;
-        if (!so.ActiveInHierarchy) return;
+        if (look.Ghost ? !so.ActiveSelf : !so.ActiveInHierarchy)
+        {
+            // Only a panel switched off on its own (its parent still on) is drawn fading out.
+            if (look.Ghost || looks == null || !(so.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true)) return;
+            var fading = so.GetComponent<DrawnEase>();
+            if (fading == null || !fading.FadingOut) return;
+            look = Eased(so, fading, look, ghost: true);
+        }
+        else if (looks != null && so.GetComponent<DrawnEase>() is { } ease && ease.Enabled)
+        {
+            look = Eased(so, ease, look, ghost: false);
+        }
         var g = so.GetComponent<Graphic>();
-        if (g != null && g.IsActiveAndEnabled)
+        if (g != null && (look.Ghost ? g.Enabled : g.IsActiveAndEnabled))
         {
             into.Add(g);
             clips?.Add(clip);
+            looks?.Add(look);
         }
         var children = node.Children;
         if (children.Count == 0) return;
         var inner = ClipForChildren(so, clip);
         if (inner.Width <= 0f || inner.Height <= 0f) return;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], into, clips, inner);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into, clips, looks, inner, look);
+    }
+
+    private static DrawnLook Eased(SceneObject so, DrawnEase ease, DrawnLook outer, bool ghost)
+    {
+        ease.Look(out float alpha, out float scale);
+        var rect = so.GetComponent<UIRect>();
+        var pivot = rect != null ? rect.GetScreenRect().Center : outer.Pivot;
+        // An ease inside an easing panel takes the inner one's scale; the fades multiply.
+        return new DrawnLook(outer.Alpha * alpha, scale, pivot, ghost || outer.Ghost);
     }
 
     /// <summary>The clip under <paramref name="so"/>: its mask's screen rectangle cut by the clip above.</summary>

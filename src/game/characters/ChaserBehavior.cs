@@ -175,5 +175,7 @@ public sealed class ChaserBehavior : CharacterController
         if (own != null) own.Enabled = false;
         anim?.SetTrigger("Falling");
         dead = true;
+        var lib = Library.instance;
+        if (lib != null) AudioManager.instance?.Play(lib.chaserFall);
     }
 }

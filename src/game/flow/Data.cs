@@ -7,6 +7,9 @@ namespace Stompede.Game.Flow;
 public sealed class Data
 {
     /// <summary>Application version, written at each quit; never read.</summary>
+    /// <summary>The coin price of the first coin unlock, that of a fresh record.</summary>
+    public const int FirstUnlockCost = 500;
+
     public string? version;
 
     /// <summary>Catalogue index opened at start; in endless mode the displayed number of the last won level.</summary>
@@ -30,7 +33,7 @@ public sealed class Data
 
     public List<SkinUnlockProgression> skinUnlockProgress = [];
 
-    public int unlockCost = 500;
+    public int unlockCost = FirstUnlockCost;
 
     public int booster;
 

@@ -160,8 +160,7 @@ public sealed class GameManager : Component
         int position = Math.Max(0, Math.Max(Counter.Add(record.level, -n), record.fakeLevelIndex - 1));
         record.fakemode = true;
         firstLevelToLoad = CourseCatalogue.EndlessLevelIndex(data, position);
-        LevelManager.instance.Open(firstLevelToLoad, LoadOption.Default);
-        record.fakeLevelIndex = Counter.Add(position, 1);
+        LevelManager.instance.OpenEndless(position, LoadOption.Default);
     }
 
     private IEnumerator LaunchMonetizationInitialization()
@@ -177,7 +176,7 @@ public sealed class GameManager : Component
         var record = Save.data;
         int index = LevelManager.instance.GetCurrentLevelIndex();
         // A level opened out of turn (--level, the debug panel) never takes the progress back.
-        record.level = Math.Max(record.level, PlayingEndless(index) ? Counter.Add(record.fakeLevelIndex, data.levels.Length) : Counter.Add(index, 1));
+        record.level = Math.Max(record.level, PlayingEndless() ? Counter.Add(record.fakeLevelIndex, data.levels.Length) : Counter.Add(index, 1));
         LevelTally.Won();
         Save.Store();
         Analytics.LogGameEnded(new Dictionary<string, object> { ["level"] = index });
@@ -311,21 +310,16 @@ public sealed class GameManager : Component
         if (playing)
         {
             int index = LevelManager.instance.GetCurrentLevelIndex();
-            int atQuit = PlayingEndless(index) ? Counter.Add(record.fakeLevelIndex, data.levels.Length - 1) : index;
+            int atQuit = PlayingEndless() ? Counter.Add(record.fakeLevelIndex, data.levels.Length - 1) : index;
             record.level = Math.Max(record.level, atQuit);
         }
         Save.Store();
     }
 
     /// <summary>
-    /// True when the level at <paramref name="index"/> is the endless replay's current one, not a
-    /// catalogue level opened out of turn while the saved progress is in endless mode.
+    /// True when the course is the endless replay's current level, not a catalogue level opened out
+    /// of turn while the saved progress is in endless mode - even when that is the very same level:
+    /// how it was opened tells them apart, not its index.
     /// </summary>
-    private bool PlayingEndless(int index)
-    {
-        var record = Save.data;
-        if (!record.fakemode) return false;
-        if (data.seed.Length == 0) return true;
-        return index == CourseCatalogue.EndlessLevelIndex(data, record.fakeLevelIndex - 1);
-    }
+    private static bool PlayingEndless() => Save.data.fakemode && LevelManager.instance.PlayingEndlessLevel;
 }

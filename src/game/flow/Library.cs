@@ -68,6 +68,24 @@ public sealed class Library : Component
     /// <summary>The chase's near miss: an obstacle passed by a hand's width, or the giant's foot landing just behind.</summary>
     public AudioClip nearMiss = null!;
 
+    /// <summary>The fanfare as the runner crosses the course end.</summary>
+    public AudioClip finish = null!;
+
+    /// <summary>The crowd cheering as the runner lands on the end platform.</summary>
+    public AudioClip cheer = null!;
+
+    /// <summary>The runner's jump at the course end.</summary>
+    public AudioClip jump = null!;
+
+    /// <summary>A speed boost picked up.</summary>
+    public AudioClip boost = null!;
+
+    /// <summary>The giant's roar as it closes in on the runner.</summary>
+    public AudioClip chaserRoar = null!;
+
+    /// <summary>The giant toppling off the course end.</summary>
+    public AudioClip chaserFall = null!;
+
     static Library() => StaticState.Register(() => instance = null!);
 
     protected override void Awake() => instance = this;

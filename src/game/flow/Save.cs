@@ -74,9 +74,21 @@ public static class Save
             data = new Data();
             Store();
         }
+        CheckMoney(data);
         loadedIn = World.Current;
         whenLoad?.Invoke();
         onLoaded.Raise();
+    }
+
+    /// <summary>
+    /// A hand-edited record must not mint coins: a balance below zero reads as zero, with one warning.
+    /// (The shop checks its own price, whose range it knows.)
+    /// </summary>
+    private static void CheckMoney(Data record)
+    {
+        if (record.coins >= 0) return;
+        Log.Warning($"The saved record holds {record.coins.ToString(CultureInfo.InvariantCulture)} coins, below zero; it reads as 0.");
+        record.coins = 0;
     }
 
     public static void Delete() => DeleteKey(Key);

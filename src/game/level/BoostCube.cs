@@ -1,6 +1,7 @@
 using Stompede.Engine;
 using Stompede.Engine.Physics;
 using Stompede.Game.Characters;
+using Stompede.Game.Flow;
 
 namespace Stompede.Game.Level;
 
@@ -15,6 +16,8 @@ public sealed class BoostCube : Component
         var player = body != null ? body.SceneObject.GetComponent<PlayerController>() : null;
         if (player == null) return;
         player.AddToCurrentSpeed(boostSpeedValue);
+        var lib = Library.instance;
+        if (lib != null) AudioManager.instance?.PlayAt(lib.boost, Transform.Position);
         Destroy(SceneObject);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompede.Engine;
 using Stompede.Engine.Effects;
 using Stompede.Engine.Physics;
+using Stompede.Engine.Rendering;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.UI;
@@ -17,7 +18,8 @@ public sealed class CoinBehaviour : Component
     private ParticleSystem? particle;
     private bool took;
     private Vector3 startPos;
-    // The spin is worked out from the time since a start angle, so a coin out of reach can skip frames.
+    private float size;
+    // The spin is worked out from the time since a start angle, so a coin out of sight can skip frames.
     private Transform? spin;
     private Quaternion spinStart;
     private float spinAngle;
@@ -30,7 +32,32 @@ public sealed class CoinBehaviour : Component
     public static readonly GameEvent<Vector3> taken = new();
 
     // A process that runs several worlds (the tests) starts each without the last one's listeners.
-    static CoinBehaviour() => StaticState.Register(taken.Clear);
+    static CoinBehaviour() => StaticState.Register(() =>
+    {
+        taken.Clear();
+        streak = 0;
+        alone = 0;
+        lastTaken = float.NegativeInfinity;
+    });
+
+    /// <summary>Game seconds between two coins within which they count as one streak.</summary>
+    public const float StreakSeconds = 1f;
+
+    // Each coin of a streak a step higher up the major scale, to the octave.
+    private static readonly int[] streakSteps = [0, 2, 4, 5, 7, 9, 11, 12];
+    private static int streak;
+    private static int alone;
+    private static float lastTaken = float.NegativeInfinity;
+
+    /// <summary>The coin sound's pitch for the coin taken at <paramref name="time"/> (game seconds): higher along a streak.</summary>
+    public static float StreakPitch(float time)
+    {
+        streak = time - lastTaken <= StreakSeconds ? Math.Min(streak + 1, streakSteps.Length - 1) : 0;
+        lastTaken = time;
+        // Coins taken one by one take turns a quarter tone apart, so two in a row never sound alike.
+        float turn = streak == 0 && (alone++ & 1) == 1 ? 0.5f : 0f;
+        return MathF.Pow(2f, (streakSteps[streak] - turn) / 12f);
+    }
 
     public bool Took => took;
 
@@ -39,6 +66,7 @@ public sealed class CoinBehaviour : Component
     protected override void Start()
     {
         startPos = Transform.Position;
+        size = DrawnSize.Of(SceneObject);
         spin = Transform.Parent;
         spinStart = spin?.LocalRotation ?? Quaternion.Identity;
         spinSince = Time.SinceStart;
@@ -55,7 +83,7 @@ public sealed class CoinBehaviour : Component
 
     protected override void Update()
     {
-        if (!took && !World.InReach(startPos)) return;
+        if (!took && !World.InSight(startPos, size)) return;
         if (spin != null) spin.LocalRotation = spinStart * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle() * Mathx.Deg2Rad);
         if (took) Transform.Position = Mathx.MoveTowards(Transform.Position, startPos + new Vector3(0f, 5f, 0f), 5f * Time.DeltaTime);
     }
@@ -66,7 +94,7 @@ public sealed class CoinBehaviour : Component
     {
         if (!other.SceneObject.CompareTag("Player")) return;
         var lib = Library.instance;
-        if (lib != null) AudioManager.instance?.Play(lib.coin);
+        if (lib != null) AudioManager.instance?.PlayAt(lib.coin, Transform.Position, StreakPitch(Time.SinceStart));
         took = true;
         Coins.Gain(coinValue);
         particle?.Play();

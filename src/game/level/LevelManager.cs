@@ -34,6 +34,7 @@ public sealed class LevelManager : Component
     public int[] bonusLevelIndex = [];
     private int currentLevelIndex;
     private int skyboxIndex;
+    private bool endlessOpen;
 
     private readonly List<Collider> probe = new(16);
 
@@ -56,6 +57,12 @@ public sealed class LevelManager : Component
 
     public int GetCurrentLevelIndex() => currentLevelIndex;
 
+    /// <summary>
+    /// The course was opened as the endless replay's current level (<see cref="OpenEndless"/>), not
+    /// as a catalogue level opened out of turn that happens to be the same one.
+    /// </summary>
+    public bool PlayingEndlessLevel => endlessOpen;
+
     public void SetCurrentLevelIndex(int value) => currentLevelIndex = value;
 
     // ---- opening levels ----------------------------------------------------------------------
@@ -65,6 +72,7 @@ public sealed class LevelManager : Component
         var levels = Catalogue.levels;
         if (index < 0 || index >= levels.Length) return;
         currentLevelIndex = index;
+        endlessOpen = false;
         StartSequence(Load(levels[index], option));
         RaiseSavedLevel();
     }
@@ -73,6 +81,7 @@ public sealed class LevelManager : Component
     {
         if (level == null) return;
         currentLevelIndex = GameManager.instance != null ? GameManager.instance.GetLevelIndex(level) : -1;
+        endlessOpen = false;
         StartSequence(Load(level, option));
         RaiseSavedLevel();
     }
@@ -92,8 +101,29 @@ public sealed class LevelManager : Component
             return;
         }
         if (!Save.data.fakemode) Save.data.fakemode = true;
-        Open(CourseCatalogue.EndlessLevelIndex(data, Save.data.fakeLevelIndex), option);
-        Save.data.fakeLevelIndex = Counter.Add(Save.data.fakeLevelIndex, 1);
+        OpenEndless(Save.data.fakeLevelIndex, option);
+    }
+
+    /// <summary>
+    /// Opens catalogue level <paramref name="index"/> out of turn (<c>--level</c>) in place of the
+    /// course laid under the menu. When that course is the endless replay's next level and no run
+    /// was started on it, its seed position is given back: the replay goes on with that level
+    /// afterwards instead of skipping it.
+    /// </summary>
+    public void OpenOutOfTurn(int index, LoadOption option = LoadOption.Default)
+    {
+        var gm = GameManager.instance;
+        if (endlessOpen && Save.data.fakemode && (gm == null || !gm.playing))
+            Save.data.fakeLevelIndex = Math.Max(0, Counter.Add(Save.data.fakeLevelIndex, -1));
+        Open(index, option);
+    }
+
+    /// <summary>Opens the endless replay's level at seed position <paramref name="position"/>; the record's next position follows it.</summary>
+    public void OpenEndless(int position, LoadOption option = LoadOption.Default)
+    {
+        Open(CourseCatalogue.EndlessLevelIndex(Catalogue, position), option);
+        endlessOpen = true;
+        Save.data.fakeLevelIndex = Counter.Add(position, 1);
     }
 
     public void Previous(LoadOption option = LoadOption.Default)

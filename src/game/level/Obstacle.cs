@@ -20,13 +20,13 @@ public sealed class Obstacle : Component
 
     protected override void OnCollisionEnter(Collision collision) => Hit(collision.Collider);
 
-    private static void Hit(Collider other)
+    private void Hit(Collider other)
     {
         var player = other.GetComponent<PlayerController>();
         if (player == null) return;
         player.obstacleTouch += 1;
         player.Stagger();
         var lib = Library.instance;
-        if (lib != null) AudioManager.instance?.Play(lib.obstacle);
+        if (lib != null) AudioManager.instance?.PlayAt(lib.obstacle, Transform.Position);
     }
 }

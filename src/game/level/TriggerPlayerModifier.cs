@@ -27,6 +27,8 @@ public sealed class TriggerPlayerModifier : Component
         {
             player.AddToCurrentSpeed(speedBoostValue);
             player.feetShine?.Play();
+            var lib = Library.instance;
+            if (lib != null) AudioManager.instance?.PlayAt(lib.boost, Transform.Position);
             if (Save.data.vibrations) Haptics.Play(HapticKind.LightImpact);
         }
         if (destroyAfter) Destroy(SceneObject);

@@ -141,6 +141,7 @@ public sealed partial class Customization : Component
     /// <summary>Rebuilds the panel from the catalogue and the saved record.</summary>
     public void Load()
     {
+        CheckUnlockCost();
         unlockButtonText.Text = Save.data.unlockCost.ToString(CultureInfo.InvariantCulture);
         Clear();
         var skins = Library.instance?.skins ?? [];
@@ -160,6 +161,20 @@ public sealed partial class Customization : Component
         CheckIfCanBuy();
         GrantEarnedAchievementSkins();
         ReleasePileAtRebuild();
+    }
+
+    /// <summary>
+    /// The price read from the record stays within the shop's own prices: a negative one would make
+    /// a purchase pay the player, one past the top would wrap round when it rises. One warning says so.
+    /// </summary>
+    private void CheckUnlockCost()
+    {
+        var record = Save.data;
+        int lowest = Math.Min(Data.FirstUnlockCost, maxCost);
+        int price = Math.Clamp(record.unlockCost, lowest, maxCost);
+        if (price == record.unlockCost) return;
+        Log.Warning($"The saved skin price {record.unlockCost.ToString(CultureInfo.InvariantCulture)} is outside the shop's prices ({lowest.ToString(CultureInfo.InvariantCulture)} to {maxCost.ToString(CultureInfo.InvariantCulture)}); it reads as {price.ToString(CultureInfo.InvariantCulture)}.");
+        record.unlockCost = price;
     }
 
     public void CheckIfCanBuy()

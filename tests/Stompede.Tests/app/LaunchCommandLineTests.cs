@@ -14,9 +14,9 @@ public class LaunchCommandLineTests
     [InlineData(new[] { "--screenshot=--data-dir" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder")]
-    [InlineData(new[] { "--frames" }, "--frames needs a whole number of frames (0 or more)")]
-    [InlineData(new[] { "--frames=-1" }, "--frames needs a whole number of frames (0 or more)")]
-    [InlineData(new[] { "--frames", "5x" }, "--frames needs a whole number of frames (0 or more)")]
+    [InlineData(new[] { "--frames" }, "--frames needs a whole number of frames from 1")]
+    [InlineData(new[] { "--frames=-1" }, "--frames needs a whole number of frames from 1")]
+    [InlineData(new[] { "--frames", "5x" }, "--frames needs a whole number of frames from 1")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
     [InlineData(new[] { "--level", "0" }, "--level needs a level number from 1")]
     [InlineData(new[] { "--ad-fill", "nan" }, "--ad-fill takes a share from 0 to 1")]
@@ -51,9 +51,16 @@ public class LaunchCommandLineTests
     [InlineData(new[] { "-headless" }, "unknown flag '-headless': did you mean --headless? (see --help)")]
     [InlineData(new[] { "--version", "--hepl" }, "unknown flag '--hepl': did you mean --help? (see --help)")]
     [InlineData(new[] { "--debug", "--nope", "--frames", "x" }, "unknown flag '--nope' (see --help)")] // the first fault from the left
-    [InlineData(new[] { "--frames", "x", "--nope" }, "--frames needs a whole number of frames (0 or more)")]
+    [InlineData(new[] { "--frames", "x", "--nope" }, "--frames needs a whole number of frames from 1")]
     [InlineData(new[] { "@flags.txt" }, "unknown flag '@flags.txt' (see --help)")] // no response files: a word stays a word
     [InlineData(new[] { "--level", "46" }, "--level 46 is past the catalogue: its levels are 1 to 45")]
+    [InlineData(new[] { "--headless", "--headless" }, "--headless is given more than once")]
+    [InlineData(new[] { "--frames", "5", "--debug", "--debug" }, "--debug is given more than once")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of frames from 1")]
+    [InlineData(new[] { "--stats", "/tmp/stats.json", "--headless" }, "--stats needs the window: it cannot be used with --headless")]
+    [InlineData(new[] { "--", "--headless" }, "'--headless' comes after '--', which ends the flags, and the game takes no other words (see --help)")]
+    [InlineData(new[] { "--headless", "--autoplay", "--levels", "2", "--frames", "10" }, "--frames 10 is too few for --levels: no level can be played in under 300 frames")]
+    [InlineData(new[] { "--screenshot", "/tmp/shot.jpg" }, "--screenshot writes a PNG: /tmp/shot.jpg does not end in .png")]
     public void ABadLineIsRefusedInOneLineWithExitCodeTwo(string[] args, string error)
     {
         Assert.Null(LaunchCommandLine.Parse(args, out var said));
@@ -63,6 +70,40 @@ public class LaunchCommandLineTests
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Equal($"stompede: {error}{Environment.NewLine}", errors);
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "folder", "--screenshot cannot write DIR/out.png: it is a folder")]
+    [InlineData("--screenshot", "under a file", "--screenshot cannot write DIR/file/shot.png: DIR/file is a file, not a folder")]
+    [InlineData("--stats", "folder", "--stats cannot write DIR/out.png: it is a folder")]
+    [InlineData("--stats", "under a file", "--stats cannot write DIR/file/shot.png: DIR/file is a file, not a folder")]
+    public void AnOutputFileThatCannotBeWrittenIsRefusedBeforeTheRunAndNothingIsLeftBehind(string flag, string where, string error)
+    {
+        using var disk = DiskFixture.Folder();
+        Directory.CreateDirectory(disk.File("out.png"));
+        File.WriteAllText(disk.File("file"), "a file");
+        string path = where == "folder" ? disk.File("out.png") : Path.Combine(disk.File("file"), "shot.png");
+        var before = disk.Names();
+
+        var (code, output, errors) = Answer([flag, path, "--frames", "5"]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Equal($"stompede: {error.Replace("DIR", disk.Path, StringComparison.Ordinal)}{Environment.NewLine}", errors);
+        Assert.Equal(before, disk.Names());
+    }
+
+    [SkippableFact]
+    public void AScreenshotWhereNothingCanBeWrittenIsRefusedBeforeTheRun()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "/proc takes no new files on Linux");
+        Assert.Null(LaunchCommandLine.Parse(["--screenshot", "/proc/shot.png"], out var error));
+        Assert.Equal("--screenshot cannot write /proc/shot.png: no file can be made in /proc", error);
+        // A good one passes, and its folder keeps no trace of the check.
+        using var disk = DiskFixture.Folder();
+        Assert.NotNull(LaunchCommandLine.Parse(["--screenshot", disk.File("new/shot.png"), "--stats", disk.File("stats.json")], out error));
+        Assert.Null(error);
+        Assert.Empty(disk.Names());
     }
 
     [Theory]
@@ -95,14 +136,14 @@ public class LaunchCommandLineTests
     {
         var o = LaunchCommandLine.Parse(
         [
-            "--headless", "--autoplay", "--levels=3", "--seed", "9", "--frames=12", "--debug", "--dev", "--offline", "--ask-consent",
+            "--headless", "--autoplay", "--levels=3", "--seed", "9", "--frames=12000", "--debug", "--dev", "--offline", "--ask-consent",
             "--ad-network=ironsource", "--ad-fill", "0.5", "--ad-latency=1.5", "--ad-fail", "load", "--ad-banner=bottom", "--lang", "fr",
             "--reset-settings", "--size=700x900", "--windowed", "--log-level=error", "--data-dir", "rel/dir", "--private-copy", "--bot-skill=careless",
         ], out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless && o.Autoplay && o.Debug && o.Dev && o.Offline && o.AskConsent && o.ResetSettings && o.Windowed && o.PrivateCopy);
         Assert.False(o.Fullscreen);
-        Assert.Equal((3, 9, true, 12), (o.Levels, o.Seed, o.SeedGiven, o.Frames));
+        Assert.Equal((3, 9, true, 12000), (o.Levels, o.Seed, o.SeedGiven, o.Frames));
         Assert.Equal(("ironsource", 0.5f, 1.5f, "load", "bottom", "fr"), (o.AdNetwork, o.AdFill, o.AdLatency, o.AdFail, o.AdBanner, o.Language));
         Assert.Equal((700, 900), o.WindowSize);
         Assert.Equal(LogLevel.Error, o.LogLevel);

@@ -186,6 +186,7 @@ public class ShippedEffectsTests
     [InlineData(true, 0)]
     public void TheCatchFlashesTheScreenRaisesDustAtTheRunnerAndShakesByTheSetting(bool reduceFlashes, int shake)
     {
+        if (FrameCheck.RanInChild(reduceFlashes, shake)) return;
         using var host = Shipped(reduceFlashes: reduceFlashes, shake: shake);
         var (runner, giant) = ChaseFixture.StartByHand(host);
         var impact = giant.GetComponent<CatchImpact>()!;
@@ -222,6 +223,7 @@ public class ShippedEffectsTests
     [Fact]
     public void TheWinPanelBurstsUnderTheFanfareAsItOpensAndAllocatesNothingWhileItPlays()
     {
+        if (FrameCheck.RanInChild()) return;
         using var host = Shipped(autoplay: true);
         var ui = InterfaceManager.instance;
         var sound = (RecordingAudioOutput)AudioSystem.Of(host.World).Output;

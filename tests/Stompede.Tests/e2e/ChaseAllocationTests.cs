@@ -24,12 +24,14 @@ public class ChaseAllocationTests
     [InlineData(true)]
     public void EveryChaseFrameOfTheLongestLevelAllocatesNothingThroughCoinsPickupsAndStumbles(bool chasingCoins)
     {
+        if (FrameCheck.RanInChild(chasingCoins)) return;
         int longest = ShippedLevels.Longest();
         using var host = new TestHost(seed: 1, onDisk: true, configure: o =>
         {
             o.Autoplay = true;
             if (!chasingCoins) o.Level = longest + 1;
             o.LogToFile = true;
+            o.WarmUpPhysics = true; // as the game does
         });
         Save.data = new Data();
         if (chasingCoins) host.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = longest }));
@@ -45,6 +47,10 @@ public class ChaseAllocationTests
         var world = host.World;
         var physics = world.GetSystem<PhysicsWorld>();
 
+        // The warm-up's world steps on a worker from the first frame; its first removals, as the
+        // game's, are out of the way before the chase (within a generous bound, whatever the load).
+        host.RunFrames(1);
+        Assert.True(SpinWait.SpinUntil(() => PhysicsWarmup.Start().IsCompleted, TimeSpan.FromMinutes(2)), "the physics warm-up did not finish");
         var allocating = new List<string>();
         int chase = 0, coins = 0, stumbles = 0;
         for (int f = 0; f < 8000 && chase < 3600; f++)
@@ -79,6 +85,7 @@ public class ChaseAllocationTests
     [Fact]
     public void TheGiantsPushOfTheObstaclesAroundItAllocatesNothing()
     {
+        if (FrameCheck.RanInChild()) return;
         int longest = ShippedLevels.Longest();
         using var host = new TestHost(seed: 1, onDisk: true, configure: o => o.LogToFile = true);
         Save.data = new Data();

@@ -403,6 +403,7 @@ public class AnimatorTests
     [Fact]
     public void Evaluating_a_rig_allocates_nothing_in_steady_state()
     {
+        if (FrameCheck.RanInChild()) return;
         using var host = new TestHost();
         var rig = Rig();
         var walk = new AnimationClip("walk", 1f, true)

@@ -64,6 +64,7 @@ public class EventAndRandomTests
     [Fact]
     public void RaisingNestedAndFlatAllocatesNothingOnceWarm()
     {
+        if (FrameCheck.RanInChild()) return;
         var e = new GameEvent();
         int depth = 0, calls = 0;
         Action nested = () =>

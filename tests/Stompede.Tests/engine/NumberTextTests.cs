@@ -9,6 +9,7 @@ public class NumberTextTests
     [Fact]
     public void ARisingTotalKeepsOnlyTheWindowOfItsLatestRun()
     {
+        if (FrameCheck.RanInChild()) return;
         // Runs of a long session: the total rises by 270 each, its window 400 coins of 10 wide.
         int total = 1_000_000;
         NumberText.Prepare(total, 400, 10);

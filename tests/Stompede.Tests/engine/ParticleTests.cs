@@ -36,6 +36,39 @@ public class ParticleTests
     }
 
     [Fact]
+    public void Paper_tumbles_and_flutters_down_slower_than_it_would_drop_in_colours_of_its_own()
+    {
+        using var host = new TestHost();
+        Color[] colors = [Color.FromHex("#FF3D7F"), Color.FromHex("#3DA5FF")];
+        var paper = System("paper", rate: 0f, lifetime: 10f);
+        paper.SimulationSpace = SimulationSpace.World;
+        paper.StartSpeed = 15f;
+        paper.GravityModifier = 0.5f;
+        paper.Paper = true;
+        paper.StartColors = colors;
+        paper.AddBurst(0f, 40);
+        var dot = System("dot", rate: 0f, lifetime: 10f);
+        dot.SimulationSpace = SimulationSpace.World;
+        dot.StartSpeed = 15f;
+        dot.GravityModifier = 0.5f;
+        dot.AddBurst(0f, 40);
+        host.RunFrames(2);
+        var spins = paper.Particles.ToArray().Select(p => p.Spin).ToArray();
+        Assert.All(paper.Particles.ToArray(), p => Assert.Contains(p.Color, colors));
+        host.RunSeconds(3f);
+        var pieces = paper.Particles.ToArray();
+        // The air brakes every piece: it has flown a few units, where a soft dot flies on.
+        float paperReach = pieces.Max(p => p.Position.Length());
+        float dotReach = dot.Particles.ToArray().Min(p => p.Position.Length());
+        Assert.True(paperReach < dotReach, $"paper reached {paperReach:F1}, the dots at least {dotReach:F1}");
+        Assert.All(pieces, p => Assert.InRange(p.Velocity.Y, -4f, 0f));
+        // Each piece turns, and not all alike.
+        for (int i = 0; i < pieces.Length; i++) Assert.NotEqual(spins[i], pieces[i].Spin);
+        Assert.True(pieces.Select(p => p.SpinRate).Distinct().Count() > 30);
+        Assert.True(pieces.Select(p => MathF.Round(p.Velocity.X, 2)).Distinct().Count() > 30, "the pieces flutter in step");
+    }
+
+    [Fact]
     public void Particles_die_after_their_lifetime()
     {
         using var host = new TestHost();
@@ -200,6 +233,7 @@ public class ParticleTests
     [Fact]
     public void A_running_system_allocates_nothing()
     {
+        if (FrameCheck.RanInChild()) return;
         using var host = new TestHost();
         var ps = System(rate: 200f, lifetime: 1f);
         ps.ColorOverLifetime = new Gradient(Color.White, Color.Clear);

@@ -243,6 +243,7 @@ public class PhysicsBodyTests
     [Fact]
     public void SteadyStepsWithContactTrafficAllocateNothing()
     {
+        if (FrameCheck.RanInChild()) return;
         using var host = new TestHost();
         for (int i = 0; i < 10; i++)
         {

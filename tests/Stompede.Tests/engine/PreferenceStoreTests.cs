@@ -95,6 +95,70 @@ public class PreferenceStoreTests
     }
 
     [Theory]
+    [InlineData("prefs.json.tmp", "folder")]
+    [InlineData("prefs.json.bak.tmp", "folder")]
+    [InlineData("prefs.json.tmp", "link")] // a link planted there is removed, never written through
+    [InlineData("prefs.json.bak.tmp", "link")]
+    public void WhateverStandsAtATemporaryPathIsMovedAsideAndEveryWriteGoesThrough(string name, string what)
+    {
+        using var disk = DiskFixture.Folder();
+        using var outside = DiskFixture.Folder();
+        string path = disk.File("prefs.json");
+        WriteTwice(path);
+        string tmp = disk.File(name);
+        string target = outside.File("elsewhere");
+        File.WriteAllText(target, "not the game's");
+        if (what == "folder")
+        {
+            Directory.CreateDirectory(tmp);
+            File.WriteAllText(Path.Combine(tmp, "kept"), "the player's");
+        }
+        else File.CreateSymbolicLink(tmp, target);
+
+        // At every start, not only the first: each write finds the way clear.
+        for (int start = 0; start < 2; start++)
+        {
+            var store = PreferenceStore.Open(path, MemoryLog());
+            store.SetString("save", "third" + start);
+            Assert.True(store.Flush());
+            Assert.False(store.SaveFailing);
+        }
+        Assert.Equal("third1", Read(path));
+        Assert.Equal("third0", Read(path + ".bak"));
+        Assert.Equal("not the game's", File.ReadAllText(target));
+        if (what == "folder")
+        {
+            // Set aside, as a damaged store is, with what it held.
+            Assert.Equal("the player's", File.ReadAllText(Path.Combine(tmp + ".damaged", "kept")));
+            Assert.Equal(["prefs.json", "prefs.json.bak", name + ".damaged"], disk.Names());
+        }
+        else Assert.Equal(["prefs.json", "prefs.json.bak"], disk.Names());
+    }
+
+    [Fact]
+    public void AFolderAtTheWriteProbeDoesNotMakeTheDataFolderUnwritable()
+    {
+        using var disk = DiskFixture.Folder();
+        Directory.CreateDirectory(disk.File(DataFolder.ProbeName));
+        Assert.Null(DataFolder.CannotWrite(disk.Path));
+        Assert.Equal([DataFolder.ProbeName + ".damaged"], disk.Names());
+    }
+
+    [Fact]
+    public void AStoreThatStartsWithAByteOrderMarkIsOursAndReadAsIs()
+    {
+        using var disk = DiskFixture.Folder();
+        string path = disk.File("prefs.json");
+        WriteTwice(path);
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
+        var log = MemoryLog();
+        var store = PreferenceStore.Open(path, log);
+        Assert.Equal("second", store.GetString("save"));
+        Assert.Empty(log.Entries);
+        Assert.Equal(["prefs.json", "prefs.json.bak"], disk.Names());
+    }
+
+    [Theory]
     [InlineData("{\"Ints\": {\"level\": 7}}")] // our members, another case
     [InlineData("{\"ints\": {}, \"settings\": {}}")] // a member we never write
     [InlineData("{\"ints\": {\"level\": \"7\"}}")]
@@ -231,10 +295,10 @@ public class PreferenceStoreTests
     {
         using var host = new TestHost(onDisk: true);
         string path = Path.Combine(host.DataDir!, "prefs.json");
-        Directory.CreateDirectory(path + ".tmp"); // nothing can be written through it
+        Directory.CreateDirectory(path); // made while the game runs: no store can be renamed over it
         Prefs.SetString("save", "kept");
         host.RunSeconds(4f); // tries at 0, 1, 3 s; the next waits 4 s more
-        Directory.Delete(path + ".tmp");
+        Directory.Delete(path);
         Assert.True(host.World.Prefs.SaveFailing);
         host.RunSeconds(2.9f);
         Assert.True(host.World.Prefs.SaveFailing); // the wait is not cut short

@@ -116,6 +116,32 @@ public class UiPointerTests
         Assert.Equal(["down", "up", "click"], probe.Events.Where(e => e is not ("enter" or "exit")).Skip(2));
     }
 
+    [Theory]
+    [InlineData(1, false, 1)] // a tap: down and up between two frames
+    [InlineData(2, false, 2)] // a double tap inside one frame: two clicks
+    [InlineData(1, true, 2)] // a held press ends and a tap follows in the same frame: both click
+    public void A_click_shorter_than_a_frame_still_clicks(int taps, bool heldBefore, int clicks)
+    {
+        using var host = new TestHost();
+        var canvas = Canvas();
+        var buttonObject = Element("Play", canvas.Transform, new Vector2(400f, 200f), Vector2.Zero);
+        var probe = buttonObject.AddComponent<Probe>();
+        int pressed = 0;
+        buttonObject.AddComponent<Button>().onClick.Subscribe(() => pressed++);
+        host.FingerMove(Centre);
+        host.RunFrames(1);
+        if (heldBefore)
+        {
+            host.FingerDown(Centre);
+            host.RunFrames(2);
+            host.FingerUp();
+        }
+        host.Input.AddMouseTaps(Stompede.Engine.Input.MouseButton.Left, taps);
+        host.RunFrames(6);
+        Assert.Equal((clicks, clicks, clicks), (probe.Down, probe.Click, pressed));
+        Assert.False(host.Input.GetMouseButton(Stompede.Engine.Input.MouseButton.Left));
+    }
+
     [Fact]
     public void A_cancelled_finger_releases_the_press_without_a_click()
     {
@@ -319,6 +345,7 @@ public class UiPointerTests
     [Fact]
     public void Pointer_frames_allocate_nothing_in_steady_state()
     {
+        if (FrameCheck.RanInChild()) return;
         using var host = new TestHost();
         var canvas = Canvas();
         var grid = Element("Grid", canvas.Transform, new Vector2(1000f, 1600f), Vector2.Zero);

@@ -23,6 +23,17 @@ public class GameManagerQuitTests
         { "after the third endless win", N + 3, false, true, 3, 5, N + 3 },
     };
 
+    /// <summary>Makes <paramref name="current"/> the course: as the endless replay opens its level, or as any other level is set.</summary>
+    private static void OpenAs(FlowRig rig, bool endless, int fakeLevelIndex, int current)
+    {
+        if (endless)
+        {
+            rig.LevelBuilder.OpenEndless(fakeLevelIndex - 1);
+            rig.Host.RunFrames(2);
+        }
+        rig.LevelBuilder.SetCurrentLevelIndex(current);
+    }
+
     [Theory]
     [MemberData(nameof(Quits))]
     public void QuitStoresTheVersionAndWhileRunningTheLevelBeingPlayed(string scenario, int saved, bool playing, bool fakemode, int fakeLevelIndex, int current, int stored)
@@ -32,7 +43,7 @@ public class GameManagerQuitTests
         Save.data.level = saved;
         Save.data.fakemode = fakemode;
         Save.data.fakeLevelIndex = fakeLevelIndex;
-        rig.LevelBuilder.SetCurrentLevelIndex(current);
+        OpenAs(rig, scenario.Contains("endless run", StringComparison.Ordinal), fakeLevelIndex, current);
         rig.Game.playing = playing;
 
         rig.World.Quit();
@@ -55,7 +66,7 @@ public class GameManagerQuitTests
                 Save.data.fakemode = fakemode;
                 Save.data.fakeLevelIndex = fakeLevelIndex;
                 Save.data.level = fakemode ? N + fakeLevelIndex - 1 : current;
-                first.LevelBuilder.SetCurrentLevelIndex(current);
+                OpenAs(first, fakemode, fakeLevelIndex, current);
                 first.Game.playing = true;
                 first.World.Quit();
             }

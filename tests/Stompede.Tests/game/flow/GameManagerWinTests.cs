@@ -29,6 +29,14 @@ public class GameManagerWinTests
         Save.data.level = index;
         Save.data.fakemode = fakemode;
         Save.data.fakeLevelIndex = fakeLevelIndex;
+        if (fakemode)
+        {
+            // The endless level being won is opened as the replay opens it.
+            rig.LevelBuilder.OpenEndless(fakeLevelIndex - 1);
+            rig.Host.RunFrames(2);
+            Assert.Equal(fakeLevelIndex, Save.data.fakeLevelIndex);
+        }
+        Assert.True(!fakemode || rig.LevelBuilder.PlayingEndlessLevel);
         rig.LevelBuilder.SetCurrentLevelIndex(index);
         rig.Game.playing = true;
         var seen = new List<(bool won, int level, bool playing)>();

@@ -55,7 +55,7 @@ public class LibraryAndAudioTests
         Save.data.sounds = true;
         audio.Play(coin);
         audio.Play(kick);
-        Assert.Equal([(coin, 1f), (kick, 1f)], audio.audioSource.PendingOneShots);
+        Assert.Equal([new OneShot(coin, 1f, 0f, 1f), new OneShot(kick, 1f, 0f, 1f)], audio.audioSource.PendingOneShots);
 
         audio.Stop();
         Assert.Empty(audio.audioSource.PendingOneShots);

@@ -85,26 +85,56 @@ public class ProgressKeptTests
     public void InEndlessModeACatalogueLevelOpenedOutOfTurnOrEndlessLevelsSkippedAreNeverGivenBack()
     {
         using var disk = DiskFixture.Folder();
-        // The second endless level was won; the start opens the third (seed[2]) and counts it.
+        // The second endless level was won; the start lays the third (seed[2]) under the menu, and
+        // --level puts catalogue level 2 in its place: the third is given back, never played.
         Seed(disk.Path, new Data { level = N + 2, fakemode = true, fakeLevelIndex = 2, skins = [0] });
         using (var rig = new FlowRig(dataDir: disk.Path, options: o => o.Level = 2).Start())
         {
             Assert.True(rig.Host.RunUntil(() => rig.Game.playing, 600));
+            Assert.Equal(2, Save.data.fakeLevelIndex);
             rig.Game.Win(); // catalogue level 2, not the endless one
             Assert.Equal(N + 2, Save.data.level);
-            rig.LevelBuilder.Next(LoadOption.Default); // the debug panel's next: endless level 4
-            rig.LevelBuilder.Next(LoadOption.Default); // and 5
+            rig.LevelBuilder.Next(LoadOption.Default); // NEXT: the third endless level, not skipped
+            Assert.Equal(CourseCatalogue.EndlessLevelIndex(rig.Game.data, 2), rig.LevelBuilder.GetCurrentLevelIndex());
+            rig.LevelBuilder.Next(LoadOption.Default); // the debug panel's next: the fourth
             rig.Host.RunFrames(2);
             rig.World.Quit(); // from the menu
         }
         var record = Stored(disk.Path);
         Assert.Equal(N + 2, record.level);
         Assert.True(record.fakemode);
-        Assert.Equal(5, record.fakeLevelIndex);
+        Assert.Equal(4, record.fakeLevelIndex);
 
         using var again = new FlowRig(dataDir: disk.Path).Start();
-        Assert.Equal(5, Save.data.fakeLevelIndex); // the skipped-to level opens again, not the third
-        Assert.Equal(CourseCatalogue.EndlessLevelIndex(again.Game.data, 4), again.LevelBuilder.GetCurrentLevelIndex());
+        Assert.Equal(4, Save.data.fakeLevelIndex); // the skipped-to level opens again, not the third
+        Assert.Equal(CourseCatalogue.EndlessLevelIndex(again.Game.data, 3), again.LevelBuilder.GetCurrentLevelIndex());
+    }
+
+    [Fact]
+    public void InEndlessModeTheCatalogueLevelThatIsAlsoTheEndlessOneWonOutOfTurnLeavesTheProgressAsItWas()
+    {
+        using var disk = DiskFixture.Folder();
+        // The second endless level was won; the start lays the third (seed[2], catalogue index 5) under the
+        // menu, and --level 6 opens that same catalogue level out of turn.
+        Seed(disk.Path, new Data { level = N + 2, fakemode = true, fakeLevelIndex = 2, skins = [0] });
+        int endless;
+        using (var rig = new FlowRig(dataDir: disk.Path, options: o => o.Level = 6).Start())
+        {
+            endless = CourseCatalogue.EndlessLevelIndex(rig.Game.data, 2);
+            Assert.Equal(5, endless);
+            Assert.True(rig.Host.RunUntil(() => rig.Game.playing, 600));
+            Assert.False(rig.LevelBuilder.PlayingEndlessLevel);
+            rig.Game.Win();
+            Assert.Equal(N + 2, Save.data.level);
+            Assert.Equal(2, Save.data.fakeLevelIndex); // the third endless level is still to come
+            rig.World.Quit();
+        }
+        Assert.Equal(N + 2, Stored(disk.Path).level);
+
+        using var again = new FlowRig(dataDir: disk.Path).Start();
+        Assert.Equal(endless, again.LevelBuilder.GetCurrentLevelIndex()); // the third endless level again, not the fourth
+        Assert.Equal(3, Save.data.fakeLevelIndex);
+        Assert.True(again.LevelBuilder.PlayingEndlessLevel);
     }
 
     [Theory]
@@ -191,8 +221,10 @@ public class ProgressKeptTests
         var mark = rig.World.FindObjectOfType<SaveFailingMark>()!.mark!;
         Assert.Equal("progress not saved", mark.GetComponent<Stompede.Engine.UI.Label>()!.Text);
         Assert.False(mark.ActiveSelf);
-        string blocker = Path.Combine(disk.Path, PreferenceStore.FileName + ".tmp");
-        Directory.CreateDirectory(blocker); // nothing can be written through it
+        // A folder put where the store stands while the game runs: no store can be renamed over it.
+        string blocker = Path.Combine(disk.Path, PreferenceStore.FileName);
+        File.Delete(blocker);
+        Directory.CreateDirectory(blocker);
         StartRun(rig);
         rig.Game.Win();
         rig.Host.RunFrames(2);

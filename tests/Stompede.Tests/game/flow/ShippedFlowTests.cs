@@ -104,4 +104,17 @@ public class ShippedFlowTests
         Assert.True(Vector3.Distance(Mathx.Flat(landing), Mathx.Flat(lm.player!.Transform.Position)) < 1.5f, "the runner dances on the end platform");
         Assert.Null(lm.Doll);
     }
+
+    [Fact]
+    public void ATapShorterThanAFrameOnPlayStartsTheLevel()
+    {
+        using var host = Shipped();
+        host.RunSeconds(1f); // the menu's coins and buttons are in
+        var play = InterfaceManager.instance.mainMenu.Transform.FindDeep("ButtonPlay")!.SceneObject.GetComponent<Stompede.Engine.UI.UIRect>()!;
+        host.FingerMove(play.GetScreenRect().Center);
+        host.RunFrames(1);
+        host.Input.AddMouseTaps(Stompede.Engine.Input.MouseButton.Left, 1);
+        Assert.True(host.RunUntil(() => GameManager.instance.playing, 10), "the tap was lost");
+        Assert.False(InterfaceManager.instance.mainMenu.ActiveSelf);
+    }
 }

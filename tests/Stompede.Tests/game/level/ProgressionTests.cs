@@ -64,6 +64,7 @@ public class ProgressionTests
     [Fact]
     public void ProgressionAllocatesNothing()
     {
+        if (FrameCheck.RanInChild()) return;
         using var f = new CourseFixture();
         for (int i = 0; i < 40; i++) Nodes(f, new Vector3(i % 2 == 0 ? 0 : 20, 0, i * 20));
         f.Builder.GetProgression(new Vector3(3, 0, 333));

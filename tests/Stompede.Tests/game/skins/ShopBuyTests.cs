@@ -167,6 +167,7 @@ public class ShopBuyTests
     [Fact]
     public void AnOpenShopAndItsLotteryAllocateNothingPerFrame()
     {
+        if (FrameCheck.RanInChild()) return;
         using var rig = FiveCoinSkins(5000);
         rig.Open();
         rig.Host.RunSeconds(1f);
@@ -185,5 +186,22 @@ public class ShopBuyTests
         rig.Host.RunFrames(60);
         Assert.True(rig.Shop.rolling);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    // saved coins, saved price -> coins after one press of UNLOCK, price after it, warnings
+    [InlineData(100, -1000, 100, 500, 1)] // a negative price is no gift: it reads as the first price, which 100 coins cannot pay
+    [InlineData(600, -1000, 100, 1000, 1)]
+    [InlineData(5000, int.MaxValue, 2000, 3000, 1)] // past the top it reads as the top, and rising cannot wrap it round
+    [InlineData(-50, 500, 0, 500, 1)] // a balance below zero reads as zero
+    [InlineData(700, 1500, 700, 1500, 0)] // a price in the shop's range stays, and 700 coins cannot pay it
+    public void MoneyReadFromAHandEditedRecordIsRangeCheckedSoNoPurchasePaysThePlayer(int coins, int price, int coinsAfter, int priceAfter, int warnings)
+    {
+        using var rig = new ShopRig([Coins(), Coins(), Coins()], saved: new Data { skins = [0], coins = coins, unlockCost = price });
+        rig.Open();
+        rig.Press("ButtonBuySkin");
+        Assert.Equal(coinsAfter, Save.data.coins);
+        Assert.Equal(priceAfter, Save.data.unlockCost);
+        Assert.Equal(warnings, rig.World.Log.Entries.Count(e => e.Level == Stompede.Engine.LogLevel.Warning));
     }
 }

@@ -12,9 +12,15 @@ namespace Stompede.Tests.Game.UI;
 
 public class InterfaceContentTests
 {
-    private static (TestHost host, InterfaceManager m) Build(bool debugMode = false)
+    /// <summary>The shipped interface over an inactive level builder, in a window of the given size (the default one without).</summary>
+    internal static (TestHost host, InterfaceManager m) Build(bool debugMode = false, int width = 0, int height = 0)
     {
         var host = new TestHost();
+        if (width > 0)
+        {
+            host.World.ScreenWidth = width;
+            host.World.ScreenHeight = height;
+        }
         Save.data = new Data();
         GameManager.instance = new GameManager { debugMode = debugMode };
         GameManager.instance.data.levels = [new Stompede.Game.Flow.Level(), new Stompede.Game.Flow.Level()];
@@ -115,6 +121,33 @@ public class InterfaceContentTests
     }
 
     [Fact]
+    public void The_fold_out_icons_share_one_row_and_each_names_itself_under_the_pointer()
+    {
+        var (host, m) = Build();
+        using var _ = host;
+        m.loading.Hide();
+        m.ShowMenu();
+        m.optionButtonsHolder.SetActive(true);
+        host.RunSeconds(1f);
+        string[] names = ["ButtonSound", "ButtonVibration", "ButtonConsent", "ButtonSettings"];
+        var rects = names.Select(n => CentreOf(Find(m, n))).ToArray();
+        Assert.All(rects, c => Assert.Equal(rects[0].Y, c.Y, 0.5f));
+        foreach (var name in names)
+        {
+            var button = Find(m, name);
+            var label = button.Transform.FindDeep("Name")!.SceneObject;
+            Assert.False(label.ActiveInHierarchy);
+            host.FingerMove(CentreOf(button));
+            host.RunFrames(2);
+            Assert.True(label.ActiveInHierarchy, name + " shows no name under the pointer");
+            Assert.False(string.IsNullOrEmpty(label.GetComponentInChildren<Label>()!.Text));
+            host.FingerMove(Vector2.Zero);
+            host.RunFrames(2);
+            Assert.False(label.ActiveInHierarchy, name + " keeps its name after the pointer left");
+        }
+    }
+
+    [Fact]
     public void The_slab_buttons_are_complete()
     {
         var (host, m) = Build();
@@ -210,6 +243,7 @@ public class InterfaceContentTests
     [Fact]
     public void A_running_interface_allocates_nothing_per_frame()
     {
+        if (FrameCheck.RanInChild()) return;
         var (host, m) = Build();
         using var _ = host;
         m.loading.Hide();

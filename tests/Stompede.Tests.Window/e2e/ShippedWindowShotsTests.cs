@@ -12,8 +12,9 @@ namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The shipped game in a real window (skipped without a display): a stomp's vignette darkens the
-/// drawn frame's edges, and the course end's jump plays in slow motion. Each shot is saved as a
-/// PNG in the temporary folder for a person to look at.
+/// drawn frame's edges, and the course end's jump plays in slow motion. Each run is played undrawn
+/// at the fixed frame time up to its moment, which is then drawn; with STOMPEDE_SHOTS set, each
+/// shot is saved there as a PNG for a person to look at.
 /// </summary>
 public class ShippedWindowShotsTests(ITestOutputHelper output)
 {
@@ -24,14 +25,6 @@ public class ShippedWindowShotsTests(ITestOutputHelper output)
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
         var options = new LaunchOptions { Autoplay = true, Level = level, LogToConsole = false, LogToFile = false };
         return TestWindow.OpenOrSkip(options);
-    }
-
-    private string Keep(FrameCapture shot, string name)
-    {
-        var path = Path.Combine(Path.GetTempPath(), "stompede-" + name + ".png");
-        DesktopHost.SavePng(shot, path);
-        output.WriteLine(path);
-        return path;
     }
 
     /// <summary>Mean red excess (red over the mean of green and blue) in a square of the frame, 0 to 1.</summary>
@@ -67,20 +60,20 @@ public class ShippedWindowShotsTests(ITestOutputHelper output)
             float gap = Vector3.Distance(lm.player.Transform.Position, lm.chaser.Transform.Position);
             if (gap < 6f) stomped = true;
         }
-        for (int i = 0; i < 6000 && !stomped; i++)
+        bool Stomped()
         {
-            host.RunFrame();
             var g = LevelManager.instance?.chaser;
             if (g != null && !ReferenceEquals(g, watched) && g.humanoid != null)
             {
                 watched = g;
                 g.humanoid.footStepEvent.Subscribe(OnStomp);
             }
+            return stomped;
         }
-        Assert.True(stomped, "the giant never stomped within six units");
+        Assert.True(TestWindow.RunUndrawnUntil(host, Stomped, 6000), "the giant never stomped within six units");
         var shot = host.CaptureFrame();
         alpha = VignetteController.instance.OverlayImage!.Color.A;
-        Keep(shot, "stomp");
+        TestWindow.Keep(shot, "stomp");
         float corner = Redness(shot, 4, shot.Height - 64, 60);
         float middle = Redness(shot, (shot.Width / 2) - 30, shot.Height / 2, 60);
         output.WriteLine($"vignette alpha {alpha:F2}, corner redness {corner:F3}, middle {middle:F3}");
@@ -94,17 +87,12 @@ public class ShippedWindowShotsTests(ITestOutputHelper output)
         Save.data = new Data();
         using var host = OpenOrSkip(1);
         StompedeContent.Build(host.World);
-        for (int i = 0; i < 8000; i++)
-        {
-            host.RunFrame();
-            var p = LevelManager.instance?.player;
-            if (p != null && p.HasJumped && host.World.TimeScale < 0.6f && p.Transform.Position.Y > 1f) break;
-        }
+        TestWindow.RunUndrawnUntil(host, () => LevelManager.instance?.player is { HasJumped: true } p && host.World.TimeScale < 0.6f && p.Transform.Position.Y > 1f, 8000);
         var runner = LevelManager.instance!.player!;
         Assert.True(runner.HasJumped, "the runner never reached the course end");
         float scale = host.World.TimeScale;
         var shot = host.CaptureFrame();
-        Keep(shot, "slow-motion-jump");
+        TestWindow.Keep(shot, "slow-motion-jump");
         // The scene is drawn (sky and course), not only the interface over a cleared screen.
         var sky = shot.GetPixel(shot.Width / 2, 40);
         Assert.True(sky.R + sky.G + sky.B > 0.6f, $"the sky is {sky}");

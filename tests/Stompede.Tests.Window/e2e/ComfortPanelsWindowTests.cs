@@ -33,7 +33,7 @@ public class ComfortPanelsWindowTests
             host.Paused = true;
             host.RunFrame();
             var paused = host.CaptureFrame();
-            Keep(paused, $"pause-{width}x{height}");
+            TestWindow.Keep(paused, $"pause-{width}x{height}");
             // The card is light in its margin beside the buttons, the game around it dimmed.
             float unit = MathF.Min(width / 540f, height / 960f);
             var card = paused.GetPixel((width / 2) - (int)(185f * unit), height / 2);
@@ -46,7 +46,7 @@ public class ComfortPanelsWindowTests
             Assert.True(host.Resuming);
             for (int i = 0; i < 5; i++) host.RunFrame();
             var counting = host.CaptureFrame();
-            Keep(counting, $"countdown-{width}x{height}");
+            TestWindow.Keep(counting, $"countdown-{width}x{height}");
             Assert.Equal(gameTime, host.World.Time);
             Assert.Equal(3, ResumeCountdown.Of(host.World).Number);
             Assert.True(EdgeBrightness(counting) > 0.3f, $"the scene around the 3-2-1 is dark: {EdgeBrightness(counting):F3}");
@@ -56,7 +56,7 @@ public class ComfortPanelsWindowTests
             host.OpenSettings();
             host.RunFrame();
             var settings = host.CaptureFrame();
-            Keep(settings, $"settings-{width}x{height}");
+            TestWindow.Keep(settings, $"settings-{width}x{height}");
             Assert.True(host.SettingsOpen);
             var corner = settings.GetPixel((int)(40f * unit), (int)(40f * unit));
             Assert.True(corner.R > 0.8f && corner.G > 0.8f && corner.B > 0.8f, $"settings card pixel {corner}");
@@ -79,7 +79,7 @@ public class ComfortPanelsWindowTests
             var settingsButton = FindByName(host.World, "ButtonSettings");
             Assert.True(FindByName(host.World, "ButtonConsent")!.ActiveInHierarchy);
             Assert.True(settingsButton!.ActiveInHierarchy);
-            Keep(host.CaptureFrame(), "options-fold-out");
+            TestWindow.Keep(host.CaptureFrame(), "options-fold-out");
             settingsButton!.GetComponent<Button>()!.onClick.Raise();
             host.RunFrame();
             Assert.True(host.SettingsOpen);
@@ -110,12 +110,4 @@ public class ComfortPanelsWindowTests
     // The fold-out is closed, so its buttons are inactive: looked up by name under the interface.
     private static SceneObject? FindByName(World world, string name) =>
         world.FindObject("Options")?.Transform.FindDeep(name)?.SceneObject;
-
-    private static void Keep(FrameCapture shot, string name)
-    {
-        var folder = Environment.GetEnvironmentVariable("STOMPEDE_SHOTS");
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        DesktopHost.SavePng(shot, Path.Combine(folder, name + ".png"));
-    }
 }

@@ -29,10 +29,10 @@ public class WindowAdTests
         return TestWindow.OpenOrSkip(options);
     }
 
+    // The waits between the moments looked at are played undrawn, at the fixed frame time.
     private static void RunUntil(DesktopHost host, Func<bool> condition, int maxFrames, string what)
     {
-        for (int i = 0; i < maxFrames && !condition(); i++) host.RunFrame();
-        if (condition()) return;
+        if (TestWindow.RunUndrawnUntil(host, condition, maxFrames)) return;
         var log = host.World.Log.Entries;
         var tail = new List<string>();
         for (int i = Math.Max(0, log.Count - 25); i < log.Count; i++) tail.Add(log[i].Message);

@@ -31,7 +31,7 @@ public class ConsentPanelWindowTests
             var panel = host.World.FindObjectOfType<GDPRPanel>()!;
 
             var summary = host.CaptureFrame();
-            Keep(summary, language, 1);
+            TestWindow.Keep(summary, $"consent-{language}-page1");
             // The confirming button in the game's green, the card white.
             AssertColour(summary, Centre(panel.Transform.Find("Card/Popup1/ButtonAccept/Body")!), InterfaceColour.Green);
             AssertColour(summary, Centre(panel.Transform.Find("Card")!, dy: -0.47f), Color.White);
@@ -40,7 +40,7 @@ public class ConsentPanelWindowTests
             panel.m_StatToggle.IsOn = false;
             for (int i = 0; i < 3; i++) host.RunFrame();
             var details = host.CaptureFrame();
-            Keep(details, language, 2);
+            TestWindow.Keep(details, $"consent-{language}-page2");
             AssertColour(details, Centre(panel.m_AdToggle.Transform, dx: -0.3f), panel.m_AdToggle.m_OnColor);
             AssertColour(details, Centre(panel.m_StatToggle.Transform, dx: 0.3f), panel.m_StatToggle.m_OffColor);
         }
@@ -64,13 +64,5 @@ public class ConsentPanelWindowTests
         var got = shot.GetPixel(at.x, shot.Height - 1 - at.y);
         float d = MathF.Abs(got.R - expected.R) + MathF.Abs(got.G - expected.G) + MathF.Abs(got.B - expected.B);
         Assert.True(d < 0.12f, $"pixel at {at} is {got}, expected about {expected}");
-    }
-
-    private static void Keep(FrameCapture shot, string language, int page)
-    {
-        var folder = Environment.GetEnvironmentVariable("STOMPEDE_SHOTS");
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        DesktopHost.SavePng(shot, Path.Combine(folder, $"consent-{language}-page{page}.png"));
     }
 }

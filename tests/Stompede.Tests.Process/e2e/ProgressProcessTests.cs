@@ -11,7 +11,8 @@ namespace Stompede.Tests.E2e;
 /// </summary>
 public class ProgressProcessTests
 {
-    private static readonly string[] Run = ["--headless", "--autoplay", "--frames", "1000000"];
+    // The information lines ("Saving - N") are what these runs are watched by: the console keeps only warnings unless told.
+    private static readonly string[] Run = ["--headless", "--autoplay", "--frames", "1000000", "--log-level", "info"];
 
     // Linux lists the signals a process ignores as a bit mask in its status file (bit n - 1 for signal n).
     private static bool IgnoredHere(string signal)
@@ -25,19 +26,6 @@ public class ProgressProcessTests
             return number > 0 && (mask & (1UL << (number - 1))) != 0;
         }
         return false;
-    }
-
-    /// <summary>The store as a new start reads it, and whether reading it needed any recovery.</summary>
-    private static (Data? record, List<LogEntry> warnings) ReadStore(string dir)
-    {
-        var log = new Logger(new LaunchOptions { LogToConsole = false });
-        var store = PreferenceStore.Open(Path.Combine(dir, PreferenceStore.FileName), log);
-        var warnings = new List<LogEntry>();
-        foreach (var e in log.Entries)
-        {
-            if (e.Level >= LogLevel.Warning) warnings.Add(e);
-        }
-        return (store.HasKey(Save.Key) ? Serializer.Deserialize<Data>(store.GetString(Save.Key)) : null, warnings);
     }
 
     private static int StrayFiles(string dir)
@@ -76,7 +64,7 @@ public class ProgressProcessTests
             game.Signal("KILL");
             game.WaitForExit();
 
-            var (record, warnings) = ReadStore(disk.Path);
+            var (record, warnings) = StoredProgress.Read(disk.Path);
             Assert.Empty(warnings);
             int level = record?.level ?? 0;
             Assert.True(level >= best, $"run {run}: the stored level went back from {best} to {level}");
@@ -116,23 +104,7 @@ public class ProgressProcessTests
         var (code, _, _) = GameProcessFixture.Run([.. Run[..2], "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", normal.Path]);
         Assert.Equal(0, code);
         Assert.Equal(File.ReadAllText(normal.File(PreferenceStore.FileName)), File.ReadAllText(signalled.File(PreferenceStore.FileName)));
-        Assert.NotNull(ReadStore(signalled.Path).record!.version); // only the quit step writes it
-    }
-
-    [SkippableFact]
-    public void SigtermQuitsTheWindowAsClosingItDoes()
-    {
-        Skip.If(!Stompede.Desktop.DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
-        using var disk = DiskFixture.Folder();
-        using var game = GameProcessFixture.Start("--autoplay", "--data-dir", disk.Path);
-        Skip.If(!game.WaitForLine(line => line.StartsWith("Saving - ", StringComparison.Ordinal), 60) && game.HasExited && game.WaitForExit() == 1, "the window could not open here");
-        Thread.Sleep(500);
-        game.Signal("TERM");
-        Assert.Equal(0, game.WaitForExit());
-        var (record, warnings) = ReadStore(disk.Path);
-        Assert.Empty(warnings);
-        Assert.NotNull(record!.version); // the quit step ran
-        Assert.False(File.Exists(disk.File(PreferenceStore.FileName + ".tmp")));
+        Assert.NotNull(StoredProgress.Read(signalled.Path).record!.version); // only the quit step writes it
     }
 
     [Fact]
@@ -142,21 +114,37 @@ public class ProgressProcessTests
         using var first = GameProcessFixture.Start([.. Run, "--data-dir", disk.Path]);
         Assert.True(first.WaitForLine(line => line.StartsWith("Saving - ", StringComparison.Ordinal)));
         // The line is printed when the record is handed to the store; the file follows at the frame's end.
-        for (int i = 0; i < 1000 && !File.Exists(disk.File(PreferenceStore.FileName)); i++) Thread.Sleep(5);
-        Thread.Sleep(200);
+        Assert.True(StoredProgress.WaitForStore(disk.Path), "the first copy never wrote its store");
         first.Signal("STOP"); // held still, so any change to the files could only come from the second copy
         var before = File.ReadAllBytes(disk.File(PreferenceStore.FileName));
 
         var (code, output, errors) = GameProcessFixture.Run("--headless", "--frames", "30", "--data-dir", disk.Path);
+        // Read while the first copy is still held: once it goes on, its own next write may change the file.
+        var after = File.ReadAllBytes(disk.File(PreferenceStore.FileName));
         first.Signal("CONT");
 
         Assert.Equal(1, code);
         Assert.Empty(output);
         Assert.Equal([$"stompede: {DataFolderLock.InUseMessage(disk.Path)}"], errors);
-        Assert.Equal(before, File.ReadAllBytes(disk.File(PreferenceStore.FileName)));
+        Assert.Equal(before, after);
         first.Signal("KILL");
         first.WaitForExit();
         Assert.Equal(0, GameProcessFixture.Run("--headless", "--frames", "30", "--data-dir", disk.Path).code);
+    }
+
+    [Fact]
+    public void AStartThatCannotTakeTheLockSaysSoInOneLineRefusesToStartAndWritesNothing()
+    {
+        using var disk = DiskFixture.Folder();
+        Directory.CreateDirectory(disk.File(DataFolderLock.FileName));
+
+        var (code, output, errors) = GameProcessFixture.Run("--headless", "--frames", "30", "--data-dir", disk.Path);
+
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        Assert.Single(errors);
+        Assert.StartsWith($"stompede: the lock file {disk.File(DataFolderLock.FileName)} cannot be taken (", errors[0], StringComparison.Ordinal);
+        Assert.Equal([DataFolderLock.FileName], disk.Names());
     }
 
     [Fact]
@@ -166,7 +154,7 @@ public class ProgressProcessTests
         var store = PreferenceStore.Open(disk.File(PreferenceStore.FileName), new Logger(new LaunchOptions { LogToConsole = false }));
         store.SetString(Save.Key, Serializer.Serialize(new Data { level = 2, skins = [0] }));
         Assert.True(store.Flush());
-        using var first = GameProcessFixture.Start("--headless", "--frames", "1000000", "--data-dir", disk.Path);
+        using var first = GameProcessFixture.Start("--headless", "--frames", "1000000", "--log-level", "info", "--data-dir", disk.Path);
         Assert.True(first.WaitForLine(_ => true));
         first.Signal("STOP"); // held still: any change to the folder could only come from the private run
         var before = disk.Names();
@@ -175,7 +163,7 @@ public class ProgressProcessTests
         using var temp = DiskFixture.Folder();
         var environment = new Dictionary<string, string> { ["TMPDIR"] = temp.Path };
 
-        var (code, output, errors) = GameProcessFixture.Run(environment, "--headless", "--autoplay", "--frames", "2400", "--data-dir", disk.Path, "--private-copy");
+        var (code, output, errors) = GameProcessFixture.Run(environment, "--headless", "--autoplay", "--frames", "2400", "--log-level", "info", "--data-dir", disk.Path, "--private-copy");
 
         first.Signal("CONT");
         Assert.Equal(0, code);

@@ -223,7 +223,7 @@ public class WindowSmokeTests
         try
         {
             string shot = Path.Combine(dir, "out", "shot.png");
-            var (code, _, err) = RunGame(dir, null, "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+            var (code, _, err) = GameRun.Run(dir, null, "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
             Skip.If(code == 1 && err.Contains("no display", StringComparison.Ordinal), "the window could not open here");
             Assert.True(code == 0, err);
             Assert.True(File.Exists(shot));
@@ -247,7 +247,7 @@ public class WindowSmokeTests
         try
         {
             string stats = Path.Combine(dir, "out", "stats.json");
-            var (code, _, err) = RunGame(dir, null, "--frames", "40", "--autoplay", "--stats", stats, "--data-dir", Path.Combine(dir, "data"));
+            var (code, _, err) = GameRun.Run(dir, null, "--frames", "40", "--autoplay", "--stats", stats, "--data-dir", Path.Combine(dir, "data"));
             Skip.If(code == 1 && err.Contains("no display", StringComparison.Ordinal), "the window could not open here");
             Assert.True(code == 0, err);
             using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(stats));
@@ -264,56 +264,5 @@ public class WindowSmokeTests
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    [Theory]
-    [InlineData(null)]
-    [InlineData(":54321")] // set, but nothing listens there
-    public void WithoutADisplayTheGameSaysSoInOneLineAndExitsOne(string? display)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "stompede-nodisplay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var (code, output, err) = RunGame(dir, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "3", "--data-dir", dir);
-            Assert.Equal(1, code);
-            Assert.Equal(DesktopHost.NoDisplayMessage, err.Trim());
-            Assert.DoesNotContain("Exception", output + err, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    private static (int code, string output, string error) RunGame(string workingDirectory, Dictionary<string, string?>? env, params string[] args)
-    {
-        string app = Path.Combine(AppContext.BaseDirectory, "Stompede.dll");
-        var info = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = workingDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(app);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        if (env != null)
-        {
-            foreach (var (k, v) in env)
-            {
-                if (v == null) info.Environment.Remove(k);
-                else info.Environment[k] = v;
-            }
-        }
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit");
-        }
-        return (p.ExitCode, output.Result, error.Result);
     }
 }
