@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompede.Engine;
 using Stompede.Engine.Effects;
 using Stompede.Engine.Physics;
+using Stompede.Engine.Rendering;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.UI;
@@ -17,7 +18,8 @@ public sealed class CoinBehaviour : Component
     private ParticleSystem? particle;
     private bool took;
     private Vector3 startPos;
-    // The spin is worked out from the time since a start angle, so a coin out of reach can skip frames.
+    private float size;
+    // The spin is worked out from the time since a start angle, so a coin out of sight can skip frames.
     private Transform? spin;
     private Quaternion spinStart;
     private float spinAngle;
@@ -64,6 +66,7 @@ public sealed class CoinBehaviour : Component
     protected override void Start()
     {
         startPos = Transform.Position;
+        size = DrawnSize.Of(SceneObject);
         spin = Transform.Parent;
         spinStart = spin?.LocalRotation ?? Quaternion.Identity;
         spinSince = Time.SinceStart;
@@ -80,7 +83,7 @@ public sealed class CoinBehaviour : Component
 
     protected override void Update()
     {
-        if (!took && !World.InReach(startPos)) return;
+        if (!took && !World.InSight(startPos, size)) return;
         if (spin != null) spin.LocalRotation = spinStart * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle() * Mathx.Deg2Rad);
         if (took) Transform.Position = Mathx.MoveTowards(Transform.Position, startPos + new Vector3(0f, 5f, 0f), 5f * Time.DeltaTime);
     }

@@ -72,10 +72,16 @@ public class OverviewFramingTests
                 host.RunFrames(45);
                 Assert.True(framing.Framing, $"level {level + 1}: the overview is not framed");
                 Assert.Equal(framing.FieldOfView, cam.FieldOfView);
+                // Measured box by box of corners, the aim and the field of view are those over every corner.
+                var points = CoursePoints(lm);
+                var look = cam.Transform.Parent!.Rotation;
+                var everyAim = OverviewFraming.Aim(points, cam.Transform.Position, look) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, framing.Lean * Mathx.Deg2Rad);
+                Assert.True(MathF.Abs(Quaternion.Dot(everyAim, cam.Transform.LocalRotation)) > 0.999999f, $"level {level + 1}: aimed at {cam.Transform.LocalRotation}, every corner gives {everyAim}");
+                Assert.Equal(OverviewFraming.Fit(points, cam.Transform.Position, look * everyAim, (float)width / height), framing.FieldOfView, 2);
                 // The view turns about the level builder's centre, not the course's middle: what fills the
                 // window is how far out toward an edge the course reaches from the window's centre.
                 float reach = 0f;
-                foreach (var p in CoursePoints(lm))
+                foreach (var p in points)
                 {
                     var s = cam.WorldToScreenPoint(p);
                     Assert.True((s.Z > 0f && s.X >= 0f && s.X <= width && s.Y >= 0f && s.Y <= height),
