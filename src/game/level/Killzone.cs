@@ -11,6 +11,7 @@ public sealed class Killzone : Component
     {
         if (other.GetComponent<PlayerController>() != null)
         {
+            Replay.RunRecorder.Of(World)?.RunEnded(Engine.Replay.ReplayOutcome.Fell);
             Flow.LevelTally.Lost();
             LevelManager.instance?.Restart();
         }
