@@ -166,6 +166,9 @@ public sealed class LevelManager : Component
         ResetSpawner();
         yield return null;
 
+        SlowMotion.instance?.Stop();
+        // The old course is gone: the new one is laid in fresh physics, so it plays the same whatever came before.
+        World.FindSystem<Engine.Physics.PhysicsWorld>()?.StartAfreshIfEmpty();
         Replay.RunRecorder.Of(World)?.CourseLaid(level, currentLevelIndex, endlessOpen, option);
         SpawnLayout(level);
         switch (option)

@@ -33,6 +33,9 @@ public sealed class ReplayPlayback : WorldSystem
 
     public bool Done => Result != null || FirstMismatch != null;
 
+    /// <summary>The run's own course has been laid: the recording being compared has begun.</summary>
+    public bool Laid => laid;
+
     public static ReplayPlayback Attach(World world, ReplayFile replay)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -47,7 +50,9 @@ public sealed class ReplayPlayback : WorldSystem
     /// <summary>The input of frame <paramref name="frame"/> (from the lay), -1 before the lay.</summary>
     internal void Feed(InputState input, int frame)
     {
-        if (frame < 0 && Armed) frame = 0;
+        // Before the run's own course is laid the world plays on its own: the menu, the first course.
+        if (Armed && !laid) frame = 0;
+        else if (!laid) return;
         if (frame < 0 || frame >= replay.FrameCount || frame == fedFrame) return;
         fedFrame = frame;
         var f = replay.Frames[frame];
@@ -77,9 +82,10 @@ public sealed class ReplayPlayback : WorldSystem
         World.Pause.Set(PauseReason.Resuming, (held & PauseReason.Resuming) != 0);
     }
 
-    internal void CourseLaid(World world)
+    internal void CourseLaid(World world, int index)
     {
-        if (laid || !(Armed || replay.StartedByLevelFlag)) return;
+        // --level lays the menu's course first, then (when it is another) the level's own: the run's is the one of its level.
+        if (laid || !(Armed || (replay.StartedByLevelFlag && index == replay.LevelIndex))) return;
         laid = true;
         Armed = false;
         world.RestoreClock(replay.ClockAtLay);
@@ -94,12 +100,13 @@ public sealed class ReplayPlayback : WorldSystem
 
     internal void Hashed(int index, uint hash, int frame)
     {
-        if (FirstMismatch != null || frame < replay.StartFrame) return;
+        if (!laid || FirstMismatch != null || frame < replay.StartFrame) return;
         if (index >= replay.HashCount || replay.Hashes[index] != hash) FirstMismatch = frame;
     }
 
     internal void Ended(ReplayFile result, int frame)
     {
+        if (!laid) return;
         Result ??= result;
         if (ResultFrame < 0) ResultFrame = frame;
     }
@@ -107,7 +114,7 @@ public sealed class ReplayPlayback : WorldSystem
     /// <summary>Whether the recorded run began in <paramref name="phase"/> of the frame now playing and has not begun yet here.</summary>
     public bool StartDue(FramePhase phase)
     {
-        if (replay.StartedByLevelFlag || replay.LayOption != (byte)Level.LoadOption.Default || replay.StartPhase != phase) return false;
+        if (!laid || replay.StartedByLevelFlag || replay.LayOption != (byte)Level.LoadOption.Default || replay.StartPhase != phase) return false;
         var recorder = RunRecorder.Of(World);
         return recorder?.Current != null && !recorder.RunStarted && recorder.FrameCount - 1 == replay.StartFrame;
     }
@@ -117,8 +124,20 @@ public sealed class ReplayPlayback : WorldSystem
         InterfaceManager.instance?.ButtonPlay();
     }
 
+    private bool openPending;
+
+    /// <summary>Opens the replay's level in the next frame's early steps; the frame after it lays the course (frame 0).</summary>
+    public void OpenInNextFrame() => openPending = true;
+
     public override void EarlyFrame()
     {
+        if (openPending)
+        {
+            openPending = false;
+            Armed = true;
+            Level.LevelManager.instance?.Open(replay.LevelIndex, (Level.LoadOption)replay.LayOption);
+            return;
+        }
         if (StartDue(FramePhase.Early)) StartRun();
     }
 

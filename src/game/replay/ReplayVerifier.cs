@@ -47,7 +47,7 @@ public static class ReplayVerifier
             // One frame past the recording's end is the most a same run can take.
             while (!playback.Done && recorder.FrameCount <= replay.FrameCount)
             {
-                int k = recorder.Current != null ? recorder.FrameCount : 0;
+                int k = playback.Laid && recorder.Current != null ? recorder.FrameCount : 0;
                 playback.PrepareFrame(k);
                 world.Tick(World.FrameTimeOf(k < replay.FrameCount ? replay.Frames[k].Units : RunRecorder.Quantum / 60, replay.Quantum));
                 if (playback.StartDue(FramePhase.Between)) playback.StartRun();
@@ -96,8 +96,8 @@ public static class ReplayVerifier
         if (replay.StartedByLevelFlag)
         {
             // --level lays its course itself; the recording begins there.
-            for (int i = 0; i < WarmUpFrames && recorder.Current == null; i++) world.Tick(frame);
-            return recorder.Current != null;
+            for (int i = 0; i < WarmUpFrames && !playback.Laid; i++) world.Tick(frame);
+            return playback.Laid;
         }
         int ready = 0;
         for (int i = 0; i < WarmUpFrames && ready < 30; i++)
@@ -108,8 +108,8 @@ public static class ReplayVerifier
             ready = lm != null && gm != null && Save.IsLoaded && lm.nodes.Count > 0 && !gm.playing ? ready + 1 : 0;
         }
         if (ready < 30) return false;
-        playback.Armed = true;
-        LevelManager.instance.Open(replay.LevelIndex, (LoadOption)replay.LayOption);
+        // Opened inside a frame, as the game opens a level: the old course goes at that frame's end and the new one is laid in the next.
+        playback.OpenInNextFrame();
         return true;
     }
 

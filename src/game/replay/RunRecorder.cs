@@ -128,7 +128,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
     /// <summary>The level builder is about to lay <paramref name="level"/>: a new recording begins with this frame.</summary>
     public void CourseLaid(Flow.Level? level, int index, bool endless, LoadOption option)
     {
-        Playback?.CourseLaid(World);
+        Playback?.CourseLaid(World, index);
         file = null;
         ending = null;
         started = chasing = false;
@@ -183,7 +183,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
         started = true;
         file.StartFrame = file.FrameCount - 1;
         file.StartPhase = World.Phase;
-        Playback?.RunBegan(World);
+        if (Playback is { Laid: true }) Playback.RunBegan(World);
         file.RandomAtStart = World.Random.State;
     }
 

@@ -24,8 +24,6 @@ public static class RunStateHash
         {
             Add(ref h, player.Transform.Position);
             Add(ref h, player.Transform.Rotation);
-            var rb = player.GetComponent<Rigidbody>();
-            if (rb != null) Add(ref h, rb.Velocity);
         }
         var chaser = LevelManager.instance?.chaser;
         if (chaser != null && chaser.IsAlive)
@@ -63,20 +61,29 @@ public static class RunStateHash
         }
     }
 
+    // Positions to the millimetre and rotations to 1e-4: the physics' last bits depend on the order
+    // in which its contacts were found, which a course played after others may change; a real
+    // difference (another steering input) moves the runner by far more within a frame or two.
+    private const float PositionUnit = 0.001f, RotationUnit = 0.0001f;
+
     private static void Add(ref uint h, Vector3 v)
     {
-        Add(ref h, BitConverter.SingleToUInt32Bits(v.X));
-        Add(ref h, BitConverter.SingleToUInt32Bits(v.Y));
-        Add(ref h, BitConverter.SingleToUInt32Bits(v.Z));
+        Add(ref h, Round(v.X, PositionUnit));
+        Add(ref h, Round(v.Y, PositionUnit));
+        Add(ref h, Round(v.Z, PositionUnit));
     }
 
     private static void Add(ref uint h, Quaternion q)
     {
-        Add(ref h, BitConverter.SingleToUInt32Bits(q.X));
-        Add(ref h, BitConverter.SingleToUInt32Bits(q.Y));
-        Add(ref h, BitConverter.SingleToUInt32Bits(q.Z));
-        Add(ref h, BitConverter.SingleToUInt32Bits(q.W));
+        // q and -q are one rotation.
+        if (q.W < 0f) q = -q;
+        Add(ref h, Round(q.X, RotationUnit));
+        Add(ref h, Round(q.Y, RotationUnit));
+        Add(ref h, Round(q.Z, RotationUnit));
+        Add(ref h, Round(q.W, RotationUnit));
     }
+
+    private static uint Round(float v, float unit) => float.IsFinite(v) ? unchecked((uint)(int)Math.Clamp(MathF.Round(v / unit), -2e9f, 2e9f)) : 0x7FC00000u;
 
     private static void Add(ref uint h, uint v)
     {
