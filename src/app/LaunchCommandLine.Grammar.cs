@@ -24,7 +24,7 @@ public static partial class LaunchCommandLine
         private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, resetSettings, version, privateCopy, systemFont;
         private readonly Valued<int> frames, seed, level, levels;
         private readonly Valued<float> adFill, adLatency;
-        private readonly Valued<string> dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, verify, replay;
+        private readonly Valued<string> dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, verify;
         private readonly Valued<(int Width, int Height)> size;
         private readonly Valued<LogLevel> logLevel;
 
@@ -81,8 +81,6 @@ public static partial class LaunchCommandLine
                 "--log-level takes debug, info, warning or error", ReadLogLevel, "debug", "info", "warning", "error");
             verify = Value<string>("--verify", "FILE", "play a replay again headless and say whether it is the run recorded (exit 0 verified, 1 it differs, 2 refused)",
                 "--verify needs a replay file", ReadPath);
-            replay = Value<string>("--replay", "FILE", "watch a replay in the window (Space pauses, 2 and 4 set the speed, Esc leaves)",
-                "--replay needs a replay file", ReadPath);
         }
 
         public ParseResult Parse(IReadOnlyList<string> args) => root.Parse(args, Configuration);
@@ -142,7 +140,6 @@ public static partial class LaunchCommandLine
             if (size.Given(result, out var windowSize)) o.WindowSize = windowSize;
             if (logLevel.Given(result, out var least)) o.LogLevel = o.ConsoleLogLevel = least;
             if (verify.Given(result, out text)) o.VerifyFile = text;
-            if (replay.Given(result, out text)) o.ReplayFile = text;
             error = CheckTogether(o);
             return error == null ? o : null;
         }

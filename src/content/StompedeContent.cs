@@ -38,6 +38,8 @@ public static class StompedeContent
         if (catalogueJson != null) world.Resources.RegisterText("levels", catalogueJson);
         // Every run is recorded, the bot's too; where the files go is the host's choice.
         Stompede.Game.Replay.RunRecorder.Attach(world);
+        // The window's frames last what the machine gives them: rounded to what a replay keeps, so the game steps on what it records.
+        if (!world.Options.Headless) world.FrameQuantum = Stompede.Game.Replay.RunRecorder.Quantum;
         if (world.Options.DataDir is string dataDir) Stompede.Game.Replay.ReplayLibrary.Attach(world, dataDir);
         _ = new SceneObject("Scene");
         var ui = InterfaceContent.Build(world);

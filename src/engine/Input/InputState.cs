@@ -184,7 +184,7 @@ public sealed class InputState
     public IInputTap? Tap { get; set; }
 
     /// <summary>Keys in the key enumeration (the length of <see cref="ReadRaw"/>'s key array).</summary>
-    public static int KeyCount => Enum.GetValues<Key>().Length;
+    public static int KeyCount { get; } = Enum.GetValues<Key>().Length;
 
     /// <summary>Whether real touches replace the mouse finger this frame (a replay keeps the mouse only).</summary>
     public bool RawHasTouches => rawHasTouches;

@@ -23,9 +23,6 @@ internal static class PhysicsIds
         StaticState.Register(Restart);
     }
 
-    /// <summary>A physics world emptied of every body and shape starts the count again, as a new one would.</summary>
-    public static void RestartEmpty() => Counter?.SetValue(null, 0UL);
-
     private static void Restart()
     {
         // Only between worlds: the counter must stay unique within a live world.

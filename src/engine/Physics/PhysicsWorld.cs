@@ -15,23 +15,23 @@ namespace Stompede.Engine.Physics;
 /// delivered. Jitter2 has no triggers and pairs nothing kinematic or static with static, so trigger
 /// overlaps come from a pass of our own over its tree; solid contacts come from its contact list.
 /// </summary>
-public sealed partial class PhysicsWorld : WorldSystem
+public sealed class PhysicsWorld : WorldSystem
 {
     private static readonly TimeSpan Forever = TimeSpan.FromDays(36500);
 
     /// <summary>Moves by code longer than this in one step are jumps, placed rather than swept.</summary>
     private const float MaxSweep = 1f;
 
-    private JWorld jworld;
-    private SpareLists spares;
+    private readonly JWorld jworld;
+    private readonly SpareLists spares;
     private readonly List<PhysicsBody> bodies = new(64);
     private readonly List<Collider> colliders = new(512);
     private readonly List<Collider> dirty = new(64);
     private readonly List<Collider> scratchColliders = new(16);
     private readonly List<Joint> joints = new(32);
-    private Dictionary<ulong, Collider> byShape = new(512);
-    private Dictionary<long, int> ignoredBodyPairs = new();
-    private Dictionary<long, ContactPair> pairs = new(256);
+    private readonly Dictionary<ulong, Collider> byShape = new(512);
+    private readonly Dictionary<long, int> ignoredBodyPairs = new();
+    private readonly Dictionary<long, ContactPair> pairs = new(256);
     private readonly Stack<ContactPair> pairPool = new(64);
     private readonly List<long> endedKeys = new(32);
     private readonly List<ContactPair> released = new(32);
@@ -57,7 +57,18 @@ public sealed partial class PhysicsWorld : WorldSystem
     public PhysicsWorld()
     {
         PhysicsIds.Register();
-        jworld = NewJitterWorld();
+        jworld = new JWorld
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            BroadPhaseFilter = new SolidPairFilter(this),
+            // The default graph-coloured solver may order contacts differently from run to run;
+            // a seeded run must play out the same every time.
+            SolveMode = Jitter2.SolveMode.Deterministic,
+        };
+        // Pairs that can never be a solid contact are kept out of the tree's pair list: Jitter2 walks
+        // that whole list every step and prunes it slowly, so a long course's still pieces would cost
+        // every step for seconds after it was laid.
+        jworld.DynamicTree.Filter = TreePair;
         rayPre = RayPre;
         rayPost = RayPost;
         spares = new SpareLists(jworld);

@@ -167,8 +167,6 @@ public sealed class LevelManager : Component
         yield return null;
 
         SlowMotion.instance?.Stop();
-        // The old course is gone: the new one is laid in fresh physics, so it plays the same whatever came before.
-        World.FindSystem<Engine.Physics.PhysicsWorld>()?.StartAfreshIfEmpty();
         Replay.RunRecorder.Of(World)?.CourseLaid(level, currentLevelIndex, endlessOpen, option);
         SpawnLayout(level);
         switch (option)

@@ -38,6 +38,7 @@ public static class ReplayVerifier
             world.ScreenHeight = replay.ScreenHeight;
             ApplySettings(world, replay);
             build(world);
+            world.FrameQuantum = replay.Quantum;
             if (GameManager.catalogueError != null) return new ReplayVerdict(ReplayVerdict.Refused, "the level catalogue cannot be read: " + GameManager.catalogueError.Message);
             if (LevelChanged(replay) is string changed) return new ReplayVerdict(ReplayVerdict.Refused, changed);
             var playback = ReplayPlayback.Attach(world, replay);

@@ -19,7 +19,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
     /// <summary>Bumped whenever a change makes the same input play a different run.</summary>
     public const int SimulationVersion = 1;
 
-    /// <summary>Frame times are whole 1/600 s while the recorder runs, live and in a replay alike.</summary>
+    /// <summary>A replay keeps frame times in whole 1/600 s; the window rounds its frames to them (<see cref="World.FrameQuantum"/>).</summary>
     public const int Quantum = 600;
 
     private const int InitialFrames = 36_000;
@@ -59,14 +59,25 @@ public sealed class RunRecorder : WorldSystem, IInputTap
 
     public bool Chasing => chasing && file != null;
 
-    /// <summary>Installs the recorder in a world: it taps the input and rounds frame times from now on.</summary>
+    /// <summary>Installs the recorder in a world: it taps the input from now on.</summary>
     public static RunRecorder Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var r = world.GetSystem<RunRecorder>();
         world.Input.Tap = r;
-        world.FrameQuantum = Quantum;
         return r;
+    }
+
+    // A frame of a time no whole number of quanta gives (a test's odd step) cannot be played again: that run is not kept.
+    private bool unkeepable;
+
+    private int UnitsOfThisFrame()
+    {
+        if (World.FrameQuantum == Quantum) return World.LastFrameUnits;
+        float dt = World.UnscaledDeltaTime;
+        int units = (int)MathF.Round(dt * Quantum);
+        if (World.FrameTimeOf(units, Quantum) != dt) unkeepable = true;
+        return units;
     }
 
     /// <summary>The recorder of the running world, when it has one.</summary>
@@ -77,7 +88,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
         Playback?.Feed(input, file != null ? file.FrameCount : -1);
         input.QuantiseRaw();
         input.ReadRaw(raw);
-        current.Units = World.LastFrameUnits;
+        current.Units = UnitsOfThisFrame();
         current.MouseX = raw.MouseX;
         current.MouseY = raw.MouseY;
         current.StickX = raw.StickX;
@@ -133,6 +144,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
         ending = null;
         started = chasing = false;
         chaseTime = 0f;
+        unkeepable = false;
         if (level == null) return;
         coinsAtLay = Save.IsLoaded ? Save.data.coins : 0;
         var settings = World.Settings;
@@ -168,6 +180,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
         };
         // This frame is the run's first: what was held then counts as pressed in it.
         Array.Clear(heldKeys);
+        current.Units = UnitsOfThisFrame();
         Append();
     }
 
@@ -231,7 +244,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
             ending = null;
             started = chasing = false;
             Playback?.Ended(f, frame);
-            Recorded?.Invoke(f);
+            if (!unkeepable) Recorded?.Invoke(f);
             return;
         }
         if ((frame + 1) % ReplayFile.HashEvery != 0) return;
