@@ -24,7 +24,7 @@ public static partial class LaunchCommandLine
         private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, resetSettings, version, privateCopy, systemFont;
         private readonly Valued<int> frames, seed, level, levels;
         private readonly Valued<float> adFill, adLatency;
-        private readonly Valued<string> dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, verify;
+        private readonly Valued<string> dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, botSkill, verify;
         private readonly Valued<(int Width, int Height)> size;
         private readonly Valued<LogLevel> logLevel;
 
@@ -42,6 +42,8 @@ public static partial class LaunchCommandLine
             frames = Value<int>("--frames", "N", "run N frames, then exit (headless default 600)",
                 "--frames needs a whole number of frames from 1", (string t, out int v) => ReadWhole(t, 1, out v));
             autoplay = Switch("--autoplay", "a bot plays through the pointer: presses the buttons, steers, shops, answers ads and the consent panel");
+            botSkill = Value<string>("--bot-skill", "steady|careless|novice", "with --autoplay: how well the bot plays (reaction, aim, how far it looks; default steady)",
+                "--bot-skill takes steady, careless or novice", OneOf, "steady", "careless", "novice");
             seed = Value<int>("--seed", "N", "seed of the game's random numbers", "--seed needs a whole number",
                 (string t, out int v) => ReadWhole(t, int.MinValue, out v));
             dataDir = Value<string>("--data-dir", "DIR", "folder for saves, logs and screenshots (headless: none unless given; progress then stays in memory)",
@@ -135,6 +137,11 @@ public static partial class LaunchCommandLine
             if (adNetwork.Given(result, out text)) o.AdNetwork = text;
             if (adFail.Given(result, out text)) o.AdFail = text;
             if (adBanner.Given(result, out text)) o.AdBanner = text;
+            if (botSkill.Given(result, out text))
+            {
+                o.BotSkill = text;
+                o.BotSkillGiven = true;
+            }
             if (adFill.Given(result, out float share)) o.AdFill = share;
             if (adLatency.Given(result, out float seconds)) o.AdLatency = seconds;
             if (size.Given(result, out var windowSize)) o.WindowSize = windowSize;

@@ -16,6 +16,11 @@ public sealed class LaunchOptions
 
     public bool Autoplay { get; set; }
 
+    /// <summary><c>--bot-skill</c>: how well the autoplay bot plays: steady (the default), careless or novice.</summary>
+    public string BotSkill { get; set; } = "steady";
+
+    public bool BotSkillGiven { get; set; }
+
     public int Seed { get; set; } = 1;
 
     public bool SeedGiven { get; set; }

@@ -14,7 +14,7 @@ namespace Stompede.Content.Course;
 /// Hazards are trigger volumes on kinematic bodies: the runner stumbles through them instead of
 /// sticking, and the giant's kick can still throw them.
 /// </summary>
-public sealed class ObstacleTemplates(CoursePalette palette)
+public sealed partial class ObstacleTemplates(CoursePalette palette)
 {
     /// <summary>How many feet (each with its blob shadow) the bobbing block stands on.</summary>
     public const int BobbingFeet = 4;
@@ -32,6 +32,9 @@ public sealed class ObstacleTemplates(CoursePalette palette)
         t[C.ObstacleInvincibilityPickup] = new("Obstacle_InvincibilityPickup", InvincibilityPickup);
         t[C.ObstacleSpeedPickup] = new("Obstacle_SpeedPickup", SpeedPickup);
         t[C.ObstacleDebrisTower] = new("Obstacle_DebrisTower", DebrisTower);
+        t[C.ObstacleLaneWallLeft] = new("Obstacle_LaneWallLeft", () => LaneWall("Obstacle_LaneWallLeft", -1));
+        t[C.ObstacleLaneWallRight] = new("Obstacle_LaneWallRight", () => LaneWall("Obstacle_LaneWallRight", +1));
+        t[C.ObstacleSwingingGate] = new("Obstacle_SwingingGate", SwingingGate);
         return t;
     }
 

@@ -46,6 +46,35 @@ public sealed class Unlock : Component
 
     public bool IsShowing => holder != null && holder.ActiveSelf;
 
+    // The profile on screen, and whether it stepped aside for a run.
+    private UnlockAssetProfile? current;
+    private bool heldBack;
+
+    /// <summary>Whether a screen is waiting, out of sight, for the run in play to end.</summary>
+    public bool HeldBack => heldBack;
+
+    /// <summary>
+    /// A screen that waits for a press never covers a run in play: one that was up when a run
+    /// started (a goal met at the start, before the run opened at once) steps aside, its profile
+    /// first in line, and comes back as it was once the run is over. Looked at late in the frame,
+    /// after a run started that frame, so no frame of the run is drawn under it.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        bool inPlay = Customization.RunInProgress;
+        if (inPlay && IsShowing && current != null)
+        {
+            heldBack = true;
+            pile.Insert(0, current);
+            holder.SetActive(false);
+        }
+        else if (heldBack && !inPlay)
+        {
+            heldBack = false;
+            if (pile.Count > 0) Show(pile[0]);
+        }
+    }
+
     public void Trigger(UnlockAssetProfile? uap, float delay = 0f)
     {
         if (uap == null) return;
@@ -78,6 +107,7 @@ public sealed class Unlock : Component
     public void Show(UnlockAssetProfile uap)
     {
         if (pile.Count > 0) pile.RemoveAt(0);
+        current = uap;
         holder.SetActive(true);
         Transform.SetAsLastSibling();
         if (anim != null && anim.DefaultClip.Length > 0) anim.Play(anim.DefaultClip);
