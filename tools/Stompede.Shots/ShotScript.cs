@@ -183,6 +183,32 @@ public static class ShotScript
             if (InterfaceManager.instance?.win.ActiveSelf == true) winFrames++;
             return winFrames > 20;
         }, 0);
+        // The reward beat: the plate alone while the new skin a clean run earned waits, then the skin over it.
+        int plateFrames = 0, skinFrames = 0;
+        yield return new("win-beat-plate", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
+        {
+            var unlock = Component.FindObjectOfType<Unlock>();
+            if (InterfaceManager.instance?.win.ActiveSelf == true && unlock?.DrawPending == true) plateFrames++;
+            return plateFrames > 30;
+        }, 0);
+        yield return new("win-beat-skin", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
+        {
+            if (Component.FindObjectOfType<Unlock>()?.IsShowing == true) skinFrames++;
+            return skinFrames > 24;
+        }, 0);
+        // A close call: the word a few frames after its beat.
+        bool closeCall = false, listening = false;
+        yield return new("near-miss", o => { o.Autoplay = true; o.Level = 20; }, (_, f) =>
+        {
+            if (!listening)
+            {
+                listening = true;
+                NearMiss.happened.Subscribe(() => closeCall = true);
+            }
+            bool now = closeCall && f > 300;
+            closeCall = false;
+            return now;
+        }, 8);
         // A runner slowed to a jog once the chase is on, so the giant catches it.
         yield return new("game-over", o => { o.Autoplay = true; o.Level = 9; }, (_, _) =>
         {
