@@ -144,7 +144,8 @@ public static class ShotScript
             return InterfaceManager.instance?.restart.ActiveSelf == true;
         }, 60);
         yield return new("shop", _ => { }, (_, f) => f == 90 && Open(() => Customization.instance.Show()), 40);
-        yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(ShowUnlock), 40);
+        yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(() => ShowUnlock(5)), 40);
+        yield return new("unlock-goal", _ => { }, (_, f) => f == 90 && Open(() => ShowUnlock(20)), 40);
         yield return new("consent", o => o.AskConsent = true, (_, f) => f > 120, 0);
         yield return new("advertisement", _ => { }, (_, f) => f == 200 && Open(() => Monetization.Rewarded()), 60);
         // The host's own panel over the menu, and the options fold-out under the gear.
@@ -174,10 +175,10 @@ public static class ShotScript
         return true;
     }
 
-    private static void ShowUnlock()
+    // The screen the game itself shows for a skin: a bought one, or one an achievement earned (with its goal).
+    private static void ShowUnlock(int skin)
     {
-        var skins = Library.instance.skins;
         var unlock = Component.FindObjectOfType<Unlock>()!;
-        unlock.Show(new UnlockAssetProfile { title = "NEW SKIN!", progression = $"2/{skins.Length}", image = skins[5].sprite, button = "EQUIP" });
+        unlock.Show(Customization.instance.CreateSkinUnlockAssetProfile(skin));
     }
 }
