@@ -61,6 +61,17 @@ public static class ShotScript
             if (!m.Ready(host.World, frame)) continue;
             m.OnReady?.Invoke(host);
             for (int i = 0; i < m.After; i++) host.RunFrame();
+            if (m.Name == "edges")
+            {
+                // One frozen moment drawn with the window's edge smoothing and without it.
+                host.World.TimeScale = 0f;
+                ScreenShake.instance.Enabled = false;
+                host.RunFrame();
+                bool smoothing = host.SmoothEdges;
+                host.SmoothEdges = false;
+                DesktopHost.SavePng(host.CaptureFrame(), Path.ChangeExtension(path, null) + "-raw.png");
+                host.SmoothEdges = smoothing;
+            }
             DesktopHost.SavePng(host.CaptureFrame(), path);
             return true;
         }
@@ -120,6 +131,7 @@ public static class ShotScript
                 return restart ? faller is not null && !ReferenceEquals(p, faller) : falling >= after;
             }, restart ? after : 0);
         }
+        yield return new("edges", o => { o.Autoplay = true; o.Level = 12; }, (_, f) => LevelManager.instance?.chaser != null && f > 420, 0);
         yield return new("jump-slowmo", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => Time.TimeScale < 0.8f, 30);
         int sinceJump = 0;
         yield return new("dance", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
