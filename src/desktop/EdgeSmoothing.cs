@@ -8,7 +8,7 @@ namespace Stompede.Desktop;
 /// The software rasterizer's edge smoothing: the drawn scene is copied into a texture of the
 /// window's size (no second depth buffer, no second frame to draw into) and drawn back over itself
 /// through a pass that finds edges by the brightness of each pixel's corners and blends along them.
-/// Flat areas leave after five reads. The interface is drawn afterwards, so its text stays crisp.
+/// Flat areas leave after five reads, keeping the frame's own pixels. The interface is drawn afterwards, so its text stays crisp.
 /// </summary>
 internal sealed unsafe class EdgeSmoothing : IDisposable
 {
@@ -36,7 +36,8 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.0625, hi * 0.166)) { finalColor = vec4(m, 1.0); return; }
+            // Flat: the frame's own pixel stays (the copy is coarser than the frame).
+            if (hi - lo < max(0.0625, hi * 0.166)) discard;
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
@@ -81,8 +82,9 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         if (frame.Id == 0 || frame.Width != width || frame.Height != height)
         {
             if (frame.Id != 0) Rlgl.UnloadTexture(frame.Id);
-            uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-            frame = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // Sixteen bits a pixel: half the memory, and only the edge pixels are ever taken from it.
+            uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR5G6B5, 1);
+            frame = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR5G6B5 };
             Raylib.SetTextureFilter(frame, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(frame, TextureWrap.Clamp);
         }
