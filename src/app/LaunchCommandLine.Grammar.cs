@@ -21,10 +21,10 @@ public static partial class LaunchCommandLine
         private readonly RootCommand root = new("Stompede - a 3D runner chased by a giant.");
         private readonly Dictionary<Option, string> badValue = [];
 
-        private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, resetSettings, version, privateCopy;
+        private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, resetSettings, version, privateCopy, systemFont;
         private readonly Valued<int> frames, seed, level, levels;
         private readonly Valued<float> adFill, adLatency;
-        private readonly Valued<string> dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang;
+        private readonly Valued<string> dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, botSkill;
         private readonly Valued<(int Width, int Height)> size;
         private readonly Valued<LogLevel> logLevel;
 
@@ -42,6 +42,8 @@ public static partial class LaunchCommandLine
             frames = Value<int>("--frames", "N", "run N frames, then exit (headless default 600)",
                 "--frames needs a whole number of frames from 1", (string t, out int v) => ReadWhole(t, 1, out v));
             autoplay = Switch("--autoplay", "a bot plays through the pointer: presses the buttons, steers, shops, answers ads and the consent panel");
+            botSkill = Value<string>("--bot-skill", "steady|careless|novice", "with --autoplay: how well the bot plays (reaction, aim, how far it looks; default steady)",
+                "--bot-skill takes steady, careless or novice", OneOf, "steady", "careless", "novice");
             seed = Value<int>("--seed", "N", "seed of the game's random numbers", "--seed needs a whole number",
                 (string t, out int v) => ReadWhole(t, int.MinValue, out v));
             dataDir = Value<string>("--data-dir", "DIR", "folder for saves, logs and screenshots (headless: none unless given; progress then stays in memory)",
@@ -76,7 +78,8 @@ public static partial class LaunchCommandLine
             stats = Value<string>("--stats", "FILE", "write frame statistics and the start-up time as JSON at exit (window)",
                 "--stats needs a file name", ReadPath);
             privateCopy = Switch("--private-copy", "headless: play on a throwaway copy of the data folder (read, never written), even while the game runs on it");
-            logLevel = Value<LogLevel>("--log-level", "LEVEL", "least level shown on the console and in the log: debug, info, warning or error",
+            systemFont = Switch("--system-font", "draw text in the system's sans-serif font (found through fontconfig) instead of the game's own");
+            logLevel = Value<LogLevel>("--log-level", "LEVEL", "least level shown on the console and in the log (default: warnings on the console, info in the log): debug, info, warning or error",
                 "--log-level takes debug, info, warning or error", ReadLogLevel, "debug", "info", "warning", "error");
         }
 
@@ -112,6 +115,9 @@ public static partial class LaunchCommandLine
                 Windowed = result.GetValue(windowed),
                 ResetSettings = result.GetValue(resetSettings),
                 PrivateCopy = result.GetValue(privateCopy),
+                SystemFont = result.GetValue(systemFont),
+                // A player's console keeps to what needs them; the log file keeps the information lines.
+                ConsoleLogLevel = LogLevel.Warning,
             };
             // A flag not given keeps the option's own default.
             if (frames.Given(result, out int n)) o.Frames = n;
@@ -129,10 +135,15 @@ public static partial class LaunchCommandLine
             if (adNetwork.Given(result, out text)) o.AdNetwork = text;
             if (adFail.Given(result, out text)) o.AdFail = text;
             if (adBanner.Given(result, out text)) o.AdBanner = text;
+            if (botSkill.Given(result, out text))
+            {
+                o.BotSkill = text;
+                o.BotSkillGiven = true;
+            }
             if (adFill.Given(result, out float share)) o.AdFill = share;
             if (adLatency.Given(result, out float seconds)) o.AdLatency = seconds;
             if (size.Given(result, out var windowSize)) o.WindowSize = windowSize;
-            if (logLevel.Given(result, out var least)) o.LogLevel = least;
+            if (logLevel.Given(result, out var least)) o.LogLevel = o.ConsoleLogLevel = least;
             error = CheckTogether(o);
             return error == null ? o : null;
         }

@@ -62,6 +62,7 @@ public static partial class LaunchCommandLine
     private static string? CheckTogether(LaunchOptions o)
     {
         if (o.Levels > 0 && !(o.Headless && o.Autoplay)) return "--levels needs --headless and --autoplay: the bot plays the levels";
+        if (o.BotSkillGiven && !o.Autoplay) return "--bot-skill needs --autoplay: it sets how well the bot plays";
         if (o.Fullscreen && o.Windowed) return "--fullscreen and --windowed cannot be used together";
         if (o.Levels > 0 && o.Frames > 0 && o.Frames < Soak.FewestFramesPerLevel)
             return $"--frames {o.Frames} is too few for --levels: no level can be played in under {Soak.FewestFramesPerLevel} frames";

@@ -30,7 +30,7 @@ try
         }
         // The pictures and the record's serializer are made while the window opens.
         _ = StompedeContent.PrepareInBackground();
-        return DesktopHost.Run(options, StompedeContent.Build);
+        return DesktopHost.Run(options, StompedeContent.Build, Stompede.Content.Interface.AppIcon.Paint);
     }
 }
 finally

@@ -40,18 +40,29 @@ public sealed class Soak : IDisposable
     private bool sampleDue = true;
     private float levelStartedAt;
     private int baselineObjects = -1;
+    // The run fails the advertising on purpose: its failure paths' lines are expected.
+    private readonly bool adFaults;
 
     public Soak(World world, int levels)
     {
         this.world = world;
         this.levels = levels;
+        var o = world.Options;
+        adFaults = o.AdFail != "none" || o.Offline;
         onLog = OnLog;
         onCoins = OnCoins;
         world.Log.Written += onLog;
         Coins.onChanged.Subscribe(onCoins);
     }
 
+    /// <summary>Error lines that no advertising failure path accounts for.</summary>
     public int Errors { get; private set; }
+
+    /// <summary>
+    /// Error lines the advertising writes on its failure paths, which <c>--ad-fail</c> and
+    /// <c>--offline</c> take on purpose: a unit's load or show error, a show with nothing to show.
+    /// </summary>
+    public int AdFailureLines { get; private set; }
 
     public long CoinsEarned { get; private set; }
 
@@ -183,8 +194,16 @@ public sealed class Soak : IDisposable
 
     private void OnLog(LogEntry e)
     {
-        if (e.Level == LogLevel.Error) Errors++;
+        if (e.Level != LogLevel.Error) return;
+        if (adFaults && IsAdFailureLine(e.Message)) AdFailureLines++;
+        else Errors++;
     }
+
+    /// <summary>Whether an error line is one the advertising writes on a failure path.</summary>
+    public static bool IsAdFailureLine(string message) =>
+        message == "Flow error in ad management!"
+        || (message.StartsWith("[AdFlow] Ad ", StringComparison.Ordinal)
+            && (message.Contains(" load error: ", StringComparison.Ordinal) || message.Contains(" show error: ", StringComparison.Ordinal)));
 
     private void OnCoins(int amount)
     {
@@ -199,7 +218,7 @@ public sealed class Soak : IDisposable
         string verdict = failures.Count == 0 ? "all checks passed" : "FAILED: " + string.Join("; ", failures);
         return string.Create(CultureInfo.InvariantCulture,
             $"soak: {t.LevelsPlayed} levels ({t.won} won, {t.lost} lost), {t.caught} caught, {t.continues} continues, {t.killZones} kill zones, "
-            + $"coins {Save.data.coins} (earned {CoinsEarned}, spent {CoinsSpent}), {Save.data.skins.Count} skins ({t.shopVisits} shop visits, {t.skinsBought} bought), {Errors} errors logged, "
+            + $"coins {Save.data.coins} (earned {CoinsEarned}, spent {CoinsSpent}), {Save.data.skins.Count} skins ({t.shopVisits} shop visits, {t.skinsBought} bought), {Errors} errors logged{(AdFailureLines > 0 ? $" ({AdFailureLines} from the advertising failures asked for)" : "")}, "
             + $"peak {PeakObjects} scene objects ({baselineObjects} between levels), "
             + $"managed memory {Mb(MemoryFirst)} at level 1, {Mb(MemoryTenth)} at level 10, {Mb(MemoryLast)} at level {Math.Max(levelsSeen, 1)}: {verdict}");
     }

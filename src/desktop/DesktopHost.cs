@@ -56,8 +56,11 @@ public sealed unsafe partial class DesktopHost : IDisposable
         var flags = ConfigFlags.HighDpiWindow;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (settings.PaceFrames) flags |= ConfigFlags.VSyncHint;
-        // Fonts are looked up (two fontconfig processes), rasterized and packed while the window opens.
-        var fonts = Task.Run(static () => TextDrawer.Prepare(TextDrawer.FindFonts()));
+        // The fonts (the game's own, or the system's when asked: two fontconfig lookups) are read, checked,
+        // rasterized and packed while the window opens.
+        bool systemFont = options.SystemFont;
+        var fonts = Task.Run(() => TextDrawer.PrepareForGame(systemFont));
+        var icon = settings.Icon is { } paint ? Task.Run(() => paint(IconSize)) : null;
         quickClickLookup = Task.Run(QuickClicks.FindSetter);
         // A software rasterizer (Mesa's llvmpipe under Xvfb) pays for every sample on the processor:
         // multisampling there costs more than half the frame.
@@ -84,6 +87,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             throw new DisplayUnavailableException();
         }
         windowOpen = true;
+        if (icon != null) SetIcon(icon.Result);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -238,13 +242,14 @@ public sealed unsafe partial class DesktopHost : IDisposable
     }
 
     /// <summary>Runs the game in a window until the player quits (or the frames given by --frames have run); returns the exit code.</summary>
-    public static int Run(LaunchOptions options, Action<World> build)
+    /// <param name="icon">Paints the window's icon at a size (the game's own painter); none leaves the system's.</param>
+    public static int Run(LaunchOptions options, Action<World> build, Func<int, byte[]>? icon = null)
     {
         ArgumentNullException.ThrowIfNull(build);
         DesktopHost host;
         try
         {
-            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null, RememberWindow = true });
+            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null, RememberWindow = true, Icon = icon });
         }
         catch (DisplayUnavailableException)
         {
@@ -509,6 +514,17 @@ public sealed unsafe partial class DesktopHost : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    private const int IconSize = 64;
+
+    // The window system copies the picture (the macOS bundle carries its own icon instead).
+    private static void SetIcon(byte[] rgba)
+    {
+        fixed (byte* p = rgba)
+        {
+            Raylib.SetWindowIcon(new Image { Data = p, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 

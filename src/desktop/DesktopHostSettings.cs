@@ -11,6 +11,9 @@ public sealed class DesktopHostSettings
 
     public bool Audio { get; set; } = true;
 
+    /// <summary>Paints the window's icon (RGBA, the given size a side), on a worker while the window opens; none leaves the system's own.</summary>
+    public Func<int, byte[]>? Icon { get; set; }
+
     /// <summary>Vsync and a frame cap at the display's rate (60 when unknown); off measures raw speed.</summary>
     public bool PaceFrames { get; set; } = true;
 

@@ -53,6 +53,10 @@ internal sealed class SettingsPanel
     /// <summary>The layout the panel draws with in a window of this size.</summary>
     public static SettingsLayout LayoutFor(int width, int height) => SettingsLayout.For(width, height, Sections);
 
+    /// <summary>The stored settings the panel's rows change (the frame cap's row changes the frame cap).</summary>
+    public static IEnumerable<IntSetting> SettingsShown() =>
+        Rows.Where(r => r.Setting != null).Select(r => r.Setting!).Append(PlayerSettings.FrameCap);
+
     /// <summary>Every value a row of this panel can show, for checking they fit at the panel's text size.</summary>
     public static IEnumerable<string> ValueTexts()
     {
@@ -70,6 +74,7 @@ internal sealed class SettingsPanel
             new(RowKind.Section, "SOUND"),
             new(RowKind.Percent, "MASTER VOLUME", PlayerSettings.MasterVolumePercent, 10),
             new(RowKind.Percent, "EFFECTS VOLUME", PlayerSettings.EffectsVolumePercent, 10),
+            new(RowKind.Percent, "MUSIC VOLUME", PlayerSettings.MusicVolumePercent, 10),
             new(RowKind.Switch, "MUTE IN BACKGROUND", PlayerSettings.MuteWhenInactive),
             new(RowKind.Section, "PLAY"),
             new(RowKind.Switch, "PAUSE IN BACKGROUND", PlayerSettings.PauseWhenInactive),
@@ -199,7 +204,7 @@ internal sealed class SettingsPanel
         for (int slot = 0; slot < KeyBindings.Slots; slot++)
         {
             // The slabs' sides sink into the row, so the faces sit a little above its middle.
-            var box = new Rectangle(r.X + r.Width - inset - ((KeyBindings.Slots - slot) * w) - ((KeyBindings.Slots - 1 - slot) * inset), r.Y + inset, w, r.Height - (2f * inset) - (5f * kit.Unit));
+            var box = new Rectangle(r.X + r.Width - inset - ((KeyBindings.Slots - slot) * w) - ((KeyBindings.Slots - 1 - slot) * inset), r.Y + inset, w, r.Height - (2f * inset) - (3f * kit.Unit));
             bool waiting = capturing is { } c && c.Action == action && c.Slot == slot;
             string caption = waiting ? "PRESS A KEY" : KeyNames.Caption(s.Keys.Get(action, slot));
             if (!kit.ButtonPx(box, caption, waiting ? PanelKit.FocusColor : PanelKit.Blue, px * 0.95f)) continue;

@@ -22,18 +22,14 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
 
-    public TextDrawer(Action<string> log)
-        : this(log, Prepare(FindFonts()))
-    {
-    }
-
-    /// <param name="log">Where a missing font is said.</param>
+    /// <param name="log">Where a font that cannot be used is said (one line each).</param>
     /// <param name="fonts">The fonts <see cref="Prepare"/> made ready (beforehand, while the window opened).</param>
     public TextDrawer(Action<string> log, PreparedFonts fonts)
     {
         ArgumentNullException.ThrowIfNull(fonts);
-        string? boldPath = fonts.BoldPath;
-        string? regularPath = fonts.RegularPath;
+        foreach (string problem in fonts.Problems) log(problem);
+        string? boldName = fonts.BoldName;
+        string? regularName = fonts.RegularName;
         ownsBold = TryLoad(fonts.Bold, out var bold);
         ownsRegular = TryLoad(fonts.Regular, out var regular);
         if (!ownsBold && ownsRegular) bold = regular;
@@ -41,11 +37,12 @@ internal sealed unsafe class TextDrawer : IDisposable
         if (!ownsBold && !ownsRegular)
         {
             regular = bold = Raylib.GetFontDefault();
-            log("no TrueType font found through fc-match; text uses the built-in font");
+            // A damaged file has said so already; this line is for a lookup that found none.
+            if (fonts.Problems.Count == 0) log("no TrueType font to use; text uses the built-in font");
         }
         else
         {
-            FontPath = ownsBold ? boldPath ?? regularPath : regularPath ?? boldPath;
+            FontPath = ownsBold ? boldName ?? regularName : regularName ?? boldName;
         }
         Regular = regular;
         Bold = bold;
@@ -59,37 +56,79 @@ internal sealed unsafe class TextDrawer : IDisposable
     public string? FontPath { get; }
 
     /// <summary>Both fonts' glyphs rasterized and packed into atlases with their mipmaps: processor work only, safe off the drawing thread.</summary>
-    public static PreparedFonts Prepare((string? Bold, string? Regular) files)
+    /// <param name="fallback">What a font that cannot be used leaves, said in its line (none where the caller says it).</param>
+    public static PreparedFonts Prepare(FontFile? bold, FontFile? regular, string? fallback = "the built-in font")
     {
         int[] codepoints = Codepoints();
-        // One file for both styles (only one found, or fontconfig answered the same): packed once, the bold drawn with it.
-        if (files.Bold == null || files.Regular == null || files.Bold == files.Regular)
+        string tail = fallback == null ? "" : "; text uses " + fallback;
+        var problems = new List<string>();
+        // One file for both styles (only one found, or the lookup answered the same): packed once, the bold drawn with it.
+        if (bold == null || regular == null || bold.Name == regular.Name)
         {
-            return new PreparedFonts(files.Bold, files.Regular, null, Pack(files.Regular ?? files.Bold, codepoints));
+            var only = regular ?? bold;
+            return new PreparedFonts(bold?.Name, regular?.Name, null, Pack(only, codepoints, problems, tail), problems);
         }
-        return new PreparedFonts(files.Bold, files.Regular, Pack(files.Bold, codepoints), Pack(files.Regular, codepoints));
+        return new PreparedFonts(bold.Name, regular.Name, Pack(bold, codepoints, problems, tail), Pack(regular, codepoints, problems, tail), problems);
+    }
+
+    /// <summary>The fonts at these paths (either may be null), read and packed; a file that cannot be read is said.</summary>
+    public static PreparedFonts Prepare((string? Bold, string? Regular) paths)
+    {
+        var unread = new List<string>();
+        var prepared = Prepare(FontFile.Read(paths.Bold, unread), FontFile.Read(paths.Regular, unread));
+        prepared.Problems.InsertRange(0, unread);
+        return prepared;
+    }
+
+    /// <summary>
+    /// The fonts for the game's text: its own (DejaVu Sans, shipped inside the game) unless the player
+    /// asked for the system's sans-serif, which falls back to the game's own where the lookup finds none.
+    /// </summary>
+    /// <param name="lookup">Finds the system's bold and regular files (fontconfig unless a test says otherwise).</param>
+    public static PreparedFonts PrepareForGame(bool systemFont, Func<(string? Bold, string? Regular)>? lookup = null)
+    {
+        var said = new List<string>();
+        if (systemFont)
+        {
+            var found = (lookup ?? FindFonts)();
+            // A style that cannot be used is drawn with the other; with neither, the game's own font follows.
+            var system = Prepare(FontFile.Read(found.Bold, said), FontFile.Read(found.Regular, said), fallback: null);
+            said.AddRange(system.Problems);
+            if (system.Bold != null || system.Regular != null)
+            {
+                system.Problems.Clear();
+                system.Problems.AddRange(said);
+                return system;
+            }
+            said.Add("no usable system font found through fc-match; text uses the game's own font");
+        }
+        var own = Prepare(FontFile.Shipped(bold: true), FontFile.Shipped(bold: false));
+        own.Problems.InsertRange(0, said);
+        return own;
     }
 
     // What raylib's font loading does before its texture upload, with the atlas's mipmaps made here too.
-    private static PackedFont? Pack(string? path, int[] codepoints)
+    private static PackedFont? Pack(FontFile? font, int[] codepoints, List<string> problems, string tail)
     {
-        if (path == null) return null;
-        byte[] file;
-        try
+        if (font == null) return null;
+        // The native loader trusts the file: a damaged one is stopped here, not inside it.
+        string? problem = FontFileCheck.Problem(font.Bytes, codepoints, AtlasSize, GlyphPadding);
+        if (problem != null)
         {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            problems.Add($"font {font.Name} cannot be used ({problem}){tail}");
             return null;
         }
         GlyphInfo* glyphs;
-        fixed (byte* data = file)
+        fixed (byte* data = font.Bytes)
         fixed (int* cps = codepoints)
         {
-            glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, font.Bytes.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
         }
-        if (glyphs == null) return null;
+        if (glyphs == null)
+        {
+            problems.Add($"font {font.Name} has none of the game's characters{tail}");
+            return null;
+        }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
         if (atlas.Data == null || recs == null)
@@ -185,7 +224,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     // Latin-1 plus the punctuation the French texts use.
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>(256);
         for (int c = 32; c < 127; c++) list.Add(c);
@@ -202,12 +241,22 @@ internal sealed unsafe class TextDrawer : IDisposable
         return (bold.Result, regular);
     }
 
-    /// <summary>Asks fontconfig for a TrueType file matching <paramref name="pattern"/>; no shell, fixed arguments.</summary>
-    internal static string? FindFontFile(string pattern)
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
+
+    /// <summary>How long one fontconfig lookup may take before the game gives up on it.</summary>
+    internal static readonly TimeSpan LookupLimit = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Asks fontconfig for a TrueType file matching <paramref name="pattern"/>; no shell, fixed
+    /// arguments. A lookup that has not answered within <paramref name="limit"/> is killed (with
+    /// anything it started) and counts as none: its output is read as it comes, so a lookup that
+    /// hangs with its output open cannot hold the start.
+    /// </summary>
+    internal static string? FindFontFile(string pattern, string program = "fc-match", TimeSpan? limit = null)
     {
         try
         {
-            var info = new ProcessStartInfo("fc-match")
+            var info = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -217,11 +266,30 @@ internal sealed unsafe class TextDrawer : IDisposable
             info.ArgumentList.Add(pattern);
             using var process = Process.Start(info);
             if (process == null) return null;
-            string output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000)) return null;
-            if (output.Length == 0 || !File.Exists(output)) return null;
-            string ext = Path.GetExtension(output).ToLowerInvariant();
-            return ext is ".ttf" or ".otf" ? output : null;
+            // Both streams drain as they come: a lookup that fills a pipe nobody reads would stall too.
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            var deadline = Stopwatch.StartNew();
+            TimeSpan allowed = limit ?? LookupLimit;
+            bool answered = process.WaitForExit(allowed);
+            // Something it started may still hold the output open after it has gone.
+            if (answered) answered = output.Wait(Max(TimeSpan.Zero, allowed - deadline.Elapsed));
+            if (!answered)
+            {
+                try
+                {
+                    process.Kill(entireProcessTree: true);
+                }
+                catch (InvalidOperationException)
+                {
+                    // It ended as it was told to.
+                }
+                return null;
+            }
+            string file = output.Result.Trim();
+            if (file.Length == 0 || !File.Exists(file)) return null;
+            string ext = Path.GetExtension(file).ToLowerInvariant();
+            return ext is ".ttf" or ".otf" ? file : null;
         }
         catch (System.ComponentModel.Win32Exception)
         {
@@ -233,8 +301,8 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
     }
 
-    /// <summary>The font files found and their packed glyphs (null where a font could not be read).</summary>
-    internal sealed record PreparedFonts(string? BoldPath, string? RegularPath, PackedFont? Bold, PackedFont? Regular);
+    /// <summary>The fonts chosen, their packed glyphs (null where a font could not be used) and what was wrong with those, one line each.</summary>
+    internal sealed record PreparedFonts(string? BoldName, string? RegularName, PackedFont? Bold, PackedFont? Regular, List<string> Problems);
 
     /// <summary>Glyph data and atlas rectangles in raylib's memory (the font owns them once made), and the atlas with its mipmaps.</summary>
     internal sealed record PackedFont(nint Glyphs, nint Recs, int GlyphCount, byte[] Chain, int Width, int Height, int Levels, PixelFormat Format);

@@ -64,6 +64,12 @@ internal sealed unsafe class UiDrawer
                 var offset = shadow.Offset * canvasScale;
                 DrawGraphic(g, r with { X = r.X + offset.X, Y = r.Y + offset.Y }, sc, canvasScale, cache, text, tintOnly: true);
             }
+            if (g.GetComponent<Outline>() is { } outline && outline.IsActiveAndEnabled)
+            {
+                var oc = outline.Color.WithAlpha(outline.Color.A * g.EffectiveAlpha);
+                float w = outline.Width * canvasScale;
+                foreach (var d in Outline.Directions) DrawGraphic(g, r with { X = r.X + (d.X * w), Y = r.Y + (d.Y * w) }, oc, canvasScale, cache, text, tintOnly: true);
+            }
             DrawGraphic(g, r, color, canvasScale, cache, text, tintOnly: false);
             GraphicsDrawn++;
         }

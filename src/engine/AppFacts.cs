@@ -60,10 +60,11 @@ public sealed class AppFacts
         _ => SystemLanguage.Other,
     };
 
-    /// <summary>The version the build carries (without its source hash).</summary>
+    /// <summary>The game's version (set once for every assembly of the build), without its source hash.</summary>
     public static string ReadVersion()
     {
-        var asm = Assembly.GetEntryAssembly() ?? typeof(AppFacts).Assembly;
+        // The engine's own, not the entry assembly's: a test host or a tool reads the same version as the game.
+        var asm = typeof(AppFacts).Assembly;
         var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (!string.IsNullOrEmpty(info))
         {

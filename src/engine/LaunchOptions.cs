@@ -10,6 +10,11 @@ public sealed class LaunchOptions
 
     public bool Autoplay { get; set; }
 
+    /// <summary><c>--bot-skill</c>: how well the autoplay bot plays: steady (the default), careless or novice.</summary>
+    public string BotSkill { get; set; } = "steady";
+
+    public bool BotSkillGiven { get; set; }
+
     public int Seed { get; set; } = 1;
 
     public bool SeedGiven { get; set; }
@@ -67,8 +72,14 @@ public sealed class LaunchOptions
 
     public bool LogToFile { get; set; } = true;
 
-    /// <summary>The least level the console and the log file show (<c>--log-level</c>); the in-memory log keeps every line.</summary>
+    /// <summary>The least level the log file shows (<c>--log-level</c>); the in-memory log keeps every line.</summary>
     public LogLevel LogLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The least level the console shows: the game's own command line keeps it to warnings unless <c>--log-level</c> names one.</summary>
+    public LogLevel ConsoleLogLevel { get; set; } = LogLevel.Info;
+
+    /// <summary><c>--system-font</c>: text in the system's sans-serif font instead of the game's own.</summary>
+    public bool SystemFont { get; set; }
 
     /// <summary>Headless only (<c>--private-copy</c>): play on a throwaway copy of the data folder, which is read but never written.</summary>
     public bool PrivateCopy { get; set; }

@@ -5,7 +5,8 @@ namespace Stompede.Engine;
 
 /// <summary>
 /// The log: debug lines, information, warnings and errors, to the console and stompede.log in
-/// the data folder (from the level <c>--log-level</c> names up), and every line to an in-memory
+/// the data folder (each from its own least level: a player's console keeps to warnings while the
+/// file keeps information), and every line to an in-memory
 /// list that tests read. Writing the log never stops the game: a line the file or the console
 /// cannot take is dropped, and the first drop is said once on the console. The file is rotated
 /// at <see cref="MaxFileBytes"/>, keeping one previous file.
@@ -24,6 +25,7 @@ public sealed class Logger : IDisposable
     private readonly List<LogEntry> entries = new(KeptLines);
     private readonly bool console;
     private readonly LogLevel shown;
+    private readonly LogLevel shownOnConsole;
     private readonly long maxFileBytes;
     private FileStream? file;
     private long fileLength;
@@ -42,6 +44,7 @@ public sealed class Logger : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         console = options.LogToConsole;
         shown = options.LogLevel;
+        shownOnConsole = options.ConsoleLogLevel;
         this.maxFileBytes = Math.Max(1024, maxFileBytes);
         if (options.DataDir != null && options.LogToFile)
         {
@@ -82,7 +85,8 @@ public sealed class Logger : IDisposable
         var entry = new LogEntry(level, message);
         if (entries.Count >= KeptLines) entries.RemoveRange(0, KeptLines / 8);
         entries.Add(entry);
-        if (level >= shown)
+        bool onConsole = console && level >= shownOnConsole;
+        if (level >= shown || onConsole)
         {
             string prefix = level switch
             {
@@ -91,8 +95,8 @@ public sealed class Logger : IDisposable
                 LogLevel.Error => "[error] ",
                 _ => "",
             };
-            if (console) ToConsole(level, prefix + message);
-            if (file != null || (FilePath != null && dropSaid)) ToFile(level, message);
+            if (onConsole) ToConsole(level, prefix + message);
+            if (level >= shown && (file != null || (FilePath != null && dropSaid))) ToFile(level, message);
         }
         Written?.Invoke(entry);
     }

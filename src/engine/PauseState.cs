@@ -15,9 +15,22 @@ public sealed class PauseState
 
     public bool IsHeld(PauseReason reason) => (held & reason) != 0;
 
-    public void Hold(PauseReason reason) => held |= reason;
+    /// <summary>
+    /// Raised with the new state when the game goes from running to paused or back (not when one
+    /// more reason joins a pause already held): what a phone's application pause reports.
+    /// </summary>
+    public event Action<bool>? Changed;
 
-    public void Release(PauseReason reason) => held &= ~reason;
+    public void Hold(PauseReason reason) => Become(held | reason);
+
+    public void Release(PauseReason reason) => Become(held & ~reason);
+
+    private void Become(PauseReason reasons)
+    {
+        bool was = IsPaused;
+        held = reasons;
+        if (IsPaused != was) Changed?.Invoke(IsPaused);
+    }
 
     public void Set(PauseReason reason, bool on)
     {

@@ -13,7 +13,8 @@ namespace Stompede.Shots;
 
 /// <summary>
 /// Plays the game's moments in a real window and saves one PNG of each, so the look of every
-/// screen can be checked at a window size: <c>stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,...]</c>. A window
+/// screen can be checked at a window size: <c>stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,...]</c>
+/// (<c>stompede-shots --icon OUT_DIR</c> paints the game's icon at the release's sizes instead). A window
 /// larger than the screen is clamped by the window system: run it on a screen of that size.
 /// </summary>
 public static class ShotScript
@@ -22,6 +23,7 @@ public static class ShotScript
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (args.Length == 2 && args[0] == "--icon") return Icons(args[1], output);
         if (args.Length is < 3 or > 4 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
         {
             error.WriteLine("usage: stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,MOMENT...]");
@@ -42,6 +44,51 @@ public static class ShotScript
             }
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    // The game's icon at the sizes the release's metadata takes (the Linux icon theme, the macOS bundle),
+    // and a Windows icon file of the smaller three for the program file: no window needed.
+    private static int Icons(string dir, TextWriter output)
+    {
+        var pngs = new List<byte[]>();
+        foreach (int size in new[] { 64, 128, 256, 512 })
+        {
+            string path = Path.Combine(dir, $"stompede-{size}.png");
+            DesktopHost.SavePng(new FrameCapture(size, size, Stompede.Content.Interface.AppIcon.Paint(size)), path);
+            if (size <= 256) pngs.Add(File.ReadAllBytes(path));
+            output.WriteLine(path);
+        }
+        string ico = Path.Combine(dir, "stompede.ico");
+        File.WriteAllBytes(ico, IconFile(pngs, [64, 128, 256]));
+        output.WriteLine(ico);
+        return 0;
+    }
+
+    // The icon file's form: a header, one entry per picture (a side of 256 is written 0), then the PNGs.
+    private static byte[] IconFile(List<byte[]> pngs, int[] sizes)
+    {
+        using var bytes = new MemoryStream();
+        using var w = new BinaryWriter(bytes);
+        w.Write((ushort)0);
+        w.Write((ushort)1);
+        w.Write((ushort)pngs.Count);
+        int offset = 6 + (16 * pngs.Count);
+        for (int i = 0; i < pngs.Count; i++)
+        {
+            byte side = (byte)(sizes[i] >= 256 ? 0 : sizes[i]);
+            w.Write(side);
+            w.Write(side);
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write((ushort)32);
+            w.Write(pngs[i].Length);
+            w.Write(offset);
+            offset += pngs[i].Length;
+        }
+        foreach (var png in pngs) w.Write(png);
+        w.Flush();
+        return bytes.ToArray();
     }
 
     private static bool Shoot(Moment m, int width, int height, string path)
@@ -148,6 +195,32 @@ public static class ShotScript
             if (InterfaceManager.instance?.win.ActiveSelf == true) winFrames++;
             return winFrames > 20;
         }, 0);
+        // The reward beat: the plate alone while the new skin a clean run earned waits, then the skin over it.
+        int plateFrames = 0, skinFrames = 0;
+        yield return new("win-beat-plate", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
+        {
+            var unlock = Component.FindObjectOfType<Unlock>();
+            if (InterfaceManager.instance?.win.ActiveSelf == true && unlock?.DrawPending == true) plateFrames++;
+            return plateFrames > 30;
+        }, 0);
+        yield return new("win-beat-skin", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
+        {
+            if (Component.FindObjectOfType<Unlock>()?.IsShowing == true) skinFrames++;
+            return skinFrames > 24;
+        }, 0);
+        // A close call: the word a few frames after its beat.
+        bool closeCall = false, listening = false;
+        yield return new("near-miss", o => { o.Autoplay = true; o.Level = 20; }, (_, f) =>
+        {
+            if (!listening)
+            {
+                listening = true;
+                NearMiss.happened.Subscribe(() => closeCall = true);
+            }
+            bool now = closeCall && f > 300;
+            closeCall = false;
+            return now;
+        }, 8);
         // A runner slowed to a jog once the chase is on, so the giant catches it.
         yield return new("game-over", o => { o.Autoplay = true; o.Level = 9; }, (_, _) =>
         {

@@ -15,6 +15,9 @@ public static class MusicBank
 {
     public const int Rate = SoundBank.Rate;
 
+    /// <summary>The chase a shade over the menu: it fades in from the menu and must never feel like a drop.</summary>
+    public const float ChaseLufs = Loudness.MusicLufs + 1f;
+
     /// <summary>The danger layer's own loudness, under the loop's.</summary>
     public const float LayerLufs = Loudness.MusicLufs - 1f;
 
@@ -75,15 +78,17 @@ public static class MusicBank
             {
                 // Root and octave in turn, from A2 up: the line sits above the footfall's thud.
                 int n = ChaseRoots[bar] + (e % 2 == 0 ? 0 : 12);
-                Tone(b, Hz(n), start + (e * beat / 2f), beat * 0.42f, 0.1f, Wave.Buzz, attack: 0.003f);
+                Tone(b, Hz(n), start + (e * beat / 2f), beat * 0.48f, 0.1f, Wave.Buzz, attack: 0.003f);
             }
+            // A soft held chord under the pumping line, so the loop never drops to silence between notes.
+            foreach (var n in new[] { 12, 16 + (bar == 0 ? -1 : 0), 19 }) Tone(b, Hz(ChaseRoots[bar] + n), start, 4 * beat, 0.02f, Wave.Soft, attack: 0.05f);
             for (int e = 0; e < 8; e++)
             {
                 if (bar % 2 == 1 && e >= 6) continue;
                 Tone(b, Hz(ChaseRoots[bar] + 24 + hook[e]), start + (e * beat / 2f), beat * 0.4f, 0.05f, Wave.Bell, attack: 0.003f);
             }
         }
-        return Finish("music_chase", b, Loudness.MusicLufs);
+        return Finish("music_chase", b, ChaseLufs);
     }
 
     /// <summary>

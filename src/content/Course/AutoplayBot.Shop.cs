@@ -97,8 +97,10 @@ public sealed partial class AutoplayBot
                     if (RealTime - shopStepSince > 5f) NextShopStep(ShopStep.Leave);
                     return;
                 }
-                // The video may not be loaded yet: another try a little later, three at most.
-                if (newSkinSeen || watchTries >= 3)
+                // The video may not be loaded yet: another try a little later, three at most. A tab
+                // with no video left to watch hides its button (after the video for the last skin,
+                // even one that needs more): there is nothing more to do here but leave.
+                if (newSkinSeen || watchTries >= 3 || !Shown(shop.holder.Transform, "ButtonWatchAd"))
                 {
                     NextShopStep(ShopStep.Leave);
                     return;
@@ -120,6 +122,8 @@ public sealed partial class AutoplayBot
     }
 
     private void AwaitNewSkin() => newSkinUntil = RealTime + 12f;
+
+    private static bool Shown(Transform root, string name) => root.FindDeep(name) is { } t && t.SceneObject.ActiveInHierarchy;
 
     private void NextShopStep(ShopStep step)
     {

@@ -17,7 +17,11 @@ public static class CourseMetrics
     /// <summary>How far past the edge a ledge starts: the runner (radius 0.45) falls once its middle is off the road.</summary>
     public const float LedgeGap = 0.6f;
 
-    public const float LedgeWidth = 3f;
+    /// <summary>
+    /// Wide enough that past a corner the plaza's far ledge and the next road's side ledge overlap
+    /// (the plaza is 4 wider each side than the road; with the runner's radius that needs over 3.1).
+    /// </summary>
+    public const float LedgeWidth = 4f;
 
     /// <summary>Kill volumes lie below the road from here down: a runner that steps off falls about a second in view first.</summary>
     public const float KillTop = -4f;

@@ -14,7 +14,7 @@ namespace Stompede.Content.Course;
 /// Hazards are trigger volumes on kinematic bodies: the runner stumbles through them instead of
 /// sticking, and the giant's kick can still throw them.
 /// </summary>
-public sealed class ObstacleTemplates(CoursePalette palette)
+public sealed partial class ObstacleTemplates(CoursePalette palette)
 {
     // The dressing's round parts are small on screen: the middle and the coarsest of the shared shapes.
     private static Mesh RoundMesh => Mesh.Cylinder().Coarser ?? Mesh.Cylinder();
@@ -37,6 +37,9 @@ public sealed class ObstacleTemplates(CoursePalette palette)
         t[C.ObstacleInvincibilityPickup] = new("Obstacle_InvincibilityPickup", InvincibilityPickup);
         t[C.ObstacleSpeedPickup] = new("Obstacle_SpeedPickup", SpeedPickup);
         t[C.ObstacleDebrisTower] = new("Obstacle_DebrisTower", DebrisTower);
+        t[C.ObstacleLaneWallLeft] = new("Obstacle_LaneWallLeft", () => LaneWall("Obstacle_LaneWallLeft", -1));
+        t[C.ObstacleLaneWallRight] = new("Obstacle_LaneWallRight", () => LaneWall("Obstacle_LaneWallRight", +1));
+        t[C.ObstacleSwingingGate] = new("Obstacle_SwingingGate", SwingingGate);
         return t;
     }
 

@@ -35,7 +35,15 @@ public sealed class OverviewFraming : Component
     /// </summary>
     public const float MaxFieldOfView = 120f;
 
+    /// <summary>Degrees the view may lean about its own axis to lay the course along the window's long side.</summary>
+    public const float MaxRoll = 40f;
+
+    /// <summary>Degrees per second the lean follows the course as it turns.</summary>
+    public const float RollRate = 30f;
+
     private readonly List<Vector3> points = new(4096);
+    private readonly CornerTree tree;
+    private float roll;
     private CameraController? controller;
     private LevelNode? gatheredFirst;
     private int gatheredNodes;
@@ -47,6 +55,17 @@ public sealed class OverviewFraming : Component
     public float FieldOfView => fieldOfView;
 
     public bool Framing => framing;
+
+    public OverviewFraming() => tree = new CornerTree(points);
+
+    /// <summary>Corners the last frame's framing measured: a few hundred, whatever the course's length.</summary>
+    public int CornersMeasured => tree.Visited;
+
+    /// <summary>Degrees the view leans about its own axis now (see <see cref="Roll"/>).</summary>
+    public float Lean => roll;
+
+    /// <summary>The corners of the course the overview frames.</summary>
+    public int Corners => points.Count;
 
     protected override void Awake() => controller = GetComponent<CameraController>();
 
@@ -76,9 +95,16 @@ public sealed class OverviewFraming : Component
         var view = cam.Transform;
         // The rig's own look (the camera faces the pivot); the aim turns the camera inside it.
         var look = view.Parent != null ? view.Parent.Rotation : Quaternion.Identity;
-        var aim = Aim(points, view.Position, look);
+        tree.StartFrame();
+        var aim = points.Count == 0 ? Quaternion.Identity : Aim(new InBoxes(tree), view.Position, look);
+        // A course seen along the window's short side is a sliver: the view leans about its own axis
+        // (at most MaxRoll, easing there) to lay the course's length toward the window's long side.
+        float target = Roll(tree.Centres, view.Position, look * aim, aspect);
+        float step = RollRate * Time.UnscaledDeltaTime;
+        roll = framing ? Math.Clamp(target, roll - step, roll + step) : target;
+        aim *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * Mathx.Deg2Rad);
         view.LocalRotation = aim;
-        fieldOfView = Fit(points, view.Position, look * aim, aspect);
+        fieldOfView = Fit(new InBoxes(tree), view.Position, look * aim, aspect);
         framing = true;
         cam.FieldOfView = fieldOfView;
         if (sky != null) RenderSettings.FogDensity = sky.FogDensity * FogScale;
@@ -103,6 +129,7 @@ public sealed class OverviewFraming : Component
                 points.Add(t.TransformPoint(corner));
             }
         }
+        tree.Build();
     }
 
     private static bool InScenery(Transform t, Transform holder)
@@ -128,33 +155,48 @@ public sealed class OverviewFraming : Component
     /// about the view's sideways axis (continuous through straight down, so a course passing under
     /// the camera stays one spread), then sideways to the middle of their spread in that view.
     /// </summary>
-    public static Quaternion Aim(List<Vector3> points, Vector3 eye, Quaternion look)
+    public static Quaternion Aim(List<Vector3> points, Vector3 eye, Quaternion look) =>
+        points.Count == 0 ? Quaternion.Identity : Aim(new EveryPoint(points), eye, look);
+
+    /// <summary>
+    /// Degrees to lean the view (about its forward axis, seen from <paramref name="eye"/> turned by
+    /// <paramref name="rotation"/>) so the long axis of <paramref name="points"/> on screen turns
+    /// toward the window's long side, at most <see cref="MaxRoll"/> either way; zero for a course
+    /// that is not much longer one way than the other.
+    /// </summary>
+    public static float Roll(List<Vector3> points, Vector3 eye, Quaternion rotation, float aspect)
     {
-        if (points.Count == 0) return Quaternion.Identity;
-        var forward = Vector3.Transform(Vector3.UnitZ, look);
-        var up = Vector3.Transform(Vector3.UnitY, look);
-        float low = float.MaxValue, high = float.MinValue;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        double sx = 0, sy = 0, sxx = 0, syy = 0, sxy = 0;
+        int n = 0;
         for (int i = 0; i < points.Count; i++)
         {
             var v = points[i] - eye;
-            // Angle below the view's axis, about its sideways axis: 90 is straight under the view.
-            float down = MathF.Atan2(-Vector3.Dot(v, up), Vector3.Dot(v, forward));
-            low = MathF.Min(low, down);
-            high = MathF.Max(high, down);
+            float z = Vector3.Dot(v, forward);
+            if (z < 1f) continue;
+            // Pixels are as wide as they are tall in this plane, whatever the window's aspect.
+            double x = Vector3.Dot(v, right) / z, y = Vector3.Dot(v, up) / z;
+            sx += x;
+            sy += y;
+            sxx += x * x;
+            syy += y * y;
+            sxy += x * y;
+            n++;
         }
-        var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f * (low + high));
-        var pitched = look * pitch;
-        forward = Vector3.Transform(Vector3.UnitZ, pitched);
-        var right = Vector3.Transform(Vector3.UnitX, pitched);
-        float left = float.MaxValue, rightmost = float.MinValue;
-        for (int i = 0; i < points.Count; i++)
-        {
-            var v = points[i] - eye;
-            float side = MathF.Atan2(Vector3.Dot(v, right), Vector3.Dot(v, forward));
-            left = MathF.Min(left, side);
-            rightmost = MathF.Max(rightmost, side);
-        }
-        return pitch * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f * (left + rightmost));
+        if (n < 2) return 0f;
+        double cxx = (sxx / n) - ((sx / n) * (sx / n)), cyy = (syy / n) - ((sy / n) * (sy / n)), cxy = (sxy / n) - ((sx / n) * (sy / n));
+        double spread = Math.Sqrt(((cxx - cyy) * (cxx - cyy)) + (4 * cxy * cxy));
+        // Round enough already: no lean.
+        if (spread < 0.5 * (cxx + cyy)) return 0f;
+        double axis = 0.5 * Math.Atan2(2 * cxy, cxx - cyy) * Mathx.Rad2Deg;
+        double wanted = aspect >= 1f ? 0 : 90;
+        double turn = wanted - axis;
+        while (turn > 90) turn -= 180;
+        while (turn <= -90) turn += 180;
+        // The view leaning one way turns what it sees the other way.
+        return (float)Math.Clamp(-turn, -MaxRoll, MaxRoll);
     }
 
     /// <summary>
@@ -162,23 +204,58 @@ public sealed class OverviewFraming : Component
     /// <paramref name="points"/> inside a window of <paramref name="aspect"/>, seen from
     /// <paramref name="eye"/> turned by <paramref name="rotation"/>.
     /// </summary>
-    public static float Fit(List<Vector3> points, Vector3 eye, Quaternion rotation, float aspect)
+    public static float Fit(List<Vector3> points, Vector3 eye, Quaternion rotation, float aspect) =>
+        Fit(new EveryPoint(points), eye, rotation, aspect);
+
+    private static Quaternion Aim<TPoints>(TPoints points, Vector3 eye, Quaternion look)
+        where TPoints : struct, IPointSource
     {
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        float tanV = 0f;
-        for (int i = 0; i < points.Count; i++)
-        {
-            var v = points[i] - eye;
-            float z = Vector3.Dot(v, forward);
-            if (z < 1f) continue;
-            tanV = MathF.Max(tanV, MathF.Abs(Vector3.Dot(v, up)) / z);
-            tanV = MathF.Max(tanV, MathF.Abs(Vector3.Dot(v, right)) / (z * aspect));
-        }
+        var forward = Vector3.Transform(Vector3.UnitZ, look);
+        var up = Vector3.Transform(Vector3.UnitY, look);
+        // Angle below the view's axis, about its sideways axis: 90 is straight under the view.
+        float high = points.Max(new AngleMeasure(forward, -up, 1f), eye);
+        float low = -points.Max(new AngleMeasure(forward, -up, -1f), eye);
+        var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f * (low + high));
+        var pitched = look * pitch;
+        forward = Vector3.Transform(Vector3.UnitZ, pitched);
+        var right = Vector3.Transform(Vector3.UnitX, pitched);
+        float rightmost = points.Max(new AngleMeasure(forward, right, 1f), eye);
+        float left = -points.Max(new AngleMeasure(forward, right, -1f), eye);
+        return pitch * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f * (left + rightmost));
+    }
+
+    private static float Fit<TPoints>(TPoints points, Vector3 eye, Quaternion rotation, float aspect)
+        where TPoints : struct, IPointSource
+    {
+        var spread = new SpreadMeasure(Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation), aspect);
+        float tanV = MathF.Max(0f, points.Max(spread, eye));
         float widest = WidestFor(aspect);
         if (tanV <= 0f) return widest;
         float fov = 2f * MathF.Atan(tanV * Margin) * Mathx.Rad2Deg;
         return Math.Clamp(fov, MinFieldOfView, widest);
+    }
+
+    /// <summary>Where the framing's measures are taken: every point in turn, or the boxes of a <see cref="CornerTree"/>.</summary>
+    private interface IPointSource
+    {
+        float Max<T>(in T measure, Vector3 eye)
+            where T : struct, IViewMeasure;
+    }
+
+    private readonly struct EveryPoint(List<Vector3> points) : IPointSource
+    {
+        public float Max<T>(in T measure, Vector3 eye)
+            where T : struct, IViewMeasure
+        {
+            float best = float.NegativeInfinity;
+            for (int i = 0; i < points.Count; i++) best = MathF.Max(best, measure.Value(points[i] - eye));
+            return best;
+        }
+    }
+
+    private readonly struct InBoxes(CornerTree tree) : IPointSource
+    {
+        public float Max<T>(in T measure, Vector3 eye)
+            where T : struct, IViewMeasure => tree.Max(measure, eye);
     }
 }

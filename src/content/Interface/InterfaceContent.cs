@@ -148,6 +148,11 @@ public static class InterfaceContent
         notSaved.SceneObject.SetActive(false);
         t.SceneObject.AddComponent<SaveFailingMark>().mark = notSaved.SceneObject;
 
+        // A close call's word, over the sky between the level row and the giant's head.
+        var closeCall = Text(t, "NearMiss", NearMissMark.Word, 76f, Gold, Top, new Vector2(520f, 110f), new Vector2(0f, -430f));
+        closeCall.SceneObject.AddComponent<Shadow>().Offset = new Vector2(4f, -5f);
+        t.SceneObject.AddComponent<NearMissMark>().label = closeCall;
+
         var skip = kit.Slab(t, "ButtonSkip", BottomRight, new Vector2(270f, 110f), new Vector2(-175f, 190f), Grey, GreySide, m.ButtonSkip, out var skipBody);
         Text(skipBody, "Caption", "SKIP", 54f, Color.White, Center, new Vector2(250f, 100f), new Vector2(-16f, 0f));
         var arrow = Element(skipBody, "Arrow", new Vector2(1f, 0.5f), new Vector2(46f, 46f), new Vector2(-44f, 0f));
@@ -182,7 +187,9 @@ public static class InterfaceContent
     private static void BuildMenu(UIKit kit, Transform t, InterfaceManager m)
     {
         var menu = Stretched(t, "MainMenu");
-        Raised(Text(menu.Transform, "Title", "STOMPEDE", 150f, Purple, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f)), 10f);
+        var title = Raised(Text(menu.Transform, "Title", "STOMPEDE", 150f, Purple, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f)), 10f);
+        // The purple title keeps its edge where a purple rock or the road turns behind it.
+        title.SceneObject.AddComponent<Outline>().Width = 7f;
         Text(menu.Transform, "Subtitle", "<color=#FF5A7A>RUN!</color> THE GIANT IS COMING", 54f, InkColor, Top, new Vector2(1000f, 80f), new Vector2(0f, -545f));
         var play = kit.Slab(menu.Transform, "ButtonPlay", Bottom, new Vector2(620f, 230f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonPlay, out var body, depth: 22f);
         m.mainButtonText = Text(body, "Caption", "PLAY", 110f, Color.White, Center, new Vector2(600f, 220f), Vector2.Zero);

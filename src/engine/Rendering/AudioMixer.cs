@@ -18,8 +18,17 @@ public sealed partial class AudioMixer : IAudioOutput
     private readonly object gate = new();
     private readonly Voice[] voices = new Voice[VoiceCount];
     private readonly MasterLimiter limiter = new(Rate);
+    // The sounds are made at half the card's rate: what the interpolation mirrors above their top
+    // (11 kHz) is a faint sizzle, taken off by a steep low pass before the limiter.
+    private readonly Biquad[] imageFilter = [Biquad.LowPass(Rate, 10500f, 0.5412f), Biquad.LowPass(Rate, 10500f, 1.3066f), Biquad.LowPass(Rate, 10500f, 0.5412f), Biquad.LowPass(Rate, 10500f, 1.3066f)];
     private long started;
     private bool paused;
+    // The whole mix's level through a pause: it dips to nothing and comes back in a few
+    // milliseconds, so holding the game never clicks.
+    private float holdGain = 1f;
+
+    /// <summary>Seconds the mix takes to fall silent as the game pauses, and to come back.</summary>
+    public const float PauseFadeSeconds = 0.015f;
 
     /// <summary>One-shots sounding now (tests, statistics).</summary>
     public int ActiveVoices
@@ -104,12 +113,30 @@ public sealed partial class AudioMixer : IAudioOutput
             stereo.Clear();
             if (!musicStem.IsEmpty) musicStem[..stereo.Length].Clear();
             if (!effectsStem.IsEmpty) effectsStem[..stereo.Length].Clear();
-            // A paused game holds every sound where it is; the limiter keeps its state.
-            if (paused) return;
+            // A paused game holds every sound where it is, once the mix has faded out; the limiter keeps its state.
+            if (paused && holdGain <= 0f) return;
             float duckTarget = MixEffects(stereo);
             if (!effectsStem.IsEmpty) stereo.CopyTo(effectsStem);
             MixMusic(stereo, musicStem, duckTarget);
+            for (int i = 0; i + 1 < stereo.Length; i += 2)
+            {
+                stereo[i] = imageFilter[1].Next(imageFilter[0].Next(stereo[i]));
+                stereo[i + 1] = imageFilter[3].Next(imageFilter[2].Next(stereo[i + 1]));
+            }
+            if (paused || holdGain < 1f) FadeForPause(stereo);
             limiter.Process(stereo);
+        }
+    }
+
+    private void FadeForPause(Span<float> stereo)
+    {
+        float step = 1f / (PauseFadeSeconds * Rate);
+        float target = paused ? 0f : 1f;
+        for (int i = 0; i + 1 < stereo.Length; i += 2)
+        {
+            holdGain = target > holdGain ? MathF.Min(target, holdGain + step) : MathF.Max(target, holdGain - step);
+            stereo[i] *= holdGain;
+            stereo[i + 1] *= holdGain;
         }
     }
 
@@ -145,6 +172,29 @@ public sealed partial class AudioMixer : IAudioOutput
             voice.Position = pos;
         }
         return duck;
+    }
+
+    /// <summary>One second-order section; two in a row with these Qs make a fourth-order Butterworth low pass.</summary>
+    private sealed class Biquad(float b0, float b1, float b2, float a1, float a2)
+    {
+        private float x1, x2, y1, y2;
+
+        public static Biquad LowPass(int rate, float cutoff, float q)
+        {
+            double w = 2 * Math.PI * cutoff / rate, cos = Math.Cos(w), alpha = Math.Sin(w) / (2 * q), a0 = 1 + alpha;
+            return new Biquad((float)((1 - cos) / 2 / a0), (float)((1 - cos) / a0), (float)((1 - cos) / 2 / a0), (float)(-2 * cos / a0), (float)((1 - alpha) / a0));
+        }
+
+        public float Next(float x)
+        {
+            float y = (b0 * x) + (b1 * x1) + (b2 * x2) - (a1 * y1) - (a2 * y2);
+            x2 = x1;
+            x1 = x;
+            y2 = y1;
+            // Denormals would slow the sound card's thread to a crawl in silence.
+            y1 = MathF.Abs(y) < 1e-20f ? 0f : y;
+            return y1;
+        }
     }
 
     private struct Voice

@@ -48,8 +48,8 @@ public sealed class FakeShadow : Component
     {
         if (shadow == null) return;
         var p = Transform.Position;
-        // Out of the camera's reach nobody sees the shadow: it waits, and catches up when in reach.
-        if (!World.InReach(p)) return;
+        // Out of the camera's reach, or a speck from afar, the shadow waits and catches up when seen.
+        if (!World.InSight(p, (boundsSize * Vector3.Abs(Transform.LossyScale)).Length())) return;
         // Cast from the object itself: a ray from a quad left behind after a miss would never find ground again.
         if (!Physics.Raycast(p, -Vector3.UnitY, out _, RayLength))
         {

@@ -52,6 +52,18 @@ public sealed class PlayerController : CharacterController
     // Stepped off the road: the runner drops, drifting away from the edge, until a kill zone takes it.
     private bool falling;
     private Vector3 fallDrift;
+    private float fallFrom;
+    private float fallTime;
+    private bool fallEnded;
+
+    /// <summary>
+    /// Units below the height it fell from at which a falling runner that no kill zone took ends
+    /// its attempt: just under the top of the kill volumes, so only a fall with none below gets here.
+    /// </summary>
+    public float fallEndDepth = 5f;
+
+    /// <summary>Game seconds of falling after which the attempt ends whatever lies below (a fall caught on a ledge of debris).</summary>
+    public float fallEndTime = 1.6f;
 
     /// <summary>Sideways speed, as a share of the forward speed, that carries a falling runner clear of the edge.</summary>
     private const float FallDrift = 0.35f;
@@ -149,6 +161,17 @@ public sealed class PlayerController : CharacterController
         }
         var move = falling ? Transform.Forward + fallDrift : (Transform.Right * -(JoystickX() * strafeSpeed)) + Transform.Forward;
         Move(move);
+        if (falling) CheckFall();
+    }
+
+    // A fall normally ends in a kill zone; where none lies below, or the runner came to rest on
+    // something under the road, it ends here, the same way.
+    private void CheckFall()
+    {
+        fallTime += Time.DeltaTime;
+        if (fallEnded || (Transform.Position.Y > fallFrom - fallEndDepth && fallTime < fallEndTime)) return;
+        fallEnded = true;
+        Killzone.TakeRunner();
     }
 
     /// <summary>
@@ -158,10 +181,17 @@ public sealed class PlayerController : CharacterController
     public void FallOff(Vector3 ledge)
     {
         if (dead || hasJumped || falling || endGame) return;
-        falling = true;
         var right = Transform.Right;
         float side = Vector3.Dot(ledge - Transform.Position, right);
-        fallDrift = right * (side >= 0f ? FallDrift : -FallDrift);
+        BeginFall(right * (side >= 0f ? FallDrift : -FallDrift));
+    }
+
+    private void BeginFall(Vector3 drift)
+    {
+        falling = true;
+        fallDrift = drift;
+        fallFrom = Transform.Position.Y;
+        fallTime = 0f;
         if (rb != null) rb.Constraints = RigidbodyConstraints.FreezeRotation;
         var js = GameManager.instance?.joystick;
         if (js != null) js.Enabled = false;
@@ -237,7 +267,8 @@ public sealed class PlayerController : CharacterController
         var end = other.GetComponent<EndLevel>();
         if (end != null)
         {
-            if (crossedEnd) return;
+            // A runner already falling past the finish has left the course: no jump and no win.
+            if (crossedEnd || falling) return;
             crossedEnd = true;
             Jump();
             endGame = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompede.Engine;
 using Stompede.Engine.Effects;
 using Stompede.Engine.Physics;
+using Stompede.Engine.Rendering;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.UI;
@@ -17,7 +18,8 @@ public sealed class CoinBehaviour : Component
     private ParticleSystem? particle;
     private bool took;
     private Vector3 startPos;
-    // The spin is worked out from the time since a start angle, so a coin out of reach can skip frames.
+    private float size;
+    // The spin is worked out from the time since a start angle, so a coin out of sight can skip frames.
     private Transform? spin;
     private Quaternion spinStart;
     private float spinAngle;
@@ -34,6 +36,7 @@ public sealed class CoinBehaviour : Component
     {
         taken.Clear();
         streak = 0;
+        alone = 0;
         lastTaken = float.NegativeInfinity;
     });
 
@@ -43,6 +46,7 @@ public sealed class CoinBehaviour : Component
     // Each coin of a streak a step higher up the major scale, to the octave.
     private static readonly int[] streakSteps = [0, 2, 4, 5, 7, 9, 11, 12];
     private static int streak;
+    private static int alone;
     private static float lastTaken = float.NegativeInfinity;
 
     /// <summary>The coin sound's pitch for the coin taken at <paramref name="time"/> (game seconds): higher along a streak.</summary>
@@ -50,7 +54,9 @@ public sealed class CoinBehaviour : Component
     {
         streak = time - lastTaken <= StreakSeconds ? Math.Min(streak + 1, streakSteps.Length - 1) : 0;
         lastTaken = time;
-        return MathF.Pow(2f, streakSteps[streak] / 12f);
+        // Coins taken one by one take turns a quarter tone apart, so two in a row never sound alike.
+        float turn = streak == 0 && (alone++ & 1) == 1 ? 0.5f : 0f;
+        return MathF.Pow(2f, (streakSteps[streak] - turn) / 12f);
     }
 
     public bool Took => took;
@@ -60,6 +66,7 @@ public sealed class CoinBehaviour : Component
     protected override void Start()
     {
         startPos = Transform.Position;
+        size = DrawnSize.Of(SceneObject);
         spin = Transform.Parent;
         spinStart = spin?.LocalRotation ?? Quaternion.Identity;
         spinSince = Time.SinceStart;
@@ -76,7 +83,7 @@ public sealed class CoinBehaviour : Component
 
     protected override void Update()
     {
-        if (!took && !World.InReach(startPos)) return;
+        if (!took && !World.InSight(startPos, size)) return;
         if (spin != null) spin.LocalRotation = spinStart * Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinAngle() * Mathx.Deg2Rad);
         if (took) Transform.Position = Mathx.MoveTowards(Transform.Position, startPos + new Vector3(0f, 5f, 0f), 5f * Time.DeltaTime);
     }

@@ -9,11 +9,17 @@ public sealed class Killzone : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<PlayerController>() != null)
-        {
-            Flow.LevelTally.Lost();
-            LevelManager.instance?.Restart();
-        }
+        if (other.GetComponent<PlayerController>() != null) TakeRunner();
         Destroy(other.SceneObject);
+    }
+
+    /// <summary>
+    /// The end of a fall: the attempt counts as lost and the level starts over. A runner that fell
+    /// where no kill zone lies below ends here too (<see cref="PlayerController"/>'s own check).
+    /// </summary>
+    public static void TakeRunner()
+    {
+        Flow.LevelTally.Lost();
+        LevelManager.instance?.Restart();
     }
 }

@@ -1,4 +1,5 @@
 using Stompede.Engine;
+using Stompede.Engine.Rendering;
 
 namespace Stompede.Game.Level;
 
@@ -7,10 +8,13 @@ public sealed class SwingOverTime : Component
 {
     public float speed = 1f;
     public float maxRotation = 30f;
+    private float size;
 
-    // A swing out of reach skips its frames: the angle comes from the time alone.
+    protected override void Start() => size = DrawnSize.Of(SceneObject);
+
+    // A swing out of sight skips its frames: the angle comes from the time alone.
     protected override void Update()
     {
-        if (World.InReach(Transform.Position)) Transform.Rotation = Mathx.Euler(0f, 0f, maxRotation * MathF.Sin(Time.SinceStart * speed));
+        if (World.InSight(Transform.Position, size)) Transform.Rotation = Mathx.Euler(0f, 0f, maxRotation * MathF.Sin(Time.SinceStart * speed));
     }
 }

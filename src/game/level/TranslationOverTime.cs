@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompede.Engine;
+using Stompede.Engine.Rendering;
 
 namespace Stompede.Game.Level;
 
@@ -10,16 +11,18 @@ public sealed class TranslationOverTime : Component
     public float lerpSpeed = 1f;
     private Vector3 initialPosition;
     private Vector3 endPosition;
+    private float size;
 
     protected override void Start()
     {
         initialPosition = Transform.Position;
         endPosition = initialPosition + new Vector3(0f, translationHeight, 0f);
+        size = DrawnSize.Of(SceneObject);
     }
 
-    // A block out of reach skips its frames: the height comes from the time alone.
+    // A block out of sight skips its frames: the height comes from the time alone.
     protected override void Update()
     {
-        if (World.InReach(initialPosition)) Transform.Position = Vector3.Lerp(initialPosition, endPosition, Mathx.PingPong(Time.SinceStart * lerpSpeed, 1f));
+        if (World.InSight(initialPosition, size)) Transform.Position = Vector3.Lerp(initialPosition, endPosition, Mathx.PingPong(Time.SinceStart * lerpSpeed, 1f));
     }
 }

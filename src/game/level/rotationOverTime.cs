@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompede.Engine;
+using Stompede.Engine.Rendering;
 
 namespace Stompede.Game.Level;
 
@@ -11,17 +12,19 @@ public sealed class rotationOverTime : Component
     public float RotationSpeed;
     private Quaternion startRotation;
     private float startTime;
+    private float size;
 
     protected override void Start()
     {
         startRotation = Transform.LocalRotation;
         startTime = Time.SinceStart;
+        size = DrawnSize.Of(SceneObject);
     }
 
-    // The angle comes from the time, so a spinner out of reach can skip frames and still be where it should.
+    // The angle comes from the time, so a spinner out of sight can skip frames and still be where it should.
     protected override void Update()
     {
-        if (!World.InReach(Transform.Position)) return;
+        if (!World.InSight(Transform.Position, size)) return;
         float degrees = RotationSpeed * (Time.SinceStart - startTime) % 360f;
         Transform.LocalRotation = startRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathx.Deg2Rad);
     }

@@ -44,16 +44,18 @@ public sealed partial class AdSimulator
     /// <summary>
     /// Shows the loaded advertisement of a unit. False when nothing is loaded or another one is
     /// on screen; true when the display was attempted (it may still fail with <c>--ad-fail display</c>).
+    /// A display that fails leaves the advertisement loaded, as a network does: only one that
+    /// reached the screen is used up, so the next show meets the same failure and reports it.
     /// </summary>
     public bool Show(SimulatedAdUnit unit)
     {
         if (FullScreenShown || !IsReady(unit)) return false;
-        unit.Loaded = false;
         if (Failure == SimulatedAdFailure.Display)
         {
             Schedule(unit, EventKind.DisplayFailed, 0f, SimulatedAdError.DisplayFailure);
             return true;
         }
+        unit.Loaded = false;
         Showing = unit;
         elapsed = 0f;
         displayedSent = false;

@@ -11,7 +11,8 @@ namespace Stompede.Tests.E2e;
 /// </summary>
 public class ProgressProcessTests
 {
-    private static readonly string[] Run = ["--headless", "--autoplay", "--frames", "1000000"];
+    // The information lines ("Saving - N") are what these runs are watched by: the console keeps only warnings unless told.
+    private static readonly string[] Run = ["--headless", "--autoplay", "--frames", "1000000", "--log-level", "info"];
 
     // Linux lists the signals a process ignores as a bit mask in its status file (bit n - 1 for signal n).
     private static bool IgnoredHere(string signal)
@@ -153,7 +154,7 @@ public class ProgressProcessTests
         var store = PreferenceStore.Open(disk.File(PreferenceStore.FileName), new Logger(new LaunchOptions { LogToConsole = false }));
         store.SetString(Save.Key, Serializer.Serialize(new Data { level = 2, skins = [0] }));
         Assert.True(store.Flush());
-        using var first = GameProcessFixture.Start("--headless", "--frames", "1000000", "--data-dir", disk.Path);
+        using var first = GameProcessFixture.Start("--headless", "--frames", "1000000", "--log-level", "info", "--data-dir", disk.Path);
         Assert.True(first.WaitForLine(_ => true));
         first.Signal("STOP"); // held still: any change to the folder could only come from the private run
         var before = disk.Names();
@@ -162,7 +163,7 @@ public class ProgressProcessTests
         using var temp = DiskFixture.Folder();
         var environment = new Dictionary<string, string> { ["TMPDIR"] = temp.Path };
 
-        var (code, output, errors) = GameProcessFixture.Run(environment, "--headless", "--autoplay", "--frames", "2400", "--data-dir", disk.Path, "--private-copy");
+        var (code, output, errors) = GameProcessFixture.Run(environment, "--headless", "--autoplay", "--frames", "2400", "--log-level", "info", "--data-dir", disk.Path, "--private-copy");
 
         first.Signal("CONT");
         Assert.Equal(0, code);

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Stompede.Tests.E2e;
 
-/// <summary>The fonts fontconfig finds become one atlas per distinct file (skipped without a display or fonts).</summary>
+/// <summary>The fonts become one atlas per distinct file; a font that cannot be used leaves the built-in one (skipped without a display).</summary>
 public class WindowFontTests
 {
     [SkippableTheory]
@@ -34,5 +34,23 @@ public class WindowFontTests
         Assert.Equal(files.Bold ?? files.Regular, text.FontPath);
         Assert.NotEqual(0u, text.Regular.Texture.Id);
         Assert.Equal(atlases, text.Bold.Texture.Id == text.Regular.Texture.Id ? 1 : 2);
+    }
+
+    [SkippableFact]
+    public void TheGamesOwnFontIsDrawnAndADamagedOneLeavesTheBuiltInFontWithOneLine()
+    {
+        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        DesktopHost host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
+        using var _ = host;
+        Assert.Contains("the game's own", host.FontPath, StringComparison.Ordinal);
+
+        var said = new List<string>();
+        byte[] damaged = FontFile.Shipped(bold: false).Bytes[..4096];
+        using var text = new TextDrawer(said.Add, TextDrawer.Prepare(new FontFile("cut.ttf", damaged), new FontFile("cut-bold.ttf", damaged)));
+
+        Assert.Equal(2, said.Count);
+        Assert.All(said, line => Assert.EndsWith("text uses the built-in font", line, StringComparison.Ordinal));
+        Assert.Null(text.FontPath);
+        Assert.Equal(Raylib_cs.Raylib.GetFontDefault().Texture.Id, text.Regular.Texture.Id);
     }
 }

@@ -12,7 +12,7 @@ public class WindowProcessTests
     {
         Skip.If(!Stompede.Desktop.DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         using var disk = DiskFixture.Folder();
-        using var game = GameProcessFixture.Start("--autoplay", "--data-dir", disk.Path);
+        using var game = GameProcessFixture.Start("--autoplay", "--log-level", "info", "--data-dir", disk.Path);
         Skip.If(!game.WaitForLine(line => line.StartsWith("Saving - ", StringComparison.Ordinal), 60) && game.HasExited && game.WaitForExit() == 1, "the window could not open here");
         // Signalled once its first store is on disk, so the quit's own write is the one looked at.
         Assert.True(StoredProgress.WaitForStore(disk.Path), "the game never wrote its store");

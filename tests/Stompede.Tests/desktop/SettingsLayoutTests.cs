@@ -1,4 +1,5 @@
 using Stompede.Desktop;
+using Stompede.Engine.Settings;
 using Stompede.Engine.UI;
 using Xunit;
 
@@ -61,6 +62,16 @@ public class SettingsLayoutTests
         var l = SettingsPanel.LayoutFor(540, 960);
         Assert.Equal(l.Lines.Length, l.FirstOfSecondColumn);
         Assert.All(l.Lines, r => Assert.Equal(l.Lines[0].X, r.X));
+    }
+
+    [Fact]
+    public void EverySettingThePlayerChoosesHasARow()
+    {
+        // The window's place is remembered, not chosen; the keys and the language have rows of their own.
+        var window = new[] { PlayerSettings.WindowX, PlayerSettings.WindowY, PlayerSettings.WindowWidth, PlayerSettings.WindowHeight };
+        var shown = SettingsPanel.SettingsShown().ToHashSet();
+        foreach (var setting in PlayerSettings.All.Except(window))
+            Assert.True(shown.Contains(setting), setting.Key + " has no row on the settings panel");
     }
 
     private static bool Inside(Rect a, Rect outer) =>

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Stompede.Content;
+using Stompede.Content.Course;
 using Stompede.Engine;
 using Stompede.Engine.Physics;
+using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Xunit;
@@ -87,13 +89,40 @@ public class CourseScalingTests
         Assert.True(host.World.GetSystem<PhysicsWorld>().TreePairCount < 200, $"{host.World.GetSystem<PhysicsWorld>().TreePairCount} pairs in the tree's list");
     }
 
-    private static int MovedInAFrame(TestHost host, LevelManager lm, int pieces)
+    // The menu's overview frames the whole course from far off: its coins, spinners and shadows are
+    // specks that wait, and its aim and field of view look at the few boxes of corners at the
+    // course's edges, not at every corner; so a menu frame too costs about the same at any length.
+    [Fact]
+    public void TheMenusOverviewOfTheWholeCourseDoesAsMuchInAFrameAtTenTimesTheLength()
+    {
+        using var host = new TestHost(seed: 1);
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        host.RunFrames(30);
+        var lm = LevelManager.instance;
+        var framing = CameraController.instance.GetComponent<OverviewFraming>()!;
+        (int moved, int measured, int corners) Menu(int pieces)
+        {
+            int moved = MovedInAFrame(host, lm, pieces, settle: 400);
+            Assert.True(framing.Framing, $"the overview does not frame the course of {pieces} pieces");
+            return (moved, framing.CornersMeasured, framing.Corners);
+        }
+        var shortCourse = Menu(60);
+        var longCourse = Menu(600);
+        // Seen from farther off, the long course has fewer things big enough to see move, not more
+        // (about 460 and 360 here; with every decoration in reach moving, 1,000 and 1,500).
+        Assert.True(longCourse.moved * 4 < shortCourse.moved * 5, $"transforms moved in a menu frame: {shortCourse.moved} at 60 pieces, {longCourse.moved} at 600");
+        // Five measures a frame (two angles each way and the spread): all of them over every corner would be five times the corners.
+        Assert.True(longCourse.measured * 20 < longCourse.corners * 5, $"{longCourse.measured} corner measures in a frame for {longCourse.corners} corners at 600 pieces ({shortCourse.measured} for {shortCourse.corners} at 60)");
+    }
+
+    private static int MovedInAFrame(TestHost host, LevelManager lm, int pieces, int settle = 3)
     {
         lm.DestroyLevel();
         host.RunFrames(1);
         lm.ResetSpawner();
         lm.SpawnLayout(Generated(pieces));
-        host.RunFrames(3);
+        host.RunFrames(settle);
         var all = new List<Transform>();
         Collect(lm.Holder!, all);
         var before = all.Select(t => t.Version).ToArray();

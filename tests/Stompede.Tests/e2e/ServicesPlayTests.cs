@@ -88,6 +88,28 @@ public class ServicesPlayTests
         Assert.Same(Library.instance.skins[Save.data.skin].texture, Stompede.Game.Characters.PlayerController.instance.SkinMaterial!.MainTexture);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Galaxy")]
+    public void TheBotLeavesTheShopForPlayWhenTheVideosTabOffersNoMoreVideos(string? left)
+    {
+        // Every skin owned but one (a skin of three videos), or every one: after the first video, or
+        // at once, the tab hides its WATCH button, and a player closes the shop and plays.
+        var skins = Stompede.Content.Skins.SkinCatalogue.Skins();
+        var owned = new List<int>();
+        for (int i = 0; i < skins.Length; i++)
+        {
+            if (skins[i].available && skins[i].name != left) owned.Add(i);
+        }
+        using var game = new BotGame(seed: 14, saved: new Data { level = 1, coins = 0, skins = owned });
+        game.Bot.shopChance = 1f;
+        game.Bot.rewardedSkinChance = 1f;
+        game.Bot.closeEarlyChance = 0f;
+        Assert.True(game.RunUntil(() => game.Bot.tally.shopVisits == 1, 30f), "the bot never opened the shop");
+        Assert.True(game.RunUntil(() => BotGame.Level.chaser != null, 90f), $"the bot did not come back from the shop (taps {game.Bot.tally.taps})");
+        Assert.False(BotGame.Ui.customization!.IsOpen);
+    }
+
     public static TheoryData<string> Faults => ["load", "display", "offline", "closed early"];
 
     private static void Apply(LaunchOptions o, string fault)

@@ -50,6 +50,43 @@ public class SoakTests
     }
 
     [Theory]
+    [InlineData("ironsource", "display", true)]
+    [InlineData("ironsource", "load", true)]
+    [InlineData("max", "display", true)]
+    [InlineData("max", "load", false)]
+    public void ASoakOfTheAdvertisingFaultsPlaysOnAndCountsOnlyErrorsTheirFailurePathsDoNotAskFor(string network, string failure, bool adLines)
+    {
+        var options = LaunchCommandLine.Parse(["--headless", "--autoplay", "--levels", "6", "--ad-network", network, "--ad-fail", failure], out string? error)!;
+        Assert.Null(error);
+        options.LogToConsole = false;
+        TestHost.ResetStatics();
+        var console = Console.Out;
+        var output = new StringWriter();
+        int code;
+        try
+        {
+            Console.SetOut(output);
+            code = HeadlessHost.Run(options, world =>
+            {
+                StompedeContent.Build(world);
+                // Any other error still fails the soak, counted apart from the advertising's own lines.
+                new SceneObject("Faulty").AddComponent<ErrorAtStart>();
+            });
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+        string summary = output.ToString().Trim().Split('\n')[^1];
+        Assert.StartsWith("soak: 6 levels (", summary, StringComparison.Ordinal);
+        Assert.DoesNotContain("did not end", summary, StringComparison.Ordinal);
+        Assert.True(code == 1, summary);
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(summary, adLines ? @" 1 errors logged \([1-9][0-9]* from the advertising failures asked for\)," : " 1 errors logged,"), summary);
+        Assert.EndsWith("FAILED: 1 errors logged", summary, StringComparison.Ordinal);
+        Assert.Equal(1, code);
+    }
+
+    [Theory]
     [InlineData("--levels", "5")]
     [InlineData("--headless", "--levels", "5")]
     [InlineData("--autoplay", "--levels", "5")]
@@ -58,5 +95,10 @@ public class SoakTests
     {
         Assert.Null(LaunchCommandLine.Parse(args, out string? error));
         Assert.Contains("--levels", error, StringComparison.Ordinal);
+    }
+
+    private sealed class ErrorAtStart : Component
+    {
+        protected override void Start() => Log.Error("an error of the game's own");
     }
 }

@@ -82,4 +82,24 @@ public class IronSourceAdapterTests
         Assert.Null(f.Ads.Showing);
         Assert.Empty(calls);
     }
+
+    [Fact]
+    public void TheLibraryHearsEveryPauseAndResumeOfTheGame()
+    {
+        using var f = new AdStackFixture("ironsource").Start();
+        var pause = f.World.Pause;
+        Assert.False(Stompede.Platform.Ads.IronSource.IronSourceClient.Paused);
+
+        pause.Hold(Stompede.Engine.PauseReason.Player);
+        Assert.True(Stompede.Platform.Ads.IronSource.IronSourceClient.Paused);
+        pause.Release(Stompede.Engine.PauseReason.Player);
+        Assert.False(Stompede.Platform.Ads.IronSource.IronSourceClient.Paused);
+
+        // An advertisement over the game pauses it as well, until it closes.
+        MonetizationPolicy.Rewarded(_ => { });
+        f.Host.RunFrames(2);
+        Assert.True(Stompede.Platform.Ads.IronSource.IronSourceClient.Paused);
+        f.Close();
+        Assert.False(Stompede.Platform.Ads.IronSource.IronSourceClient.Paused);
+    }
 }

@@ -49,8 +49,9 @@ public static partial class IronSourceClient
     public static void ShowRewardedVideo()
     {
         var sim = AdSimulator.Current;
-        if (!sim.Show(Unit(SimulatedAdKind.RewardedVideo))) return;
-        SetAvailable(false);
+        var unit = Unit(SimulatedAdKind.RewardedVideo);
+        // Only a video that reached the screen is used up; one that failed to display stays available.
+        if (sim.Show(unit) && sim.Showing == unit) SetAvailable(false);
     }
 
     public static void ShowRewardedVideo(string placementName)
@@ -163,7 +164,6 @@ public static partial class IronSourceClient
             else if (unit.Kind == SimulatedAdKind.RewardedVideo)
             {
                 onRewardedVideoAdShowFailedEvent?.Invoke(Error(error));
-                AdSimulator.Current.Load(unit);
             }
         }
 

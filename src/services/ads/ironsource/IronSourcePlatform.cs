@@ -12,9 +12,22 @@ public sealed class IronSourcePlatform : AdPlatform
     public IronSourceBannerPosition m_BannerPosition = IronSourceBannerPosition.BOTTOM;
     public IronSourceBannerSize m_BannerSize = IronSourceBannerSize.SMART;
 
+    private Action<bool>? onPause;
+    private Stompede.Engine.PauseState? pauseOwner;
+
     protected override void Awake()
     {
         m_AndroidAppKey ??= AppKeys.Get(AppKeys.IronSourceAppKey);
+        // The library is told when the game pauses and resumes, from the world's one pause owner.
+        onPause = IronSourceClient.OnApplicationPause;
+        pauseOwner = World.Pause;
+        pauseOwner.Changed += onPause;
+        IronSourceClient.OnApplicationPause(pauseOwner.IsPaused);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (pauseOwner != null && onPause != null) pauseOwner.Changed -= onPause;
     }
 
     internal override void SetConsent(bool consent) => IronSourceClient.SetConsent(consent);

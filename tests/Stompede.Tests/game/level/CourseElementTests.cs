@@ -201,17 +201,47 @@ public class CourseElementTests
         Assert.Equal(farVersions, far.Select(t => t.Version));
         Assert.All(near.Zip(nearVersions), p => Assert.NotEqual(p.Second, p.First.Version));
 
+        // In reach, and zoomed in on so that they are more than specks.
         camera.FarClip = 5000f;
+        camera.FieldOfView = 2f;
         f.Host.RunFrames(1);
+        AssertTwins(near, far);
+    }
+
+    // In reach but a speck on the screen, a decoration waits too; seen closer (the view narrowed
+    // onto it) it stands where its twin that was always seen stands.
+    [Fact]
+    public void DecorationsTooSmallOnScreenToSeeWaitAndThenMatchTwinsThatNeverWaited()
+    {
+        using var f = new CourseFixture();
+        var camera = new SceneObject("camera") { Tag = "MainCamera" }.AddComponent<Stompede.Engine.Rendering.Camera>();
+        camera.FarClip = 5000f;
+        var near = Decorations(new Vector3(0f, 1f, 30f));
+        var far = Decorations(new Vector3(0f, 1f, 3000f));
+        f.Host.RunFrames(2);
+        var farVersions = far.Select(t => t.Version).ToArray();
+        f.Host.RunFrames(45);
+        // A unit across at 3,000 units is about a third of a pixel in a 960-pixel-high view of 60 degrees.
+        Assert.True(f.World.InReach(far[0].Position) && !f.World.InSight(far[0].Position, 1f));
+        Assert.Equal(farVersions, far.Select(t => t.Version));
+
+        camera.FieldOfView = 2f;
+        f.Host.RunFrames(1);
+        AssertTwins(near, far);
+    }
+
+    private static void AssertTwins(Transform[] near, Transform[] far)
+    {
         for (int i = 0; i < near.Length; i++)
         {
             var a = near[i].LocalRotation;
             var b = far[i].LocalRotation;
             Assert.True(MathF.Abs(Quaternion.Dot(a, b)) > 0.99999f, $"{near[i].SceneObject.Name}: {a} against {b}");
+            Assert.Equal(near[i].Position.Y, far[i].Position.Y, 4);
         }
     }
 
-    // A spinner, a swing and a coin's spin parent at a place.
+    // A spinner, a swing, a coin's spin parent and a bobbing block at a place.
     private static Transform[] Decorations(Vector3 at)
     {
         var spinner = new SceneObject("spinner").AddComponent<rotationOverTime>();
@@ -224,6 +254,8 @@ public class CourseElementTests
         var coin = new SceneObject("coin");
         coin.Transform.SetParent(spin.Transform, false);
         coin.AddComponent<CoinBehaviour>();
-        return [spinner.Transform, swing.Transform, spin.Transform];
+        var bob = new SceneObject("bob").AddComponent<TranslationOverTime>();
+        bob.Transform.Position = at + new Vector3(0f, 0f, 5f);
+        return [spinner.Transform, swing.Transform, spin.Transform, bob.Transform];
     }
 }
