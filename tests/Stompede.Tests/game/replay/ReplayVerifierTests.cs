@@ -19,6 +19,23 @@ public sealed class ReplayVerifierTests
     }
 
     [Fact]
+    public void ABotRunOfAShippedLevelRecordedNowVerifiesOnTheShippedCatalogue()
+    {
+        TestHost.ResetStatics();
+        ReplayFile? run = null;
+        using (var world = new Stompede.Engine.World(new Stompede.Engine.LaunchOptions { Headless = true, Autoplay = true, Level = 2, LogToConsole = false, LogToFile = false }))
+        {
+            StompedeContent.Build(world);
+            RunRecorder.Of(world)!.Recorded += f => run ??= f;
+            for (int i = 0; i < 20_000 && run == null; i++) world.Tick(TestHost.Frame);
+        }
+        Assert.NotNull(run);
+        var verdict = ReplayVerifier.Verify(ReplayRig.Stored(run!), StompedeContent.Build);
+        Assert.True(verdict.IsVerified, verdict.Line);
+        Assert.StartsWith("level 2, ", verdict.Line);
+    }
+
+    [Fact]
     public void OneSteeringInputChangedDuringTheChaseIsFoundWithinSixtyFramesOfIt()
     {
         var replay = ReplayRig.Stored(ReplayRig.Record());
