@@ -1,8 +1,7 @@
 using Stompede.Engine;
-using Stompede.Game.Flow;
 using C = Stompede.Game.Flow.CourseCatalogue;
 
-namespace Stompede.Tools;
+namespace Stompede.Game.Flow;
 
 /// <summary>
 /// Makes a level catalogue that grows harder with the index: longer courses, more corners,
