@@ -71,6 +71,18 @@ public static partial class LaunchCommandLine
         return $"daily {day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)}: course {code}, hash {Stompede.Game.Flow.CourseCode.HashOf(code.MakeLevel())}";
     }
 
+    /// <summary>--verify plays headless on its own; --replay needs the window and plays nothing else.</summary>
+    private static string? ReplayFlagsRefused(LaunchOptions o)
+    {
+        if (o.VerifyFile != null && o.ReplayFile != null) return "--verify and --replay cannot be used together";
+        if (o.VerifyFile != null && (o.Autoplay || o.Level != null || o.Levels > 0))
+            return "--verify plays the replay's own run: it cannot be used with --autoplay, --level or --levels";
+        if (o.ReplayFile != null && o.Headless) return "--replay needs the window: it cannot be used with --headless (use --verify)";
+        if (o.ReplayFile != null && (o.Autoplay || o.Level != null || o.Levels > 0))
+            return "--replay plays the replay's own run: it cannot be used with --autoplay, --level or --levels";
+        return null;
+    }
+
     /// <summary>The checks across flags, in the order they are reported; then the default data folder.</summary>
     private static string? CheckTogether(LaunchOptions o)
     {
@@ -90,6 +102,7 @@ public static partial class LaunchCommandLine
         if (o.DailyDate != null && (o.Course != null || o.Level != null)) return "--daily prints a day's course: it cannot be used with --course or --level";
         if (o.Course != null && o.Level != null) return "--course and --level cannot be used together: each opens a course";
         if (o.Course != null && !Stompede.Game.Flow.CourseCode.TryParse(o.Course, out _, out string courseError)) return courseError;
+        if (ReplayFlagsRefused(o) is string replayRefused) return replayRefused;
         // A bot run or a soak must never move the player's own progress on: headless plays in memory unless told where.
         if (!o.Headless || o.PrivateCopy) o.DataDir ??= LaunchOptions.DefaultDataDir();
         return StompedeContent.CheckOptions(o);

@@ -26,10 +26,21 @@ public static class StompedeContent
     }
 
     /// <summary>Builds the game's scene into <paramref name="world"/>.</summary>
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, null);
+
+    /// <summary>Builds the game on a level catalogue of the caller's (JSON) in place of the shipped one.</summary>
+    public static Action<World> WithCatalogue(string catalogueJson) => world => Build(world, catalogueJson);
+
+    private static void Build(World world, string? catalogueJson)
     {
         ArgumentNullException.ThrowIfNull(world);
         RegisterTextResources(world.Resources);
+        if (catalogueJson != null) world.Resources.RegisterText("levels", catalogueJson);
+        // Every run is recorded, the bot's too; where the files go is the host's choice.
+        Stompede.Game.Replay.RunRecorder.Attach(world);
+        // The window's frames last what the machine gives them: rounded to what a replay keeps, so the game steps on what it records.
+        if (!world.Options.Headless) world.FrameQuantum = Stompede.Game.Replay.RunRecorder.Quantum;
+        if (world.Options.DataDir is string dataDir) Stompede.Game.Replay.ReplayLibrary.Attach(world, dataDir);
         _ = new SceneObject("Scene");
         var ui = InterfaceContent.Build(world);
         Course.CourseScene.Build(world);
@@ -85,6 +96,9 @@ public static class StompedeContent
 
     private const string LevelsFile = "Stompede.Content.Resources.levels.json";
 
+    /// <summary>The embedded file of one language's texts ("texts_en.json", "texts_fr.json").</summary>
+    public static string TextsFile(string language) => "Stompede.Content.Resources." + GameTexts.ResourcePrefix + language + ".json";
+
     /// <summary>Text resources by name, read from the files embedded in this assembly.</summary>
     public static void RegisterTextResources(ResourceRegistry resources)
     {
@@ -92,6 +106,7 @@ public static class StompedeContent
         RegisterEmbeddedText(resources, "levels", LevelsFile);
         RegisterEmbeddedText(resources, "gdpr_en", GdprEnglishFile);
         RegisterEmbeddedText(resources, "gdpr_fr", GdprFrenchFile);
+        foreach (string language in GameTexts.Languages) RegisterEmbeddedText(resources, GameTexts.ResourcePrefix + language, TextsFile(language));
     }
 
     /// <summary>The text of an embedded file, or null when the build left it out.</summary>

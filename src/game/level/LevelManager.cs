@@ -210,6 +210,10 @@ public sealed class LevelManager : Component
         ResetSpawner();
         yield return null;
 
+        SlowMotion.instance?.Stop();
+        // Replays and their bests are kept by catalogue level: a daily or shared course is not
+        // recorded, so its run can never stand as the best of the catalogue level it left.
+        Replay.RunRecorder.Of(World)?.CourseLaid(course == null ? level : null, currentLevelIndex, endlessOpen, option);
         SpawnLayout(level);
         switch (option)
         {
@@ -339,6 +343,7 @@ public sealed class LevelManager : Component
         if (lib.climberPrefab != null) climber = Instantiate(lib.climberPrefab, start.Position + new Vector3(0f, -9.25f, -11f), start.Rotation);
         var gm = GameManager.instance;
         if (gm != null) gm.playing = true;
+        Replay.RunRecorder.Of(World)?.RunBegan();
         if (course == null && IsLevelBonus(currentLevelIndex)) ui?.bannerMessage?.Message("Bonus level", 1.5f);
     }
 
@@ -378,6 +383,7 @@ public sealed class LevelManager : Component
 
         var js = GameManager.instance?.joystick;
         if (js != null) js.Enabled = true;
+        Replay.RunRecorder.Of(World)?.ChaseBegan();
         Analytics.LogGameStarted();
         InterfaceManager.instance?.StartChaseUI();
     }
@@ -410,6 +416,7 @@ public sealed class LevelManager : Component
     public void PlayerDieAt(Transform t)
     {
         if (dieTransform != null) dieTransform.SetPositionAndRotation(t.Position, t.Rotation);
+        Replay.RunRecorder.Of(World)?.RunEnded(Engine.Replay.ReplayOutcome.Caught);
         doll = SpawnPlayerDollAt(t.Position);
         LevelTally.Lost();
         InterfaceManager.instance?.ShowGameOver();
