@@ -52,8 +52,10 @@ public class CourseFlowTests
         bool fakemode = endless >= 0;
         Seed(disk.Path, new Data { level = saved, fakemode = fakemode, fakeLevelIndex = fakemode ? endless : 0, skins = [0], coins = 70 });
         int menuLevel;
-        using (var rig = new FlowRig(dataDir: disk.Path, options: o => o.Course = DailyCode).Start())
+        using (var rig = new FlowRig(dataDir: disk.Path, options: o => o.Course = DailyCode))
         {
+            Stompede.Game.Replay.ReplayLibrary.Attach(rig.World, disk.Path);
+            rig.Start();
             menuLevel = rig.LevelBuilder.GetCurrentLevelIndex();
             int fakeIndex = Save.data.fakeLevelIndex;
             Assert.True(rig.Host.RunUntil(() => rig.Game.playing, 600));
@@ -66,6 +68,9 @@ public class CourseFlowTests
                 Assert.Equal(["game_ended level=-1 course=" + DailyCode], Array.FindAll(Recorded.Facebook(), static e => e.StartsWith("game_", StringComparison.Ordinal)));
                 // The rating prompt is the catalogue's bonus level's alone.
                 Assert.False(rig.Game.canShowRatePopup);
+                // Nor does the course's run stand as the best replay of the catalogue level it left.
+                rig.Host.RunFrames(2);
+                Assert.False(File.Exists(Path.Combine(disk.Path, Stompede.Game.Replay.ReplayLibrary.FolderName, Stompede.Game.Replay.ReplayLibrary.BestName(menuLevel))));
             }
             Assert.Equal(saved, Save.data.level);
             Assert.Equal(fakeIndex, Save.data.fakeLevelIndex);
