@@ -27,6 +27,7 @@ app="$root/src/app/Stompede.csproj"
 version="$(dotnet msbuild "$app" -getProperty:Version -nologo)"
 runtime="$(dotnet msbuild "$app" -getProperty:BundledNETCoreAppPackageVersion -nologo)"
 packages="$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')"
+jitter="$(sed -n 's/.*Include="Jitter2" Version="\([^"]*\)".*/\1/p' "$root/Directory.Packages.props")"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
@@ -49,8 +50,8 @@ licences() {
   mkdir -p "$dir"
   cp "$root/packaging/licences/"*.txt "$dir/"
   cp "$root/src/desktop/Fonts/LICENSE.txt" "$dir/DejaVu-fonts.txt"
-  cp "$packages/jitter2/"*/LICENSE "$dir/Jitter2.txt"
-  cp "$packages/jitter2/"*/THIRD-PARTY-NOTICES.txt "$dir/Jitter2-THIRD-PARTY-NOTICES.txt"
+  cp "$packages/jitter2/$jitter/LICENSE" "$dir/Jitter2.txt"
+  cp "$packages/jitter2/$jitter/THIRD-PARTY-NOTICES.txt" "$dir/Jitter2-THIRD-PARTY-NOTICES.txt"
   local pack="$packages/microsoft.netcore.app.runtime.$rid/$runtime"
   cp "$pack/LICENSE.TXT" "$dir/dotnet-runtime.txt"
   cp "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/dotnet-runtime-THIRD-PARTY-NOTICES.txt"
@@ -86,7 +87,7 @@ for rid in "${rids[@]}"; do
   dotnet publish "$app" -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true "${icon[@]}" \
     -p:StompedeReadyToRun=false -p:DebugType=none -p:GenerateDocumentationFile=false \
     -o "$bin" -nologo -v quiet >"$work/publish-$rid.log" 2>&1 || { cat "$work/publish-$rid.log" >&2; exit 1; }
-  player_readme > "$stage/README.md"
+  player_readme | sed "s/<version>/$version/g" > "$stage/README.md"
   licences "$stage/licences" "$rid"
   case "$rid" in
     linux-*)

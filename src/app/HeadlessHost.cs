@@ -36,6 +36,7 @@ public static class HeadlessHost
     {
         if (CrashReport.TakeNotice(world) is { } report) world.Log.Info($"The game stopped unexpectedly last time; crash report: {report}");
         build(world);
+        if (Stompede.Game.Replay.RunRecorder.Of(world) is { } recorder) recorder.Now = static () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         // The game manager has already logged the one line that says what is wrong.
         if (GameManager.catalogueError != null) return CatalogueException.ExitCode;
         using var soak = options.Levels > 0 ? new Soak(world, options.Levels) : null;

@@ -24,7 +24,7 @@ public static partial class LaunchCommandLine
         private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, resetSettings, version, privateCopy, systemFont;
         private readonly Valued<int> frames, seed, level, levels;
         private readonly Valued<float> adFill, adLatency;
-        private readonly Valued<string> dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang;
+        private readonly Valued<string> dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, botSkill, verify;
         private readonly Valued<(int Width, int Height)> size;
         private readonly Valued<LogLevel> logLevel;
 
@@ -42,6 +42,8 @@ public static partial class LaunchCommandLine
             frames = Value<int>("--frames", "N", "run N frames, then exit (headless default 600)",
                 "--frames needs a whole number of frames from 1", (string t, out int v) => ReadWhole(t, 1, out v));
             autoplay = Switch("--autoplay", "a bot plays through the pointer: presses the buttons, steers, shops, answers ads and the consent panel");
+            botSkill = Value<string>("--bot-skill", "steady|careless|novice", "with --autoplay: how well the bot plays (reaction, aim, how far it looks; default steady)",
+                "--bot-skill takes steady, careless or novice", OneOf, "steady", "careless", "novice");
             seed = Value<int>("--seed", "N", "seed of the game's random numbers", "--seed needs a whole number",
                 (string t, out int v) => ReadWhole(t, int.MinValue, out v));
             dataDir = Value<string>("--data-dir", "DIR", "folder for saves, logs and screenshots (headless: none unless given; progress then stays in memory)",
@@ -79,6 +81,8 @@ public static partial class LaunchCommandLine
             systemFont = Switch("--system-font", "draw text in the system's sans-serif font (found through fontconfig) instead of the game's own");
             logLevel = Value<LogLevel>("--log-level", "LEVEL", "least level shown on the console and in the log (default: warnings on the console, info in the log): debug, info, warning or error",
                 "--log-level takes debug, info, warning or error", ReadLogLevel, "debug", "info", "warning", "error");
+            verify = Value<string>("--verify", "FILE", "play a replay again headless and say whether it is the run recorded (exit 0 verified, 1 it differs, 2 refused)",
+                "--verify needs a replay file", ReadPath);
         }
 
         public ParseResult Parse(IReadOnlyList<string> args) => root.Parse(args, Configuration);
@@ -133,10 +137,16 @@ public static partial class LaunchCommandLine
             if (adNetwork.Given(result, out text)) o.AdNetwork = text;
             if (adFail.Given(result, out text)) o.AdFail = text;
             if (adBanner.Given(result, out text)) o.AdBanner = text;
+            if (botSkill.Given(result, out text))
+            {
+                o.BotSkill = text;
+                o.BotSkillGiven = true;
+            }
             if (adFill.Given(result, out float share)) o.AdFill = share;
             if (adLatency.Given(result, out float seconds)) o.AdLatency = seconds;
             if (size.Given(result, out var windowSize)) o.WindowSize = windowSize;
             if (logLevel.Given(result, out var least)) o.LogLevel = o.ConsoleLogLevel = least;
+            if (verify.Given(result, out text)) o.VerifyFile = text;
             error = CheckTogether(o);
             return error == null ? o : null;
         }

@@ -58,10 +58,23 @@ public static partial class LaunchCommandLine
         return grammar.Read(grammar.Parse(args), out error);
     }
 
+    /// <summary>--verify plays headless on its own; --replay needs the window and plays nothing else.</summary>
+    private static string? ReplayFlagsRefused(LaunchOptions o)
+    {
+        if (o.VerifyFile != null && o.ReplayFile != null) return "--verify and --replay cannot be used together";
+        if (o.VerifyFile != null && (o.Autoplay || o.Level != null || o.Levels > 0))
+            return "--verify plays the replay's own run: it cannot be used with --autoplay, --level or --levels";
+        if (o.ReplayFile != null && o.Headless) return "--replay needs the window: it cannot be used with --headless (use --verify)";
+        if (o.ReplayFile != null && (o.Autoplay || o.Level != null || o.Levels > 0))
+            return "--replay plays the replay's own run: it cannot be used with --autoplay, --level or --levels";
+        return null;
+    }
+
     /// <summary>The checks across flags, in the order they are reported; then the default data folder.</summary>
     private static string? CheckTogether(LaunchOptions o)
     {
         if (o.Levels > 0 && !(o.Headless && o.Autoplay)) return "--levels needs --headless and --autoplay: the bot plays the levels";
+        if (o.BotSkillGiven && !o.Autoplay) return "--bot-skill needs --autoplay: it sets how well the bot plays";
         if (o.Fullscreen && o.Windowed) return "--fullscreen and --windowed cannot be used together";
         if (o.Levels > 0 && o.Frames > 0 && o.Frames < Soak.FewestFramesPerLevel)
             return $"--frames {o.Frames} is too few for --levels: no level can be played in under {Soak.FewestFramesPerLevel} frames";
@@ -72,6 +85,7 @@ public static partial class LaunchCommandLine
         if (o.Screenshot != null && OutputFile.CannotWrite(o.Screenshot) is string shot) return $"--screenshot cannot write {o.Screenshot}: {shot}";
         if (o.StatsFile != null && OutputFile.CannotWrite(o.StatsFile) is string stats) return $"--stats cannot write {o.StatsFile}: {stats}";
         if (o.PrivateCopy && !o.Headless) return "--private-copy works only with --headless";
+        if (ReplayFlagsRefused(o) is string replayRefused) return replayRefused;
         // A bot run or a soak must never move the player's own progress on: headless plays in memory unless told where.
         if (!o.Headless || o.PrivateCopy) o.DataDir ??= LaunchOptions.DefaultDataDir();
         return StompedeContent.CheckOptions(o);

@@ -4,7 +4,9 @@ using Stompede.Desktop;
 using Stompede.Engine;
 
 if (LaunchCommandLine.Answer(args, Console.Out, Console.Error, out var options) is int answered) return answered;
-options!.WarmUpPhysics = true;
+// A verification plays in a world of its own, with no data folder: nothing of the player's is touched.
+if (options!.VerifyFile != null) return VerifyCommand.Run(options.VerifyFile, Console.Out);
+options.WarmUpPhysics = true;
 // The copies killed --private-copy runs left behind go at the next start (never one a run still holds).
 PrivateCopy.RemoveStale(Path.GetTempPath(), DateTime.UtcNow);
 // A headless run asked to may play on a private copy instead, which no other copy can hold.

@@ -26,10 +26,21 @@ public static class StompedeContent
     }
 
     /// <summary>Builds the game's scene into <paramref name="world"/>.</summary>
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, null);
+
+    /// <summary>Builds the game on a level catalogue of the caller's (JSON) in place of the shipped one.</summary>
+    public static Action<World> WithCatalogue(string catalogueJson) => world => Build(world, catalogueJson);
+
+    private static void Build(World world, string? catalogueJson)
     {
         ArgumentNullException.ThrowIfNull(world);
         RegisterTextResources(world.Resources);
+        if (catalogueJson != null) world.Resources.RegisterText("levels", catalogueJson);
+        // Every run is recorded, the bot's too; where the files go is the host's choice.
+        Stompede.Game.Replay.RunRecorder.Attach(world);
+        // The window's frames last what the machine gives them: rounded to what a replay keeps, so the game steps on what it records.
+        if (!world.Options.Headless) world.FrameQuantum = Stompede.Game.Replay.RunRecorder.Quantum;
+        if (world.Options.DataDir is string dataDir) Stompede.Game.Replay.ReplayLibrary.Attach(world, dataDir);
         _ = new SceneObject("Scene");
         var ui = InterfaceContent.Build(world);
         Course.CourseScene.Build(world);

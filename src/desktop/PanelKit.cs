@@ -83,7 +83,8 @@ internal sealed class PanelKit
         if (focused) Raylib.DrawRectangleRounded(new Rectangle(r.X - (5f * Unit), r.Y - (5f * Unit), r.Width + (10f * Unit), r.Height + (16f * Unit)), 0.45f, 10, FocusColor);
         Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.4f, 10, Darker(c));
         Raylib.DrawRectangleRounded(face, 0.4f, 10, c);
-        FitPx(label, face, textPx, RColor.White);
+        // Capitals sit high in the font's line box: a touch lower reads as centred on the face.
+        FitPx(label, face with { Y = face.Y + (textPx * 0.06f) }, textPx, RColor.White);
         return enabled && ((hover && click) || (focused && focus.Activate));
     }
 

@@ -83,7 +83,7 @@ internal sealed class PauseOverlay
             float height = 130f + (rows * 84f) + 20f;
             var card = new Rectangle(cx - (200f * u), (kit.Height * 0.5f) - (height * 0.5f * u), 400f * u, height * u);
             kit.Card(card);
-            kit.Centered("PAUSED", card.Y + (36f * u), 52f, PanelKit.Ink);
+            kit.TitlePlate(new Rectangle(cx - (130f * u), card.Y + (24f * u), 260f * u, 62f * u), "PAUSED");
             float y = 120f;
             if (kit.Button(Row(card, y, u), "RESUME", PanelKit.Green)) press = Press.Resume;
             y += 84f;

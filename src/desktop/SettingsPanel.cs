@@ -204,7 +204,7 @@ internal sealed class SettingsPanel
         for (int slot = 0; slot < KeyBindings.Slots; slot++)
         {
             // The slabs' sides sink into the row, so the faces sit a little above its middle.
-            var box = new Rectangle(r.X + r.Width - inset - ((KeyBindings.Slots - slot) * w) - ((KeyBindings.Slots - 1 - slot) * inset), r.Y + inset, w, r.Height - (2f * inset) - (5f * kit.Unit));
+            var box = new Rectangle(r.X + r.Width - inset - ((KeyBindings.Slots - slot) * w) - ((KeyBindings.Slots - 1 - slot) * inset), r.Y + inset, w, r.Height - (2f * inset) - (3f * kit.Unit));
             bool waiting = capturing is { } c && c.Action == action && c.Slot == slot;
             string caption = waiting ? "PRESS A KEY" : KeyNames.Caption(s.Keys.Get(action, slot));
             if (!kit.ButtonPx(box, caption, waiting ? PanelKit.FocusColor : PanelKit.Blue, px * 0.95f)) continue;

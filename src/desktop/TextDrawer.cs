@@ -84,12 +84,13 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// The fonts for the game's text: its own (DejaVu Sans, shipped inside the game) unless the player
     /// asked for the system's sans-serif, which falls back to the game's own where the lookup finds none.
     /// </summary>
-    public static PreparedFonts PrepareForGame(bool systemFont)
+    /// <param name="lookup">Finds the system's bold and regular files (fontconfig unless a test says otherwise).</param>
+    public static PreparedFonts PrepareForGame(bool systemFont, Func<(string? Bold, string? Regular)>? lookup = null)
     {
         var said = new List<string>();
         if (systemFont)
         {
-            var found = FindFonts();
+            var found = (lookup ?? FindFonts)();
             // A style that cannot be used is drawn with the other; with neither, the game's own font follows.
             var system = Prepare(FontFile.Read(found.Bold, said), FontFile.Read(found.Regular, said), fallback: null);
             said.AddRange(system.Problems);

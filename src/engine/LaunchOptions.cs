@@ -5,10 +5,21 @@ public sealed class LaunchOptions
 {
     public bool Headless { get; set; }
 
+    /// <summary><c>--verify FILE</c>: play the replay again headless and judge it.</summary>
+    public string? VerifyFile { get; set; }
+
+    /// <summary><c>--replay FILE</c>: watch the replay in the window.</summary>
+    public string? ReplayFile { get; set; }
+
     /// <summary>Frames to run before exiting; 0 runs until the player quits (headless: 600).</summary>
     public int Frames { get; set; }
 
     public bool Autoplay { get; set; }
+
+    /// <summary><c>--bot-skill</c>: how well the autoplay bot plays: steady (the default), careless or novice.</summary>
+    public string BotSkill { get; set; } = "steady";
+
+    public bool BotSkillGiven { get; set; }
 
     public int Seed { get; set; } = 1;
 

@@ -201,10 +201,12 @@ public sealed partial class World : IDisposable
         long ui = 0, draw = 0;
         FrameCount++;
         UnscaledDeltaTime = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaximumDeltaTime);
+        if (FrameQuantum > 0) UnscaledDeltaTime = Quantise(UnscaledDeltaTime);
         bool paused = Pause.IsPaused;
         frameDelta = paused ? 0f : UnscaledDeltaTime * timeScale;
         RealTime += UnscaledDeltaTime;
         Time += frameDelta;
+        Phase = FramePhase.Early;
         Input.Latch();
 
         for (int i = 0; i < systems.Count; i++)
@@ -214,6 +216,7 @@ public sealed partial class World : IDisposable
             if (systems[i] is UI.UISystem) ui += Timings.Now() - t;
         }
         if (!paused) RunGameSteps();
+        Phase = FramePhase.End;
         for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
 
         if (Renderer != null)
@@ -233,6 +236,7 @@ public sealed partial class World : IDisposable
             sceneToLoad = null;
             build();
         }
+        Phase = FramePhase.Between;
         Prefs.FlushIfDirty(RealTime);
         Timings.Frame = Timings.Now() - frameStart;
         if (FrameCount == 1 && Options.WarmUpPhysics) _ = Physics.PhysicsWarmup.Start();
@@ -274,7 +278,9 @@ public sealed partial class World : IDisposable
         }
         RunPendingStarts();
 
+        Phase = FramePhase.Update;
         CallAll(updaters, Step.Update);
+        Phase = FramePhase.End;
         Sequences.Resume();
         CallAll(lateUpdaters, Step.Late);
     }

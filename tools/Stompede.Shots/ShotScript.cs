@@ -108,6 +108,17 @@ public static class ShotScript
             if (!m.Ready(host.World, frame)) continue;
             m.OnReady?.Invoke(host);
             for (int i = 0; i < m.After; i++) host.RunFrame();
+            if (m.Name == "edges")
+            {
+                // One frozen moment drawn with the window's edge smoothing and without it.
+                host.World.TimeScale = 0f;
+                ScreenShake.instance.Enabled = false;
+                host.RunFrame();
+                bool smoothing = host.SmoothEdges;
+                host.SmoothEdges = false;
+                DesktopHost.SavePng(host.CaptureFrame(), Path.ChangeExtension(path, null) + "-raw.png");
+                host.SmoothEdges = smoothing;
+            }
             DesktopHost.SavePng(host.CaptureFrame(), path);
             return true;
         }
@@ -167,6 +178,7 @@ public static class ShotScript
                 return restart ? faller is not null && !ReferenceEquals(p, faller) : falling >= after;
             }, restart ? after : 0);
         }
+        yield return new("edges", o => { o.Autoplay = true; o.Level = 12; }, (_, f) => LevelManager.instance?.chaser != null && f > 420, 0);
         yield return new("jump-slowmo", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => Time.TimeScale < 0.8f, 30);
         int sinceJump = 0;
         yield return new("dance", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
@@ -183,6 +195,32 @@ public static class ShotScript
             if (InterfaceManager.instance?.win.ActiveSelf == true) winFrames++;
             return winFrames > 20;
         }, 0);
+        // The reward beat: the plate alone while the new skin a clean run earned waits, then the skin over it.
+        int plateFrames = 0, skinFrames = 0;
+        yield return new("win-beat-plate", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
+        {
+            var unlock = Component.FindObjectOfType<Unlock>();
+            if (InterfaceManager.instance?.win.ActiveSelf == true && unlock?.DrawPending == true) plateFrames++;
+            return plateFrames > 30;
+        }, 0);
+        yield return new("win-beat-skin", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
+        {
+            if (Component.FindObjectOfType<Unlock>()?.IsShowing == true) skinFrames++;
+            return skinFrames > 24;
+        }, 0);
+        // A close call: the word a few frames after its beat.
+        bool closeCall = false, listening = false;
+        yield return new("near-miss", o => { o.Autoplay = true; o.Level = 20; }, (_, f) =>
+        {
+            if (!listening)
+            {
+                listening = true;
+                NearMiss.happened.Subscribe(() => closeCall = true);
+            }
+            bool now = closeCall && f > 300;
+            closeCall = false;
+            return now;
+        }, 8);
         // A runner slowed to a jog once the chase is on, so the giant catches it.
         yield return new("game-over", o => { o.Autoplay = true; o.Level = 9; }, (_, _) =>
         {
@@ -191,7 +229,8 @@ public static class ShotScript
             return InterfaceManager.instance?.restart.ActiveSelf == true;
         }, 60);
         yield return new("shop", _ => { }, (_, f) => f == 90 && Open(() => Customization.instance.Show()), 40);
-        yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(ShowUnlock), 40);
+        yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(() => ShowUnlock(5)), 40);
+        yield return new("unlock-goal", _ => { }, (_, f) => f == 90 && Open(() => ShowUnlock(20)), 40);
         yield return new("consent", o => o.AskConsent = true, (_, f) => f > 120, 0);
         yield return new("advertisement", _ => { }, (_, f) => f == 200 && Open(() => Monetization.Rewarded()), 60);
         // The host's own panel over the menu, and the options fold-out under the gear.
@@ -221,10 +260,10 @@ public static class ShotScript
         return true;
     }
 
-    private static void ShowUnlock()
+    // The screen the game itself shows for a skin: a bought one, or one an achievement earned (with its goal).
+    private static void ShowUnlock(int skin)
     {
-        var skins = Library.instance.skins;
         var unlock = Component.FindObjectOfType<Unlock>()!;
-        unlock.Show(new UnlockAssetProfile { title = "NEW SKIN!", progression = $"2/{skins.Length}", image = skins[5].sprite, button = "EQUIP" });
+        unlock.Show(Customization.instance.CreateSkinUnlockAssetProfile(skin));
     }
 }

@@ -34,6 +34,15 @@ public static class CatalogueGenerator
         return data;
     }
 
+    /// <summary>From this level on a runner that is never steered must lose: each course lays at least one side bridge across the middle.</summary>
+    public const int FirstSteeringLevel = GentleLevels;
+
+    /// <summary>Moving obstacles, the swinging gate among them, come in from here: the middle of the catalogue.</summary>
+    public const int FirstMovingLevel = 15;
+
+    /// <summary>From here a boost may wait past a one-lane wall, in its open lane.</summary>
+    public const int RewardLevel = 8;
+
     private static Level MakeLevel(int index, float t, int length, GeneratorSettings s, RandomSource random)
     {
         var roads = new int[length];
@@ -41,29 +50,236 @@ public static class CatalogueGenerator
         PlaceCorners(roads, CornerCount(index, t, length, s), random);
         // The first levels are short but carry a few easy things to steer around: that is what they teach.
         float density = index < GentleLevels ? 0.5f : Lerp(s.MinDensity, s.MaxDensity, t);
-        bool lastWasHazard = false;
+        var plan = new LanePlan(index, t);
+        int heading = 0;
         for (int e = 0; e < length; e++)
         {
-            if (C.IsCorner(roads[e])) continue;
+            if (C.IsCorner(roads[e]))
+            {
+                heading += roads[e] == C.RoadRightCorner ? 1 : -1;
+                plan.Rest();
+                continue;
+            }
             if (e < CourseLayout.CalmStart || CourseLayout.NearCorner(roads, e))
             {
                 roads[e] = random.Value < 0.3f ? C.RoadCoinRows : C.RoadStraight;
-                if (index >= 4 && random.Value < 0.08f) obstacles[e] = C.EntryOf(PickPickup(random));
-                lastWasHazard = false;
+                // A speed pickup just before a corner: the turn taken at speed, for whoever grabs it.
+                bool beforeCorner = e + 1 < length && C.IsCorner(roads[e + 1]);
+                if (index >= 10 && beforeCorner && random.Value < 0.35f) obstacles[e] = C.EntryOf(C.ObstacleSpeedPickup);
+                else if (index >= 4 && random.Value < 0.08f) obstacles[e] = C.EntryOf(PickPickup(random));
+                plan.Rest();
                 continue;
             }
-            // Early on a hazard is followed by a breather; later levels chain them.
-            if (random.Value >= density || (lastWasHazard && random.Value > t))
+            // Early on a hazard is followed by a breather; later levels chain them. A moving obstacle,
+            // whose gap is wherever its motion has it, always gets one, before and after it.
+            if (random.Value >= density || (plan.LastWasHazard && random.Value > t) || plan.LastWasMover)
             {
                 roads[e] = random.Value < 0.25f ? C.RoadCoinRows : C.RoadStraight;
-                lastWasHazard = false;
+                // Past a one-lane wall a boost waits in its open lane: a stumble there can be won back.
+                if (plan.LastWall != 0 && index >= RewardLevel && random.Value < 0.6f) obstacles[e] = C.EntryOf(plan.LastWall < 0 ? C.ObstacleSpeedPickup : C.ObstacleBoostCube);
+                plan.Rest();
                 continue;
             }
-            lastWasHazard = PlaceFeature(index, roads, obstacles, e, random);
+            PlaceFeature(plan, roads, obstacles, e, heading, random);
             if (roads[e] == C.RoadJumpZone) e++; // the gap after it is placed already
         }
+        if (index >= FirstSteeringLevel) EnsureSideBridges(plan, roads, obstacles, random);
         return new Level { roads = roads, obstacles = obstacles };
     }
+
+    /// <summary>
+    /// The lanes a course asks for as it goes: which side the last lane-taking obstacle sent the
+    /// runner to, and how hard the next may pull it across. Later levels switch sides more often
+    /// and with less road between.
+    /// </summary>
+    private sealed class LanePlan(int index, float t)
+    {
+        public readonly int Index = index;
+        public readonly float T = t;
+        public int Side = 0;
+        public bool LastWasHazard;
+
+        /// <summary>Side bridges this course lays at least: one from the first steering level, more later.</summary>
+        public int Bridges => Index < FirstSteeringLevel ? 0 : T < 0.5f ? 1 : 2;
+
+        public int BridgesLaid;
+
+        /// <summary>Whether the piece just laid was a side bridge: the runner leaves it on that side.</summary>
+        public bool LastWasBridge;
+
+        /// <summary>The side of the one-lane wall just laid, or 0.</summary>
+        public int LastWall;
+
+        /// <summary>Whether the piece just laid carries a moving obstacle (the gate, a hammer, a bar, a bobbing block).</summary>
+        public bool LastWasMover;
+
+        public void Rest()
+        {
+            Switches = 0;
+            LastWasHazard = false;
+            LastWasBridge = false;
+            LastWall = 0;
+            LastWasMover = false;
+        }
+
+        /// <summary>Lane switches across the road in the chain of hazards so far.</summary>
+        public int Switches;
+
+        private const int MaxSwitches = 2;
+
+        /// <summary>Lays a lane-taker on <paramref name="side"/>.</summary>
+        public void Took(int side, bool bridge, bool wall = false)
+        {
+            Switches = LastWasHazard && side != 0 && Side != 0 && side != Side ? Switches + 1 : 0;
+            Side = side;
+            LastWasHazard = true;
+            LastWasBridge = bridge;
+            LastWall = wall ? side : 0;
+            LastWasMover = false;
+        }
+
+        /// <summary>
+        /// The side the next lane obstacle opens on: across the road from the last more often as
+        /// the levels go on, but never straight across from a side bridge, nor onto one from the other side.
+        /// </summary>
+        public int NextSide(RandomSource random, bool bridge)
+        {
+            if (Side == 0) return random.Value < 0.5f ? -1 : 1;
+            if (LastWasHazard && (bridge || LastWasBridge)) return Side;
+            // Two switches across the road back to back are the most a chain asks for.
+            if (LastWasHazard && Switches >= MaxSwitches) return Side;
+            float across = LastWasHazard ? Lerp(0.15f, 0.65f, T) : Lerp(0.4f, 0.8f, T);
+            return random.Value < across ? -Side : Side;
+        }
+    }
+
+    /// <summary>Puts one feature on piece <paramref name="e"/>.</summary>
+    private static void PlaceFeature(LanePlan plan, int[] roads, int[] obstacles, int e, int heading, RandomSource random)
+    {
+        int index = plan.Index;
+        if (index < GentleLevels)
+        {
+            float g = random.Value;
+            if (g < 0.15f) { roads[e] = C.RoadCoinRows; plan.Rest(); return; }
+            obstacles[e] = C.EntryOf(g < 0.65f ? C.ObstacleLowBarrier : g < 0.85f ? C.ObstacleBobbingBlock : C.ObstacleCubeStack);
+            plan.LastWasHazard = true;
+            return;
+        }
+        float r = random.Value;
+        if (index >= 6 && r < 0.08f && e + 1 < roads.Length && !CourseLayout.NearCorner(roads, e + 1) && !C.IsCorner(roads[e + 1]))
+        {
+            roads[e] = C.RoadJumpZone;
+            roads[e + 1] = C.RoadGap;
+            plan.LastWasHazard = true;
+            return;
+        }
+        if (r < 0.13f) { roads[e] = C.RoadBoostSlab; plan.Rest(); return; }
+        if (r < 0.17f) { roads[e] = C.RoadCrowd; plan.Rest(); return; }
+        // The lane-takers: a one-lane wall, a side bridge, from mid-catalogue the swinging gate.
+        float laneShare = Lerp(0.35f, 0.55f, plan.T);
+        if (r < 0.17f + laneShare)
+        {
+            if (index >= FirstMovingLevel && heading == 0 && !plan.LastWasHazard && random.Value < 0.25f)
+            {
+                // The gate swings across the first heading only: its swing is about the world's forward axis.
+                obstacles[e] = C.EntryOf(C.ObstacleSwingingGate);
+                plan.Took(0, bridge: false);
+                plan.LastWasMover = true;
+                return;
+            }
+            bool bridge = plan.BridgesLaid < plan.Bridges && random.Value < 0.3f && roads[e - 1] is not (C.RoadNarrowBridge or C.RoadGap);
+            int side = plan.NextSide(random, bridge);
+            if (bridge)
+            {
+                roads[e] = C.SideBridge(side);
+                plan.BridgesLaid++;
+            }
+            else
+            {
+                obstacles[e] = C.EntryOf(C.LaneWall(side));
+                Tempt(roads, obstacles, e, side, plan.T, random);
+            }
+            plan.Took(side, bridge, wall: !bridge);
+            return;
+        }
+        bool besideBridge = C.IsSideBridge(roads[e - 1]);
+        roads[e] = r < 0.8f && index >= 10 && !besideBridge ? C.RoadNarrowBridge : random.Value < 0.2f ? C.RoadCoinRows : C.RoadStraight;
+        if (roads[e] == C.RoadNarrowBridge) { plan.Side = 0; plan.Rest(); return; }
+        int template = PickObstacle(index, random);
+        bool mover = IsMover(template);
+        // Straight after another hazard only something that stands still.
+        if (mover && plan.LastWasHazard) template = random.Value < 0.5f ? C.ObstacleLowBarrier : C.ObstacleCubeStack;
+        obstacles[e] = C.EntryOf(template);
+        if (CourseLayout.IsPickup(obstacles[e])) plan.Rest();
+        else plan.Took(0, bridge: false);
+        plan.LastWasMover = IsMover(template);
+    }
+
+    /// <summary>
+    /// Now and then the calm piece before a one-lane wall carries a reward on the wrong side: a
+    /// coin line that ends across the road from the open lane, or a pickup there.
+    /// </summary>
+    private static void Tempt(int[] roads, int[] obstacles, int e, int side, float t, RandomSource random)
+    {
+        if (e == 0 || obstacles[e - 1] != 0 || !CourseLayout.IsCalmRoad(roads[e - 1]) || random.Value > Lerp(0.3f, 0.6f, t)) return;
+        // The coin rows end at the right; the boost cube stands right of the middle, the pickups left of it.
+        if (side < 0 && random.Value < 0.5f) roads[e - 1] = C.RoadCoinRows;
+        else obstacles[e - 1] = C.EntryOf(side < 0 ? C.ObstacleBoostCube : C.ObstacleSpeedPickup);
+    }
+
+    /// <summary>A course that should not be won without steering gets its side bridges where plain road was.</summary>
+    private static void EnsureSideBridges(LanePlan plan, int[] roads, int[] obstacles, RandomSource random)
+    {
+        if (roads.Length <= CourseLayout.CalmStart) return;
+        for (int tries = 0; plan.BridgesLaid < plan.Bridges && tries < 4 * roads.Length; tries++)
+        {
+            int e = random.Range(CourseLayout.CalmStart, roads.Length);
+            if (!CourseLayout.IsCalmRoad(roads[e]) || !CourseLayout.IsPickup(obstacles[e]) || CourseLayout.NearCorner(roads, e)) continue;
+            // Not straight after a jump's gap: the landing comes first.
+            if (e > 0 && roads[e - 1] == C.RoadGap) continue;
+            // Next to another lane-taker it takes that one's side, so the runner is never asked across in one step.
+            int? beforeSide = NeighbourSide(roads, obstacles, e - 1), afterSide = NeighbourSide(roads, obstacles, e + 1);
+            // Beside a narrow bridge or the gate (which ask for the middle) no side bridge fits.
+            if (beforeSide == 0 || afterSide == 0) continue;
+            int before = beforeSide ?? 0, after = afterSide ?? 0;
+            if (before != 0 && after != 0 && before != after) continue;
+            int side = before != 0 ? before : after != 0 ? after : (random.Value < 0.5f ? -1 : 1);
+            roads[e] = C.SideBridge(side);
+            obstacles[e] = 0;
+            plan.BridgesLaid++;
+        }
+        // No calm piece had room beside its neighbours: the first plain piece that may turn hazard
+        // becomes the bridge, and what beside it would ask for another line is made plain road.
+        for (int e = CourseLayout.CalmStart; plan.BridgesLaid < plan.Bridges && e < roads.Length; e++)
+        {
+            if (!CourseLayout.IsCalmRoad(roads[e]) || CourseLayout.NearCorner(roads, e) || (e > 0 && roads[e - 1] == C.RoadGap)) continue;
+            int side = random.Value < 0.5f ? -1 : 1;
+            roads[e] = C.SideBridge(side);
+            obstacles[e] = 0;
+            plan.BridgesLaid++;
+            for (int n = e - 1; n <= e + 1; n += 2)
+            {
+                if (n < 0 || n >= roads.Length || NeighbourSide(roads, obstacles, n) is not int other || other == side) continue;
+                if (roads[n] == C.RoadJumpZone || roads[n] == C.RoadGap) continue;
+                roads[n] = C.RoadStraight;
+                obstacles[n] = 0;
+            }
+        }
+    }
+
+    /// <summary>The side a lane-taker on piece <paramref name="e"/> sends the runner to, or null when it sends it nowhere.</summary>
+    private static int? NeighbourSide(int[] roads, int[] obstacles, int e)
+    {
+        if (e < 0 || e >= roads.Length) return null;
+        if (roads[e] == C.RoadSideBridgeLeft || obstacles[e] == C.EntryOf(C.ObstacleLaneWallLeft)) return -1;
+        if (roads[e] == C.RoadSideBridgeRight || obstacles[e] == C.EntryOf(C.ObstacleLaneWallRight)) return 1;
+        // The narrow bridge and the moving obstacles ask for the middle, or for timing: no side bridge beside them.
+        if (roads[e] == C.RoadNarrowBridge || (obstacles[e] > 0 && IsMover(C.TemplateOf(obstacles[e])))) return 0;
+        return null;
+    }
+
+    private static bool IsMover(int template) =>
+        template is C.ObstacleSwingingGate or C.ObstacleSwingingHammer or C.ObstacleRotatingBar or C.ObstacleBobbingBlock;
 
     private static int CornerCount(int index, float t, int length, GeneratorSettings s)
     {
@@ -91,32 +307,6 @@ public static class CatalogueGenerator
             heading += turn;
             previous = at;
         }
-    }
-
-    /// <summary>Puts one feature on piece <paramref name="e"/>; true when it is a hazard.</summary>
-    private static bool PlaceFeature(int index, int[] roads, int[] obstacles, int e, RandomSource random)
-    {
-        if (index < GentleLevels)
-        {
-            float g = random.Value;
-            if (g < 0.15f) { roads[e] = C.RoadCoinRows; return false; }
-            obstacles[e] = C.EntryOf(g < 0.65f ? C.ObstacleLowBarrier : g < 0.85f ? C.ObstacleBobbingBlock : C.ObstacleCubeStack);
-            return true;
-        }
-        float r = random.Value;
-        if (index >= 6 && r < 0.1f && e + 1 < roads.Length && !CourseLayout.NearCorner(roads, e + 1) && !C.IsCorner(roads[e + 1]))
-        {
-            roads[e] = C.RoadJumpZone;
-            roads[e + 1] = C.RoadGap;
-            return true;
-        }
-        if (r < 0.16f) { roads[e] = C.RoadBoostSlab; return false; }
-        if (r < 0.21f) { roads[e] = C.RoadCrowd; return false; }
-        roads[e] = r < 0.27f ? C.RoadNarrowBridge : random.Value < 0.2f ? C.RoadCoinRows : C.RoadStraight;
-        if (roads[e] == C.RoadNarrowBridge && index < 10) return false;
-        int template = PickObstacle(index, random);
-        obstacles[e] = C.EntryOf(template);
-        return !CourseLayout.IsPickup(obstacles[e]);
     }
 
     /// <summary>Obstacles join the pool as the levels go on: walls from level 3, hammers from 5, bars from 8, towers from 15.</summary>

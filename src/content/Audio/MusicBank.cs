@@ -15,6 +15,9 @@ public static class MusicBank
 {
     public const int Rate = SoundBank.Rate;
 
+    /// <summary>The chase a shade over the menu: it fades in from the menu and must never feel like a drop.</summary>
+    public const float ChaseLufs = Loudness.MusicLufs + 1f;
+
     /// <summary>The danger layer's own loudness, under the loop's.</summary>
     public const float LayerLufs = Loudness.MusicLufs - 1f;
 
@@ -85,7 +88,7 @@ public static class MusicBank
                 Tone(b, Hz(ChaseRoots[bar] + 24 + hook[e]), start + (e * beat / 2f), beat * 0.4f, 0.05f, Wave.Bell, attack: 0.003f);
             }
         }
-        return Finish("music_chase", b, Loudness.MusicLufs);
+        return Finish("music_chase", b, ChaseLufs);
     }
 
     /// <summary>

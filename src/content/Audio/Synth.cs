@@ -26,17 +26,11 @@ internal static class Synth
     /// <summary>Semitones from A4 (440 Hz) to hertz.</summary>
     public static float Hz(float semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
 
-    /// <summary>Adds <paramref name="part"/> into <paramref name="into"/> from <paramref name="start"/> seconds, scaled (wrapping when <paramref name="wrap"/>, as a loop's notes do).</summary>
-    public static void Blend(float[] into, float[] part, float start, float scale, bool wrap = false)
+    /// <summary>Adds <paramref name="part"/> into <paramref name="into"/> from <paramref name="start"/> seconds, scaled.</summary>
+    public static void Blend(float[] into, float[] part, float start, float scale)
     {
         int at = (int)(start * Rate);
-        for (int i = 0; i < part.Length; i++)
-        {
-            int k = at + i;
-            if (wrap) k %= into.Length;
-            else if (k >= into.Length) break;
-            into[k] += part[i] * scale;
-        }
+        for (int i = 0; i < part.Length && at + i < into.Length; i++) into[at + i] += part[i] * scale;
     }
 
     /// <summary>A note of a triangle softened by a little square.</summary>
@@ -110,8 +104,6 @@ internal static class Synth
     {
         private float low, band;
 
-        public float Low => low;
-
         public float Band(float x, float centre, float q)
         {
             Step(x, centre, q);
@@ -124,11 +116,7 @@ internal static class Synth
             return low;
         }
 
-        public float HighPass(float x, float cutoff, float q = 0.7f)
-        {
-            float high = Step(x, cutoff, q);
-            return high;
-        }
+        public float HighPass(float x, float cutoff, float q = 0.7f) => Step(x, cutoff, q);
 
         private float Step(float x, float centre, float q)
         {

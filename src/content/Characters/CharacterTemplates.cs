@@ -57,6 +57,10 @@ public sealed class CharacterTemplates(CharacterLooks looks)
         p.anim = anim;
         p.rd = rig.Body;
 
+        var closeCalls = root.AddComponent<NearMiss>();
+        closeCalls.bodyRadius = capsule.Radius;
+        closeCalls.bodyMiddle = capsule.Center.Y;
+
         root.AddComponent<Audio.RunnerFeet>().steps = Audio.SoundBank.RunnerSteps;
 
         var lean = root.AddComponent<LeanWithSteer>();

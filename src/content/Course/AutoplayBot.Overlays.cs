@@ -123,6 +123,9 @@ public sealed partial class AutoplayBot
         {
             unlockDecided = true;
             equipNew = random.NextFloat() < equipChance;
+            // The screen has only just come up (it grows in): a person looks before pressing.
+            React(0.6f, 1.2f);
+            return true;
         }
         var card = unlock.holder.Transform;
         if (!TapButton(card, equipNew ? "ButtonEquip" : "ButtonCross")) return true;

@@ -7,19 +7,29 @@ using Stompede.Game.Level;
 namespace Stompede.Content.Course;
 
 /// <summary>
-/// Steering: looks down five lanes ahead of the runner with sphere probes, picks the one that
+/// Steering: looks down seven lanes ahead of the runner with sphere probes, picks the one that
 /// stays clear of hazards and kill zones longest, with a pull toward coins and boosts on the way.
 /// </summary>
 public sealed partial class AutoplayBot
 {
+    // The runner's half width and a hand's breadth: a lane counts as clear with that much room, as a person keeps it.
+    private const float ProbeRadius = 0.9f;
+
+    // The middle, the walls' gaps, the middle of a side bridge's deck or a wall's open lane, the outer lanes.
     // Made with the bot: a static array would be made when the class is first used, in the first chase frame.
-    private readonly float[] lanes = [0f, -2.5f, 2.5f, -4.2f, 4.2f];
+    private readonly float[] lanes = [0f, -2.5f, 2.5f, -3.5f, 3.5f, -4.2f, 4.2f];
 
 
     // Sized for a debris tower's many cubes, so a probe never grows the list mid-chase.
     private readonly List<Collider> hits = new(256);
     private float targetLane;
+    private float aimedLane = float.NaN;
+    private float aimOffset;
     private float decideTimer;
+    // What it decided and when: a decision is acted on only once the skill's reaction delay has passed.
+    private readonly float[] seenAt = new float[16];
+    private readonly float[] seenLane = new float[16];
+    private int seenNext;
     private float runClock;
     private float pull;
     private float mistakeFrom = float.MaxValue;
@@ -38,6 +48,7 @@ public sealed partial class AutoplayBot
     private void PlanRun()
     {
         runClock = 0f;
+        ForgetDecisions();
         // A run started by --level (the tuning and test runs) is played as it was measured: the
         // intro left to run, and no swerving for coins.
         bool measured = GetComponent<AutoStart>() != null;
@@ -69,6 +80,7 @@ public sealed partial class AutoplayBot
         decideTimer -= Time.DeltaTime;
         if (decideTimer <= 0f)
         {
+            if (LevelManager.instance?.Holder is { } holder) ListMovers(holder);
             decideTimer = 0.1f;
             bool careless = Careless;
             float best = float.MinValue;
@@ -79,20 +91,72 @@ public sealed partial class AutoplayBot
                 // into the obstacles, though not off the road.
                 float score = careless
                     ? (fall ? -1000f : -clear)
-                    : clear + (clear > lookAhead ? pickups * pull : 0f) - (MathF.Abs(lane - lateral) * 0.15f) - (MathF.Abs(lane) * 0.05f);
+                    : clear + (fall ? -1000f : 0f) + (clear > lookAhead ? pickups * pull : 0f) - (MathF.Abs(lane - lateral) * 0.15f) - (MathF.Abs(lane) * 0.05f);
                 if (score > best)
                 {
                     best = score;
                     targetLane = lane;
                 }
             }
+            Remember(targetLane);
         }
+        float aim = ActedOnLane(lateral);
         // A positive joystick x moves the runner toward its own left.
-        float error = targetLane - lateral;
+        float error = aim - lateral;
         return Math.Clamp(-error * 0.8f, -1f, 1f);
     }
 
-    // Road ahead in one lane until a hazard, counting the pickups met before it; a fall is a hazard that ends the run.
+    private void ForgetDecisions()
+    {
+        Array.Fill(seenAt, float.MinValue);
+        seenNext = 0;
+        aimedLane = float.NaN;
+        aimOffset = 0f;
+    }
+
+    private void Remember(float lane)
+    {
+        seenAt[seenNext] = runClock;
+        seenLane[seenNext] = lane;
+        seenNext = (seenNext + 1) % seenAt.Length;
+    }
+
+    /// <summary>
+    /// Where the hand is taking the runner now: the latest decision at least a reaction delay old
+    /// (the runner holds its line until the first one is), off by the skill's aim noise, drawn
+    /// afresh each time the lane it acts on changes.
+    /// </summary>
+    private float ActedOnLane(float lateral)
+    {
+        float lane = float.NaN;
+        float newest = float.MinValue;
+        for (int i = 0; i < seenAt.Length; i++)
+        {
+            float t = seenAt[i];
+            if (t > newest && runClock - t >= skill.ReactionDelay)
+            {
+                newest = t;
+                lane = seenLane[i];
+            }
+        }
+        if (float.IsNaN(lane)) return float.IsNaN(aimedLane) ? lateral : aimedLane + aimOffset;
+        if (lane != aimedLane)
+        {
+            aimedLane = lane;
+            aimOffset = Gaussian() * skill.AimNoise;
+        }
+        return aimedLane + aimOffset;
+    }
+
+    // A standard normal draw from the bot's own stream (Box-Muller).
+    private float Gaussian()
+    {
+        float u = MathF.Max(random.NextFloat(), 1e-7f);
+        float v = random.NextFloat();
+        return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
+    }
+
+    // Road ahead in one lane until a hazard, counting the pickups met before it; a fall (or a solid thing in the way) is a hazard that ends the run.
     private float ClearDistance(PlayerController player, Transform reference, Vector3 right, float lane, out int pickups, out bool fall)
     {
         pickups = 0;
@@ -100,15 +164,26 @@ public sealed partial class AutoplayBot
         var forward = player.Transform.Forward;
         var origin = reference.Position + (right * lane);
         float along = Vector3.Dot(player.Transform.Position - reference.Position, forward);
+        float pace = Pace(player);
         for (float d = 1f; d <= lookAhead; d += 1.5f)
         {
-            var p = origin + (forward * (along + d)) + new Vector3(0f, 1f, 0f);
-            Physics.OverlapSphere(p, 0.7f, hits);
+            var feet = origin + (forward * (along + d));
+            // A moving hazard counts where it will be when the runner gets there.
+            if (MoverThere(feet, d / pace))
+            {
+                hits.Clear();
+                return d;
+            }
+            var p = feet + new Vector3(0f, 1f, 0f);
+            Physics.OverlapSphere(p, ProbeRadius, hits);
             for (int i = 0; i < hits.Count; i++)
             {
                 var c = hits[i];
                 fall = c.GetComponent<Killzone>() != null || c.GetComponent<Ledge>() != null;
-                if (fall || c.GetComponent<Obstacle>() != null)
+                bool solid = Blocks(c);
+                // A solid thing stops the runner dead: no player seeks it, however careless.
+                fall |= solid;
+                if (fall || (c.GetComponent<Obstacle>() != null && !IsMover(c)))
                 {
                     hits.Clear();
                     return d;
@@ -119,6 +194,10 @@ public sealed partial class AutoplayBot
         }
         return lookAhead + 1f;
     }
+
+    // Something solid in the way that would stop the runner dead: a rail's end, a stand, a piece of debris.
+    private static bool Blocks(Collider c) =>
+        !c.IsTrigger && c.GetComponentInParent<BoostCube>() == null && c.GetComponentInParent<CharacterController>() == null;
 
     private static bool IsPickup(Collider c) =>
         c.GetComponent<CoinBehaviour>() != null || c.GetComponent<TriggerPlayerModifier>() != null

@@ -15,8 +15,11 @@ namespace Stompede.Content.Course;
 /// </summary>
 public sealed partial class AutoplayBot : Component
 {
-    /// <summary>How far ahead (world units) it looks; shorter makes a clumsier player.</summary>
+    /// <summary>How far ahead (world units) it looks; set from its skill, shorter makes a clumsier player.</summary>
     public float lookAhead = 16f;
+
+    /// <summary>How well it plays: its reaction delay, aim noise and look-ahead (<c>--bot-skill</c>).</summary>
+    public BotSkill skill = BotSkill.Steady;
 
     /// <summary>Share of climber intros it cuts short with SKIP.</summary>
     public float skipChance = 0.5f;
@@ -70,7 +73,15 @@ public sealed partial class AutoplayBot : Component
     protected override void Awake()
     {
         random = new RandomSource(unchecked((World.Options.Seed * 7919) + 17));
+        UseSkill(BotSkill.Named(World.Options.BotSkill));
         World.GetSystem<AutoplayHand>().bot = this;
+    }
+
+    /// <summary>Plays from now on as <paramref name="s"/> does.</summary>
+    public void UseSkill(BotSkill s)
+    {
+        skill = s;
+        lookAhead = s.LookAhead;
     }
 
     protected override void OnDestroy()

@@ -13,7 +13,7 @@ namespace Stompede.Content.Course;
 /// The road-piece templates, indexed by the catalogue's road numbers (CourseCatalogue.Road…),
 /// plus the start and end pieces. Every piece is centred on its origin, 20 long along +Z.
 /// </summary>
-public sealed class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3, Quaternion, SceneObject>? crowdFigure = null)
+public sealed partial class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3, Quaternion, SceneObject>? crowdFigure = null)
 {
     private const float Half = PieceLength / 2f;
 
@@ -35,6 +35,8 @@ public sealed class RoadPieces(CoursePalette palette, Func<SceneObject, Vector3,
         t[C.RoadJumpZone] = new("Road_JumpZone", JumpZonePiece);
         t[C.RoadCrowd] = new("Road_Crowd", CrowdPiece);
         t[C.RoadNarrowBridge] = new("Road_NarrowBridge", NarrowBridgePiece);
+        t[C.RoadSideBridgeLeft] = new("Road_SideBridgeLeft", () => SideBridgePiece("Road_SideBridgeLeft", -1));
+        t[C.RoadSideBridgeRight] = new("Road_SideBridgeRight", () => SideBridgePiece("Road_SideBridgeRight", +1));
         return t;
     }
 

@@ -13,6 +13,9 @@ public sealed class HoverLabel : Component, IPointerEnterHandler, IPointerExitHa
     public SceneObject? label;
 
     private bool hovered;
+    private Button? button;
+
+    protected override void Awake() => button = GetComponent<Button>();
 
     public void OnPointerEnter(PointerEvent e) => hovered = true;
 
@@ -27,7 +30,6 @@ public sealed class HoverLabel : Component, IPointerEnterHandler, IPointerExitHa
     protected override void LateUpdate()
     {
         if (label == null) return;
-        var button = GetComponent<Button>();
         bool show = hovered || (button != null && UIFocus.Of(World).Focused == button);
         if (label.ActiveSelf != show) label.SetActive(show);
     }

@@ -148,6 +148,11 @@ public static class InterfaceContent
         notSaved.SceneObject.SetActive(false);
         t.SceneObject.AddComponent<SaveFailingMark>().mark = notSaved.SceneObject;
 
+        // A close call's word, over the sky between the level row and the giant's head.
+        var closeCall = Text(t, "NearMiss", NearMissMark.Word, 76f, Gold, Top, new Vector2(520f, 110f), new Vector2(0f, -430f));
+        closeCall.SceneObject.AddComponent<Shadow>().Offset = new Vector2(4f, -5f);
+        t.SceneObject.AddComponent<NearMissMark>().label = closeCall;
+
         var skip = kit.Slab(t, "ButtonSkip", BottomRight, new Vector2(270f, 110f), new Vector2(-175f, 190f), Grey, GreySide, m.ButtonSkip, out var skipBody);
         Text(skipBody, "Caption", "SKIP", 54f, Color.White, Center, new Vector2(250f, 100f), new Vector2(-16f, 0f));
         var arrow = Element(skipBody, "Arrow", new Vector2(1f, 0.5f), new Vector2(46f, 46f), new Vector2(-44f, 0f));

@@ -180,8 +180,61 @@ public sealed class InputState
         ClearTouches();
     }
 
+    /// <summary>Sees the raw state at the start of each frame, before it is latched: a replay's recorder reads it, its player writes it.</summary>
+    public IInputTap? Tap { get; set; }
+
+    /// <summary>Keys in the key enumeration (the length of <see cref="ReadRaw"/>'s key array).</summary>
+    public static int KeyCount { get; } = Enum.GetValues<Key>().Length;
+
+    /// <summary>Whether real touches replace the mouse finger this frame (a replay keeps the mouse only).</summary>
+    public bool RawHasTouches => rawHasTouches;
+
+    /// <summary>
+    /// Rounds what the host wrote to what a replay keeps - whole pixels, the stick in 1/1024, the
+    /// wheel in 1/8 - so the live game reads exactly what a replay of it will.
+    /// </summary>
+    public void QuantiseRaw()
+    {
+        rawMouse = new Vector2(MathF.Round(rawMouse.X), MathF.Round(rawMouse.Y));
+        rawStick = new Vector2(MathF.Round(rawStick.X * 1024f) / 1024f, MathF.Round(rawStick.Y * 1024f) / 1024f);
+        rawScroll = MathF.Round(rawScroll * 8f) / 8f;
+    }
+
+    /// <summary>Copies the raw state a frame is latched from (after <see cref="QuantiseRaw"/>).</summary>
+    public void ReadRaw(RawInput into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        Array.Copy(keysRaw, into.Keys, keysRaw.Length);
+        Array.Copy(padRaw, into.Pad, padRaw.Length);
+        into.Buttons = (byte)((mouseRaw[0] ? 1 : 0) | (mouseRaw[1] ? 2 : 0) | (mouseRaw[2] ? 4 : 0));
+        into.Taps = (byte)Math.Min(255, mouseTaps[0]);
+        into.MouseX = (int)rawMouse.X;
+        into.MouseY = (int)rawMouse.Y;
+        into.StickX = (short)(rawStick.X * 1024f);
+        into.StickY = (short)(rawStick.Y * 1024f);
+        into.Scroll = (short)Math.Clamp(rawScroll * 8f, short.MinValue, short.MaxValue);
+        into.Cancel = pendingCancel;
+    }
+
+    /// <summary>Puts a recorded raw state in place of the host's, as if the host had written it.</summary>
+    public void WriteRaw(RawInput from)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        Array.Copy(from.Keys, keysRaw, keysRaw.Length);
+        Array.Copy(from.Pad, padRaw, padRaw.Length);
+        for (int i = 0; i < mouseRaw.Length; i++) mouseRaw[i] = (from.Buttons & (1 << i)) != 0;
+        Array.Clear(mouseTaps);
+        mouseTaps[0] = from.Taps;
+        rawMouse = new Vector2(from.MouseX, from.MouseY);
+        rawStick = new Vector2(from.StickX / 1024f, from.StickY / 1024f);
+        rawScroll = from.Scroll / 8f;
+        pendingCancel = from.Cancel;
+        ClearTouches();
+    }
+
     internal void Latch()
     {
+        Tap?.Latching(this);
         Array.Copy(keysHeld, keysPrev, keysHeld.Length);
         Array.Copy(keysRaw, keysHeld, keysRaw.Length);
         Array.Copy(padHeld, padPrev, padHeld.Length);

@@ -18,21 +18,11 @@ public sealed partial class AudioMixer
 
     private readonly Deck[] decks = new Deck[3];
     private int current = -1;
-    private AudioClip? wantLoop;
     private AudioClip? wantLayer;
     private float wantVolume;
     private float wantLayerLevel;
     private float musicVolume;
     private float duck = 1f;
-
-    /// <summary>The loop the game asked for last (none for silence).</summary>
-    public AudioClip? Music
-    {
-        get
-        {
-            lock (gate) return wantLoop;
-        }
-    }
 
     /// <summary>The music's level now, after its fades and ducking (0 silent, 1 full).</summary>
     public float MusicLevel
@@ -48,7 +38,6 @@ public sealed partial class AudioMixer
         lock (gate)
         {
             if (loop != null && loop.Samples.Length == 0) loop = null;
-            wantLoop = loop;
             wantLayer = layer != null && layer.Samples.Length > 0 ? layer : null;
             wantVolume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
             wantLayerLevel = float.IsFinite(layerLevel) ? Math.Clamp(layerLevel, 0f, 1f) : 0f;

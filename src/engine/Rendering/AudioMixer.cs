@@ -23,6 +23,12 @@ public sealed partial class AudioMixer : IAudioOutput
     private readonly Biquad[] imageFilter = [Biquad.LowPass(Rate, 10500f, 0.5412f), Biquad.LowPass(Rate, 10500f, 1.3066f), Biquad.LowPass(Rate, 10500f, 0.5412f), Biquad.LowPass(Rate, 10500f, 1.3066f)];
     private long started;
     private bool paused;
+    // The whole mix's level through a pause: it dips to nothing and comes back in a few
+    // milliseconds, so holding the game never clicks.
+    private float holdGain = 1f;
+
+    /// <summary>Seconds the mix takes to fall silent as the game pauses, and to come back.</summary>
+    public const float PauseFadeSeconds = 0.015f;
 
     /// <summary>One-shots sounding now (tests, statistics).</summary>
     public int ActiveVoices
@@ -107,8 +113,8 @@ public sealed partial class AudioMixer : IAudioOutput
             stereo.Clear();
             if (!musicStem.IsEmpty) musicStem[..stereo.Length].Clear();
             if (!effectsStem.IsEmpty) effectsStem[..stereo.Length].Clear();
-            // A paused game holds every sound where it is; the limiter keeps its state.
-            if (paused) return;
+            // A paused game holds every sound where it is, once the mix has faded out; the limiter keeps its state.
+            if (paused && holdGain <= 0f) return;
             float duckTarget = MixEffects(stereo);
             if (!effectsStem.IsEmpty) stereo.CopyTo(effectsStem);
             MixMusic(stereo, musicStem, duckTarget);
@@ -117,7 +123,20 @@ public sealed partial class AudioMixer : IAudioOutput
                 stereo[i] = imageFilter[1].Next(imageFilter[0].Next(stereo[i]));
                 stereo[i + 1] = imageFilter[3].Next(imageFilter[2].Next(stereo[i + 1]));
             }
+            if (paused || holdGain < 1f) FadeForPause(stereo);
             limiter.Process(stereo);
+        }
+    }
+
+    private void FadeForPause(Span<float> stereo)
+    {
+        float step = 1f / (PauseFadeSeconds * Rate);
+        float target = paused ? 0f : 1f;
+        for (int i = 0; i + 1 < stereo.Length; i += 2)
+        {
+            holdGain = target > holdGain ? MathF.Min(target, holdGain + step) : MathF.Max(target, holdGain - step);
+            stereo[i] *= holdGain;
+            stereo[i + 1] *= holdGain;
         }
     }
 

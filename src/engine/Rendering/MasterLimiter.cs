@@ -11,6 +11,10 @@ public sealed class MasterLimiter
     /// <summary>The highest sample the limiter lets out: −2 dBFS.</summary>
     public const float Ceiling = 0.794f;
 
+    // The gain aims a little under the ceiling, so what the smoothing leaves over it is rare and
+    // small, and the final clamp seldom flattens a peak.
+    private const float Aim = Ceiling * 0.97f;
+
     private const float LookAheadSeconds = 0.003f;
     private const float ReleaseSeconds = 0.25f;
 
@@ -63,7 +67,7 @@ public sealed class MasterLimiter
                 queueCount--;
             }
             float peak = peakLevel[queueStart];
-            float need = peak > Ceiling ? Ceiling / peak : 1f;
+            float need = peak > Aim ? Aim / peak : 1f;
             gain += (need - gain) * (need < gain ? attack : release);
 
             int slot = head * 2;

@@ -96,6 +96,19 @@ public sealed class KeyBindings
         keys[(int)action, 1] = second;
     }
 
+    /// <summary>Takes the keys by action and slot as a replay stored them; a list that does not fit leaves the keys as they are.</summary>
+    public void SetAll(IReadOnlyList<int> keyNumbers)
+    {
+        ArgumentNullException.ThrowIfNull(keyNumbers);
+        int count = Enum.GetValues<Key>().Length;
+        if (keyNumbers.Count != keys.Length) return;
+        for (int i = 0; i < keyNumbers.Count; i++)
+        {
+            if ((uint)keyNumbers[i] >= (uint)count) return;
+        }
+        for (int i = 0; i < keyNumbers.Count; i++) keys[i / Slots, i % Slots] = (Key)keyNumbers[i];
+    }
+
     public void CopyFrom(KeyBindings other)
     {
         ArgumentNullException.ThrowIfNull(other);

@@ -37,6 +37,21 @@ public sealed class SlowMotion : Component
         lerping = false;
     }
 
+    /// <summary>
+    /// Back to normal time at once. A new course starts in it: the easing back never quite reaches
+    /// 1, so the last win's slow motion would otherwise linger into the next run.
+    /// </summary>
+    public void Stop()
+    {
+        activated = false;
+        lerping = false;
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = NormalStep;
+    }
+
+    // The physics step at normal time, seconds.
+    private const float NormalStep = 0.02f;
+
     protected override void Update()
     {
         // Real seconds of this frame (frame time over time scale), read without dividing.
@@ -44,7 +59,7 @@ public sealed class SlowMotion : Component
         if (lerping)
         {
             Time.TimeScale = Mathx.Lerp(Time.TimeScale, targetTimeScale, real * lerpSpeed);
-            Time.FixedDeltaTime = Time.TimeScale * 0.02f;
+            Time.FixedDeltaTime = Time.TimeScale * NormalStep;
             return;
         }
         if (!activated) return;

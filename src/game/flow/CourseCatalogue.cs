@@ -24,7 +24,7 @@ public static class CourseCatalogue
 
     // ---- road templates (a level's roads entries) ----------------------------------------
 
-    public const int RoadTemplateCount = 9;
+    public const int RoadTemplateCount = 11;
 
     public const int RoadStraight = 0;
 
@@ -50,9 +50,15 @@ public static class CourseCatalogue
     /// <summary>A narrow bridge with low rails and a line of coins.</summary>
     public const int RoadNarrowBridge = 8;
 
+    /// <summary>The road narrows to a one-lane bridge along its left edge, over a drop: a runner that keeps to the middle falls.</summary>
+    public const int RoadSideBridgeLeft = 9;
+
+    /// <summary>The same bridge along the right edge.</summary>
+    public const int RoadSideBridgeRight = 10;
+
     // ---- obstacle templates (a level's obstacles entry k places template k - 1) -----------
 
-    public const int ObstacleTemplateCount = 10;
+    public const int ObstacleTemplateCount = 13;
 
     public const int ObstacleWallWithGap = 0;
 
@@ -74,6 +80,21 @@ public static class CourseCatalogue
 
     public const int ObstacleDebrisTower = 9;
 
+    /// <summary>A wall across the whole road that leaves one lane open, at its left edge.</summary>
+    public const int ObstacleLaneWallLeft = 10;
+
+    /// <summary>The same wall with its one lane at the right edge.</summary>
+    public const int ObstacleLaneWallRight = 11;
+
+    /// <summary>A gate hung from a tall gantry, swinging from side to side: its gap moves across the road.</summary>
+    public const int ObstacleSwingingGate = 12;
+
+    /// <summary>The side bridge along the given side: -1 left, +1 right.</summary>
+    public static int SideBridge(int side) => side < 0 ? RoadSideBridgeLeft : RoadSideBridgeRight;
+
+    /// <summary>The one-lane wall that leaves the lane on the given side open: -1 left, +1 right.</summary>
+    public static int LaneWall(int side) => side < 0 ? ObstacleLaneWallLeft : ObstacleLaneWallRight;
+
     /// <summary>The obstacles entry that places obstacle template <paramref name="template"/>.</summary>
     public static int EntryOf(int template) => template + 1;
 
@@ -81,6 +102,8 @@ public static class CourseCatalogue
     public static int TemplateOf(int entry) => entry - 1;
 
     public static bool IsCorner(int road) => road is RoadLeftCorner or RoadRightCorner;
+
+    public static bool IsSideBridge(int road) => road is RoadSideBridgeLeft or RoadSideBridgeRight;
 
     // ---- reading --------------------------------------------------------------------------
 

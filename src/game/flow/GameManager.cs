@@ -171,6 +171,7 @@ public sealed class GameManager : Component
 
     public void Win()
     {
+        Replay.RunRecorder.Of(World)?.RunEnded(Engine.Replay.ReplayOutcome.Won);
         playing = false;
         ended.Raise(true);
         var record = Save.data;

@@ -19,6 +19,7 @@ public sealed class Killzone : Component
     /// </summary>
     public static void TakeRunner()
     {
+        Replay.RunRecorder.Of(World.Current)?.RunEnded(Engine.Replay.ReplayOutcome.Fell);
         Flow.LevelTally.Lost();
         LevelManager.instance?.Restart();
     }

@@ -166,6 +166,8 @@ public sealed class LevelManager : Component
         ResetSpawner();
         yield return null;
 
+        SlowMotion.instance?.Stop();
+        Replay.RunRecorder.Of(World)?.CourseLaid(level, currentLevelIndex, endlessOpen, option);
         SpawnLayout(level);
         switch (option)
         {
@@ -289,6 +291,7 @@ public sealed class LevelManager : Component
         if (lib.climberPrefab != null) climber = Instantiate(lib.climberPrefab, start.Position + new Vector3(0f, -9.25f, -11f), start.Rotation);
         var gm = GameManager.instance;
         if (gm != null) gm.playing = true;
+        Replay.RunRecorder.Of(World)?.RunBegan();
         if (IsLevelBonus(currentLevelIndex)) ui?.bannerMessage?.Message("Bonus level", 1.5f);
     }
 
@@ -328,6 +331,7 @@ public sealed class LevelManager : Component
 
         var js = GameManager.instance?.joystick;
         if (js != null) js.Enabled = true;
+        Replay.RunRecorder.Of(World)?.ChaseBegan();
         Analytics.LogGameStarted();
         InterfaceManager.instance?.StartChaseUI();
     }
@@ -360,6 +364,7 @@ public sealed class LevelManager : Component
     public void PlayerDieAt(Transform t)
     {
         if (dieTransform != null) dieTransform.SetPositionAndRotation(t.Position, t.Rotation);
+        Replay.RunRecorder.Of(World)?.RunEnded(Engine.Replay.ReplayOutcome.Caught);
         doll = SpawnPlayerDollAt(t.Position);
         LevelTally.Lost();
         InterfaceManager.instance?.ShowGameOver();

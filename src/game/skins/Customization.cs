@@ -343,7 +343,7 @@ public sealed partial class Customization : Component
 
     // A run is in progress from the level's set-up to its end while the runner lives; after a
     // catch the flag stays set through the menu, but nothing is being played there.
-    private static bool RunInProgress
+    internal static bool RunInProgress
     {
         get
         {

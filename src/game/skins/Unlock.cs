@@ -46,6 +46,50 @@ public sealed class Unlock : Component
 
     public bool IsShowing => holder != null && holder.ActiveSelf;
 
+    // The profile on screen, and whether it stepped aside for a run.
+    private UnlockAssetProfile? current;
+    private bool heldBack;
+
+    /// <summary>Whether a screen is waiting, out of sight, for the run in play to end.</summary>
+    public bool HeldBack => heldBack;
+
+    /// <summary>
+    /// Whether a profile was shown while the win's beat held pop-ups back (see UI.PopupTurn): its
+    /// events are raised and its labels set, and its picture comes up once the win plate has stood
+    /// alone; until then the screen is not drawn and takes no input.
+    /// </summary>
+    public bool DrawPending => drawPending;
+
+    private bool drawPending;
+
+    /// <summary>
+    /// A screen that waits for a press never covers a run in play: one that was up when a run
+    /// started (a goal met at the start, before the run opened at once) steps aside, its profile
+    /// first in line, and comes back as it was once the run is over. Looked at late in the frame,
+    /// after a run started that frame, so no frame of the run is drawn under it.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        bool inPlay = Customization.RunInProgress;
+        if (inPlay && IsShowing && current != null)
+        {
+            heldBack = true;
+            pile.Insert(0, current);
+            holder.SetActive(false);
+        }
+        else if (heldBack && !inPlay)
+        {
+            heldBack = false;
+            if (pile.Count > 0) Show(pile[0]);
+        }
+        else if (drawPending && !inPlay && !UI.PopupTurn.WinBeatHolds && !UI.Rating.IsShowing)
+        {
+            drawPending = false;
+            Draw();
+            Play(Library.instance?.popUp);
+        }
+    }
+
     public void Trigger(UnlockAssetProfile? uap, float delay = 0f)
     {
         if (uap == null) return;
@@ -78,9 +122,10 @@ public sealed class Unlock : Component
     public void Show(UnlockAssetProfile uap)
     {
         if (pile.Count > 0) pile.RemoveAt(0);
-        holder.SetActive(true);
-        Transform.SetAsLastSibling();
-        if (anim != null && anim.DefaultClip.Length > 0) anim.Play(anim.DefaultClip);
+        current = uap;
+        // The win's landing, dance and plate come first, and a rating prompt on screen is put away first.
+        drawPending = UI.PopupTurn.WinBeatHolds || (!IsShowing && UI.Rating.IsShowing);
+        if (!drawPending) Draw();
         title.Text = uap.title;
         progression.Text = uap.progression;
         up.Text = uap.up;
@@ -89,7 +134,14 @@ public sealed class Unlock : Component
         unlockImage.Sprite = uap.image;
         buttonText.Text = uap.button;
         shown.Raise();
-        Play(Library.instance?.popUp);
+        if (!drawPending) Play(Library.instance?.popUp);
+    }
+
+    private void Draw()
+    {
+        holder.SetActive(true);
+        Transform.SetAsLastSibling();
+        if (anim != null && anim.DefaultClip.Length > 0) anim.Play(anim.DefaultClip);
     }
 
     public void CrossButtonDown()
@@ -119,6 +171,7 @@ public sealed class Unlock : Component
 
     public void Hide()
     {
+        drawPending = false;
         holder.SetActive(false);
         hidden.Raise();
     }

@@ -55,6 +55,11 @@ public sealed class InterfaceManager : Component
 
     private bool firstCoinTook;
     private int coinCounter = 10;
+    private float winShownAt = float.NaN;
+    private Button? nextButton;
+
+    /// <summary>Game seconds the win plate has been up; below zero (or NaN) while it is not.</summary>
+    public float WinPlateShownFor => win != null && win.ActiveSelf && !float.IsNaN(winShownAt) ? Time.SinceStart - winShownAt : -1f;
 
     // The streak's reset and the indicator's reveal are timers, not timed sequences: each coin would
     // otherwise make a sequence, its iterator and its wait. Game time at which each is due; NaN when idle.
@@ -91,6 +96,13 @@ public sealed class InterfaceManager : Component
             coinTextIsVisible = true;
         }
         if (now >= resetCoinCounterAt) ResetCoinCounter();
+        HoldNext();
+    }
+
+    // NEXT waits for a pop-up still to be drawn over the plate: the new skin is seen before the level is left.
+    private void HoldNext()
+    {
+        if (nextButton != null) nextButton.Interactable = !(unlock != null && unlock.DrawPending);
     }
 
     // Like a timed sequence, the waits end with the object's deactivation and do not come back.
@@ -185,6 +197,9 @@ public sealed class InterfaceManager : Component
         swipeHint?.SetActive(false);
         buttonSkip?.SetActive(false);
         win.SetActive(true);
+        winShownAt = Time.SinceStart;
+        nextButton ??= win.Transform.FindDeep("ButtonNext")?.SceneObject.GetComponent<Button>();
+        HoldNext();
         ShowOptions();
         ShowCoinsIndicator();
         if (GameManager.instance.canShowRatePopup) Rating.Show();

@@ -13,10 +13,19 @@ public sealed class Rating : Component
 
     public static ClipPlayer? animation;
 
+    // Asked for while another pop-up had the screen: the prompt comes up when it is its turn.
+    private static bool showPending;
+    private static bool showing;
+
+    /// <summary>Whether the prompt is on screen (shown, not yet put away).</summary>
+    public static bool IsShowing => showing;
+
     static Rating() => StaticState.Register(() =>
     {
         instance = null!;
         animation = null;
+        showPending = false;
+        showing = false;
     });
 
     protected override void Awake() => instance = this;
@@ -34,13 +43,35 @@ public sealed class Rating : Component
         animation?.Play("A_InvisibleRatingPopup");
     }
 
+    /// <summary>
+    /// Shows the prompt; while the win's beat or a new-skin screen has the screen, only its
+    /// drawing waits (the callback runs now), and it comes up when its turn comes.
+    /// </summary>
     public static void Show(Action? callback = null)
     {
-        animation?.Play("A_ShowRatingPopup");
+        if (PopupTurn.WinBeatHolds || PopupTurn.SkinScreenUp) showPending = true;
+        else Appear();
         callback?.Invoke();
     }
 
-    public void Hide() => animation?.Play("A_HideRatingPopup");
+    private static void Appear()
+    {
+        showPending = false;
+        showing = animation != null;
+        animation?.Play("A_ShowRatingPopup");
+    }
+
+    protected override void Update()
+    {
+        if (showPending && !PopupTurn.WinBeatHolds && !PopupTurn.SkinScreenUp) Appear();
+    }
+
+    public void Hide()
+    {
+        showPending = false;
+        showing = false;
+        animation?.Play("A_HideRatingPopup");
+    }
 
     public void LaunchRate()
     {

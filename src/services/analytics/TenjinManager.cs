@@ -33,13 +33,14 @@ public sealed class TenjinManager : Singleton<TenjinManager>
 
     protected override void OnFocusRegained() => ConnectTenjin();
 
+    // A send that fails in any way (not connected, the record's file, anything else) is one error line; the game goes on.
     public void LogEvent(string eventName)
     {
         try
         {
             Client().SendEvent(eventName);
         }
-        catch (InvalidOperationException)
+        catch (Exception)
         {
             Log.Error("Error while sending event " + eventName + " to Tenjin");
         }
@@ -51,7 +52,7 @@ public sealed class TenjinManager : Singleton<TenjinManager>
         {
             Client().SendEvent(eventName, value.ToString(CultureInfo.InvariantCulture));
         }
-        catch (InvalidOperationException)
+        catch (Exception)
         {
             Log.Error("Error while sending event " + eventName + " to Tenjin");
         }

@@ -13,7 +13,7 @@ namespace Orvane.OrvaneServices.GDPR;
 public sealed class GDPRPanel : Component
 {
     public const string TemplateName = "GDPRPanel";
-    public const string TextResourcePrefix = "gdpr_";
+    public const string LOCALIZATION_PREFIX = "gdpr_";
 
     public Label m_Popup1Title = null!;
     public Label m_Popup1Header = null!;
@@ -37,7 +37,7 @@ public sealed class GDPRPanel : Component
     protected override void Awake() => LocalizeAllTexts();
 
     /// <summary>The text resource for the running system's language.</summary>
-    public static string TextResourceName() => TextResourcePrefix + (Application.SystemLanguage == SystemLanguage.French ? "fr" : "en");
+    public static string TextResourceName() => LOCALIZATION_PREFIX + (Application.SystemLanguage == SystemLanguage.French ? "fr" : "en");
 
     /// <summary>Makes a panel from the template on the game's canvas, on top of everything there, and shows it.</summary>
     public static void InstantiatePanel()

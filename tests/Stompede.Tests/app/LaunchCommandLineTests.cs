@@ -38,6 +38,8 @@ public class LaunchCommandLineTests
     [InlineData(new[] { "--size", "--windowed" }, "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384")]
     [InlineData(new[] { "--fullscreen", "--windowed" }, "--fullscreen and --windowed cannot be used together")]
     [InlineData(new[] { "--private-copy" }, "--private-copy works only with --headless")]
+    [InlineData(new[] { "--autoplay", "--bot-skill", "expert" }, "--bot-skill takes steady, careless or novice")]
+    [InlineData(new[] { "--bot-skill=novice" }, "--bot-skill needs --autoplay: it sets how well the bot plays")]
     [InlineData(new[] { "--frames", "5", "--frames=6" }, "--frames is given more than once")]
     [InlineData(new[] { "--headless=true" }, "--headless takes no value")]
     [InlineData(new[] { "--headless", "false" }, "--headless takes no value")]
@@ -136,7 +138,7 @@ public class LaunchCommandLineTests
         [
             "--headless", "--autoplay", "--levels=3", "--seed", "9", "--frames=12000", "--debug", "--dev", "--offline", "--ask-consent",
             "--ad-network=ironsource", "--ad-fill", "0.5", "--ad-latency=1.5", "--ad-fail", "load", "--ad-banner=bottom", "--lang", "fr",
-            "--reset-settings", "--size=700x900", "--windowed", "--log-level=error", "--data-dir", "rel/dir", "--private-copy",
+            "--reset-settings", "--size=700x900", "--windowed", "--log-level=error", "--data-dir", "rel/dir", "--private-copy", "--bot-skill=careless",
         ], out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless && o.Autoplay && o.Debug && o.Dev && o.Offline && o.AskConsent && o.ResetSettings && o.Windowed && o.PrivateCopy);
@@ -145,6 +147,7 @@ public class LaunchCommandLineTests
         Assert.Equal(("ironsource", 0.5f, 1.5f, "load", "bottom", "fr"), (o.AdNetwork, o.AdFill, o.AdLatency, o.AdFail, o.AdBanner, o.Language));
         Assert.Equal((700, 900), o.WindowSize);
         Assert.Equal(LogLevel.Error, o.LogLevel);
+        Assert.Equal("careless", o.BotSkill);
         Assert.Equal(Path.GetFullPath("rel/dir"), o.DataDir);
 
         var window = LaunchCommandLine.Parse(["--fullscreen", "--screenshot", "s.png", "--stats=f.json", "--level", "2"], out error)!;
@@ -153,6 +156,7 @@ public class LaunchCommandLineTests
         Assert.Equal((Path.GetFullPath("s.png"), Path.GetFullPath("f.json"), 2), (window.Screenshot, window.StatsFile, window.Level));
         // Defaults stay when a flag is not given.
         Assert.Equal((1, false, "max", 1f, 0.5f, "none", "off", LogLevel.Info), (window.Seed, window.SeedGiven, window.AdNetwork, window.AdFill, window.AdLatency, window.AdFail, window.AdBanner, window.LogLevel));
+        Assert.Equal("steady", window.BotSkill);
     }
 
     [Theory]

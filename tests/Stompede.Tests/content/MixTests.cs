@@ -21,6 +21,7 @@ public class MixTests(ITestOutputHelper output)
         Menu,
         Chase,
         ChaseNear,
+        ChaseAfter,
         Finish,
     }
 
@@ -58,6 +59,9 @@ public class MixTests(ITestOutputHelper output)
             Music.AddRange(music);
             Phases.Add(phase);
         }
+
+        /// <summary><paramref name="frames"/> game frames of samples from frame <paramref name="first"/>.</summary>
+        public float[] Window(List<float> from, int first, int frames) => [.. from.GetRange(first * PerFrame * 2, frames * PerFrame * 2)];
 
         public float[] Take(List<float> from, Func<Phase, bool> which)
         {
@@ -113,6 +117,11 @@ public class MixTests(ITestOutputHelper output)
             lm.chaser!.Transform.Position = p.Transform.Position - (p.Transform.Forward * 6.5f);
             Step(Phase.ChaseNear);
         }
+        // The runner pulls ahead: the giant dropped back to 20 units behind.
+        var runner = LevelManager.instance.player!;
+        LevelManager.instance.chaser!.Transform.Position = runner.Transform.Position - (runner.Transform.Forward * 20f);
+        for (int i = 0; i < 60 * 3; i++) Step(Phase.ChaseAfter);
+        int releasedFrom = tape.Phases.Count - 60;
         Assert.True(crossed < 0, "the course ended while the giant was held close");
         for (int i = 0; i < 60 * 90 && crossed < 0; i++) Step();
         Assert.True(crossed >= 0, "the runner reached the course end");
@@ -141,18 +150,21 @@ public class MixTests(ITestOutputHelper output)
         float truePeak = Loudness.TruePeakDb([.. tape.Mix]);
         float chaseMusic = Loudness.Integrated(tape.Take(tape.Music, p => p == Phase.Chase), AudioMixer.Rate);
         float nearMusic = Loudness.Integrated(tape.Take(tape.Music, p => p == Phase.ChaseNear), AudioMixer.Rate);
+        float releasedMusic = Loudness.Integrated(tape.Window(tape.Music, releasedFrom, 60), AudioMixer.Rate);
+        // Under the fanfare, from 0.3 s (the duck's dip) for a second.
+        float underFanfare = Loudness.MomentaryMax(tape.Window(tape.Music, crossed + 18, 60), AudioMixer.Rate);
         int firstChase = tape.Phases.IndexOf(Phase.Chase);
         float menuMusic = Loudness.Integrated(tape.Take(tape.Music, p => p == Phase.Menu).AsSpan(0, firstChase * PerFrame * 2).ToArray(), AudioMixer.Rate);
         output.WriteLine($"{seconds:0.0} s rendered: play {playLufs:0.0} LUFS, menus {menuLufs:0.0} LUFS, true peak {truePeak:0.0} dBFS");
-        output.WriteLine($"music: menu {menuMusic:0.0}, chase {chaseMusic:0.0}, giant near {nearMusic:0.0} LUFS");
-        for (var p = Phase.Menu; p <= Phase.Finish; p++) output.WriteLine($"  {p,-10} {tape.Phases.Count(x => x == p) / 60f:0.0} s");
+        output.WriteLine($"music: menu {menuMusic:0.0}, chase {chaseMusic:0.0}, giant near {nearMusic:0.0}, 2 s after it fell back {releasedMusic:0.0}, under the fanfare {underFanfare:0.0} LUFS");
+        foreach (var p in Enum.GetValues<Phase>()) output.WriteLine($"  {p,-10} {tape.Phases.Count(x => x == p) / 60f:0.0} s");
 
         // Every effect of the chase sits within 6 LU of the chase music, but the giant's close steps.
         var loudest = new Dictionary<string, float>();
         foreach (var play1 in tap.Plays)
         {
             int index = play1.Frame;
-            if (index < 0 || index >= tape.Phases.Count || tape.Phases[index] is not (Phase.Chase or Phase.ChaseNear)) continue;
+            if (index < 0 || index >= tape.Phases.Count || tape.Phases[index] is not (Phase.Chase or Phase.ChaseNear or Phase.ChaseAfter)) continue;
             if (play1.Clip.Name == "footfall_near") continue;
             float lufs = Alone(play1.Clip, play1.Volume, play1.Pan, play1.Pitch);
             loudest[play1.Clip.Name] = MathF.Max(loudest.GetValueOrDefault(play1.Clip.Name, -200f), lufs);
@@ -161,8 +173,10 @@ public class MixTests(ITestOutputHelper output)
         Assert.InRange(playLufs, -18f, -14f);
         Assert.True(MathF.Abs(menuLufs - playLufs) <= 3f, $"menus {menuLufs:0.0} against play {playLufs:0.0}");
         Assert.True(truePeak < -1f, $"true peak {truePeak:0.0} dBFS");
-        Assert.True(chaseMusic >= menuMusic - 0.5f, $"the chase music {chaseMusic:0.0} is quieter than the menu's {menuMusic:0.0}");
+        Assert.True(chaseMusic >= menuMusic, $"the chase music {chaseMusic:0.0} is quieter than the menu's {menuMusic:0.0}");
         Assert.True(nearMusic >= chaseMusic + 1.5f, $"the music does not rise as the giant closes in ({chaseMusic:0.0} to {nearMusic:0.0})");
+        Assert.True(releasedMusic <= nearMusic - 1.5f, $"the danger stays up after the giant fell back ({nearMusic:0.0} to {releasedMusic:0.0})");
+        Assert.True(underFanfare <= chaseMusic - 10f, $"the music under the fanfare reads {underFanfare:0.0} LUFS against the chase's {chaseMusic:0.0}");
         Assert.Contains("coin", loudest.Keys);
         foreach (var (name, lufs) in loudest) Assert.True(lufs <= chaseMusic + 6f, $"{name} stands {lufs - chaseMusic:0.0} LU over the chase music");
 

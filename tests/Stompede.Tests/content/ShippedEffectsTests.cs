@@ -58,7 +58,8 @@ public class ShippedEffectsTests
         Assert.Equal(pop.glintCount, pop.glints!.ParticleCount);
         Assert.Equal(flashAlpha, flash.DrawnAlpha);
         host.RunSeconds(0.5f);
-        Assert.Equal(0, flash.ParticleCount);
+        // The first flash is gone; only coins taken since (a row follows closely) may still flash.
+        Assert.True(flash.ParticleCount <= taken.Count - 1, $"{flash.ParticleCount} flashes after {taken.Count} coins");
 
         Assert.True(host.RunUntil(() => taken.Count >= 3, 60 * 60), "the bot took fewer than three coins");
         Assert.Equal(taken.Count, pop.Pops);

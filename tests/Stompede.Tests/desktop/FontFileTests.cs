@@ -40,6 +40,34 @@ public class FontFileTests
         }
     }
 
+    [Fact]
+    public void ASystemFontThatCannotBeUsedLeavesTheGamesOwnWithALineForEach()
+    {
+        using var dir = new ScratchFolder();
+        string cut = System.IO.Path.Combine(dir.Root, "Cut.ttf");
+        File.WriteAllBytes(cut, Regular[..4096]);
+
+        var prepared = TextDrawer.PrepareForGame(systemFont: true, () => (cut, System.IO.Path.Combine(dir.Root, "Gone.ttf")));
+
+        Assert.NotNull(prepared.Regular);
+        Assert.Contains("the game's own", prepared.RegularName, StringComparison.Ordinal);
+        Assert.Collection(
+            prepared.Problems,
+            gone => Assert.StartsWith($"font {System.IO.Path.Combine(dir.Root, "Gone.ttf")} cannot be read (", gone, StringComparison.Ordinal),
+            damaged => Assert.StartsWith($"font {cut} cannot be used (its ", damaged, StringComparison.Ordinal),
+            last => Assert.Equal("no usable system font found through fc-match; text uses the game's own font", last));
+    }
+
+    [Fact]
+    public void AUsableSystemFontIsTakenAsAsked()
+    {
+        using var dir = new ScratchFolder();
+        var prepared = TextDrawer.PrepareForGame(systemFont: true, () => (null, dir.Font));
+        Assert.Empty(prepared.Problems);
+        Assert.Equal(dir.Font, prepared.RegularName);
+        Assert.NotNull(prepared.Regular);
+    }
+
     public static TheoryData<string> Damages() =>
     [
         "cut to its header", "cut in half", "a table count past its directory", "a glyph table past the end",
@@ -228,6 +256,8 @@ public class FontFileTests
         }
 
         public string Font { get; }
+
+        public string Root => path;
 
         public string Script(string name, string body)
         {

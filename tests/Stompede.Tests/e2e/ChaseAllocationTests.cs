@@ -39,8 +39,8 @@ public class ChaseAllocationTests
         var bot = Component.FindObjectOfType<AutoplayBot>()!;
         bot.shopChance = 0f;
         bot.homeAfterWinChance = 0f;
-        // A slip planned into the run, so the coin route meets obstacles too.
-        if (chasingCoins) bot.mistakeChance = 1f;
+        // For its first twenty seconds of chase the bot runs into what it sees, so both routes meet obstacles too.
+        const int seekingFrames = 1200;
         int pickups = 0;
         Action counted = () => pickups++;
         TriggerPlayerModifier.onUse.Subscribe(counted);
@@ -60,6 +60,7 @@ public class ChaseAllocationTests
             bool chasing = GameManager.instance.playing && player != null && !player.HasJumped && lm!.chaser != null;
             int coinsBefore = Save.data.coins;
             int touchesBefore = player?.obstacleTouch ?? 0;
+            bot.careless = chase < seekingFrames;
             long born = world.BornCount, started = world.StartedCount, solver = physics.SolverAllocatedBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(1);
@@ -76,7 +77,8 @@ public class ChaseAllocationTests
 
         Assert.True(chase >= 2000, $"only {chase} chase frames were played");
         if (chasingCoins) Assert.Equal(longest, LevelManager.instance.GetCurrentLevelIndex());
-        Assert.True(coins >= 5 && stumbles >= 1 && pickups >= 1, $"coins {coins}, stumbles {stumbles}, pickups {pickups}: the run did not go through what it must");
+        // The measured run takes no detours for pickups: the coin route is the one that must meet them.
+        Assert.True(coins >= 5 && stumbles >= 1 && (pickups >= 1 || !chasingCoins), $"coins {coins}, stumbles {stumbles}, pickups {pickups}: the run did not go through what it must");
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
     }
 

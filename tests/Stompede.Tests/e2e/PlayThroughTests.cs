@@ -21,6 +21,8 @@ public class PlayThroughTests
         var bot = Stompede.Engine.Component.FindObjectOfType<Stompede.Content.Course.AutoplayBot>()!;
         Assert.True(host.RunUntil(() => ui.win.ActiveSelf, 60 * 90), "the bot did not win the first level");
         bot.pressButtons = false;
+        // The plate stands alone a moment before a new skin's screen comes over it.
+        Assert.True(host.RunUntil(() => !ui.unlock!.DrawPending, 120));
         host.RunSeconds(0.5f);
         int before = LevelManager.instance.GetCurrentLevelIndex();
         // A clean first run earns an achievement skin: its screen covers the win screen until closed.

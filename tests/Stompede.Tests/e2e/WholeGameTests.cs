@@ -63,7 +63,8 @@ public class WholeGameTests
         Assert.Equal(Save.data.coins, stored.coins);
         Assert.True(stored.coins > 0, "the bot takes coins on the way");
 
-        Assert.True(game.RunUntil(() => BotGame.Level.GetCurrentLevelIndex() == 1 && BotGame.Level.chaser != null, 5f), "NEXT did not open level 2");
+        // The bot first answers the new skin this clean run earned (it comes once the plate has stood alone), then presses NEXT.
+        Assert.True(game.RunUntil(() => BotGame.Level.GetCurrentLevelIndex() == 1 && BotGame.Level.chaser != null, 10f), "NEXT did not open level 2");
         Assert.False(BotGame.Ui.win.ActiveSelf);
         // The next level starts its chase at once: no climber, no SKIP.
         Assert.Null(BotGame.Level.Climber);

@@ -104,9 +104,15 @@ public class AudioMixerTests
         for (int i = 0; i < 60 + (int)(AudioMixer.DuckReleaseSeconds * 500); i++) mixer.Render(block);
         Assert.True(mixer.MusicLevel > 0.95f);
 
+        // A pause fades the mix out in a few milliseconds (no click), then holds every voice where it is.
         mixer.Play(Tone("beep", 0.5f), 1f, 0f, 1f);
+        mixer.Render(block);
         mixer.SetPaused(true);
         mixer.Render(block);
+        float biggestStep = 0f;
+        for (int i = 2; i < block.Length; i += 2) biggestStep = MathF.Max(biggestStep, MathF.Abs(block[i] - block[i - 2]));
+        Assert.True(biggestStep < 0.1f, $"the pause clicks: a step of {biggestStep}");
+        for (int i = 0; i < 3; i++) mixer.Render(block);
         Assert.All(block, x => Assert.Equal(0f, x));
         Assert.Equal(1, mixer.ActiveVoices);
         mixer.SetPaused(false);

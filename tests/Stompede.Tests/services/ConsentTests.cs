@@ -25,6 +25,17 @@ public sealed class ConsentTests
 
     private static List<GDPRPanel> Panels(TestHost host) => host.World.FindObjectsOfType<GDPRPanel>();
 
+    [Theory]
+    [InlineData(SystemLanguage.English, "en")]
+    [InlineData(SystemLanguage.French, "fr")]
+    [InlineData(SystemLanguage.German, "en")]
+    public void ThePanelsTextsAreTheResourceNamedByItsPrefixAndTheLanguage(SystemLanguage language, string suffix)
+    {
+        using var host = WithPanel(language);
+        Assert.Equal(GDPRPanel.LOCALIZATION_PREFIX + suffix, GDPRPanel.TextResourceName());
+        Assert.Equal("gdpr_", GDPRPanel.LOCALIZATION_PREFIX);
+    }
+
     [Fact]
     public void AFreshInstallReadsBothConsentsGrantedAndNotYetAsked()
     {

@@ -94,6 +94,22 @@ public class MaxAdapterTests
     }
 
     [Fact]
+    public void AnInterstitialTheDebugPanelShowsIsReportedSeenAndRunsNoCompletion()
+    {
+        using var f = new AdStackFixture("max").Start();
+        Recorded.ClearAll();
+        // The debug panel's way: straight to the library, past the game's facade.
+        Assert.True(Stompede.Platform.Ads.Max.MaxClient.IsInterstitialReady(Orvane.OrvaneServices.Ads.Max.MaxAdUnits.Interstitial));
+        Stompede.Platform.Ads.Max.MaxClient.ShowInterstitial(Orvane.OrvaneServices.Ads.Max.MaxAdUnits.Interstitial);
+        f.Host.RunFrames(2);
+        Assert.NotNull(f.Ads.Showing);
+        Assert.Equal(["ad_inter_show tag=default"], Recorded.FacebookEvents());
+        Assert.Equal(0, f.Lines("[AdFlow] Ad Interstitial status: Hide"));
+        f.Close();
+        Assert.Equal(0, f.Lines("[AdFlow] Ad Interstitial status: Hide"));
+    }
+
+    [Fact]
     public void AnEmptySdkKeyTakesTheErrorPathAndIsNeverLogged()
     {
         using var f = new AdStackFixture("max", environment: name => name == "STOMPEDE_KEY_MAX_SDK_KEY" ? "" : null).Start();

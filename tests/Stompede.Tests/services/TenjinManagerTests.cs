@@ -64,6 +64,21 @@ public sealed class TenjinManagerTests
     }
 
     [Fact]
+    public void ASendThatFailsInAnyOtherWayIsOneErrorLineToo()
+    {
+        using var host = new TestHost();
+        var tenjin = host.Spawn("Services", typeof(TenjinManager)).GetComponent<TenjinManager>()!;
+        GDPR.AskedConsent = true;
+        host.RunFrames(1);
+        // Connected, but the record of the call cannot be made.
+        Stompede.Platform.Analytics.ServiceLog.UtcClock = () => throw new IOException("the clock's file is gone");
+        tenjin.LogEvent("level_won");
+        tenjin.LogEvent("coins", 1200);
+        Assert.Equal(1, host.World.Log.Entries.Count(e => e.Message == "Error while sending event level_won to Tenjin"));
+        Assert.Equal(1, host.World.Log.Entries.Count(e => e.Message == "Error while sending event coins to Tenjin"));
+    }
+
+    [Fact]
     public void TheKeyComesFromTheKeysFileAndIsNeverWrittenAnywhere()
     {
         using var host = new TestHost(onDisk: true);

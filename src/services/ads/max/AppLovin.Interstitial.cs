@@ -68,15 +68,18 @@ public sealed partial class AppLovin
         LoadInterstitial();
     }
 
+    /// <summary>
+    /// Every interstitial seen is reported ("ad_inter_show"), also one the debug panel showed past
+    /// the facade; only a show the facade asked for runs its close handling (the game's completion).
+    /// </summary>
     public void OnInterstitialDisplayed(string adUnitId)
     {
         Log.Info("Interstitial displayed");
+        var manager = Manager;
+        manager?.AdSeen(AdManager.AdType.Interstitial, AdManager.DEFAULT_TAG);
         if (!m_FacadeInterstitialShow) return;
         m_FacadeInterstitialShow = false;
-        var manager = Manager;
-        if (manager == null) return;
-        manager.AdSeen(AdManager.AdType.Interstitial, AdManager.DEFAULT_TAG);
-        manager.HideAd(AdManager.AdType.Interstitial);
+        manager?.HideAd(AdManager.AdType.Interstitial);
     }
 
     private void OnInterstitialDismissedEvent(string adUnitId)

@@ -98,7 +98,7 @@ public class CharacterContentTests
             Component.Destroy(piece);
             pieces++;
         }
-        Assert.Equal(11, pieces);
+        Assert.Equal(CourseCatalogue.RoadTemplateCount + 2, pieces);
         var giant = host.World.Instantiate(Library.instance.chaserPrefab, new Vector3(0, 0, -500), Quaternion.Identity);
         var runner = host.World.Instantiate(Library.instance.playerPrefab, new Vector3(0, 0, -800), Quaternion.Identity);
         host.RunFrames(1);

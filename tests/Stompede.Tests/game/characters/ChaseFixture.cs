@@ -22,10 +22,12 @@ public enum ChaseDriver
 }
 
 /// <summary>What one measured chase came to.</summary>
-public sealed record ChaseOutcome(int Level, ChaseDriver Driver, bool Won, bool Caught, float Seconds, float MinGap, int Approaches, float SecondsClose, int Stomps, int FeltStomps, float PeakVignette, int Stumbles)
+public sealed record ChaseOutcome(int Level, ChaseDriver Driver, bool Won, bool Caught, float Seconds, float MinGap, int Approaches, float SecondsClose, int Stomps, int FeltStomps, float PeakVignette, int Stumbles, bool Fell = false)
 {
+    public bool Lost => Caught || Fell;
+
     public override string ToString() =>
-        $"level {Level,2} {Driver,-8} {(Won ? "won   " : Caught ? "caught" : "neither")} in {Seconds,5:F1} s, closest {MinGap,5:F1}, within {ChaseFixture.Near} units {Approaches} times, {SecondsClose,4:F1} s within {ChaseFixture.Close} units, stomps {FeltStomps}/{Stomps} felt, vignette peak {PeakVignette:F2}, stumbles {Stumbles}";
+        $"level {Level,2} {Driver,-8} {(Won ? "won   " : Caught ? "caught" : Fell ? "fell  " : "neither")} in {Seconds,5:F1} s, closest {MinGap,5:F1}, within {ChaseFixture.Near} units {Approaches} times, {SecondsClose,4:F1} s within {ChaseFixture.Close} units, stomps {FeltStomps}/{Stomps} felt, vignette peak {PeakVignette:F2}, stumbles {Stumbles}";
 }
 
 /// <summary>
@@ -52,9 +54,10 @@ public static class ChaseFixture
         return (runner, lm.chaser!);
     }
 
-    public static ChaseOutcome Play(int level, ChaseDriver driver, float seconds = 150f)
+    /// <param name="skill">With the bot: its <c>--bot-skill</c>.</param>
+    public static ChaseOutcome Play(int level, ChaseDriver driver, float seconds = 150f, string skill = "steady", int seed = 1)
     {
-        using var host = new TestHost(configure: o => { o.Autoplay = driver == ChaseDriver.Bot; o.Level = level + 1; });
+        using var host = new TestHost(seed, configure: o => { o.Autoplay = driver == ChaseDriver.Bot; o.BotSkill = skill; o.Level = level + 1; });
         Save.data = new Data();
         ForgetSingletons();
         StompedeContent.Build(host.World);
@@ -66,6 +69,7 @@ public static class ChaseFixture
         float peak = 0f, close = 0f;
         bool near = false, jumped = false;
         ChaserBehavior? watched = null;
+        PlayerController? first = null;
         void OnStomp()
         {
             var lm = LevelManager.instance;
@@ -89,6 +93,9 @@ public static class ChaseFixture
                 watched = g;
                 g.humanoid.footStepEvent.Subscribe(OnStomp);
             }
+            first ??= p;
+            // Off the road: the kill zone restarts the level with another runner.
+            if (p != null && !ReferenceEquals(p, first)) return new ChaseOutcome(level, driver, false, false, i / 60f, minGap, approaches, close, stomps, felt, peak, stumbles, Fell: true);
             if (p != null)
             {
                 stumbles = Math.Max(stumbles, p.obstacleTouch);

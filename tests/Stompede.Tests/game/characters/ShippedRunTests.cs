@@ -10,12 +10,12 @@ namespace Stompede.Tests.Game.Characters;
 
 /// <summary>
 /// Shipped levels played headless from the climber intro to the end: with the steering bot the
-/// first levels are won (jump, dance, the win stored); running straight on without steering, a
-/// dense later level ends in the giant's kick and the doll.
+/// first levels are won (jump, dance, the win stored); running straight on without steering wins
+/// the first three and loses every later one (off the road or caught).
 /// </summary>
 public class ShippedRunTests(ITestOutputHelper output)
 {
-    private sealed record Outcome(bool Won, bool Caught, float Seconds, float MinGap, int Touches, bool Jumped, float SlowestAfterJump);
+    private sealed record Outcome(bool Won, bool Caught, bool Fell, float Seconds, float MinGap, int Touches, bool Jumped, float SlowestAfterJump);
 
     private Outcome Play(int level, bool bot)
     {
@@ -26,6 +26,7 @@ public class ShippedRunTests(ITestOutputHelper output)
         int touches = 0;
         bool jumped = false, sawClimber = false;
         float slowest = 1f;
+        PlayerController? first = null;
         for (int i = 0; i < 60 * 120; i++)
         {
             host.RunFrames(1);
@@ -33,6 +34,14 @@ public class ShippedRunTests(ITestOutputHelper output)
             sawClimber |= lm.Climber != null;
             var p = lm.player;
             var g = lm.chaser;
+            first ??= p;
+            // Off the road: the kill zone restarts the level with a new runner.
+            if (p != null && !ReferenceEquals(p, first))
+            {
+                var fell = new Outcome(false, false, true, i / 60f, minGap, touches, jumped, slowest);
+                output.WriteLine(fell.ToString());
+                return fell;
+            }
             if (p != null)
             {
                 touches = p.obstacleTouch;
@@ -43,7 +52,7 @@ public class ShippedRunTests(ITestOutputHelper output)
             bool won = jumped && !GameManager.instance.playing;
             if (won || lm.Doll != null)
             {
-                var o = new Outcome(won, lm.Doll != null, i / 60f, minGap, touches, jumped, slowest);
+                var o = new Outcome(won, lm.Doll != null, false, i / 60f, minGap, touches, jumped, slowest);
                 output.WriteLine(o.ToString());
                 Assert.True(sawClimber, "the run starts with the climber intro");
                 return o;
@@ -67,14 +76,18 @@ public class ShippedRunTests(ITestOutputHelper output)
         Assert.Equal(level + 1, Save.data.level);
     }
 
-    [Fact]
-    public void RunningStraightThroughALaterLevelGetsTheRunnerKicked()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(12, false)]
+    [InlineData(29, false)]
+    [InlineData(44, false)]
+    public void ARunnerThatIsNeverSteeredWinsOnlyTheFirstThreeLevels(int level, bool wins)
     {
-        // A straight run's end hangs on the seeded random stream, which the crowd's skin draws share:
-        // on level 44 it now reaches a kill zone and restarts again and again; level 41 ends in the kick.
-        var o = Play(41, bot: false);
-        Assert.True(o.Caught);
-        Assert.False(o.Jumped);
-        Assert.True(o.Touches > 0);
+        var o = Play(level, bot: false);
+        Assert.Equal(wins, o.Won);
+        // Lost off the road, or to the giant's kick; never by running out the clock.
+        if (!wins) Assert.True(o.Fell || o.Caught, o.ToString());
     }
 }

@@ -11,9 +11,9 @@ public class GameManagerCatalogueTests
     public static TheoryData<string?, string> BrokenCatalogues => new()
     {
         { null, "levels: the text resource \"levels\" is missing" },
-        { "{\"seed\":[0],\"levels\":[{\"roads\":[0,9],\"obstacles\":[0,0]}]}", "levels: level 0, roads[1] = 9: no road template 9 (the road templates are 0 to 8)" },
+        { "{\"seed\":[0],\"levels\":[{\"roads\":[0,11],\"obstacles\":[0,0]}]}", "levels: level 0, roads[1] = 11: no road template 11 (the road templates are 0 to 10)" },
         { "{\"seed\":[0],\"levels\":[{\"roads\":[0],\"obstacles\":[0]},{\"roads\":[0,0,3],\"obstacles\":[0,0]}]}", "levels: level 1, obstacles[2]: missing; obstacles has 2 entries for 3 roads" },
-        { "{\"seed\":[0],\"levels\":[{\"roads\":[0,0],\"obstacles\":[0,11]}]}", "levels: level 0, obstacles[1] = 11: no obstacle template (0 is none, 1 to 10 place templates 0 to 9)" },
+        { "{\"seed\":[0],\"levels\":[{\"roads\":[0,0],\"obstacles\":[0,14]}]}", "levels: level 0, obstacles[1] = 14: no obstacle template (0 is none, 1 to 13 place templates 0 to 12)" },
         { "{\"seed\":[0,1],\"levels\":[{\"roads\":[0],\"obstacles\":[0]}]}", "levels: seed[1] = 1: no catalogue level 1 (the levels are 0 to 0)" },
         { "{\"seed\":[],\"levels\":[{\"roads\":[0],\"obstacles\":[0]}]}", "levels: the seed list is empty, so the endless replay has nothing to play" },
         { "{\"seed\":[0],\"levels\":[]}", "levels: the catalogue has no levels" },
@@ -43,7 +43,7 @@ public class GameManagerCatalogueTests
     public void TheCatalogueIsCheckedAgainstTheTemplatesTheScenesBuilderHas()
     {
         using var host = new TestHost();
-        var level = new Level { roads = [0, CourseCatalogue.RoadNarrowBridge], obstacles = [0, 0] };
+        var level = new Level { roads = [0, CourseCatalogue.RoadSideBridgeRight], obstacles = [0, 0] };
         host.World.Resources.RegisterText("levels", CourseCatalogue.ToJson(new GameData { seed = [0], levels = [level] }));
         // A scene whose builder lacks the last road template: the shipped counts would pass this catalogue.
         Assert.Null(CourseCatalogue.FindViolation(new GameData { seed = [0], levels = [level] }));
@@ -54,7 +54,7 @@ public class GameManagerCatalogueTests
         o.AddComponent<MobileJoystick>();
         o.AddComponent<GameManager>();
 
-        Assert.Equal("levels: level 0, roads[1] = 8: no road template 8 (the road templates are 0 to 7)", GameManager.catalogueError?.Message);
+        Assert.Equal("levels: level 0, roads[1] = 10: no road template 10 (the road templates are 0 to 9)", GameManager.catalogueError?.Message);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class GameManagerCatalogueTests
         }
 
         Assert.Equal(2, code);
-        Assert.Equal("[error] levels: level 0, roads[2] = 12: no road template 12 (the road templates are 0 to 8)" + Environment.NewLine, errors.ToString());
+        Assert.Equal("[error] levels: level 0, roads[2] = 12: no road template 12 (the road templates are 0 to 10)" + Environment.NewLine, errors.ToString());
         Assert.Equal("", output.ToString());
     }
 }

@@ -84,6 +84,8 @@ public class ShippedShopTests
             Assert.True(host.RunUntil(() => ui.win.ActiveSelf, 60 * 90), "the bot did not win the first level");
             // From here the test presses the buttons; the bot would press NEXT and PLAY on its own.
             Stompede.Engine.Component.FindObjectOfType<Stompede.Content.Course.AutoplayBot>()!.pressButtons = false;
+            // The plate stands alone a moment before a new skin's screen comes over it.
+            Assert.True(host.RunUntil(() => !ui.unlock!.DrawPending, 120));
             host.RunSeconds(0.5f);
             CloseUnlockScreenIfShown(host);
 

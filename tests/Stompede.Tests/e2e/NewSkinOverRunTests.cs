@@ -1,0 +1,44 @@
+using Stompede.Content;
+using Stompede.Game.Characters;
+using Stompede.Game.Flow;
+using Stompede.Game.Level;
+using Stompede.Game.UI;
+using Xunit;
+
+namespace Stompede.Tests.E2E;
+
+/// <summary>A screen that waits for a press never covers a run in play, in the shipped game.</summary>
+public class NewSkinOverRunTests
+{
+    [Fact]
+    public void AnAchievementMetBeforeARunShowsItsNewSkinScreenOnlyWhenTheRunIsOver()
+    {
+        // Level 44 reached in an earlier session (a quit during level 45): "Champion" holds at the next start.
+        using var host = new TestHost(configure: o => o.Level = 25);
+        host.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 44 }));
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        var unlock = InterfaceManager.instance.unlock!;
+
+        bool covered = false;
+        bool InPlay() => GameManager.instance.playing && PlayerController.instance != null && PlayerController.instance.IsActiveAndEnabled;
+        // The intro, then the chase: the screen stays away from the whole run.
+        Assert.True(host.RunUntil(() =>
+        {
+            covered |= unlock.IsShowing && InPlay();
+            return LevelManager.instance.chaser != null && host.World.Time > 8f;
+        }, 1800), "the chase never started");
+        Assert.False(covered, "the NEW SKIN screen covered the run");
+        Assert.Contains(Save.data.skins, s => Library.instance.skins[s].achievementIndex >= 0);
+
+        // The run ends; the screen the player has not answered comes then.
+        GameManager.instance.AutoWin();
+        Assert.True(host.RunUntil(() =>
+        {
+            covered |= unlock.IsShowing && InPlay();
+            return unlock.IsShowing;
+        }, 1200), "the NEW SKIN screen never came");
+        Assert.False(covered, "the NEW SKIN screen covered the run");
+        Assert.Equal("NEW SKIN!", unlock.title.Text);
+    }
+}

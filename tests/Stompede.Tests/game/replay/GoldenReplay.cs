@@ -1,0 +1,12 @@
+using Xunit;
+namespace Stompede.Tests.Game.Replay;
+
+/// <summary>
+/// A bot's run of ReplayRig's course (seed 1), stored. To record it again:
+/// <c>Convert.ToBase64String(ReplayRig.Record().ToBytes())</c>, pasted below.
+/// </summary>
+internal static class GoldenReplay
+{
+    public const string Bytes =
+        "U1RNUFJQTFkBAAEAOQIAAJyNdVAb9gkAjsJx72Ma4qVpzgi+3/tz73mF1rswGAsKhWvqD6qVFFWMjYQYFWIzESYD43RwXXJaEnxKIUKod/orTHh4Lqf/xrQDPDss0F5gPe9FCcz1fFMWxjesjjOMph5mAWggY2pRAp650TwnEkgUtfnwEYvlxZXF5Z/6okW/xI1HapVEOlItJaiVcKz2MKzVPsMkl75B3uEfkJs6xAH21v7ukgJwZW9UAFQUY38j7Z4/RzURUV/RS5uVDekqymC8tPzD3xpdpZwpegjhozULCDTU/kN1CwR4r0vS1y4pM5jCraVjcrNBipbQIjbk4Cq7zEBkWRC9EPEHiecpcIVzOEgJF0m9oy+s5VXq6Azt2XLy4blilNr/Av8PB5z7k7Rp1q5ZvVrVqpVykbWIPGVEhxrJv6ROlzZ1CsmmCsleVGiwahTLmbTCapdpmefo5EyuXcePq1ct5FrUW7X/XdaXCeg+3TOG1afvhReZW/kd4GPu+rcDls7fPgIGkdcFYyehN74Pn4P119Cjq9E0v/DZA3yAfHwV9j+WMhQ6Yxv6J2RlTiO+H25d47PHfS6qxG2f7TnH9UerJ59h9JdfSQWrQD5ylk2ad1mmiR76qSYnEmJSXR530uwZZHw8ySyY1xYtlgs5RCDF1ljckq+I6WJJzYoqMuuWSJBifn1ImdeyZHfcHTscsMMWa9U1co6vmF5ST06E42YLZGy4k5SCcz6zwtigme6KVuqd1aZyM2l1Ya7GTIOJprTQNtFtAw==";
+}

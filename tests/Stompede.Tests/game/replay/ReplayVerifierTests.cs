@@ -1,0 +1,80 @@
+using Xunit;
+using Stompede.Content;
+using Stompede.Engine.Replay;
+using Stompede.Game.Replay;
+
+namespace Stompede.Tests.Game.Replay;
+
+public sealed class ReplayVerifierTests
+{
+    [Fact]
+    public void ARecordedRunVerifiesFromItsStoredForm()
+    {
+        var replay = ReplayRig.Record();
+        Assert.Equal(ReplayOutcome.Won, replay.Outcome);
+        var verdict = ReplayVerifier.Verify(ReplayRig.Stored(replay), ReplayRig.Build);
+        Assert.True(verdict.IsVerified, verdict.Line);
+        Assert.EndsWith(": verified", verdict.Line);
+        Assert.StartsWith("level 1, won, ", verdict.Line);
+    }
+
+    [Fact]
+    public void ABotRunOfAShippedLevelRecordedNowVerifiesOnTheShippedCatalogue()
+    {
+        TestHost.ResetStatics();
+        ReplayFile? run = null;
+        using (var world = new Stompede.Engine.World(new Stompede.Engine.LaunchOptions { Headless = true, Autoplay = true, Level = 2, LogToConsole = false, LogToFile = false }))
+        {
+            StompedeContent.Build(world);
+            RunRecorder.Of(world)!.Recorded += f => run ??= f;
+            for (int i = 0; i < 20_000 && run == null; i++) world.Tick(TestHost.Frame);
+        }
+        Assert.NotNull(run);
+        var verdict = ReplayVerifier.Verify(ReplayRig.Stored(run!), StompedeContent.Build);
+        Assert.True(verdict.IsVerified, verdict.Line);
+        Assert.StartsWith("level 2, ", verdict.Line);
+    }
+
+    [Fact]
+    public void OneSteeringInputChangedDuringTheChaseIsFoundWithinSixtyFramesOfIt()
+    {
+        var replay = ReplayRig.Stored(ReplayRig.Record());
+        // A frame well into the chase with the finger on the course: dragged 40 pixels further for that frame only.
+        int changed = -1;
+        for (int k = replay.ChaseFrame + 90; k < replay.FrameCount - 120; k++)
+        {
+            if ((replay.Frames[k].Buttons & 1) == 0) continue;
+            changed = k;
+            break;
+        }
+        Assert.True(changed > 0, "the bot never held the finger down in the chase");
+        replay.Frames[changed].MouseX += 40;
+        var verdict = ReplayVerifier.Verify(replay, ReplayRig.Build);
+        Assert.Equal(ReplayVerdict.Differs, verdict.ExitCode);
+        int at = int.Parse(verdict.Line[(verdict.Line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(at, changed, changed + ReplayFile.HashEvery - 1);
+    }
+
+    [Theory]
+    [InlineData("simulation")]
+    [InlineData("level")]
+    public void AReplayThisBuildCannotPlayIsRefusedWithTheReason(string what)
+    {
+        var replay = ReplayRig.Stored(ReplayRig.Record());
+        var build = ReplayRig.Build;
+        if (what == "simulation") replay.SimulationVersion = RunRecorder.SimulationVersion + 1;
+        else build = StompedeContent.WithCatalogue(ReplayRig.ChangedCatalogue);
+        var verdict = ReplayVerifier.Verify(replay, build);
+        Assert.Equal(ReplayVerdict.Refused, verdict.ExitCode);
+        Assert.Contains(what == "simulation" ? "simulation version" : "content has changed", verdict.Line);
+    }
+
+    [Fact]
+    public void TheGoldenReplayStillVerifies()
+    {
+        // Recorded on ReplayRig's course. A failure here means the simulation changed: if that was
+        // meant, bump RunRecorder.SimulationVersion and record it again (see GoldenReplay), saying why in the commit.
+        var verdict = ReplayVerifier.Verify(ReplayFile.Read(Convert.FromBase64String(GoldenReplay.Bytes)), ReplayRig.Build);
+        Assert.True(verdict.IsVerified, verdict.Line);
+    }
+}
