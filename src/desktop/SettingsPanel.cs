@@ -78,6 +78,7 @@ internal sealed class SettingsPanel
             new(RowKind.Switch, "MUTE IN BACKGROUND", PlayerSettings.MuteWhenInactive),
             new(RowKind.Section, "PLAY"),
             new(RowKind.Switch, "PAUSE IN BACKGROUND", PlayerSettings.PauseWhenInactive),
+            new(RowKind.Percent, "GAME SPEED", PlayerSettings.GameSpeedPercent, 10),
             new(RowKind.Percent, "SCREEN SHAKE", PlayerSettings.ShakePercent, 10),
             new(RowKind.Switch, "REDUCE FLASHES", PlayerSettings.ReduceFlashes),
             new(RowKind.Percent, "STEERING SENSITIVITY", PlayerSettings.SteerSensitivityPercent, 25),
