@@ -227,8 +227,12 @@ public static class ShotScript
         {
             var p = LevelManager.instance?.chaser != null ? LevelManager.instance.player : null;
             p?.SetTargetSpeed(5f);
-            return InterfaceManager.instance?.restart.ActiveSelf == true;
-        }, 30); // eased in, before the bot presses CONTINUE and the advertisement covers it
+            if (InterfaceManager.instance?.restart.ActiveSelf != true) return false;
+            // The card itself, not the advertisement the bot's CONTINUE would bring over it.
+            var bot = Component.FindObjectOfType<Stompede.Content.Course.AutoplayBot>();
+            if (bot != null) bot.Enabled = false;
+            return true;
+        }, 45);
         yield return new("shop", _ => { }, (_, f) => f == 90 && Open(() => Customization.instance.Show()), 40);
         yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(() => ShowUnlock(5)), 40);
         yield return new("unlock-goal", _ => { }, (_, f) => f == 90 && Open(() => ShowUnlock(20)), 40);
