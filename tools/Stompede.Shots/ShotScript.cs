@@ -24,9 +24,15 @@ public static class ShotScript
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         if (args.Length == 2 && args[0] == "--icon") return Icons(args[1], output);
+        string? language = null;
+        if (args.Length > 2 && args[0] == "--lang")
+        {
+            language = args[1];
+            args = args[2..];
+        }
         if (args.Length is < 3 or > 4 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
         {
-            error.WriteLine("usage: stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,MOMENT...]");
+            error.WriteLine("usage: stompede-shots [--lang en|fr] OUT_DIR WIDTH HEIGHT [MOMENT,MOMENT...]");
             return 2;
         }
         Directory.CreateDirectory(args[0]);
@@ -35,8 +41,8 @@ public static class ShotScript
         foreach (var m in Moments())
         {
             if (only != null && Array.IndexOf(only, m.Name) < 0) continue;
-            string path = Path.Combine(args[0], $"{m.Name}-{width}x{height}.png");
-            if (Shoot(m, width, height, path)) output.WriteLine(path);
+            string path = Path.Combine(args[0], $"{m.Name}{(language == null ? "" : "-" + language)}-{width}x{height}.png");
+            if (Shoot(m, width, height, path, language, output)) output.WriteLine(path);
             else
             {
                 error.WriteLine($"{m.Name}: the moment never came");
@@ -91,12 +97,12 @@ public static class ShotScript
         return bytes.ToArray();
     }
 
-    private static bool Shoot(Moment m, int width, int height, string path)
+    private static bool Shoot(Moment m, int width, int height, string path, string? language, TextWriter output)
     {
         // Singletons of the last moment's world would keep this one from placing its own (its camera among them).
         StaticState.ResetAll();
         var data = Directory.CreateTempSubdirectory("stompede-shots-");
-        var options = new LaunchOptions { DataDir = data.FullName, LogToConsole = false };
+        var options = new LaunchOptions { DataDir = data.FullName, LogToConsole = false, Language = language };
         m.Options(options);
         using var host = DesktopHost.Open(options, new DesktopHostSettings { Width = width, Height = height, Audio = false, PauseWhenInactive = false, Resizable = false });
         Save.data = new Data();
@@ -120,6 +126,8 @@ public static class ShotScript
                 host.SmoothEdges = smoothing;
             }
             DesktopHost.SavePng(host.CaptureFrame(), path);
+            // Texts shown in another language that its file lacks, said so they can be added.
+            foreach (string missing in host.World.Texts.Missing) output.WriteLine("untranslated: " + JsonEncode(missing));
             return true;
         }
         return false;
@@ -258,6 +266,8 @@ public static class ShotScript
         yield return new("bonus-banner-in", o => o.Level = 10, (_, _) => InterfaceManager.instance?.bannerMessage.anim.IsPlaying == true, 6);
         yield return new("bonus-banner", o => o.Level = 10, (_, _) => InterfaceManager.instance?.bannerMessage.anim.IsPlaying == true, 40);
     }
+
+    private static string JsonEncode(string s) => s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal);
 
     private static bool Open(Action show)
     {
