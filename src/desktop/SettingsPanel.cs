@@ -82,6 +82,7 @@ internal sealed class SettingsPanel
             new(RowKind.Switch, "REDUCE FLASHES", PlayerSettings.ReduceFlashes),
             new(RowKind.Percent, "STEERING SENSITIVITY", PlayerSettings.SteerSensitivityPercent, 25),
             new(RowKind.Switch, "INVERT STEERING", PlayerSettings.InvertSteer),
+            new(RowKind.Switch, "GHOST OF THE BEST RUN", PlayerSettings.Ghosts),
             new(RowKind.Language, "LANGUAGE"),
             new(RowKind.Section, "DISPLAY"),
             new(RowKind.Switch, "FULL SCREEN", PlayerSettings.Fullscreen),

@@ -35,6 +35,9 @@ public sealed class PlayerSettings
     public static readonly IntSetting SteerSensitivityPercent = Int("steerSensitivity", 100, 25, 200);
     public static readonly IntSetting InvertSteer = Switch("invertSteer", false);
 
+    /// <summary>A translucent runner of the level's best run races beside the player's.</summary>
+    public static readonly IntSetting Ghosts = Switch("ghosts", true);
+
     // Where the window was last: width 0 means never stored. The host checks the place is still on a monitor.
     public static readonly IntSetting WindowX = Int("window.x", 0, -100_000, 100_000);
     public static readonly IntSetting WindowY = Int("window.y", 0, -100_000, 100_000);
