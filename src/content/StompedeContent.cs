@@ -97,6 +97,9 @@ public static class StompedeContent
 
     private const string LevelsFile = "Stompede.Content.Resources.levels.json";
 
+    /// <summary>The embedded file of one language's texts ("texts_en.json", "texts_fr.json").</summary>
+    public static string TextsFile(string language) => "Stompede.Content.Resources." + GameTexts.ResourcePrefix + language + ".json";
+
     /// <summary>Text resources by name, read from the files embedded in this assembly.</summary>
     public static void RegisterTextResources(ResourceRegistry resources)
     {
@@ -104,6 +107,7 @@ public static class StompedeContent
         RegisterEmbeddedText(resources, "levels", LevelsFile);
         RegisterEmbeddedText(resources, "gdpr_en", GdprEnglishFile);
         RegisterEmbeddedText(resources, "gdpr_fr", GdprFrenchFile);
+        foreach (string language in GameTexts.Languages) RegisterEmbeddedText(resources, GameTexts.ResourcePrefix + language, TextsFile(language));
     }
 
     /// <summary>The text of an embedded file, or null when the build left it out.</summary>

@@ -107,10 +107,24 @@ public sealed partial class DesktopHost
         if (!settingsFromPause) SetPaused(false);
     }
 
+    /// <summary>Told of every text drawn smaller than its size to fit its room (a label or a panel's caption), with the pixel size it was drawn at (tests).</summary>
+    internal Action<string, float>? TextShrunk
+    {
+        get => textShrunk;
+        set
+        {
+            textShrunk = value;
+            renderer.Ui.Shrunk = value;
+        }
+    }
+
+    private Action<string, float>? textShrunk;
+
     /// <summary>Draws whichever panel is up and acts on the player's choice.</summary>
     private void DrawPanels()
     {
-        kit ??= new PanelKit(renderer.Text, menuFocus);
+        kit ??= new PanelKit(renderer.Text, menuFocus) { Texts = World.Texts };
+        kit.Shrunk = TextShrunk;
         kit.QuickClick = QuickClicks.Taps(leftPresses, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) > 0;
         if (settingsOpen)
         {
@@ -183,18 +197,19 @@ public sealed partial class DesktopHost
             crashNotice = null;
             return;
         }
+        string notice = World.Texts.Show(crashNotice);
         int w = Raylib.GetScreenWidth();
         float unit = PanelKit.UnitOf(w, Raylib.GetScreenHeight());
         float size = 17f * unit;
-        var m = renderer.Text.Measure(crashNotice, size);
+        var m = renderer.Text.Measure(notice, size);
         if (m.X > w - (24f * unit))
         {
             size *= (w - (24f * unit)) / m.X;
-            m = renderer.Text.Measure(crashNotice, size);
+            m = renderer.Text.Measure(notice, size);
         }
         float y = Raylib.GetScreenHeight() - (m.Y + (40f * unit));
         Raylib.DrawRectangleRounded(new Rectangle(((w - m.X) * 0.5f) - (10f * unit), y - (6f * unit), m.X + (20f * unit), m.Y + (12f * unit)), 0.5f, 8, new RColor(20, 24, 40, 200));
-        renderer.Text.Draw(crashNotice, new Vector2((w - m.X) * 0.5f, y), size, new RColor(255, 220, 120, 255));
+        renderer.Text.Draw(notice, new Vector2((w - m.X) * 0.5f, y), size, new RColor(255, 220, 120, 255));
     }
 
     private void DrawFrameCounter()

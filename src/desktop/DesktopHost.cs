@@ -64,24 +64,21 @@ public sealed unsafe partial class DesktopHost : IDisposable
         quickClickLookup = Task.Run(QuickClicks.FindSetter);
         // A software rasterizer (Mesa's llvmpipe under Xvfb) pays for every sample on the processor:
         // multisampling there costs more than half the frame.
-        bool multisample = settings.Multisample && DisplayProbe.LooksAccelerated();
+        bool multisample = EdgeChoice.AskForSamples(settings.Multisample, DisplayProbe.LooksAccelerated());
         Raylib.SetConfigFlags(flags | (multisample ? ConfigFlags.Msaa4xHint : 0));
         // A display that cannot be opened is reported in one line of our own, not raylib's several.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
-        if (multisample && Raylib.IsWindowReady() && GlInfo.IsSoftwareRasterizer())
+        Edges = Raylib.IsWindowReady() ? EdgeChoice.Decide(settings.Multisample, multisample, GlInfo.Renderer()) : EdgeMode.None;
+        if (multisample && Raylib.IsWindowReady() && Edges != EdgeMode.Multisample)
         {
             // The display looked accelerated but the driver rasterizes on the processor: open again without samples.
             using var hold = DisplayProbe.Hold();
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
-            Multisampled = false;
         }
-        else
-        {
-            Multisampled = multisample;
-        }
+        Multisampled = Edges == EdgeMode.Multisample;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
         {
@@ -104,6 +101,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         try
         {
             renderer = new FrameRenderer(World.Log.Warning, fonts.Result);
+            if (Edges == EdgeMode.Smoothing) renderer.Smoothing = EdgeSmoothing.Create();
         }
         catch
         {
@@ -166,6 +164,16 @@ public sealed unsafe partial class DesktopHost : IDisposable
 
     /// <summary>Whether the window's picture is multisampled (not on a software rasterizer).</summary>
     public bool Multisampled { get; }
+
+    /// <summary>How the scene's edges are smoothed: samples on a graphics card, the smoothing pass on a software rasterizer.</summary>
+    public EdgeMode Edges { get; }
+
+    /// <summary>Whether the smoothing pass runs in this window's frames (off shows the raw edges, for comparison).</summary>
+    public bool SmoothEdges
+    {
+        get => renderer.SmoothEdges && renderer.Smoothing != null;
+        set => renderer.SmoothEdges = value;
+    }
 
     /// <summary>Frame time, its split, allocation, collections and draw calls (F3 shows them; <c>--stats</c> writes them at exit).</summary>
     public FrameStats Stats { get; } = new();

@@ -20,7 +20,8 @@ internal static class FontFileCheck
     /// <param name="codepoints">The characters that will be rasterized.</param>
     /// <param name="pixelHeight">The size they are rasterized at (the atlas's base size).</param>
     /// <param name="padding">The atlas's padding round each glyph: a glyph taller than the size and this overruns the atlas.</param>
-    public static string? Problem(ReadOnlySpan<byte> file, ReadOnlySpan<int> codepoints, int pixelHeight, int padding)
+    /// <param name="absent">When given, told each character the font has no glyph for (drawn as nothing).</param>
+    public static string? Problem(ReadOnlySpan<byte> file, ReadOnlySpan<int> codepoints, int pixelHeight, int padding, List<int>? absent = null)
     {
         var f = new Reader(file);
         if (file.Length < 12) return "too short for a font header";
@@ -70,7 +71,12 @@ internal static class FontFileCheck
         {
             int glyph = font.GlyphIndex(indexMap, cp);
             if (glyph < 0 || !f.Good) return $"its character map cannot be read for U+{cp:X4}";
-            if (glyph == 0) continue; // not in the font: the loader leaves it out
+            if (glyph == 0)
+            {
+                // Not in the font: the loader leaves it out.
+                absent?.Add(cp);
+                continue;
+            }
             if (glyph >= glyphCount) return $"its character map names glyph {glyph} for U+{cp:X4}, past its {glyphCount} glyphs";
             int budget = MaxComponents;
             string? shape = font.Shape(glyph, 0, ref budget);

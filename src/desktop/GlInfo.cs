@@ -25,12 +25,5 @@ internal static unsafe class GlInfo
     }
 
     /// <summary>True for Mesa's processor rasterizers (llvmpipe, softpipe) and other software renderers.</summary>
-    public static bool IsSoftwareRasterizer()
-    {
-        var name = Renderer();
-        if (name == null) return false;
-        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
-            || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
-            || name.Contains("software", StringComparison.OrdinalIgnoreCase);
-    }
+    public static bool IsSoftwareRasterizer() => EdgeChoice.IsSoftwareRenderer(Renderer());
 }

@@ -45,6 +45,14 @@ internal sealed class PanelKit
 
     public TextDrawer Text => text;
 
+    /// <summary>Shows the panels' English texts in the language in effect (none: as written).</summary>
+    public Stompede.Engine.GameTexts? Texts { get; set; }
+
+    /// <summary>Told of every text the kit drew smaller than asked to fit its room, with the pixel size it was drawn at (tests).</summary>
+    public Action<string, float>? Shrunk { get; set; }
+
+    private string T(string s) => Texts?.Show(s) ?? s;
+
     public MenuFocus Focus => focus;
 
     /// <summary>A click came and went since the last frame (a touchpad's tap), too quick for the button's state to show.</summary>
@@ -99,6 +107,7 @@ internal sealed class PanelKit
     /// <summary>A section heading: purple capitals with a rule running on to the line's end.</summary>
     public void Section(Rectangle line, string label, float px)
     {
+        label = T(label);
         var m = text.Measure(label, px);
         float y = line.Y + ((line.Height - m.Y) * 0.5f);
         text.Draw(label, new Vector2(line.X + (4f * Unit), y), px, Purple);
@@ -113,6 +122,7 @@ internal sealed class PanelKit
     /// </summary>
     public void Caption(Rectangle row, string label, float px, float controlX, RColor? color = null)
     {
+        label = T(label);
         float x = row.X + (row.Height * 0.4f);
         float room = controlX - x - (row.Height * 0.3f);
         var m = text.Measure(label, px);
@@ -120,6 +130,7 @@ internal sealed class PanelKit
         {
             px *= room / m.X;
             m = text.Measure(label, px);
+            Shrunk?.Invoke(label, px);
         }
         text.Draw(label, new Vector2(x, row.Y + ((row.Height - m.Y) * 0.5f)), px, color ?? Ink);
     }
@@ -172,6 +183,7 @@ internal sealed class PanelKit
     /// <summary>Text centred across the window at a height.</summary>
     public void Centered(string s, float y, float size, RColor color)
     {
+        s = T(s);
         float px = size * Unit;
         var m = text.Measure(s, px);
         text.Draw(s, new Vector2((Width - m.X) * 0.5f, y), px, color);
@@ -183,12 +195,14 @@ internal sealed class PanelKit
     /// <summary>As <see cref="Fit"/>, <paramref name="px"/> pixels high before any shrinking.</summary>
     public void FitPx(string s, Rectangle box, float px, RColor color)
     {
+        s = T(s);
         var m = text.Measure(s, px);
         float room = box.Width * 0.92f;
         if (m.X > room && m.X > 0f)
         {
             px *= room / m.X;
             m = text.Measure(s, px);
+            Shrunk?.Invoke(s, px);
         }
         text.Draw(s, new Vector2(box.X + ((box.Width - m.X) * 0.5f), box.Y + ((box.Height - m.Y) * 0.5f)), px, color);
     }

@@ -406,7 +406,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 var part = parts[p];
                 if (part.Bone.SceneObject.IsDestroying || !part.Bone.SceneObject.ActiveInHierarchy) continue;
                 var model = Hull(part.Mesh, part.Offset, r.OutlineWidth) * part.Bone.LocalToWorld;
-                var mesh = part.Mesh;
+                // The line shows only past the silhouette: the next coarser shape draws it as well, at fewer triangles.
+                var mesh = part.Mesh.Coarser ?? part.Mesh;
                 if (!Visible(ref mesh, model)) continue;
                 if (!culling)
                 {

@@ -118,7 +118,8 @@ internal sealed class SettingsPanel
             switch (row.Kind)
             {
                 case RowKind.Section:
-                    kit.Section(r, row.Label, px * 1.1f);
+                    // The heading PLAY is no menu's play button: in French it is read by its own key.
+                    kit.Section(r, row.Label == "PLAY" ? world.Texts.Get("settings.play") : row.Label, px * 1.1f);
                     break;
                 case RowKind.Percent:
                     Percent(kit, s, r, row.Label, row.Setting!, row.Step, px);
@@ -189,7 +190,9 @@ internal sealed class SettingsPanel
     {
         int i = Math.Max(0, Array.IndexOf(PlayerSettings.Languages, s.Language));
         // --lang holds for this run; the stored choice still changes for the next one.
-        string value = forced != null ? LanguageNames[i] + " (--lang " + forced + ")" : LanguageNames[i];
+        string name = kit.Texts?.Show(LanguageNames[i]) ?? LanguageNames[i];
+        string value = forced != null ? name + " (--lang " + forced + ")" : name;
+        if (kit.Texts != null) value = kit.Texts.AsShown(value);
         int change = kit.Stepper(r, "LANGUAGE", value, px);
         if (change == 0) return;
         int n = PlayerSettings.Languages.Length;

@@ -24,6 +24,9 @@ internal sealed unsafe class UiDrawer
     private readonly UiRect[] sliceSources = new UiRect[NineSlice.MaxParts];
     private readonly UiRect[] sliceTargets = new UiRect[NineSlice.MaxParts];
     private float[] lineWidths = new float[8];
+
+    /// <summary>Told of every label drawn smaller than its size to fit its box, with the pixel size it was drawn at (tests).</summary>
+    public Action<string, float>? Shrunk { get; set; }
     private float[] lineHeights = new float[8];
     private int renderHeight;
     private Vector2 unit;
@@ -283,6 +286,7 @@ internal sealed unsafe class UiDrawer
             if (fit < 1f)
             {
                 toScreen *= fit;
+                Shrunk?.Invoke(label.Shown, label.FontSize * toScreen);
                 total *= fit;
                 for (int i = 0; i < lines; i++)
                 {

@@ -59,6 +59,7 @@ public sealed partial class World : IDisposable
         Settings.Changed += ApplySettings;
         ApplySettings();
         Sequences = new Sequences(this);
+        Texts = new GameTexts(this);
         current = this;
     }
 
@@ -85,6 +86,9 @@ public sealed partial class World : IDisposable
     public PlayerSettings Settings { get; }
 
     public Sequences Sequences { get; }
+
+    /// <summary>The game's texts in the language in effect.</summary>
+    public GameTexts Texts { get; }
 
     /// <summary>Where the last frame's time went, when the host lends a clock.</summary>
     public FrameTimings Timings { get; } = new();

@@ -24,9 +24,15 @@ public static class ShotScript
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         if (args.Length == 2 && args[0] == "--icon") return Icons(args[1], output);
+        string? language = null;
+        if (args.Length > 2 && args[0] == "--lang")
+        {
+            language = args[1];
+            args = args[2..];
+        }
         if (args.Length is < 3 or > 4 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
         {
-            error.WriteLine("usage: stompede-shots OUT_DIR WIDTH HEIGHT [MOMENT,MOMENT...]");
+            error.WriteLine("usage: stompede-shots [--lang en|fr] OUT_DIR WIDTH HEIGHT [MOMENT,MOMENT...]");
             return 2;
         }
         Directory.CreateDirectory(args[0]);
@@ -35,8 +41,8 @@ public static class ShotScript
         foreach (var m in Moments())
         {
             if (only != null && Array.IndexOf(only, m.Name) < 0) continue;
-            string path = Path.Combine(args[0], $"{m.Name}-{width}x{height}.png");
-            if (Shoot(m, width, height, path)) output.WriteLine(path);
+            string path = Path.Combine(args[0], $"{m.Name}{(language == null ? "" : "-" + language)}-{width}x{height}.png");
+            if (Shoot(m, width, height, path, language, output)) output.WriteLine(path);
             else
             {
                 error.WriteLine($"{m.Name}: the moment never came");
@@ -91,12 +97,12 @@ public static class ShotScript
         return bytes.ToArray();
     }
 
-    private static bool Shoot(Moment m, int width, int height, string path)
+    private static bool Shoot(Moment m, int width, int height, string path, string? language, TextWriter output)
     {
         // Singletons of the last moment's world would keep this one from placing its own (its camera among them).
         StaticState.ResetAll();
         var data = Directory.CreateTempSubdirectory("stompede-shots-");
-        var options = new LaunchOptions { DataDir = data.FullName, LogToConsole = false };
+        var options = new LaunchOptions { DataDir = data.FullName, LogToConsole = false, Language = language };
         m.Options(options);
         using var host = DesktopHost.Open(options, new DesktopHostSettings { Width = width, Height = height, Audio = false, PauseWhenInactive = false, Resizable = false });
         Save.data = new Data();
@@ -108,7 +114,20 @@ public static class ShotScript
             if (!m.Ready(host.World, frame)) continue;
             m.OnReady?.Invoke(host);
             for (int i = 0; i < m.After; i++) host.RunFrame();
+            if (m.Name == "edges")
+            {
+                // One frozen moment drawn with the window's edge smoothing and without it.
+                host.World.TimeScale = 0f;
+                ScreenShake.instance.Enabled = false;
+                host.RunFrame();
+                bool smoothing = host.SmoothEdges;
+                host.SmoothEdges = false;
+                DesktopHost.SavePng(host.CaptureFrame(), Path.ChangeExtension(path, null) + "-raw.png");
+                host.SmoothEdges = smoothing;
+            }
             DesktopHost.SavePng(host.CaptureFrame(), path);
+            // Texts shown in another language that its file lacks, said so they can be added.
+            foreach (string missing in host.World.Texts.Missing) output.WriteLine("untranslated: " + JsonEncode(missing));
             return true;
         }
         return false;
@@ -167,6 +186,7 @@ public static class ShotScript
                 return restart ? faller is not null && !ReferenceEquals(p, faller) : falling >= after;
             }, restart ? after : 0);
         }
+        yield return new("edges", o => { o.Autoplay = true; o.Level = 12; }, (_, f) => LevelManager.instance?.chaser != null && f > 420, 0);
         yield return new("jump-slowmo", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => Time.TimeScale < 0.8f, 30);
         int sinceJump = 0;
         yield return new("dance", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
@@ -217,7 +237,8 @@ public static class ShotScript
             return InterfaceManager.instance?.restart.ActiveSelf == true;
         }, 60);
         yield return new("shop", _ => { }, (_, f) => f == 90 && Open(() => Customization.instance.Show()), 40);
-        yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(ShowUnlock), 40);
+        yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(() => ShowUnlock(5)), 40);
+        yield return new("unlock-goal", _ => { }, (_, f) => f == 90 && Open(() => ShowUnlock(20)), 40);
         yield return new("consent", o => o.AskConsent = true, (_, f) => f > 120, 0);
         yield return new("advertisement", _ => { }, (_, f) => f == 200 && Open(() => Monetization.Rewarded()), 60);
         // The host's own panel over the menu, and the options fold-out under the gear.
@@ -241,16 +262,18 @@ public static class ShotScript
         yield return new("bonus-banner", o => o.Level = 10, (_, _) => InterfaceManager.instance?.bannerMessage.anim.IsPlaying == true, 40);
     }
 
+    private static string JsonEncode(string s) => s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal);
+
     private static bool Open(Action show)
     {
         show();
         return true;
     }
 
-    private static void ShowUnlock()
+    // The screen the game itself shows for a skin: a bought one, or one an achievement earned (with its goal).
+    private static void ShowUnlock(int skin)
     {
-        var skins = Library.instance.skins;
         var unlock = Component.FindObjectOfType<Unlock>()!;
-        unlock.Show(new UnlockAssetProfile { title = "NEW SKIN!", progression = $"2/{skins.Length}", image = skins[5].sprite, button = "EQUIP" });
+        unlock.Show(Customization.instance.CreateSkinUnlockAssetProfile(skin));
     }
 }

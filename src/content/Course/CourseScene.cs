@@ -29,6 +29,7 @@ public static class CourseScene
         EnsureManagers();
         var library = Library.instance;
         CharacterContent.Register(library, characters, looks);
+        Skins.RunnerFigure.Capture(looks);
         Skins.SkinContent.Register(library, Component.FindObjectOfType<Achievements>());
         if (library.skyboxNormalMaterial.Length == 0) library.skyboxNormalMaterial = Skies();
         library.skyboxBonusMaterial ??= BonusSky();

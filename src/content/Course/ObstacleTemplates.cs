@@ -16,6 +16,11 @@ namespace Stompede.Content.Course;
 /// </summary>
 public sealed partial class ObstacleTemplates(CoursePalette palette)
 {
+    // The dressing's round parts are small on screen: the middle and the coarsest of the shared shapes.
+    private static Mesh RoundMesh => Mesh.Cylinder().Coarser ?? Mesh.Cylinder();
+
+    private static Mesh BallMesh => Mesh.Sphere().Coarser ?? Mesh.Sphere();
+
     /// <summary>How many feet (each with its blob shadow) the bobbing block stands on.</summary>
     public const int BobbingFeet = 4;
 
@@ -96,7 +101,7 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
             {
                 Shapes.Block(root, "Post", new Vector3(cx + (end * 1.85f), 0.65f, cz), new Vector3(0.28f, 1.3f, 0.28f), palette.Ink);
                 Shapes.Block(root, "Foot", new Vector3(cx + (end * 1.85f), 0.06f, cz), new Vector3(0.34f, 0.12f, 1.3f), palette.Ink);
-                Shapes.Block(root, "Lamp", new Vector3(cx + (end * 1.85f), 1.42f, cz), new Vector3(0.3f), CourseEffects.Glow(palette.Hazard.Color), Mesh.Sphere());
+                Shapes.Block(root, "Lamp", new Vector3(cx + (end * 1.85f), 1.42f, cz), new Vector3(0.3f), CourseEffects.Glow(palette.Hazard.Color), BallMesh);
             }
         }
         return root;
@@ -112,7 +117,7 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
             Shapes.Block(root, "Brace", new Vector3(side * 5.05f, 8.2f, 0f), new Vector3(0.25f, 1.4f, 0.3f), palette.Metal).Transform.LocalRotation = Mathx.Euler(0f, 0f, side * 45f);
         }
         Shapes.Block(root, "Beam", new Vector3(0f, 9f, 0f), new Vector3(11.5f, 0.5f, 0.5f), palette.Metal);
-        Shapes.Block(root, "Axle", new Vector3(0f, 9f, 0f), new Vector3(0.8f, 0.9f, 0.8f), palette.Ink, Mesh.Cylinder()).Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
+        Shapes.Block(root, "Axle", new Vector3(0f, 9f, 0f), new Vector3(0.8f, 0.9f, 0.8f), palette.Ink, RoundMesh).Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
         var pivot = Shapes.Child(root, "Pivot", new Vector3(0f, 9f, 0f));
         var swing = pivot.AddComponent<SwingOverTime>();
         swing.speed = 1.8f;
@@ -122,10 +127,10 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
         var head = Hazard(pivot, "Head", new Vector3(0f, -7.2f, 0f), new Vector3(3f, 1.8f, 1.8f), palette.Hammer);
         head.GetComponent<MeshRenderer>()!.Enabled = false;
         var across = Mathx.Euler(0f, 0f, 90f);
-        Shapes.Block(pivot, "Drum", new Vector3(0f, -7.2f, 0f), new Vector3(1.9f, 3f, 1.9f), palette.Hammer, Mesh.Cylinder()).Transform.LocalRotation = across;
+        Shapes.Block(pivot, "Drum", new Vector3(0f, -7.2f, 0f), new Vector3(1.9f, 3f, 1.9f), palette.Hammer, RoundMesh).Transform.LocalRotation = across;
         for (int end = -1; end <= 1; end += 2)
-            Shapes.Block(pivot, "Hoop", new Vector3(end * 1.15f, -7.2f, 0f), new Vector3(2.05f, 0.3f, 2.05f), palette.Metal, Mesh.Cylinder()).Transform.LocalRotation = across;
-        Shapes.Block(pivot, "Collar", new Vector3(0f, -6.15f, 0f), new Vector3(0.7f, 0.4f, 0.7f), palette.Metal, Mesh.Cylinder());
+            Shapes.Block(pivot, "Hoop", new Vector3(end * 1.15f, -7.2f, 0f), new Vector3(2.05f, 0.3f, 2.05f), palette.Metal, RoundMesh).Transform.LocalRotation = across;
+        Shapes.Block(pivot, "Collar", new Vector3(0f, -6.15f, 0f), new Vector3(0.7f, 0.4f, 0.7f), palette.Metal, RoundMesh);
         return root;
     }
 
@@ -133,22 +138,22 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
     {
         var root = new SceneObject("Obstacle_RotatingBar");
         Shapes.Block(root, "Hub", new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 1f, 1.2f), palette.Metal, Mesh.Cylinder());
-        Shapes.Block(root, "Base", new Vector3(0f, 0.08f, 0f), new Vector3(2.2f, 0.16f, 2.2f), palette.Ink, Mesh.Cylinder());
+        Shapes.Block(root, "Base", new Vector3(0f, 0.08f, 0f), new Vector3(2.2f, 0.16f, 2.2f), palette.Ink, RoundMesh);
         var spinner = Shapes.Child(root, "Spinner", new Vector3(0f, 0.6f, 0f));
         spinner.AddComponent<rotationOverTime>().RotationSpeed = 110f;
         // A striped sweeper: the bar hits as a box, drawn as a round pole with white bands and capped ends.
         var bar = Hazard(spinner, "Bar", new Vector3(0f, 0f, 0f), new Vector3(10f, 0.6f, 0.6f), palette.Barrier);
         bar.GetComponent<MeshRenderer>()!.Enabled = false;
         var along = Mathx.Euler(0f, 0f, 90f);
-        Shapes.Block(spinner, "Pole", Vector3.Zero, new Vector3(0.66f, 10f, 0.66f), palette.Barrier, Mesh.Cylinder()).Transform.LocalRotation = along;
+        Shapes.Block(spinner, "Pole", Vector3.Zero, new Vector3(0.66f, 10f, 0.66f), palette.Barrier, RoundMesh).Transform.LocalRotation = along;
         for (int k = -2; k <= 2; k++)
         {
             if (k == 0) continue;
-            Shapes.Block(spinner, "Band", new Vector3(k * 1.9f, 0f, 0f), new Vector3(0.7f, 0.6f, 0.7f), palette.FinishLight, Mesh.Cylinder()).Transform.LocalRotation = along;
+            Shapes.Block(spinner, "Band", new Vector3(k * 1.9f, 0f, 0f), new Vector3(0.7f, 0.6f, 0.7f), palette.FinishLight, RoundMesh).Transform.LocalRotation = along;
         }
         for (int end = -1; end <= 1; end += 2)
-            Shapes.Block(spinner, "Cap", new Vector3(end * 5f, 0f, 0f), new Vector3(0.9f), palette.Ink, Mesh.Sphere());
-        Shapes.Block(spinner, "Cap", new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.3f, 0.9f), palette.Ink, Mesh.Cylinder());
+            Shapes.Block(spinner, "Cap", new Vector3(end * 5f, 0f, 0f), new Vector3(0.9f), palette.Ink, BallMesh);
+        Shapes.Block(spinner, "Cap", new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.3f, 0.9f), palette.Ink, RoundMesh);
         return root;
     }
 

@@ -28,6 +28,13 @@ public sealed class Scenery : Component
     public Material? bark;
     public Material? leaves;
     public Material? leavesLight;
+
+    // The small pieces stay low-poly at any distance: a fir of eight sides, a rock of few facets.
+    private static Mesh Coarsest(Mesh m) => m.Coarser?.Coarser ?? m.Coarser ?? m;
+
+    // Islands and clouds are big soft shapes: the middle of the shared shapes draws them as well,
+    // at a quarter of the triangles the software rasterizer would bin.
+    private static Mesh Middle(Mesh m) => m.Coarser ?? m;
     private LevelNode? builtFor;
     private int pieces;
 
@@ -137,13 +144,13 @@ public sealed class Scenery : Component
     private void Island(SceneObject root, Vector3 at, float radius, float yaw, int seed, int index, int salt)
     {
         var rotation = Mathx.Euler(0f, yaw, 0f);
-        Piece(root, "IslandTop", at, new Vector3(radius * 2f, 1.4f, radius * 2f), rotation, Mesh.Cylinder(), grass);
-        Piece(root, "IslandSoil", at - new Vector3(0f, 1.3f, 0f), new Vector3(radius * 1.94f, 1.6f, radius * 1.94f), rotation, Mesh.Cylinder(), soil);
-        Piece(root, "IslandRock", at - new Vector3(0f, (radius * 0.75f) + 1.6f, 0f), new Vector3(radius * 1.85f, radius * 1.5f, radius * 1.85f), rotation * Mathx.Euler(180f, 0f, 0f), Mesh.Cone(), rock);
+        Piece(root, "IslandTop", at, new Vector3(radius * 2f, 1.4f, radius * 2f), rotation, Middle(Mesh.Cylinder()), grass);
+        Piece(root, "IslandSoil", at - new Vector3(0f, 1.3f, 0f), new Vector3(radius * 1.94f, 1.6f, radius * 1.94f), rotation, Coarsest(Mesh.Cylinder()), soil);
+        Piece(root, "IslandRock", at - new Vector3(0f, (radius * 0.75f) + 1.6f, 0f), new Vector3(radius * 1.85f, radius * 1.5f, radius * 1.85f), rotation * Mathx.Euler(180f, 0f, 0f), Middle(Mesh.Cone()), rock);
         var across = Vector3.Transform(Vector3.UnitX, rotation);
         var along = Vector3.Transform(Vector3.UnitZ, rotation);
         float b = Mathx.Lerp(0.14f, 0.22f, Hash(seed, index, salt + 7)) * radius;
-        Piece(root, "Boulder", at + (across * radius * 0.55f) + new Vector3(0f, 0.5f + (b * 0.3f), 0f), new Vector3(b, b * 0.7f, b * 0.85f), rotation, Mesh.Sphere(), stone);
+        Piece(root, "Boulder", at + (across * radius * 0.55f) + new Vector3(0f, 0.5f + (b * 0.3f), 0f), new Vector3(b, b * 0.7f, b * 0.85f), rotation, Coarsest(Mesh.Sphere()), stone);
         int trees = radius < 8f ? 1 : radius < 12f ? 2 : 3;
         for (int t = 0; t < trees; t++)
         {
@@ -157,16 +164,16 @@ public sealed class Scenery : Component
     /// <summary>A low-poly fir: a trunk under two stacked cones, <paramref name="height"/> tall.</summary>
     private void Tree(SceneObject root, Vector3 foot, float height, Material? crown)
     {
-        Piece(root, "Trunk", foot + new Vector3(0f, height * 0.15f, 0f), new Vector3(height * 0.12f, height * 0.3f, height * 0.12f), Quaternion.Identity, Mesh.Cylinder(), bark);
-        Piece(root, "Crown", foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(height * 0.62f, height * 0.5f, height * 0.62f), Quaternion.Identity, Mesh.Cone(), crown);
-        Piece(root, "Crown", foot + new Vector3(0f, height * 0.8f, 0f), new Vector3(height * 0.44f, height * 0.4f, height * 0.44f), Quaternion.Identity, Mesh.Cone(), crown);
+        Piece(root, "Trunk", foot + new Vector3(0f, height * 0.15f, 0f), new Vector3(height * 0.12f, height * 0.3f, height * 0.12f), Quaternion.Identity, Coarsest(Mesh.Cylinder()), bark);
+        Piece(root, "Crown", foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(height * 0.62f, height * 0.5f, height * 0.62f), Quaternion.Identity, Coarsest(Mesh.Cone()), crown);
+        Piece(root, "Crown", foot + new Vector3(0f, height * 0.8f, 0f), new Vector3(height * 0.44f, height * 0.4f, height * 0.44f), Quaternion.Identity, Coarsest(Mesh.Cone()), crown);
     }
 
     private void Cloud(SceneObject root, Vector3 at, float size, Vector3 ahead)
     {
-        Piece(root, "Cloud", at, new Vector3(size * 2.2f, size * 0.7f, size * 1.4f), Quaternion.Identity, Mesh.Sphere(), cloud);
-        Piece(root, "Cloud", at + (ahead * size * 0.9f) + new Vector3(0f, size * 0.15f, 0f), new Vector3(size * 1.4f, size * 0.6f, size), Quaternion.Identity, Mesh.Sphere(), cloud);
-        Piece(root, "Cloud", at - (ahead * size * 0.9f), new Vector3(size * 1.2f, size * 0.5f, size * 0.9f), Quaternion.Identity, Mesh.Sphere(), cloud);
+        Piece(root, "Cloud", at, new Vector3(size * 2.2f, size * 0.7f, size * 1.4f), Quaternion.Identity, Middle(Mesh.Sphere()), cloud);
+        Piece(root, "Cloud", at + (ahead * size * 0.9f) + new Vector3(0f, size * 0.15f, 0f), new Vector3(size * 1.4f, size * 0.6f, size), Quaternion.Identity, Middle(Mesh.Sphere()), cloud);
+        Piece(root, "Cloud", at - (ahead * size * 0.9f), new Vector3(size * 1.2f, size * 0.5f, size * 0.9f), Quaternion.Identity, Middle(Mesh.Sphere()), cloud);
     }
 
     private void Piece(SceneObject root, string name, Vector3 at, Vector3 size, Quaternion rotation, Mesh mesh, Material? material)

@@ -6,7 +6,7 @@ using static Stompede.Content.Interface.SpritePainter;
 
 namespace Stompede.Content.Skins;
 
-/// <summary>Paints a skin's body texture and its preview: a little runner in its cap, dressed in the pattern.</summary>
+/// <summary>Paints a skin's body texture and its preview: the 3D runner in its cap, dressed in the pattern.</summary>
 internal static class SkinPictures
 {
     private static readonly Color Ink = new(0.11f, 0.11f, 0.18f, 1f);
@@ -47,8 +47,9 @@ internal static class SkinPictures
             .Fill(Box(0.1f, 0.69f, 0.31f, 0.035f, 0.035f), Ink)
             .Fill(Union(SpritePainter.Circle(-0.09f, 0.6f, 0.045f), SpritePainter.Circle(0.09f, 0.6f, 0.045f)), Ink)
             .Fill(Union(Box(-0.21f, -0.86f, 0.1f, 0.05f, 0.04f), Box(0.21f, -0.86f, 0.1f, 0.05f, 0.04f)), Ink);
-        // Painted aside when a shop tile or the unlock screen first shows it (5-10 ms each, 100 KB
-        // of pixels each): a run that never opens the shop never paints the 27 of them.
-        return new Sprite("skin_preview_" + name, size, size, painter.ToPixels, paintAside: true);
+        // Painted aside when a shop tile or the unlock screen first shows it (100 KB of pixels
+        // each): a run that never opens the shop never paints the 27 of them. The 3D runner itself
+        // when the scene has built it; the flat figure only for a catalogue made without a scene.
+        return new Sprite("skin_preview_" + name, size, size, () => RunnerFigure.Shared?.Paint(pattern, tint, size) ?? painter.ToPixels(), paintAside: true);
     }
 }

@@ -48,6 +48,11 @@ internal static class UnlockScreen
         unlock.buttonText = Text(body, "Caption", "Equip", 76f, Color.White, Center, new Vector2(500f, 160f), Vector2.Zero);
         kit.RoundButton(c, "ButtonCross", TopRight, new Vector2(-75f, -75f), pictures.Cross, Pink, PinkSide, unlock.CrossButtonDown, out _, size: 100f);
 
+        var fit = root.AddComponent<UnlockCardFit>();
+        fit.card = card.GetComponent<UIRect>();
+        fit.fullHeight = 1240f;
+        (fit.up, fit.middle, fit.down) = (unlock.up, unlock.middle, unlock.down);
+
         var anim = root.AddComponent<ClipPlayer>();
         anim.AddClip(new AnimationClip(ShowClip, 0.45f)
             .GroupAlpha("Holder", (0f, 0f), (0.15f, 1f))

@@ -8,6 +8,8 @@ public sealed class Label : Graphic
 {
     private string text = "";
     private TextRunList? parsed;
+    private string shown = "";
+    private int textsVersion = -1;
 
     public Label() => RaycastTarget = false;
 
@@ -45,7 +47,38 @@ public sealed class Label : Graphic
     /// </summary>
     public bool BreakLongLine { get; set; }
 
-    public TextRunList Parsed => parsed ??= RichText.ParseShared(text);
+    /// <summary>The text is already in the language in effect (the consent texts, read from their own files): shown as set.</summary>
+    public bool AlreadyLocal { get; set; }
+
+    /// <summary>The text as the language in effect shows it (<see cref="Text"/> is what the code set, in English).</summary>
+    public string Shown
+    {
+        get
+        {
+            Reshape();
+            return shown;
+        }
+    }
+
+    public TextRunList Parsed
+    {
+        get
+        {
+            Reshape();
+            return parsed ??= RichText.ParseShared(shown);
+        }
+    }
+
+    // A new text or a change of language shapes the shown text again.
+    private void Reshape()
+    {
+        var texts = owner?.World.Texts;
+        int v = texts?.Version ?? 0;
+        if (parsed != null && v == textsVersion) return;
+        textsVersion = v;
+        shown = texts == null || AlreadyLocal ? text : texts.Show(text);
+        parsed = null;
+    }
 
     public IReadOnlyList<TextRun> Runs => Parsed.Runs;
 

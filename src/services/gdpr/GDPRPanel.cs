@@ -150,7 +150,10 @@ public sealed class GDPRPanel : Component
             Log.Warning("GDPR: the text resource \"" + resource + "\" has no text \"" + sectionKey + "." + key + "\"; the labels from there on keep their English texts");
             return false;
         }
-        if (label != null) label.Text = s;
+        if (label == null) return true;
+        label.Text = s;
+        // Its own file's text, in its language already: the game's texts leave it alone.
+        label.AlreadyLocal = true;
         return true;
     }
 }

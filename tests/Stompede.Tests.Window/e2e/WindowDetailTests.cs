@@ -86,6 +86,8 @@ public class WindowDetailTests(ITestOutputHelper output)
         host.RunFrame();
         int coarse = host.Triangles;
         output.WriteLine($"{full} triangles in full, {coarse} coarsened");
-        Assert.True(coarse * 2 < full, $"{coarse} of {full} triangles");
+        // The islands, clouds, trees and the obstacles' dressing are laid in coarse shapes of their
+        // own, so the full view is lighter than it was; what is left to coarsen still loses a quarter and more.
+        Assert.True(coarse * 4 < full * 3, $"{coarse} of {full} triangles");
     }
 }

@@ -88,6 +88,68 @@ public class CatalogueShippedTests
         Assert.True(density[0] < density[1] && density[1] < density[2], string.Join(", ", density));
     }
 
+    [Fact]
+    public void EveryLevelAfterTheThirdLaysASideBridgeAcrossTheMiddleSoDoingNothingLoses()
+    {
+        var levels = Shipped().levels;
+        for (int i = 3; i < levels.Length; i++)
+        {
+            Assert.True(levels[i].roads.Any(C.IsSideBridge), $"level {i + 1} has no side bridge: a runner that is never steered would run it down the middle");
+        }
+    }
+
+    [Fact]
+    public void NoLaneTakerAsksTheRunnerAcrossTheRoadFromASideBridgeInOneStepAndMoversGetRoomAroundThem()
+    {
+        var levels = Shipped().levels;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var (roads, obstacles) = (levels[i].roads, levels[i].obstacles);
+            for (int e = 0; e + 1 < roads.Length; e++)
+            {
+                int here = SideOf(roads[e], obstacles[e]), next = SideOf(roads[e + 1], obstacles[e + 1]);
+                bool bridgeInvolved = C.IsSideBridge(roads[e]) || C.IsSideBridge(roads[e + 1]);
+                if (bridgeInvolved && here != 0 && next != 0) Assert.True(here == next, $"level {i + 1}, pieces {e} and {e + 1}: across the road from a side bridge");
+                if (C.IsSideBridge(roads[e + 1])) Assert.False(roads[e] is C.RoadNarrowBridge or C.RoadGap || IsMover(obstacles[e]), $"level {i + 1}, piece {e + 1}: a side bridge after road {roads[e]}, obstacle {obstacles[e]}");
+                if (C.IsSideBridge(roads[e])) Assert.False(roads[e + 1] == C.RoadNarrowBridge || IsMover(obstacles[e + 1]), $"level {i + 1}, piece {e}: a side bridge before road {roads[e + 1]}, obstacle {obstacles[e + 1]}");
+                // A moving obstacle stands between calm pieces: its gap is wherever its motion has it.
+                if (IsMover(obstacles[e + 1])) Assert.True(CourseLayout.IsPickup(obstacles[e]) && !C.IsSideBridge(roads[e]) && roads[e] != C.RoadGap, $"level {i + 1}, piece {e}: a hazard right before a moving obstacle");
+                if (IsMover(obstacles[e])) Assert.True(CourseLayout.IsPickup(obstacles[e + 1]) && !C.IsSideBridge(roads[e + 1]), $"level {i + 1}, piece {e + 1}: a hazard right after a moving obstacle");
+            }
+        }
+    }
+
+    [Fact]
+    public void TheSwingingGateStandsOnlyOnTheFirstHeadingAndFromTheMiddleOfTheCatalogueOn()
+    {
+        var levels = Shipped().levels;
+        int gates = 0;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int heading = 0;
+            for (int e = 0; e < levels[i].roads.Length; e++)
+            {
+                int r = levels[i].roads[e];
+                if (C.IsCorner(r)) heading += r == C.RoadRightCorner ? 1 : -1;
+                else if (levels[i].obstacles[e] == C.EntryOf(C.ObstacleSwingingGate))
+                {
+                    gates++;
+                    Assert.Equal(0, heading);
+                    Assert.True(i >= 15, $"a gate in level {i + 1}");
+                }
+            }
+        }
+        Assert.True(gates >= 5, $"{gates} gates in the catalogue");
+    }
+
+    private static int SideOf(int road, int obstacle) =>
+        road == C.RoadSideBridgeLeft || obstacle == C.EntryOf(C.ObstacleLaneWallLeft) ? -1
+        : road == C.RoadSideBridgeRight || obstacle == C.EntryOf(C.ObstacleLaneWallRight) ? 1
+        : 0;
+
+    private static bool IsMover(int obstacle) =>
+        obstacle > 0 && C.TemplateOf(obstacle) is C.ObstacleSwingingGate or C.ObstacleSwingingHammer or C.ObstacleRotatingBar or C.ObstacleBobbingBlock;
+
     private static int Hazards(Level level)
     {
         int count = 0;

@@ -29,6 +29,8 @@ public class RunnerContrastWindowTests(ITestOutputHelper output)
         Assert.NotNull(player);
         // Past the intro's swing into the chase: the camera sits behind the giant, over the runner.
         for (int i = 0; i < 240; i++) host.RunFrame();
+        Assert.True(TestWindow.RunUndrawnUntil(host, () => player!.InvicibleTimer <= 0f, 600), "the runner stayed golden");
+        host.RunFrame();
 
         // One frozen moment, drawn with and without the runner: the pixels that change are the runner.
         host.World.TimeScale = 0f;
@@ -39,14 +41,15 @@ public class RunnerContrastWindowTests(ITestOutputHelper output)
         var model = body.SceneObject;
         body.CastBlobShadow = false;
         float width = body.OutlineWidth;
+        var runnerColor = player.SkinMaterial!.Color;
         var skins = Library.instance.skins;
         var worst = float.MaxValue;
         for (int s = 0; s < skins.Length; s++)
         {
-            var look = body.Material!.Clone();
+            // The runner's own material, which it puts back on every frame, dressed as its start-up dresses it.
+            var look = player.SkinMaterial!;
             look.MainTexture = skins[s].texture;
-            if (skins[s].colorOn) look.Color = skins[s].color;
-            body.Material = look;
+            look.Color = skins[s].colorOn ? skins[s].color : runnerColor;
             body.OutlineWidth = 0f;
             var box = Around(player.Transform.Position);
             var plain = Measure(host, model, box);
@@ -102,8 +105,8 @@ public class RunnerContrastWindowTests(ITestOutputHelper output)
             int d = Math.Max(Math.Abs(with.Rgba[o] - without.Rgba[o]), Math.Max(Math.Abs(with.Rgba[o + 1] - without.Rgba[o + 1]), Math.Abs(with.Rgba[o + 2] - without.Rgba[o + 2])));
             if (d > 24) { mask[i] = true; pixels++; }
         }
-        // Each pixel of the runner's outermost ring against the road pixel just outside it, as the eye
-        // meets the edge; and the body's median against the road's.
+        // The runner's edge, all round it, against the road pixel just outside; and the body's
+        // median against the road's.
         var edges = new List<float>();
         var inside = new List<float>();
         var road = new List<float>();
@@ -115,11 +118,15 @@ public class RunnerContrastWindowTests(ITestOutputHelper output)
                 if (!mask[i]) continue;
                 float l = Luminance(with, i);
                 inside.Add(l);
-                foreach (int n in (ReadOnlySpan<int>)[i - 1, i + 1, i - w, i + w])
+                foreach (int step in (ReadOnlySpan<int>)[-1, 1, -w, w])
                 {
+                    int n = i + step;
                     if (mask[n]) continue;
+                    // The line itself, a pixel in from the fringe the edge smoothing blends with the road.
+                    int inner = i - step;
+                    float line = mask[inner] ? Luminance(with, inner) : l;
                     float b = Luminance(without, n);
-                    edges.Add(Ratio(l, b));
+                    edges.Add(Ratio(line, b));
                     road.Add(b);
                 }
             }
