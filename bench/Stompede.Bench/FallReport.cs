@@ -22,6 +22,8 @@ public static class FallReport
         var roads = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var obstacles = new SortedDictionary<string, int>(StringComparer.Ordinal);
         OffRoad? longest = null;
+        float onAir = 0f;
+        string onAirAt = "";
         int endless = 0, catches = 0;
         for (int seed = 1; seed <= seeds; seed++)
         {
@@ -40,6 +42,11 @@ public static class FallReport
                         Console.Out.WriteLine("never ended: " + s.Where);
                     }
                     if (longest == null || s.Seconds > longest.Value.Seconds) longest = s;
+                    if (s.OnAir > onAir)
+                    {
+                        onAir = s.OnAir;
+                        onAirAt = s.Where;
+                    }
                 }
             }
         }
@@ -47,6 +54,7 @@ public static class FallReport
         float Pct(double q) => times.Count == 0 ? float.NaN : times[Math.Min(times.Count - 1, (int)(q * times.Count))];
         Console.Out.WriteLine(string.Create(Inv, $"falls: {levels.Length} levels x {seeds} seeds x {departures} departures: {times.Count} stretches off the road, {endless} never ended, {catches} catches on the way"));
         Console.Out.WriteLine(string.Create(Inv, $"seconds from leaving the road to the restart: median {Pct(0.5):F2}, p99 {Pct(0.99):F2}, longest {longest?.Seconds:F2} ({longest?.Where})"));
+        Console.Out.WriteLine(string.Create(Inv, $"longest on air with no road below before the fall began: {onAir:F2} s ({onAirAt})"));
         Console.Out.WriteLine("left from: " + string.Join(", ", roads.Select(k => $"{k.Key} {k.Value}")));
         Console.Out.WriteLine("beside: " + string.Join(", ", obstacles.Select(k => $"{k.Key} {k.Value}")));
         return endless == 0 && (longest == null || longest.Value.Seconds <= 3f) ? 0 : 1;

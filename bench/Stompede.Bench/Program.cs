@@ -8,6 +8,7 @@ if (args.Length > 1 && args[0] == "--difficulty-child") return Stompede.Bench.Di
 if (args.Length > 0 && args[0] == "--chase") return Stompede.Bench.ChaseReport.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--bench-draw") return Stompede.Bench.DrawBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--falls") return Stompede.Bench.FallReport.Run(args[1..]);
+if (args.Length > 0 && args[0] == "--peak-memory") return Stompede.Bench.PeakMemoryGuard.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--memory-floor") return Stompede.Bench.MemoryFloor.Run(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(Stompede.Bench.EngineFrameBench).Assembly).Run(args);

@@ -25,6 +25,7 @@ public static class SuiteReport
         Console.Out.WriteLine(string.Create(Inv, $"Stompede bench - {Environment.ProcessorCount} processors, load average {LoadAverage()}"));
         Console.Out.WriteLine("part                                         figure");
         foreach (var name in new[] { "chase", "scaling", "micro" }) Print(ChildRun.Run("--all", "--part", name), name);
+        bool guardsHold = true;
         if (window)
         {
             using var hold = DesktopHost.HoldDisplay();
@@ -33,13 +34,19 @@ public static class SuiteReport
                 var lines = SceneDrawReport.Measure(int.Parse(size.Split('x')[0], Inv), int.Parse(size.Split('x')[1], Inv), 300, 2);
                 Row($"drawing, real scene vs bare loop, {size}", lines[^1]["scene at ".Length..].Split(": ", 2)[1]);
             }
+            // A guard, not only a figure: the run fails when the game's peak goes over its limit.
+            foreach (var (what, figure, met) in PeakMemoryGuard.Measure())
+            {
+                Row(what, figure);
+                guardsHold &= met;
+            }
         }
         else
         {
-            Row("drawing", "skipped (no display; run under xvfb-run)");
+            Row("drawing, peak working set", "skipped (no display; run under xvfb-run)");
         }
         Console.Out.WriteLine(string.Create(Inv, $"load average after: {LoadAverage()}"));
-        return 0;
+        return guardsHold ? 0 : 1;
     }
 
     private static void Print(List<string>? lines, string part)

@@ -76,7 +76,9 @@ public static class HeadlessHost
             : o.DataDir == null ? "progress kept in memory (no --data-dir)"
             : NotSaved(world) ? $"progress NOT saved: the store in {o.DataDir} could not be written (see the log)"
             : "progress in " + o.DataDir;
+        // A daily or shared course names itself, so two runs can be seen to have played the same one.
+        string course = Stompede.Game.Level.LevelManager.instance?.Course is { } code ? $", course {code} hash {Stompede.Game.Level.LevelManager.instance.CourseHash}" : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects, levels won {LevelTally.won}, lost {LevelTally.lost}, {store}");
+            $"headless: {world.FrameCount} frames, {world.Time:0.00} s game time, {world.ObjectCount} scene objects, levels won {LevelTally.won}, lost {LevelTally.lost}, {store}{course}");
     }
 }

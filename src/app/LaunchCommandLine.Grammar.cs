@@ -24,7 +24,7 @@ public static partial class LaunchCommandLine
         private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, resetSettings, version, privateCopy, systemFont;
         private readonly Valued<int> frames, seed, level, levels;
         private readonly Valued<float> adFill, adLatency;
-        private readonly Valued<string> dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, botSkill, verify;
+        private readonly Valued<string> course, daily, dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, botSkill, verify;
         private readonly Valued<(int Width, int Height)> size;
         private readonly Valued<LogLevel> logLevel;
 
@@ -51,6 +51,10 @@ public static partial class LaunchCommandLine
             debug = Switch("--debug", "debug mode: debug panel, frame counter, haptic pulses");
             level = Value<int>("--level", "N", "open catalogue level N (counted from 1)", "--level needs a level number from 1",
                 (string t, out int v) => ReadWhole(t, 1, out v));
+            course = Value<string>("--course", "CODE", "open the course of a course code (12 characters) and start its run at once",
+                "--course needs a course code", ReadWord);
+            daily = Value<string>("--daily", "YYYY-MM-DD", "with --headless: print that UTC day's daily course code and course hash, then exit",
+                "--daily takes a date as YYYY-MM-DD, such as 2027-01-04", (string t, out string v) => { v = t; return ReadDate(t, out _); });
             levels = Value<int>("--levels", "N", "with --headless --autoplay: play N levels in a row, then print a soak summary",
                 "--levels needs a number of levels from 1", (string t, out int v) => ReadWhole(t, 1, out v));
             adNetwork = Value<string>("--ad-network", "max|ironsource", "which simulated ad mediation network serves ads",
@@ -131,6 +135,8 @@ public static partial class LaunchCommandLine
                 o.SeedGiven = true;
             }
             if (dataDir.Given(result, out string text)) o.DataDir = text;
+            if (course.Given(result, out text)) o.Course = text;
+            if (daily.Given(result, out text) && ReadDate(text, out var day)) o.DailyDate = day;
             if (screenshot.Given(result, out text)) o.Screenshot = text;
             if (stats.Given(result, out text)) o.StatsFile = text;
             if (lang.Given(result, out text)) o.Language = text;
@@ -217,6 +223,15 @@ public static partial class LaunchCommandLine
             value = Path.GetFullPath(text);
             return true;
         }
+
+        private static bool ReadWord(string text, out string value)
+        {
+            value = text;
+            return !string.IsNullOrWhiteSpace(text);
+        }
+
+        private static bool ReadDate(string text, out DateOnly day) =>
+            DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
 
         private static bool ReadSize(string text, out (int Width, int Height) size)
         {

@@ -48,6 +48,12 @@ public static partial class LaunchCommandLine
             output.WriteLine("stompede " + AppFacts.ReadVersion());
             return 0;
         }
+        if (options.DailyDate is DateOnly day)
+        {
+            options = null;
+            output.WriteLine(DailyLine(day));
+            return 0;
+        }
         return null;
     }
 
@@ -56,6 +62,13 @@ public static partial class LaunchCommandLine
     {
         var grammar = new Grammar();
         return grammar.Read(grammar.Parse(args), out error);
+    }
+
+    /// <summary>What <c>--daily DATE</c> prints: the day's course code and the hash of its course.</summary>
+    public static string DailyLine(DateOnly day)
+    {
+        var code = Stompede.Game.Flow.CourseCode.Daily(day);
+        return $"daily {day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)}: course {code}, hash {Stompede.Game.Flow.CourseCode.HashOf(code.MakeLevel())}";
     }
 
     /// <summary>--verify plays headless on its own; --replay needs the window and plays nothing else.</summary>
@@ -85,6 +98,10 @@ public static partial class LaunchCommandLine
         if (o.Screenshot != null && OutputFile.CannotWrite(o.Screenshot) is string shot) return $"--screenshot cannot write {o.Screenshot}: {shot}";
         if (o.StatsFile != null && OutputFile.CannotWrite(o.StatsFile) is string stats) return $"--stats cannot write {o.StatsFile}: {stats}";
         if (o.PrivateCopy && !o.Headless) return "--private-copy works only with --headless";
+        if (o.DailyDate != null && !o.Headless) return "--daily needs --headless: it prints the day's course code and hash";
+        if (o.DailyDate != null && (o.Course != null || o.Level != null)) return "--daily prints a day's course: it cannot be used with --course or --level";
+        if (o.Course != null && o.Level != null) return "--course and --level cannot be used together: each opens a course";
+        if (o.Course != null && !Stompede.Game.Flow.CourseCode.TryParse(o.Course, out _, out string courseError)) return courseError;
         if (ReplayFlagsRefused(o) is string replayRefused) return replayRefused;
         // A bot run or a soak must never move the player's own progress on: headless plays in memory unless told where.
         if (!o.Headless || o.PrivateCopy) o.DataDir ??= LaunchOptions.DefaultDataDir();

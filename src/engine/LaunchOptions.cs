@@ -32,6 +32,12 @@ public sealed class LaunchOptions
 
     public int? Level { get; set; }
 
+    /// <summary><c>--course CODE</c>: the course code to open and start at once, as typed (the content reads it).</summary>
+    public string? Course { get; set; }
+
+    /// <summary><c>--daily DATE</c>: print that UTC day's course code and hash, then exit.</summary>
+    public DateOnly? DailyDate { get; set; }
+
     /// <summary>Levels the headless autoplay soak plays before it exits; 0 for no soak.</summary>
     public int Levels { get; set; }
 

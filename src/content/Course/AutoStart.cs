@@ -12,6 +12,9 @@ public sealed class AutoStart : Component
 {
     public float delay = 0.5f;
     public int? level;
+
+    /// <summary><c>--course CODE</c>: the course laid in place of the catalogue's, then started.</summary>
+    public CourseCode? course;
     private float waited;
     private bool done;
     private bool opened;
@@ -32,6 +35,12 @@ public sealed class AutoStart : Component
         }
         // Wait for the start-up's own course first: two loads at once would lay two courses.
         if (lm == null || lm.nodes.Count == 0 || (gm != null && gm.playing)) return;
+        if (course is CourseCode code && !opened)
+        {
+            opened = true;
+            lm.OpenCourse(code);
+            return;
+        }
         if (level is int n && !opened)
         {
             opened = true;

@@ -14,8 +14,12 @@ public static class CourseMetrics
     /// <summary>Ledge volumes (past the road's edges) reach up to here: the runner's capsule crosses them, the giant's volumes (from 0.8 up) never do.</summary>
     public const float LedgeTop = 0.4f;
 
-    /// <summary>How far past the edge a ledge starts: the runner (radius 0.45) falls once its middle is off the road.</summary>
-    public const float LedgeGap = 0.6f;
+    /// <summary>
+    /// How far past the edge a ledge starts: under the runner's radius (0.45), so the runner falls
+    /// as its middle reaches the edge; a wider gap left a strip beside every edge (the side
+    /// bridge's inner one mid-road) where a runner held there ran on in the air.
+    /// </summary>
+    public const float LedgeGap = 0.4f;
 
     /// <summary>
     /// Wide enough that past a corner the plaza's far ledge and the next road's side ledge overlap

@@ -33,6 +33,7 @@ public static class CourseScene
         Skins.SkinContent.Register(library, Component.FindObjectOfType<Achievements>());
         if (library.skyboxNormalMaterial.Length == 0) library.skyboxNormalMaterial = Skies();
         library.skyboxBonusMaterial ??= BonusSky();
+        library.skyboxCourseMaterial ??= CourseSky();
         GameManager.instance.joystick.radius = CharacterTuning.JoystickRadius;
 
         if (Light.Sun == null)
@@ -53,6 +54,8 @@ public static class CourseScene
 
         var driver = new SceneObject("CourseDriver");
         if (world.Options.Level != null) driver.AddComponent<AutoStart>().level = world.Options.Level - 1; // the flag counts levels from 1
+        // The command line has refused a damaged code already; one set by a test is read the same way.
+        if (world.Options.Course != null && CourseCode.TryParse(world.Options.Course, out var code, out _)) driver.AddComponent<AutoStart>().course = code;
         if (world.Options.Autoplay) driver.AddComponent<AutoplayBot>();
         var scenery = driver.AddComponent<Scenery>();
         scenery.grass = palette.Grass;
@@ -103,6 +106,14 @@ public static class CourseScene
         Top = Color.FromHex("#2B1055"), Horizon = Color.FromHex("#D53369"), Bottom = Color.FromHex("#FFB347"),
         SunColor = new Color(1f, 0.8f, 0.5f), SunIntensity = 1f, SunPitch = 28f, SunYaw = -20f,
         Ambient = new Color(0.62f, 0.45f, 0.62f), FogColor = Color.FromHex("#E0607A"), RimLight = new Color(1f, 0.78f, 0.42f),
+    };
+
+    /// <summary>The daily and shared courses' sky: a mint dawn over a coral horizon, under a high white sun.</summary>
+    public static Material CourseSky() => new LitSky
+    {
+        Top = Color.FromHex("#00897B"), Horizon = Color.FromHex("#FF8A65"), Bottom = Color.FromHex("#FFF3E0"),
+        SunColor = new Color(1f, 0.95f, 0.9f), SunIntensity = 0.92f, SunPitch = 55f, SunYaw = 10f,
+        Ambient = new Color(0.55f, 0.6f, 0.62f), FogColor = Color.FromHex("#FFB199"), RimLight = new Color(0.95f, 0.72f, 0.6f),
     };
 
     // The scene's managers come from the flow and interface content; a scene built without them

@@ -145,14 +145,15 @@ public sealed class GameManager : Component
     /// opens the next endless level: seed position = saved level - catalogue size, so the number
     /// shown goes on from the last won level.
     /// </summary>
-    private void OpenSavedLevel()
+    /// <summary>Opens the level the saved progress is at: the catalogue's next level, or the endless replay's.</summary>
+    public void OpenSavedLevel(LoadOption option = LoadOption.Default)
     {
         var record = Save.data;
         int n = data.levels.Length;
         if (!record.fakemode && record.level < n)
         {
             firstLevelToLoad = Math.Max(0, record.level);
-            LevelManager.instance.Open(firstLevelToLoad, LoadOption.Default);
+            LevelManager.instance.Open(firstLevelToLoad, option);
             return;
         }
         // The seed position after the last won level; an endless level skipped to with the debug
@@ -160,7 +161,7 @@ public sealed class GameManager : Component
         int position = Math.Max(0, Math.Max(Counter.Add(record.level, -n), record.fakeLevelIndex - 1));
         record.fakemode = true;
         firstLevelToLoad = CourseCatalogue.EndlessLevelIndex(data, position);
-        LevelManager.instance.OpenEndless(position, LoadOption.Default);
+        LevelManager.instance.OpenEndless(position, option);
     }
 
     private IEnumerator LaunchMonetizationInitialization()
@@ -175,12 +176,15 @@ public sealed class GameManager : Component
         playing = false;
         ended.Raise(true);
         var record = Save.data;
-        int index = LevelManager.instance.GetCurrentLevelIndex();
-        // A level opened out of turn (--level, the debug panel) never takes the progress back.
-        record.level = Math.Max(record.level, PlayingEndless() ? Counter.Add(record.fakeLevelIndex, data.levels.Length) : Counter.Add(index, 1));
+        var lm = LevelManager.instance;
+        int index = lm.GetCurrentLevelIndex();
+        // A level opened out of turn (--level, the debug panel) never takes the progress back; a
+        // daily or shared course never moves it at all (its coins are kept all the same).
+        if (lm.Course == null)
+            record.level = Math.Max(record.level, PlayingEndless() ? Counter.Add(record.fakeLevelIndex, data.levels.Length) : Counter.Add(index, 1));
         LevelTally.Won();
         Save.Store();
-        Analytics.LogGameEnded(new Dictionary<string, object> { ["level"] = index });
+        Analytics.LogGameEnded(LevelParameters(lm));
         InterfaceManager.instance.OnPlayerWin();
     }
 
@@ -189,7 +193,7 @@ public sealed class GameManager : Component
         playing = false;
         ended.Raise(false);
         LevelTally.Lost();
-        Analytics.LogGameFailed(new Dictionary<string, object> { ["level"] = LevelManager.instance.GetCurrentLevelIndex() });
+        Analytics.LogGameFailed(LevelParameters(LevelManager.instance));
         InterfaceManager.instance.ShowGameOver();
     }
 
@@ -199,6 +203,16 @@ public sealed class GameManager : Component
     /// one (jump, slow motion, dance). Placed past the end, the runner would miss them and run on
     /// into the sky. During the intro the chase starts first.
     /// </summary>
+    /// <summary>
+    /// The "level" of a game's end: the catalogue index played, or -1 for a daily or shared course,
+    /// which then names its code under "course".
+    /// </summary>
+    private static Dictionary<string, object> LevelParameters(LevelManager lm)
+    {
+        if (lm.Course is not CourseCode code) return new Dictionary<string, object> { ["level"] = lm.GetCurrentLevelIndex() };
+        return new Dictionary<string, object> { ["level"] = -1, ["course"] = code.ToString() };
+    }
+
     public void AutoWin()
     {
         var player = PlayerController.instance;
@@ -308,7 +322,8 @@ public sealed class GameManager : Component
         if (!Save.IsLoaded) return;
         var record = Save.data;
         record.version = Application.Version;
-        if (playing)
+        // A run on a daily or shared course leaves the catalogue's place as it was.
+        if (playing && LevelManager.instance.Course == null)
         {
             int index = LevelManager.instance.GetCurrentLevelIndex();
             int atQuit = PlayingEndless() ? Counter.Add(record.fakeLevelIndex, data.levels.Length - 1) : index;

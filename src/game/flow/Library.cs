@@ -34,6 +34,9 @@ public sealed class Library : Component
 
     public Material skyboxBonusMaterial = null!;
 
+    /// <summary>The sky of the daily and shared courses, unlike any catalogue level's.</summary>
+    public Material? skyboxCourseMaterial;
+
     public Skin[] skins = [];
 
     public AudioClip victory = null!;

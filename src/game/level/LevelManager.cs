@@ -35,6 +35,9 @@ public sealed class LevelManager : Component
     private int currentLevelIndex;
     private int skyboxIndex;
     private bool endlessOpen;
+    private CourseCode? course;
+    private Flow.Level? courseLevel;
+    private string? courseHash;
 
     private readonly List<Collider> probe = new(16);
 
@@ -65,6 +68,27 @@ public sealed class LevelManager : Component
 
     public void SetCurrentLevelIndex(int value) => currentLevelIndex = value;
 
+    /// <summary>
+    /// The code of the daily or shared course laid now, or null for a catalogue level. While one is
+    /// laid the current level index keeps the catalogue's place, which the course never moves.
+    /// </summary>
+    public CourseCode? Course => course;
+
+    /// <summary>The six-character hash of the laid daily or shared course; null for a catalogue level.</summary>
+    public string? CourseHash => courseHash;
+
+    /// <summary>
+    /// Lays the course of <paramref name="code"/> with the catalogue's generator. Nothing of the
+    /// catalogue's progress moves: not the saved level, not the endless replay's position.
+    /// </summary>
+    public void OpenCourse(CourseCode code, LoadOption option = LoadOption.Default)
+    {
+        course = code;
+        courseLevel = code.MakeLevel();
+        courseHash = CourseCode.HashOf(courseLevel);
+        StartSequence(Load(courseLevel, option));
+    }
+
     // ---- opening levels ----------------------------------------------------------------------
 
     public void Open(int index, LoadOption option = LoadOption.Default)
@@ -73,6 +97,7 @@ public sealed class LevelManager : Component
         if (index < 0 || index >= levels.Length) return;
         currentLevelIndex = index;
         endlessOpen = false;
+        LeaveCourse();
         StartSequence(Load(levels[index], option));
         RaiseSavedLevel();
     }
@@ -82,8 +107,16 @@ public sealed class LevelManager : Component
         if (level == null) return;
         currentLevelIndex = GameManager.instance != null ? GameManager.instance.GetLevelIndex(level) : -1;
         endlessOpen = false;
+        LeaveCourse();
         StartSequence(Load(level, option));
         RaiseSavedLevel();
+    }
+
+    private void LeaveCourse()
+    {
+        course = null;
+        courseLevel = null;
+        courseHash = null;
     }
 
     private void RaiseSavedLevel()
@@ -94,6 +127,12 @@ public sealed class LevelManager : Component
     public void Next(LoadOption option = LoadOption.Default)
     {
         ConfettiOnCamera.StopAll();
+        // After a daily or shared course the catalogue goes on where the player left it.
+        if (course != null && GameManager.instance != null)
+        {
+            GameManager.instance.OpenSavedLevel(option);
+            return;
+        }
         var data = Catalogue;
         if (!Save.data.fakemode && currentLevelIndex < data.levels.Length - 1)
         {
@@ -134,6 +173,11 @@ public sealed class LevelManager : Component
 
     public void Restart()
     {
+        if (courseLevel != null)
+        {
+            StartSequence(Load(courseLevel, LoadOption.SkipAnimation));
+            return;
+        }
         var levels = Catalogue.levels;
         if (currentLevelIndex < 0 || currentLevelIndex >= levels.Length)
         {
@@ -167,7 +211,9 @@ public sealed class LevelManager : Component
         yield return null;
 
         SlowMotion.instance?.Stop();
-        Replay.RunRecorder.Of(World)?.CourseLaid(level, currentLevelIndex, endlessOpen, option);
+        // Replays and their bests are kept by catalogue level: a daily or shared course is not
+        // recorded, so its run can never stand as the best of the catalogue level it left.
+        Replay.RunRecorder.Of(World)?.CourseLaid(course == null ? level : null, currentLevelIndex, endlessOpen, option);
         SpawnLayout(level);
         switch (option)
         {
@@ -184,7 +230,8 @@ public sealed class LevelManager : Component
         }
         GenerateSkybox();
         var gm = GameManager.instance;
-        if (gm != null) gm.canShowRatePopup = bonusLevelIndex.Length > 0 && currentLevelIndex == bonusLevelIndex[0];
+        // The rating prompt belongs to the catalogue's own bonus level, never to a daily or shared course.
+        if (gm != null) gm.canShowRatePopup = course == null && bonusLevelIndex.Length > 0 && currentLevelIndex == bonusLevelIndex[0];
     }
 
     // ---- laying the course -------------------------------------------------------------------
@@ -252,6 +299,11 @@ public sealed class LevelManager : Component
     {
         var lib = Library.instance;
         if (lib == null) return;
+        if (course != null && lib.skyboxCourseMaterial != null)
+        {
+            RenderSettings.Skybox = lib.skyboxCourseMaterial;
+            return;
+        }
         bool bonus = IsLevelBonus(currentLevelIndex);
         if (!bonus) skyboxIndex = lib.NormalSkyboxIndex(currentLevelIndex);
         var sky = lib.SkyboxFor(currentLevelIndex, bonus);
@@ -292,7 +344,7 @@ public sealed class LevelManager : Component
         var gm = GameManager.instance;
         if (gm != null) gm.playing = true;
         Replay.RunRecorder.Of(World)?.RunBegan();
-        if (IsLevelBonus(currentLevelIndex)) ui?.bannerMessage?.Message("Bonus level", 1.5f);
+        if (course == null && IsLevelBonus(currentLevelIndex)) ui?.bannerMessage?.Message("Bonus level", 1.5f);
     }
 
     public void OnClimberAnimationEnd()

@@ -61,6 +61,15 @@ public class LaunchCommandLineTests
     [InlineData(new[] { "--", "--headless" }, "'--headless' comes after '--', which ends the flags, and the game takes no other words (see --help)")]
     [InlineData(new[] { "--headless", "--autoplay", "--levels", "2", "--frames", "10" }, "--frames 10 is too few for --levels: no level can be played in under 300 frames")]
     [InlineData(new[] { "--screenshot", "/tmp/shot.jpg" }, "--screenshot writes a PNG: /tmp/shot.jpg does not end in .png")]
+    [InlineData(new[] { "--course", "1B8EJHYSZCA" }, "course code '1B8EJHYSZCA' has 11 characters: a course code has 12")]
+    [InlineData(new[] { "--course", "1B8EJHYSZCAY" }, "course code '1B8EJHYSZCAY' does not check out: a character is mistyped or missing")]
+    [InlineData(new[] { "--course=2B8E-JHYS-ZCAZ" }, "course code '2B8E-JHYS-ZCAZ' is of version 2: this game reads version 1")]
+    [InlineData(new[] { "--course", "1B8EJHUSZCAZ" }, "course code '1B8EJHUSZCAZ' holds 'U', which no course code has")]
+    [InlineData(new[] { "--course", "1B8EJHYSZCAZ", "--level", "2" }, "--course and --level cannot be used together: each opens a course")]
+    [InlineData(new[] { "--daily", "2027-01-04" }, "--daily needs --headless: it prints the day's course code and hash")]
+    [InlineData(new[] { "--daily", "2027-1-4", "--headless" }, "--daily takes a date as YYYY-MM-DD, such as 2027-01-04")]
+    [InlineData(new[] { "--daily", "2027-02-30", "--headless" }, "--daily takes a date as YYYY-MM-DD, such as 2027-01-04")]
+    [InlineData(new[] { "--daily", "2027-01-04", "--headless", "--course", "1B8EJHYSZCAZ" }, "--daily prints a day's course: it cannot be used with --course or --level")]
     public void ABadLineIsRefusedInOneLineWithExitCodeTwo(string[] args, string error)
     {
         Assert.Null(LaunchCommandLine.Parse(args, out var said));
@@ -121,6 +130,7 @@ public class LaunchCommandLineTests
     [InlineData("--lang", "fr")]
     [InlineData("--size", "1280x720")]
     [InlineData("--log-level", "warning")]
+    [InlineData("--course", "1b8e-jhys-zcaz")]
     public void AValueReadsTheSameAfterASpaceOrAnEqualsSign(string flag, string value)
     {
         var spaced = LaunchCommandLine.Parse([flag, value], out var error);

@@ -19,9 +19,9 @@ public class ShippedPanelPaintTests
         var cardImage = shop.holder.Transform.Find("Card")!.SceneObject.GetComponent<Image>()!;
         var card = cardImage.Sprite!;
 
-        // A worker paints it soon after the build; nothing has drawn it.
-        for (int waited = 0; card.PaintPending && waited < 10_000; waited += 10) Thread.Sleep(10);
-        Assert.False(card.PaintPending, "the closed shop's card was never painted");
+        // A worker paints it soon after the build; nothing has drawn it. The bound is for a machine
+        // under heavy load: the wait ends as soon as the painting is there.
+        Assert.True(SpinWait.SpinUntil(() => !card.PaintPending, TimeSpan.FromMinutes(1)), "the closed shop's card was never painted");
         // Corners and edges only: far smaller than the card it draws.
         var size = cardImage.GetComponent<UIRect>()!.SizeDelta;
         Assert.True(card.Border > 0 && card.Width * card.BorderUnits < size.X / 4f && card.Height * card.BorderUnits < size.Y / 4f, $"{card.Width}x{card.Height} px for a {size.X}x{size.Y} card");

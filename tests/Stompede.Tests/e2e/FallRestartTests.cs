@@ -77,6 +77,9 @@ public class FallRestartTests
         Assert.True(stretches >= levels.Length, $"only {stretches} departures from the road over {levels.Length} levels");
     }
 
+    /// <summary>Real seconds a runner may go on with no road under its middle before it falls: its radius at the strafe's pace.</summary>
+    private const float OnAirLimit = 0.25f;
+
     private static void Check(FallSweep sweep, List<string> failures, ref float longest)
     {
         foreach (var s in sweep.Stretches)
@@ -84,6 +87,7 @@ public class FallRestartTests
             longest = MathF.Max(longest, s.Seconds);
             if (!s.Restarted) failures.Add("the fall never ended: " + s.Where);
             else if (s.Seconds > Limit) failures.Add($"{s.Seconds:F2} s before the restart: {s.Where}");
+            if (s.OnAir > OnAirLimit) failures.Add($"{s.OnAir:F2} s on air before the fall: {s.Where}");
         }
     }
 }

@@ -17,7 +17,8 @@ public readonly record struct Departure(int Piece, float Along, int Side);
 
 /// <summary>One stretch with no road under the runner: where it began and how it ended.</summary>
 /// <param name="Departure">The attempt's planned departure (the runner may have left the road before it, on the way).</param>
-public readonly record struct OffRoad(Departure Departure, string Where, string Road, string? Obstacle, float Seconds, bool Restarted);
+/// <param name="OnAir">Seconds it ran on with no road under it before it began to fall.</param>
+public readonly record struct OffRoad(Departure Departure, string Where, string Road, string? Obstacle, float Seconds, bool Restarted, float OnAir);
 
 /// <summary>
 /// Plays a shipped level headless, attempt after attempt, steering by the keys across the road
@@ -68,7 +69,7 @@ public sealed class FallSweep
         var pieces = new List<Transform>(64);
         PlayerController? runner = null;
         int attempt = -1;
-        int offFrames = 0, jumpFrames = 0, decideIn = 0;
+        int offFrames = 0, airFrames = 0, jumpFrames = 0, decideIn = 0;
         float target = 0f;
         bool leaving = false;
         string where = "", road = "";
@@ -82,9 +83,9 @@ public sealed class FallSweep
             var p = lm?.player;
             if (!ReferenceEquals(p, runner))
             {
-                if (offFrames > 0) sweep.Stretches.Add(new OffRoad(departures[attempt], where, road, obstacle, offFrames * Frame, true));
+                if (offFrames > 0) sweep.Stretches.Add(new OffRoad(departures[attempt], where, road, obstacle, offFrames * Frame, true, airFrames * Frame));
                 else if (runner != null && attempt >= 0) sweep.StayedOn++;
-                offFrames = jumpFrames = decideIn = 0;
+                offFrames = airFrames = jumpFrames = decideIn = 0;
                 leaving = false;
                 runner = p;
                 if (p != null && ++attempt >= departures.Count) break;
@@ -122,16 +123,17 @@ public sealed class FallSweep
                 // The course end's jump flies over open sky to the platform; it must land there.
                 if (++jumpFrames * Frame > limit)
                 {
-                    sweep.Stretches.Add(new OffRoad(departures[attempt], $"level {index + 1} seed {seed}: the end jump never landed", "Road_End", null, limit, false));
+                    sweep.Stretches.Add(new OffRoad(departures[attempt], $"level {index + 1} seed {seed}: the end jump never landed", "Road_End", null, limit, false, 0f));
                     lm.Restart();
                 }
                 continue;
             }
             if (OnRoad(p.Transform.Position))
             {
-                offFrames = 0;
+                offFrames = airFrames = 0;
                 continue;
             }
+            if (!p.IsFalling) airFrames = offFrames + 1;
             if (offFrames++ == 0)
             {
                 where = $"level {index + 1} seed {seed}: left {pieceAt.SceneObject.Name} (piece {pieceIndex}) at {p.Transform.Position}, speed {p.GetCurrentSpeed():F1}, invincible {p.invicible}";
@@ -140,7 +142,7 @@ public sealed class FallSweep
             }
             if (offFrames * Frame > limit)
             {
-                sweep.Stretches.Add(new OffRoad(departures[attempt], where + $", still off the road {limit} s later at {p.Transform.Position}", road, obstacle, limit, false));
+                sweep.Stretches.Add(new OffRoad(departures[attempt], where + $", still off the road {limit} s later at {p.Transform.Position}", road, obstacle, limit, false, airFrames * Frame));
                 offFrames = 0;
                 lm.Restart();
             }

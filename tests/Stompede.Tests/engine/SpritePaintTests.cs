@@ -58,12 +58,9 @@ public class SpritePaintTests
         // Asked for frame after frame while its worker is busy: never blocks, never starts a second painting.
         for (int frame = 0; frame < 20; frame++) Assert.Null(sprite.PixelsIfPainted());
         release.Set();
+        // Generous, for a loaded machine: the wait ends the moment the worker is done.
         byte[]? pixels = null;
-        for (int waited = 0; pixels == null && waited < 5000; waited += 5)
-        {
-            pixels = sprite.PixelsIfPainted();
-            if (pixels == null) Thread.Sleep(5);
-        }
+        SpinWait.SpinUntil(() => (pixels = sprite.PixelsIfPainted()) != null, TimeSpan.FromMinutes(1));
 
         Assert.NotNull(pixels);
         Assert.Equal(90, pixels![15]);

@@ -1,4 +1,4 @@
-namespace Stompede.Tools;
+namespace Stompede.Game.Flow;
 
 /// <summary>The few numbers a generated catalogue is made from; the same settings always give the same catalogue.</summary>
 public sealed record GeneratorSettings

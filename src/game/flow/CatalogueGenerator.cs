@@ -1,8 +1,7 @@
 using Stompede.Engine;
-using Stompede.Game.Flow;
 using C = Stompede.Game.Flow.CourseCatalogue;
 
-namespace Stompede.Tools;
+namespace Stompede.Game.Flow;
 
 /// <summary>
 /// Makes a level catalogue that grows harder with the index: longer courses, more corners,
@@ -34,6 +33,23 @@ public static class CatalogueGenerator
         return data;
     }
 
+    /// <summary>
+    /// One course as the catalogue would make it at position <paramref name="step"/>, from a seed of
+    /// its own: the daily course and a shared course code. Each stage (length, corners, pieces, side
+    /// bridges) draws from its own stream, so a change in one stage leaves the others' draws alone.
+    /// </summary>
+    public static Level MakeCourse(int step, uint seed, GeneratorSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (step < 0 || step >= settings.Levels) throw new ArgumentOutOfRangeException(nameof(step), "a course's step is a catalogue position");
+        var lengths = Stream(seed, 1);
+        float t = settings.Levels == 1 ? 0f : step / (float)(settings.Levels - 1);
+        int length = Math.Max((int)MathF.Round(Lerp(settings.MinLength, settings.MaxLength, t)) + (step < GentleLevels ? 0 : lengths.Range(0, 3)), 1);
+        return MakeLevel(step, t, length, settings, Stream(seed, 3), corners: Stream(seed, 2), bridges: Stream(seed, 4));
+    }
+
+    private static RandomSource Stream(uint seed, int stage) => new(unchecked((int)(seed ^ ((uint)stage * 0x9E3779B9u))));
+
     /// <summary>From this level on a runner that is never steered must lose: each course lays at least one side bridge across the middle.</summary>
     public const int FirstSteeringLevel = GentleLevels;
 
@@ -43,11 +59,11 @@ public static class CatalogueGenerator
     /// <summary>From here a boost may wait past a one-lane wall, in its open lane.</summary>
     public const int RewardLevel = 8;
 
-    private static Level MakeLevel(int index, float t, int length, GeneratorSettings s, RandomSource random)
+    private static Level MakeLevel(int index, float t, int length, GeneratorSettings s, RandomSource random, RandomSource? corners = null, RandomSource? bridges = null)
     {
         var roads = new int[length];
         var obstacles = new int[length];
-        PlaceCorners(roads, CornerCount(index, t, length, s), random);
+        PlaceCorners(roads, CornerCount(index, t, length, s), corners ?? random);
         // The first levels are short but carry a few easy things to steer around: that is what they teach.
         float density = index < GentleLevels ? 0.5f : Lerp(s.MinDensity, s.MaxDensity, t);
         var plan = new LanePlan(index, t);
@@ -83,7 +99,7 @@ public static class CatalogueGenerator
             PlaceFeature(plan, roads, obstacles, e, heading, random);
             if (roads[e] == C.RoadJumpZone) e++; // the gap after it is placed already
         }
-        if (index >= FirstSteeringLevel) EnsureSideBridges(plan, roads, obstacles, random);
+        if (index >= FirstSteeringLevel) EnsureSideBridges(plan, roads, obstacles, bridges ?? random);
         return new Level { roads = roads, obstacles = obstacles };
     }
 
