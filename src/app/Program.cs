@@ -7,6 +7,8 @@ if (LaunchCommandLine.Answer(args, Console.Out, Console.Error, out var options) 
 // A verification plays in a world of its own, with no data folder: nothing of the player's is touched.
 if (options!.VerifyFile != null) return VerifyCommand.Run(options.VerifyFile, Console.Out);
 options.WarmUpPhysics = true;
+// The daily course's day: the host's UTC date, lent to the game (which reads no clock itself).
+options.UtcToday = static () => DateOnly.FromDateTime(DateTime.UtcNow);
 // The copies killed --private-copy runs left behind go at the next start (never one a run still holds).
 PrivateCopy.RemoveStale(Path.GetTempPath(), DateTime.UtcNow);
 // A headless run asked to may play on a private copy instead, which no other copy can hold.

@@ -65,6 +65,8 @@ public sealed partial class DesktopHost
         screenshotKey = false;
         if (settingsOpen && settingsPanel.Capturing) return;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        // A text field has the keyboard: P, R and Esc are its.
+        if (World.Input.TextEntry && !Paused && !settingsOpen) return;
         screenshotKey = KeyPressed(BindableAction.Screenshot);
         if (KeyPressed(BindableAction.Pause) || StartPressed())
         {

@@ -87,6 +87,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
             throw new DisplayUnavailableException();
         }
         windowOpen = true;
+        // Copying a course code goes to the desktop's own clipboard.
+        World.App.Clipboard = new RaylibClipboard();
         if (icon != null) SetIcon(icon.Result);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);

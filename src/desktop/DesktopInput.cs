@@ -27,6 +27,11 @@ internal sealed class DesktopInput
     public void Read(InputState input, int renderWidth, int renderHeight, int leftPresses, bool readPointer = true)
     {
         foreach (var (key, raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        // The typed characters queue up in raylib until read: read every frame, the field takes them or not.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000) input.AddTyped((char)c);
+        }
         if (!readPointer) return;
 
         var scale = RenderScale(renderWidth, renderHeight);

@@ -60,7 +60,7 @@ internal sealed class SettingsLayout
         int split = wide ? BalancedBreak(sections) : n;
         int perColumn = Math.Max(split, n - split);
         float pitch = MathF.Min(MaxPitch * u, (bottom - top) / Math.Max(1, perColumn));
-        float lineH = pitch * 0.86f;
+        float lineH = pitch * 0.9f;
         float pad = 22f * u;
         float columnW = wide ? MathF.Min((card.Width - (3f * pad)) * 0.5f, 760f * u) : card.Width - (2f * pad);
         float x0 = wide ? (width * 0.5f) - columnW - (pad * 0.5f) : card.X + pad;

@@ -15,6 +15,7 @@ public sealed class AppFacts
         Language = ParseLanguage(options.Language ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
         Reachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
         IsDevelopmentRun = options.Dev;
+        UtcClock = options.UtcToday;
     }
 
     public string Version { get; set; }
@@ -26,6 +27,15 @@ public sealed class AppFacts
     public bool IsDevelopmentRun { get; set; }
 
     public IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+
+    /// <summary>The system's clipboard; the window's host sets the real one, headless keeps one of its own.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>The host's calendar (the UTC date), lent to the game; the simulation never reads a clock itself.</summary>
+    public Func<DateOnly>? UtcClock { get; set; }
+
+    /// <summary>Today's UTC date as the host tells it; the first day of the calendar when no host lends one.</summary>
+    public DateOnly UtcToday => UtcClock?.Invoke() ?? DateOnly.MinValue;
 
     /// <summary>Opens an http or https address; anything else is refused with a warning.</summary>
     public bool OpenUrl(string? address)

@@ -20,6 +20,11 @@ public static class Application
 
     public static void Quit() => A.Quit();
 
+    public static IClipboard Clipboard => A.Clipboard;
+
+    /// <summary>Today's UTC date from the host (the daily course's day).</summary>
+    public static DateOnly UtcToday => A.UtcToday;
+
     /// <summary>The user data folder: saves, logs and screenshots go here; null in tests that keep everything in memory.</summary>
     public static string? DataFolder => World.Require().Options.DataDir;
 }

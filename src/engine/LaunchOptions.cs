@@ -35,6 +35,9 @@ public sealed class LaunchOptions
     /// <summary><c>--course CODE</c>: the course code to open and start at once, as typed (the content reads it).</summary>
     public string? Course { get; set; }
 
+    /// <summary>The host's calendar: today's UTC date. Set by the program (tests set a day of their own); the simulation never reads a clock.</summary>
+    public Func<DateOnly>? UtcToday { get; set; }
+
     /// <summary><c>--daily DATE</c>: print that UTC day's course code and hash, then exit.</summary>
     public DateOnly? DailyDate { get; set; }
 

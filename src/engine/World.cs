@@ -106,12 +106,15 @@ public sealed partial class World : IDisposable
 
     public int ScreenHeight { get; set; } = 960;
 
+    private float gameSpeed = 1f;
+
     // The input mapping follows the settings; the mixer reads them itself when it plays.
     private void ApplySettings()
     {
         Input.Bindings = Settings.Keys;
         Input.SteerSensitivity = Settings.SteerSensitivity;
         Input.InvertSteer = Settings.IsOn(PlayerSettings.InvertSteer);
+        gameSpeed = Settings.GameSpeed;
         // --lang wins for its run; otherwise the player's choice, otherwise the system's.
         if (Options.Language == null)
             App.Language = AppFacts.ParseLanguage(Settings.Language.Length > 0 ? Settings.Language : System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
@@ -204,7 +207,8 @@ public sealed partial class World : IDisposable
         stepPhysics = 0;
         long ui = 0, draw = 0;
         FrameCount++;
-        UnscaledDeltaTime = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaximumDeltaTime);
+        // The player's game speed slows the whole frame, real-time waits included, before the game's own time scale.
+        UnscaledDeltaTime = Math.Clamp(float.IsFinite(realDelta) ? realDelta * gameSpeed : 0f, 0f, MaximumDeltaTime);
         if (FrameQuantum > 0) UnscaledDeltaTime = Quantise(UnscaledDeltaTime);
         bool paused = Pause.IsPaused;
         frameDelta = paused ? 0f : UnscaledDeltaTime * timeScale;

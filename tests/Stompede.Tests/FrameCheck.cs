@@ -19,6 +19,9 @@ public static class FrameCheck
 {
     internal const string Flag = "--frame-check";
 
+    // The child's exit code for a check that skipped itself.
+    private const int Skipped = 3;
+
     /// <summary>Generous: the longest check takes a few seconds; a child that hangs is killed.</summary>
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
@@ -60,6 +63,8 @@ public static class FrameCheck
             throw new TimeoutException($"{method.Name} did not finish in its own process within {Limit.TotalMinutes} minutes:\n{Text(output)}");
         }
         child.WaitForExit(); // the last lines
+        // A check that skipped there (no window could open) skips here, with its reason.
+        if (child.ExitCode == Skipped) throw new Xunit.SkipException(Text(output).Trim());
         if (child.ExitCode != 0) throw new Xunit.Sdk.XunitException($"in its own process (tiered compilation off), exit {child.ExitCode}:\n{Text(output)}");
         return true;
     }
@@ -91,6 +96,11 @@ public static class FrameCheck
             if (!method.IsStatic) instance = Make(type);
             method.Invoke(instance, values);
             return 0;
+        }
+        catch (TargetInvocationException e) when (e.InnerException is Xunit.SkipException skip)
+        {
+            Console.Error.WriteLine(skip.Message);
+            return Skipped;
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {

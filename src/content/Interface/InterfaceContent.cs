@@ -55,6 +55,7 @@ public static class InterfaceContent
         root.AddComponent<Canvas>();
         root.AddComponent<UIRect>();
         m = root.AddComponent<InterfaceManager>();
+        root.AddComponent<DailyRun>();
         var manager = m;
         var t = root.Transform;
 
@@ -202,6 +203,7 @@ public static class InterfaceContent
         var shop = kit.Slab(menu.Transform, "ButtonShop", Bottom, new Vector2(440f, 130f), new Vector2(0f, 660f), Purple, PurpleSide, () => m.customization?.Show(), out var shopBody, depth: 16f);
         Text(shopBody, "Caption", "SKINS", 70f, Color.White, Center, new Vector2(420f, 120f), Vector2.Zero);
         _ = shop;
+        CourseUiContent.BuildMenu(kit, menu.Transform);
         m.mainMenu = menu;
         menu.SetActive(false);
     }
@@ -274,6 +276,7 @@ public static class InterfaceContent
         shine.speed = 3.5f;
         shine.cooldown = 1.6f;
         _ = next;
+        CourseUiContent.BuildTag(kit, win.Transform, 300f);
         m.win = win;
         win.SetActive(false);
     }
@@ -327,6 +330,7 @@ public static class InterfaceContent
         Fill(noThanksObject, Color.Clear, null, takesPointer: true);
         noThanksObject.AddComponent<Button>().onClick.Subscribe(m.ButtonNoThanks);
         Text(noThanksObject.Transform, "Caption", "No thanks", 60f, Faded, Center, new Vector2(500f, 110f), Vector2.Zero, bold: false);
+        CourseUiContent.BuildTag(kit, over.Transform, 300f);
         m.restart = over;
         over.SetActive(false);
     }

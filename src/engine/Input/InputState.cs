@@ -24,6 +24,10 @@ public sealed class InputState
     private readonly List<Touch> touches = new(4);
     private Vector2 rawMouse;
     private Vector2 prevMouse;
+    private readonly char[] typedRaw = new char[32];
+    private readonly char[] typed = new char[32];
+    private int typedRawCount;
+    private int typedCount;
     private bool rawHasTouches;
     private bool pendingCancel;
 
@@ -42,6 +46,12 @@ public sealed class InputState
     private Vector2 rawStick;
 
     public bool MouseIsFinger { get; set; } = true;
+
+    /// <summary>The characters typed since the last frame, in order (a text field reads them).</summary>
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
+
+    /// <summary>A text field has the keyboard: the host then leaves its own keys (pause, restart, screenshot) alone, so they type.</summary>
+    public bool TextEntry { get; set; }
 
     public IReadOnlyList<Touch> Touches => touches;
 
@@ -146,6 +156,12 @@ public sealed class InputState
 
     public void SetPadButton(PadButton b, bool held) => padRaw[(int)b] = held;
 
+    /// <summary>A character the keyboard typed (after its layout and shift); past 32 in one frame the rest are dropped.</summary>
+    public void AddTyped(char c)
+    {
+        if (typedRawCount < typedRaw.Length) typedRaw[typedRawCount++] = c;
+    }
+
     public void SetMousePosition(Vector2 position) => rawMouse = position;
 
     public void SetScroll(float delta) => rawScroll = delta;
@@ -176,6 +192,7 @@ public sealed class InputState
         Array.Clear(mouseRaw);
         Array.Clear(mouseTaps);
         Array.Clear(padRaw);
+        typedRawCount = 0;
         rawStick = Vector2.Zero;
         ClearTouches();
     }
@@ -254,6 +271,9 @@ public sealed class InputState
         ScrollDelta = rawScroll;
         rawScroll = 0f;
         GamepadStick = rawStick;
+        Array.Copy(typedRaw, typed, typedRawCount);
+        typedCount = typedRawCount;
+        typedRawCount = 0;
 
         touches.Clear();
         if (rawHasTouches)

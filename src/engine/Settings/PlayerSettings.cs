@@ -38,6 +38,12 @@ public sealed class PlayerSettings
     /// <summary>A translucent runner of the level's best run races beside the player's.</summary>
     public static readonly IntSetting Ghosts = Switch("ghosts", true);
 
+    /// <summary>
+    /// How fast the whole game runs, in percent of real time: the frame time the host hands the
+    /// world is scaled by it, under the game's own time scale and slow motion.
+    /// </summary>
+    public static readonly IntSetting GameSpeedPercent = Int("gameSpeed", 100, 60, 100);
+
     // Where the window was last: width 0 means never stored. The host checks the place is still on a monitor.
     public static readonly IntSetting WindowX = Int("window.x", 0, -100_000, 100_000);
     public static readonly IntSetting WindowY = Int("window.y", 0, -100_000, 100_000);
@@ -70,6 +76,9 @@ public sealed class PlayerSettings
     public float ShakeStrength => Get(ShakePercent) / 100f;
 
     public float SteerSensitivity => Get(SteerSensitivityPercent) / 100f;
+
+    /// <summary>Share of real time the game runs at, 0.6 to 1 (a replay keeps it with its run).</summary>
+    public float GameSpeed => Get(GameSpeedPercent) / 100f;
 
     /// <summary>The drawn alpha's factor for flashing effects: 1, or <see cref="ReducedFlashAlpha"/>.</summary>
     public float FlashAlpha => IsOn(ReduceFlashes) ? ReducedFlashAlpha : 1f;

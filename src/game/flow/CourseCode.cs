@@ -51,9 +51,13 @@ public readonly record struct CourseCode(int Version, int Step, uint Seed)
     /// Reads a code as a player types or pastes it. On a damaged one returns false with the one
     /// line that says what is wrong in <paramref name="error"/>.
     /// </summary>
-    public static bool TryParse(string? text, out CourseCode code, out string error)
+    public static bool TryParse(string? text, out CourseCode code, out string error) => TryParse(text, out code, out error, out _);
+
+    /// <summary>As <see cref="TryParse(string?, out CourseCode, out string)"/>, with what is wrong as a kind too (the game's own words for it).</summary>
+    public static bool TryParse(string? text, out CourseCode code, out string error, out CourseCodeProblem problem)
     {
         code = default;
+        problem = CourseCodeProblem.None;
         error = "";
         string shown = (text ?? "").Trim();
         ulong bits = 0;
@@ -65,6 +69,7 @@ public readonly record struct CourseCode(int Version, int Step, uint Seed)
             if (value < 0)
             {
                 error = string.Create(CultureInfo.InvariantCulture, $"course code {Quote(shown)} holds '{c}', which no course code has");
+                problem = CourseCodeProblem.Character;
                 return false;
             }
             // Past twelve the count alone is what the line reports.
@@ -73,24 +78,28 @@ public readonly record struct CourseCode(int Version, int Step, uint Seed)
         if (count != Length)
         {
             error = string.Create(CultureInfo.InvariantCulture, $"course code {Quote(shown)} has {count} characters: a course code has {Length}");
+            problem = CourseCodeProblem.Length;
             return false;
         }
         int version = (int)(bits >> (Length * 5 - VersionBits));
         if (version != CurrentVersion)
         {
             error = string.Create(CultureInfo.InvariantCulture, $"course code {Quote(shown)} is of version {version}: this game reads version {CurrentVersion}");
+            problem = CourseCodeProblem.Version;
             return false;
         }
         ulong payload = bits >> CheckBits;
         if ((bits & ((1UL << CheckBits) - 1)) != Check(payload))
         {
             error = $"course code {Quote(shown)} does not check out: a character is mistyped or missing";
+            problem = CourseCodeProblem.CheckSum;
             return false;
         }
         int step = (int)((payload >> SeedBits) & ((1UL << StepBits) - 1));
         if (step >= Settings.Levels)
         {
             error = string.Create(CultureInfo.InvariantCulture, $"course code {Quote(shown)} asks for difficulty {step}: this game knows 0 to {Settings.Levels - 1}");
+            problem = CourseCodeProblem.Difficulty;
             return false;
         }
         code = new CourseCode(version, step, (uint)(payload & uint.MaxValue));

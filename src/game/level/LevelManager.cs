@@ -38,6 +38,8 @@ public sealed class LevelManager : Component
     private CourseCode? course;
     private Flow.Level? courseLevel;
     private string? courseHash;
+    private DateOnly? dailyDay;
+    private int courseLays;
 
     private readonly List<Collider> probe = new(16);
 
@@ -74,6 +76,12 @@ public sealed class LevelManager : Component
     /// </summary>
     public CourseCode? Course => course;
 
+    /// <summary>The UTC day whose daily course is laid, or null (a shared course, a catalogue level).</summary>
+    public DateOnly? DailyDay => dailyDay;
+
+    /// <summary>Goes up each time a daily or shared course is laid afresh (opened, restarted): each is a new run.</summary>
+    public int CourseLays => courseLays;
+
     /// <summary>The six-character hash of the laid daily or shared course; null for a catalogue level.</summary>
     public string? CourseHash => courseHash;
 
@@ -81,9 +89,11 @@ public sealed class LevelManager : Component
     /// Lays the course of <paramref name="code"/> with the catalogue's generator. Nothing of the
     /// catalogue's progress moves: not the saved level, not the endless replay's position.
     /// </summary>
-    public void OpenCourse(CourseCode code, LoadOption option = LoadOption.Default)
+    public void OpenCourse(CourseCode code, LoadOption option = LoadOption.Default, DateOnly? daily = null)
     {
         course = code;
+        dailyDay = daily;
+        courseLays = Counter.Add(courseLays, 1);
         courseLevel = code.MakeLevel();
         courseHash = CourseCode.HashOf(courseLevel);
         StartSequence(Load(courseLevel, option));
@@ -117,6 +127,7 @@ public sealed class LevelManager : Component
         course = null;
         courseLevel = null;
         courseHash = null;
+        dailyDay = null;
     }
 
     private void RaiseSavedLevel()
@@ -175,6 +186,7 @@ public sealed class LevelManager : Component
     {
         if (courseLevel != null)
         {
+            courseLays = Counter.Add(courseLays, 1);
             StartSequence(Load(courseLevel, LoadOption.SkipAnimation));
             return;
         }

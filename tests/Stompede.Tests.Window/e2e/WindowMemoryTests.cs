@@ -17,6 +17,7 @@ public class WindowMemoryTests(ITestOutputHelper output)
     [SkippableFact]
     public void StartUpMemoryIsHandedBackCompactedBeforeTheChaseAndNeverDuringIt()
     {
+        if (FrameCheck.RanInChild()) return;
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
         Save.data = new Data();

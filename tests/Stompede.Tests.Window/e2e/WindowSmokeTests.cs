@@ -110,6 +110,7 @@ public class WindowSmokeTests
     [SkippableFact]
     public void MeshesAndTexturesUploadOncePerVersionAndSteadyFramesAllocateNothing()
     {
+        if (FrameCheck.RanInChild()) return;
         using var host = OpenOrSkip();
         var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObject.AddComponent<Camera>();

@@ -220,6 +220,38 @@ public class ShippedEffectsTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    public void AtZeroShakeTheGiantsFootstepsMoveTheCameraNotAtAll(int shake)
+    {
+        using var host = Shipped(autoplay: true, shake: shake);
+        int steps = 0;
+        ChaserBehavior? watched = null;
+        bool Stepped()
+        {
+            var g = LevelManager.instance?.chaser;
+            if (g != null && !ReferenceEquals(g, watched) && g.humanoid != null)
+            {
+                watched = g;
+                g.humanoid.footStepEvent.Subscribe(() => steps++);
+            }
+            return steps > 0;
+        }
+        Assert.True(host.RunUntil(Stepped, 60 * 60), "the giant never stepped");
+        var mount = ScreenShake.instance.cameraTransform!;
+        float jolt = 0f;
+        // Eight footsteps, each shaking for a second of game time.
+        for (int i = 0; i < 60 * 6 && steps < 9; i++)
+        {
+            host.RunFrames(1);
+            jolt = MathF.Max(jolt, mount.LocalPosition.Length());
+        }
+        Assert.True(steps >= 9, $"only {steps} footsteps");
+        if (shake == 0) Assert.Equal(0f, jolt);
+        else Assert.InRange(jolt, 0.01f, 1f);
+    }
+
     [Fact]
     public void TheWinPanelBurstsUnderTheFanfareAsItOpensAndAllocatesNothingWhileItPlays()
     {

@@ -59,6 +59,7 @@ public class PlayerSettingsTests
     [InlineData("{\"ints\":{\"settings.pauseWhenInactive\":2}}", "settings.pauseWhenInactive")]
     [InlineData("{\"ints\":{\"settings.frameCap\":75}}", "settings.frameCap")]
     [InlineData("{\"ints\":{\"settings.steerSensitivity\":0}}", "settings.steerSensitivity")]
+    [InlineData("{\"ints\":{\"settings.gameSpeed\":50}}", "settings.gameSpeed")]
     [InlineData("{\"strings\":{\"settings.language\":\"de\"}}", "settings.language")]
     [InlineData("{\"ints\":{\"settings.language\":1}}", "settings.language")]
     [InlineData("{\"strings\":{\"settings.keys.SteerLeft\":\"Banana\"}}", "key bindings")]
@@ -222,5 +223,24 @@ public class PlayerSettingsTests
         int before = output.Requests.Count;
         audio.Play(clip, 1f);
         Assert.Equal(before, output.Requests.Count);
+    }
+
+    [Theory]
+    [InlineData(100, 1f)]
+    [InlineData(60, 1f)]
+    [InlineData(60, 0.5f)]
+    [InlineData(30, 1f)] // below the range: 60 %
+    public void TheGameSpeedScalesTheFrameTimeUnderTheGamesOwnTimeScale(int percent, float timeScale)
+    {
+        using var disk = DiskFixture.Folder();
+        using var world = OpenWorld(disk.Path);
+        world.Settings.Set(PlayerSettings.GameSpeedPercent, percent);
+        float speed = Math.Max(percent, 60) / 100f;
+        Assert.Equal(speed, world.Settings.GameSpeed);
+        world.TimeScale = timeScale;
+        world.Tick(1f / 60f);
+        Assert.Equal(speed / 60f, world.UnscaledDeltaTime, 6);
+        Assert.Equal(speed * timeScale / 60f, world.DeltaTime, 6);
+        Assert.Equal(timeScale, world.TimeScale);
     }
 }
