@@ -20,6 +20,8 @@ public sealed class ParticleSystem : Component
     // Play and Stop reach the systems below through one shared list: a list per system would be garbage per coin.
     [ThreadStatic]
     private static List<ParticleSystem>? family;
+    // The list keeps the last family it gathered: a world that ends must not stay reachable through it.
+    static ParticleSystem() => StaticState.Register(static () => family = null);
     private RandomSource random = new(1);
     private int count;
     private bool playing;
