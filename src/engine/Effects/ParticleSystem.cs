@@ -20,6 +20,8 @@ public sealed class ParticleSystem : Component
     // Play and Stop reach the systems below through one shared list: a list per system would be garbage per coin.
     [ThreadStatic]
     private static List<ParticleSystem>? family;
+    // The list keeps the last family it gathered: a world that ends must not stay reachable through it.
+    static ParticleSystem() => StaticState.Register(static () => family = null);
     private RandomSource random = new(1);
     private int count;
     private bool playing;
@@ -335,7 +337,7 @@ public sealed class ParticleSystem : Component
             case ParticleShape.Cone:
                 var disc = random.InsideUnitCircle * ShapeRadius;
                 position = new Vector3(disc.X, disc.Y, 0f);
-                float polar = random.Range(0f, ShapeAngle) * (MathF.PI / 180f);
+                float polar = random.Range(0f, ShapeAngle) * Mathx.Deg2Rad;
                 float azimuth = random.Range(0f, 2f * MathF.PI);
                 direction = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Sin(polar) * MathF.Sin(azimuth), MathF.Cos(polar));
                 break;

@@ -11,9 +11,9 @@ namespace Stompede.Game.UI;
 /// </summary>
 public sealed class ShowDebug : Component
 {
-    public static string bannerAdUnitId = MaxAdUnits.Banner;
-    public static string interstitialAdUnitId = MaxAdUnits.Interstitial;
-    public static string rewardedAdUnitId = MaxAdUnits.Rewarded;
+    public static readonly string bannerAdUnitId = MaxAdUnits.Banner;
+    public static readonly string interstitialAdUnitId = MaxAdUnits.Interstitial;
+    public static readonly string rewardedAdUnitId = MaxAdUnits.Rewarded;
 
     public Button mediationDebuggerButton = null!;
     public Button showInterstitialButton = null!;

@@ -7,7 +7,7 @@ namespace Orvane.OrvaneServices.Analytics;
 /// </summary>
 public static class Analytics
 {
-    private static readonly List<AnalyticsPlatform> s_EnabledAnalytics = [new FacebookAnalytics(), new GameAnalytics()];
+    private static readonly AnalyticsPlatform[] s_EnabledAnalytics = [new FacebookAnalytics(), new GameAnalytics()];
 
     private static readonly Action initialize = Initialize;
 
