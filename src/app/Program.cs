@@ -14,8 +14,13 @@ PrivateCopy.RemoveStale(Path.GetTempPath(), DateTime.UtcNow);
 // A headless run asked to may play on a private copy instead, which no other copy can hold.
 if (options.PrivateCopy && options.DataDir != null)
 {
+    if (PrivateCopy.Make(options.DataDir, Path.GetTempPath(), out string? copyProblem) is not string copy)
+    {
+        Console.Error.WriteLine($"stompede: --private-copy cannot make its copy: {PrivateCopy.Parent(Path.GetTempPath())} cannot be used ({copyProblem})");
+        return 1;
+    }
     options.PrivateCopyOf = options.DataDir;
-    options.DataDir = PrivateCopy.Make(options.DataDir);
+    options.DataDir = copy;
 }
 try
 {
