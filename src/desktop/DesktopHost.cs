@@ -89,7 +89,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         windowOpen = true;
         // Copying a course code goes to the desktop's own clipboard.
         World.App.Clipboard = new RaylibClipboard();
-        if (icon != null) SetIcon(icon.Result);
+        if (icon != null && IconPixels(icon, World.Log.Warning) is { } rgba) SetIcon(rgba);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -522,6 +522,30 @@ public sealed unsafe partial class DesktopHost : IDisposable
     private const int IconSize = 64;
 
     // The window system copies the picture (the macOS bundle carries its own icon instead).
+    /// <summary>
+    /// The painted icon's pixels, or null after one warning when the painter failed or gave a
+    /// picture of another size: the window then opens without its icon, never fails to open.
+    /// </summary>
+    internal static byte[]? IconPixels(Task<byte[]> painting, Action<string> warn)
+    {
+        byte[]? rgba;
+        try
+        {
+            rgba = painting.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            warn($"The window icon could not be painted ({e.GetType().Name}: {e.Message}); the window has none");
+            return null;
+        }
+        if (rgba?.Length != IconSize * IconSize * 4)
+        {
+            warn($"The window icon came out {rgba?.Length ?? 0} bytes long, not the {IconSize * IconSize * 4} of {IconSize}x{IconSize} pixels; the window has none");
+            return null;
+        }
+        return rgba;
+    }
+
     private static void SetIcon(byte[] rgba)
     {
         fixed (byte* p = rgba)
