@@ -1,6 +1,7 @@
 using Stompede.Engine;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
+using Stompede.Game.UI;
 
 namespace Stompede.Content.Course;
 
@@ -38,7 +39,7 @@ public sealed class AutoStart : Component
         if (course is CourseCode code && !opened)
         {
             opened = true;
-            lm.OpenCourse(code);
+            CourseMenu.OpenCourse(code, LoadOption.Default);
             return;
         }
         if (level is int n && !opened)

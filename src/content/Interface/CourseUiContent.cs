@@ -46,7 +46,7 @@ internal static class CourseUiContent
         var holder = Element(screen, "CourseTag", Top, new Vector2(920f, 190f), new Vector2(0f, -fromTop));
         var tag = holder.AddComponent<CourseTag>();
         var body = Element(holder.Transform, "Body", Center, new Vector2(920f, 190f), Vector2.Zero);
-        kit.Panel(body, Rgb(20, 22, 48, 170), 48f);
+        kit.Panel(body, Rgb(20, 22, 48, 230), 48f);
         tag.body = body;
         const float left = -440f;
         tag.caption = Text(body.Transform, "Caption", CourseTag.SharedCaption, 34f, Gold, Center, new Vector2(640f, 46f), new Vector2(left + 340f, 55f), align: TextAlignment.Left);

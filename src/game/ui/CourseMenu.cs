@@ -54,15 +54,15 @@ public sealed class CourseMenu : Component
         _ => "THAT CODE IS FROM ANOTHER VERSION",
     };
 
-    private static void OpenCourse(CourseCode code)
+    /// <summary>Lays a code's course: today's code, however it was reached (the field, <c>--course</c>), is the daily course, counted for the streak and the day's best.</summary>
+    public static void OpenCourse(CourseCode code, LoadOption option = LoadOption.InGame)
     {
         var lm = LevelManager.instance;
         if (lm == null) return;
         var today = Application.UtcToday;
-        // Today's code, however it was reached, is the daily course: it counts for the streak and the day's best.
         bool daily = code == CourseCode.Daily(today);
         if (daily) DailyRecord.Played(today);
-        lm.OpenCourse(code, LoadOption.InGame, daily ? today : null);
-        AudioManager.instance?.Play(Library.instance?.button_agree);
+        lm.OpenCourse(code, option, daily ? today : null);
+        if (option != LoadOption.Default) AudioManager.instance?.Play(Library.instance?.button_agree);
     }
 }
