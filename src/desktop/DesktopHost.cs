@@ -483,13 +483,17 @@ public sealed unsafe partial class DesktopHost : IDisposable
         lastFrame = clock.Elapsed.TotalSeconds;
     }
 
+    /// <summary>Whether the tap hook is on this window: null while its setter is still being looked up.</summary>
+    internal bool? QuickClicksHooked { get; private set; }
+
     // The left presses the window system sent since the last frame; the hook goes on once its lookup is done.
     private void TakeQuickClicks()
     {
         if (quickClickLookup is { IsCompleted: true } lookup)
         {
             quickClickLookup = null;
-            if (!QuickClicks.Install(lookup.IsCompletedSuccessfully ? lookup.Result : 0)) World.Log.Debug("quick clicks: no hook on this window library, a tap shorter than a frame may be lost");
+            QuickClicksHooked = QuickClicks.Install(lookup.IsCompletedSuccessfully ? lookup.Result : 0);
+            if (QuickClicksHooked == false) World.Log.Debug("quick clicks: no hook on this window library, a tap shorter than a frame may be lost");
             QuickClicks.TakePresses();
         }
         leftPresses = QuickClicks.TakePresses();
