@@ -51,7 +51,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         Environment.CurrentDirectory = scratchDirectory;
 
         // Before the driver loads: its shader compiles should not leave the C heap holding their scratch.
-        NativeHeap.MapLargeBlocks();
+        if (options.TuneMemory) NativeHeap.MapLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.HighDpiWindow;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -385,7 +385,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         long ticks = Stopwatch.GetTimestamp();
         Stats.Record(frameStartTicks == 0 ? 0 : ticks - frameStartTicks, World.Timings, World.Timings.Draw, renderer.Scene.DrawCalls, renderer.Scene.Culled, renderer.Scene.Triangles, World.FindSystem<Stompede.Engine.Physics.PhysicsWorld>()?.SolverAllocatedBytes ?? 0);
         frameStartTicks = ticks;
-        if (settings.GiveBackMemory)
+        if (World.Options.TuneMemory)
         {
             giveBack.AfterFrame();
             Stats.MemoryGiveBacks = giveBack.Count;

@@ -28,9 +28,6 @@ public sealed class DesktopHostSettings
     /// <summary>Asks for a multisampled picture; a software rasterizer gets none (see <see cref="DesktopHost.Multisampled"/>).</summary>
     public bool Multisample { get; set; } = true;
 
-    /// <summary>Hands memory back to the system once a build (start-up, a course) has settled; off lets a benchmark compare.</summary>
-    public bool GiveBackMemory { get; set; } = true;
-
     /// <summary>
     /// Seconds each frame steps the game by, whatever the clock says; 0 steps by the real time
     /// between frames. Scripted runs set it so what happens does not hang on how fast the machine draws.
