@@ -21,7 +21,7 @@ public static partial class LaunchCommandLine
         private readonly RootCommand root = new("Stompede - a 3D runner chased by a giant.");
         private readonly Dictionary<Option, string> badValue = [];
 
-        private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, resetSettings, version, privateCopy, systemFont;
+        private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, smoothEdges, resetSettings, version, privateCopy, systemFont;
         private readonly Valued<int> frames, seed, level, levels;
         private readonly Valued<float> adFill, adLatency;
         private readonly Valued<string> course, daily, dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, botSkill, verify, replay;
@@ -75,6 +75,7 @@ public static partial class LaunchCommandLine
                 "--screenshot needs a file name", ReadPath);
             fullscreen = Switch("--fullscreen", "start in full screen");
             windowed = Switch("--windowed", "start in a window, whatever was remembered");
+            smoothEdges = Switch("--smooth-edges", "on a software rasterizer, smooth the scene's edges with one more pass (it costs about half the frame there)");
             size = Value<(int Width, int Height)>("--size", "WxH", "the window's size for this run (at least 270x480)",
                 "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384", ReadSize);
             resetSettings = Switch("--reset-settings", "put every setting back to its default (the progress stays)");
@@ -121,6 +122,7 @@ public static partial class LaunchCommandLine
                 Dev = result.GetValue(dev),
                 Fullscreen = result.GetValue(fullscreen),
                 Windowed = result.GetValue(windowed),
+                SmoothEdges = result.GetValue(smoothEdges),
                 ResetSettings = result.GetValue(resetSettings),
                 PrivateCopy = result.GetValue(privateCopy),
                 SystemFont = result.GetValue(systemFont),

@@ -69,7 +69,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         // A display that cannot be opened is reported in one line of our own, not raylib's several.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
-        Edges = Raylib.IsWindowReady() ? EdgeChoice.Decide(settings.Multisample, multisample, GlInfo.Renderer()) : EdgeMode.None;
+        Edges = Raylib.IsWindowReady() ? EdgeChoice.Decide(settings.Multisample, multisample, GlInfo.Renderer(), options.SmoothEdges) : EdgeMode.None;
         if (multisample && Raylib.IsWindowReady() && Edges != EdgeMode.Multisample)
         {
             // The display looked accelerated but the driver rasterizes on the processor: open again without samples.
