@@ -1,3 +1,5 @@
+using Stompede.Engine;
+
 namespace Stompede.Desktop;
 
 /// <summary>How the window host runs: size, sound, pacing. Tests and benchmarks turn parts off.</summary>
@@ -33,4 +35,10 @@ public sealed class DesktopHostSettings
     /// between frames. Scripted runs set it so what happens does not hang on how fast the machine draws.
     /// </summary>
     public float FixedFrameTime { get; set; }
+
+    /// <summary>
+    /// Steps the world in place of one tick of the frame's time (a replay: its own frame times, held
+    /// still, or several frames a picture); false draws the world without stepping it.
+    /// </summary>
+    public Func<World, float, bool>? Stepper { get; set; }
 }

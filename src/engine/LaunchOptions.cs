@@ -75,6 +75,9 @@ public sealed class LaunchOptions
     /// <summary><c>--windowed</c>: start in a window whatever full-screen state was remembered.</summary>
     public bool Windowed { get; set; }
 
+    /// <summary><c>--smooth-edges</c>: a software rasterizer's window smooths the scene's edges with one more pass (a graphics card's multisamples anyway).</summary>
+    public bool SmoothEdges { get; set; }
+
     /// <summary><c>--size WxH</c>: the window's size for this run, in place of the remembered one.</summary>
     public (int Width, int Height)? WindowSize { get; set; }
 
