@@ -21,10 +21,10 @@ public static partial class LaunchCommandLine
         private readonly RootCommand root = new("Stompede - a 3D runner chased by a giant.");
         private readonly Dictionary<Option, string> badValue = [];
 
-        private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, resetSettings, version, privateCopy, systemFont;
+        private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, smoothEdges, resetSettings, version, privateCopy, systemFont;
         private readonly Valued<int> frames, seed, level, levels;
         private readonly Valued<float> adFill, adLatency;
-        private readonly Valued<string> course, daily, dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, botSkill, verify;
+        private readonly Valued<string> course, daily, dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, botSkill, verify, replay;
         private readonly Valued<(int Width, int Height)> size;
         private readonly Valued<LogLevel> logLevel;
 
@@ -75,6 +75,7 @@ public static partial class LaunchCommandLine
                 "--screenshot needs a file name", ReadPath);
             fullscreen = Switch("--fullscreen", "start in full screen");
             windowed = Switch("--windowed", "start in a window, whatever was remembered");
+            smoothEdges = Switch("--smooth-edges", "on a software rasterizer, smooth the scene's edges with one more pass (it costs about half the frame there)");
             size = Value<(int Width, int Height)>("--size", "WxH", "the window's size for this run (at least 270x480)",
                 "--size takes WIDTHxHEIGHT, at least 270x480 and at most 16384x16384", ReadSize);
             resetSettings = Switch("--reset-settings", "put every setting back to its default (the progress stays)");
@@ -85,6 +86,8 @@ public static partial class LaunchCommandLine
             systemFont = Switch("--system-font", "draw text in the system's sans-serif font (found through fontconfig) instead of the game's own");
             logLevel = Value<LogLevel>("--log-level", "LEVEL", "least level shown on the console and in the log (default: warnings on the console, info in the log): debug, info, warning or error",
                 "--log-level takes debug, info, warning or error", ReadLogLevel, "debug", "info", "warning", "error");
+            replay = Value<string>("--replay", "FILE", "watch a replay in the window (the mouse does not steer; Space pauses, 1 2 4 set the speed, Q leaves)",
+                "--replay needs a replay file", ReadPath);
             verify = Value<string>("--verify", "FILE", "play a replay again headless and say whether it is the run recorded (exit 0 verified, 1 it differs, 2 refused)",
                 "--verify needs a replay file", ReadPath);
         }
@@ -119,6 +122,7 @@ public static partial class LaunchCommandLine
                 Dev = result.GetValue(dev),
                 Fullscreen = result.GetValue(fullscreen),
                 Windowed = result.GetValue(windowed),
+                SmoothEdges = result.GetValue(smoothEdges),
                 ResetSettings = result.GetValue(resetSettings),
                 PrivateCopy = result.GetValue(privateCopy),
                 SystemFont = result.GetValue(systemFont),
@@ -153,6 +157,7 @@ public static partial class LaunchCommandLine
             if (size.Given(result, out var windowSize)) o.WindowSize = windowSize;
             if (logLevel.Given(result, out var least)) o.LogLevel = o.ConsoleLogLevel = least;
             if (verify.Given(result, out text)) o.VerifyFile = text;
+            if (replay.Given(result, out text)) o.ReplayFile = text;
             error = CheckTogether(o);
             return error == null ? o : null;
         }

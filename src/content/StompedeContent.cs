@@ -55,6 +55,7 @@ public static class StompedeContent
         music.dangerLayer = danger;
         Interface.CommandsContent.Register(world);
         Interface.PanelEases.Attach(ui);
+        Course.GhostRacer.Build(world, ui.Transform);
         ApplyOptions(world, ui);
         _ = Interface.InterfaceSprites.Shared.PaintPanelsSoon();
     }

@@ -9,7 +9,7 @@ public enum EdgeMode
     /// <summary>Four samples a pixel, resolved by the graphics card.</summary>
     Multisample,
 
-    /// <summary>One pass over the drawn scene that blends across the edges it finds (the software rasterizer's way: samples cost it too much).</summary>
+    /// <summary>One pass over the drawn scene that blends across the edges it finds (the software rasterizer's way, with <c>--smooth-edges</c>: samples cost it too much).</summary>
     Smoothing,
 }
 
@@ -21,13 +21,15 @@ public static class EdgeChoice
 
     /// <summary>
     /// The mode once the window is open: samples when they were asked for and the driver draws on
-    /// a graphics card; the smoothing pass when smooth edges are wanted but the driver rasterizes on
-    /// the processor (named by <paramref name="renderer"/>) or samples were not asked for.
+    /// a graphics card; where the driver rasterizes on the processor (named by
+    /// <paramref name="renderer"/>) or samples were not asked for, the smoothing pass only when
+    /// <paramref name="smoothingWanted"/> (<c>--smooth-edges</c>): there it costs about half the frame.
     /// </summary>
-    public static EdgeMode Decide(bool wanted, bool askedForSamples, string? renderer)
+    public static EdgeMode Decide(bool wanted, bool askedForSamples, string? renderer, bool smoothingWanted)
     {
         if (!wanted) return EdgeMode.None;
-        return askedForSamples && !IsSoftwareRenderer(renderer) ? EdgeMode.Multisample : EdgeMode.Smoothing;
+        if (askedForSamples && !IsSoftwareRenderer(renderer)) return EdgeMode.Multisample;
+        return smoothingWanted ? EdgeMode.Smoothing : EdgeMode.None;
     }
 
     /// <summary>True for Mesa's processor rasterizers (llvmpipe, softpipe) and other software renderers, by the driver's renderer name.</summary>

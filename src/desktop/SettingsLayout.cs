@@ -73,7 +73,7 @@ internal sealed class SettingsLayout
             lines[i] = new Rect(second ? x1 : x0, top + (r * pitch), columnW, lineH);
         }
         // Text fills a little over half a line: large enough to read, clear of the control's edges.
-        float textPx = MathF.Min(lineH * 0.58f, 30f * u);
+        float textPx = MathF.Min(lineH * 0.62f, 30f * u);
         var prompt = new Rect(card.X, bottom + (2f * u), card.Width, 26f * u);
         var back = new Rect((width * 0.5f) - (130f * u), card.Y + card.Height - (66f * u), 260f * u, 50f * u);
         return new SettingsLayout(card, title, lines, split, textPx, prompt, back);

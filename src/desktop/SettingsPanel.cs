@@ -89,6 +89,7 @@ internal sealed class SettingsPanel
             new(RowKind.Switch, "VSYNC", PlayerSettings.Vsync),
             new(RowKind.FrameCap, "FRAME CAP"),
             new(RowKind.Switch, "FRAME COUNTER", PlayerSettings.ShowFrameCounter),
+            new(RowKind.Switch, "GHOST OF THE BEST RUN", PlayerSettings.Ghosts),
             new(RowKind.Section, "KEYS"),
         };
         foreach (var action in KeyBindings.Actions) rows.Add(new(RowKind.Key, ActionNames[(int)action], Action: action));

@@ -171,8 +171,9 @@ public static class ShotScript
                 return false;
             }, 0);
         }
-        // A drift off the road's edge: the runner flailing as it drops and the fade coming down,
-        // then the rebuilt run a few frames in, the camera already at its chase angle.
+        // A drift off the road's edge (quick, so no obstacle and no giant comes first): the runner
+        // flailing as it drops and the fade coming down, then the rebuilt run a few frames in, the
+        // camera already at its chase angle.
         foreach (var (name, restart, after) in new[] { ("fall", false, 24), ("fall-restart", true, 12) })
         {
             PlayerController? faller = null;
@@ -181,12 +182,12 @@ public static class ShotScript
             {
                 var p = LevelManager.instance?.chaser != null ? LevelManager.instance.player : null;
                 if (p == null || f < 240) return false;
-                if (faller is null && !p.IsFalling) p.Transform.Position += p.Transform.Right * 0.1f;
+                if (faller is null && !p.IsFalling) p.Transform.Position += p.Transform.Right * 0.25f;
                 if (p.IsFalling) { faller = p; falling++; }
                 return restart ? faller is not null && !ReferenceEquals(p, faller) : falling >= after;
             }, restart ? after : 0);
         }
-        yield return new("edges", o => { o.Autoplay = true; o.Level = 12; }, (_, f) => LevelManager.instance?.chaser != null && f > 420, 0);
+        yield return new("edges", o => { o.Autoplay = true; o.Level = 12; o.SmoothEdges = true; }, (_, f) => LevelManager.instance?.chaser != null && f > 420, 0);
         yield return new("jump-slowmo", o => { o.Autoplay = true; o.Level = 1; }, (_, _) => Time.TimeScale < 0.8f, 30);
         int sinceJump = 0;
         yield return new("dance", o => { o.Autoplay = true; o.Level = 1; }, (_, _) =>
@@ -234,8 +235,12 @@ public static class ShotScript
         {
             var p = LevelManager.instance?.chaser != null ? LevelManager.instance.player : null;
             p?.SetTargetSpeed(5f);
-            return InterfaceManager.instance?.restart.ActiveSelf == true;
-        }, 60);
+            if (InterfaceManager.instance?.restart.ActiveSelf != true) return false;
+            // The card itself, not the advertisement the bot's CONTINUE would bring over it.
+            var bot = Component.FindObjectOfType<Stompede.Content.Course.AutoplayBot>();
+            if (bot != null) bot.Enabled = false;
+            return true;
+        }, 45);
         yield return new("shop", _ => { }, (_, f) => f == 90 && Open(() => Customization.instance.Show()), 40);
         yield return new("unlock", _ => { }, (_, f) => f == 90 && Open(() => ShowUnlock(5)), 40);
         yield return new("unlock-goal", _ => { }, (_, f) => f == 90 && Open(() => ShowUnlock(20)), 40);

@@ -13,7 +13,6 @@ namespace Stompede.Content.Characters;
 public static class PlantedGait
 {
     private const float Tau = MathF.PI * 2f;
-    private const float Deg = 180f / MathF.PI;
 
     /// <summary>Sizes of one gait, in rig units (a figure two units tall) and seconds.</summary>
     /// <param name="Speed">Ground speed of the drawn figure, rig units per second (world speed over its scale).</param>
@@ -203,7 +202,7 @@ public static class PlantedGait
         // Thigh pitch and knee bend, degrees, that put the sole on its path; the knee always bends forward.
         private void Solve(float t)
         {
-            float yaw = (yawAt?.Invoke(t) ?? 0f) / Deg;
+            float yaw = (yawAt?.Invoke(t) ?? 0f) / Mathx.Rad2Deg;
             var sole = soleAt(t);
             // The socket turns with the hips; the thigh's own yaw undoes the turn so the leg swings in the walking plane.
             float sy = hipsY(t) + LegSocket.Y, sz = -socketX * MathF.Sin(yaw);
@@ -216,8 +215,8 @@ public static class PlantedGait
             float ky = -a * MathF.Cos(th), kz = -a * MathF.Sin(th);
             float scale = len > 1e-5f ? dist / len : 0f;
             float shin = Angle((dy * scale) - ky, (dz * scale) - kz) - SoleAngle;
-            knee = (shin - th) * Deg;
-            thigh = th * Deg;
+            knee = (shin - th) * Mathx.Rad2Deg;
+            thigh = th * Mathx.Rad2Deg;
             solvedAt = t;
         }
     }

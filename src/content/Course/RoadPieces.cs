@@ -122,7 +122,7 @@ public sealed partial class RoadPieces(CoursePalette palette, Func<SceneObject, 
         {
             float a = (i + 0.5f) / 5f * MathF.PI / 2f;
             var p = new Vector3(side * (Half - (Half * MathF.Cos(a))), 0.01f, -Half + (Half * MathF.Sin(a)));
-            Shapes.Block(root, "Arrow", p, new Vector3(0.6f, 0.02f, 2f), palette.RoadStripe).Transform.LocalRotation = Mathx.Euler(0f, side * Angles.Deg(a), 0f);
+            Shapes.Block(root, "Arrow", p, new Vector3(0.6f, 0.02f, 2f), palette.RoadStripe).Transform.LocalRotation = Mathx.Euler(0f, side * (a * Mathx.Rad2Deg), 0f);
         }
 
         // Outer edges: the far side (+Z) and the side away from the turn, each with its ledge and the kill volume below.

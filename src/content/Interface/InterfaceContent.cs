@@ -85,7 +85,8 @@ public static class InterfaceContent
         var o = new SceneObject("Hint");
         o.AddComponent<UIRect>().Pin(Center, new Vector2(150f, 150f), Vector2.Zero);
         Fill(o, Color.White, sprites.Hand);
-        var bob = o.AddComponent<SizePulseAnimation>();
+        var bob = o.AddComponent<SizeAnimation>();
+        bob.holdLastSize = true;
         bob.curve = new FloatCurve(true, (0f, 1f), (0.5f, 1.15f), (1f, 1f));
         bob.duration = 0.8f;
         return o;

@@ -134,11 +134,11 @@ internal sealed class SpritePainter
     /// <summary>Part of a ring between two angles (degrees, counter-clockwise from +X).</summary>
     public static Func<float, float, float> Arc(float cx, float cy, float r, float thickness, float fromDeg, float toDeg) => (x, y) =>
     {
-        float a = MathF.Atan2(y - cy, x - cx) * (180f / MathF.PI);
+        float a = MathF.Atan2(y - cy, x - cx) * Mathx.Rad2Deg;
         float ring = MathF.Abs(MathF.Sqrt(((x - cx) * (x - cx)) + ((y - cy) * (y - cy))) - r) - (thickness / 2f);
         if (a >= fromDeg && a <= toDeg) return ring;
-        float end1x = cx + (r * MathF.Cos(fromDeg * MathF.PI / 180f)), end1y = cy + (r * MathF.Sin(fromDeg * MathF.PI / 180f));
-        float end2x = cx + (r * MathF.Cos(toDeg * MathF.PI / 180f)), end2y = cy + (r * MathF.Sin(toDeg * MathF.PI / 180f));
+        float end1x = cx + (r * MathF.Cos(fromDeg * Mathx.Deg2Rad)), end1y = cy + (r * MathF.Sin(fromDeg * Mathx.Deg2Rad));
+        float end2x = cx + (r * MathF.Cos(toDeg * Mathx.Deg2Rad)), end2y = cy + (r * MathF.Sin(toDeg * Mathx.Deg2Rad));
         float e1 = MathF.Sqrt(((x - end1x) * (x - end1x)) + ((y - end1y) * (y - end1y)));
         float e2 = MathF.Sqrt(((x - end2x) * (x - end2x)) + ((y - end2y) * (y - end2y)));
         return MathF.Min(e1, e2) - (thickness / 2f);
@@ -151,9 +151,9 @@ internal sealed class SpritePainter
         float inner = r * 0.45f;
         for (int k = 0; k < 5; k++)
         {
-            float a0 = (90f + (k * 72f)) * MathF.PI / 180f;
-            float a1 = a0 + (36f * MathF.PI / 180f);
-            float am = a0 - (36f * MathF.PI / 180f);
+            float a0 = (90f + (k * 72f)) * Mathx.Deg2Rad;
+            float a1 = a0 + (36f * Mathx.Deg2Rad);
+            float am = a0 - (36f * Mathx.Deg2Rad);
             tris.Add(Triangle(cx + (r * MathF.Cos(a0)), cy + (r * MathF.Sin(a0)), cx + (inner * MathF.Cos(a1)), cy + (inner * MathF.Sin(a1)), cx + (inner * MathF.Cos(am)), cy + (inner * MathF.Sin(am))));
         }
         var core = Circle(cx, cy, inner * 0.95f);

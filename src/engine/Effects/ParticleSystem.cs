@@ -337,7 +337,7 @@ public sealed class ParticleSystem : Component
             case ParticleShape.Cone:
                 var disc = random.InsideUnitCircle * ShapeRadius;
                 position = new Vector3(disc.X, disc.Y, 0f);
-                float polar = random.Range(0f, ShapeAngle) * (MathF.PI / 180f);
+                float polar = random.Range(0f, ShapeAngle) * Mathx.Deg2Rad;
                 float azimuth = random.Range(0f, 2f * MathF.PI);
                 direction = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Sin(polar) * MathF.Sin(azimuth), MathF.Cos(polar));
                 break;

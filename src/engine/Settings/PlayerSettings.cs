@@ -35,6 +35,9 @@ public sealed class PlayerSettings
     public static readonly IntSetting SteerSensitivityPercent = Int("steerSensitivity", 100, 25, 200);
     public static readonly IntSetting InvertSteer = Switch("invertSteer", false);
 
+    /// <summary>A translucent runner of the level's best run races beside the player's.</summary>
+    public static readonly IntSetting Ghosts = Switch("ghosts", true);
+
     /// <summary>
     /// How fast the whole game runs, in percent of real time: the frame time the host hands the
     /// world is scaled by it, under the game's own time scale and slow motion.

@@ -78,7 +78,7 @@ public sealed class Image : Graphic
         if (fillAmount <= 0f) return false;
         RadialSector(out float start, out float sweep);
         var d = p - full.Center;
-        float angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        float angle = MathF.Atan2(d.Y, d.X) * Mathx.Rad2Deg;
         float from = sweep < 0f ? start + sweep : start;
         float rel = (angle - from) % 360f;
         if (rel < 0f) rel += 360f;

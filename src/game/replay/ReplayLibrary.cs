@@ -34,6 +34,7 @@ public sealed class ReplayLibrary
         var library = new ReplayLibrary(Path.Combine(dataDir, FolderName), world.Log);
         var recorder = RunRecorder.Of(world) ?? RunRecorder.Attach(world);
         recorder.Recorded += library.Keep;
+        recorder.Library = library;
         return library;
     }
 

@@ -37,6 +37,9 @@ public sealed class RunRecorder : WorldSystem, IInputTap
     /// <summary>Each finished run, handed over at the end of its last frame.</summary>
     public Action<ReplayFile>? Recorded;
 
+    /// <summary>Where the finished runs are kept (the data folder's replays), or null when they are not.</summary>
+    public ReplayLibrary? Library;
+
     /// <summary>The wall clock (seconds since 1970) a host lends for the file's date; the simulation never reads it.</summary>
     public Func<long>? Now;
 

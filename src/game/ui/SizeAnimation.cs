@@ -3,13 +3,19 @@ using Stompede.Engine;
 
 namespace Stompede.Game.UI;
 
-/// <summary>Scales an object by a curve over one pass, once or in a loop; the end of each pass is announced.</summary>
+/// <summary>
+/// Scales an object by a curve over one pass, once or in a loop; the end of each pass is announced.
+/// A single pass goes back to the first scale when it ends, or holds its last one (a pulse).
+/// </summary>
 public sealed class SizeAnimation : Component
 {
     public FloatCurve curve = FloatCurve.Constant(1f);
     public float duration = 1f;
     public bool loop = true;
     public bool playOnAwake = true;
+
+    /// <summary>A finished single pass keeps the curve's last scale instead of going back to the first.</summary>
+    public bool holdLastSize;
 
     private bool playing;
     private Vector3 initialSize;
@@ -41,7 +47,7 @@ public sealed class SizeAnimation : Component
         onAnimationEnd?.Invoke();
         if (!loop)
         {
-            Transform.LocalScale = initialSize;
+            if (!holdLastSize) Transform.LocalScale = initialSize;
             if (!playing) SleepSteps();
         }
         else

@@ -8,7 +8,7 @@ using Xunit;
 
 namespace Stompede.Tests.E2e;
 
-/// <summary>The window's edge smoothing on the software rasterizer, in the shipped chase (skipped without a display).</summary>
+/// <summary>The window's edge smoothing on the software rasterizer (<c>--smooth-edges</c>), in the shipped chase (skipped without a display).</summary>
 public class EdgeSmoothingWindowTests
 {
     [SkippableFact]
@@ -17,7 +17,7 @@ public class EdgeSmoothingWindowTests
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
         Save.data = new Data();
-        using var host = TestWindow.OpenOrSkip(new LaunchOptions { Autoplay = true, Level = 12, LogToConsole = false, LogToFile = false }, TestWindow.Quiet(540, 960));
+        using var host = TestWindow.OpenOrSkip(new LaunchOptions { Autoplay = true, Level = 12, SmoothEdges = true, LogToConsole = false, LogToFile = false }, TestWindow.Quiet(540, 960));
         Skip.If(host.Multisampled, "a graphics card: the window is multisampled instead");
         Assert.Equal(EdgeMode.Smoothing, host.Edges);
         Assert.True(host.SmoothEdges, "the smoothing pass did not start");

@@ -3,7 +3,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Orvane.OrvaneServices.Common;
-using Stompede.Content.Course;
+using Stompede.Content;
 using Stompede.Engine;
 using Stompede.Game.Flow;
 using Stompede.Platform;
@@ -25,7 +25,7 @@ public class StaticStateTests
         typeof(Haptics).Assembly,
         typeof(Singleton<>).Assembly,
         typeof(GameManager).Assembly,
-        typeof(Angles).Assembly,
+        typeof(StompedeContent).Assembly,
     ];
 
     /// <summary>Statics that may outlive a world, each with why; nothing else may.</summary>

@@ -17,11 +17,11 @@ internal static class ReplayRig
 
     public static Action<World> Build => StompedeContent.WithCatalogue(Catalogue);
 
-    public static ReplayFile Record(int seed = 1, Action<World>? configure = null)
+    public static ReplayFile Record(int seed = 1, Action<World>? configure = null, string? dataDir = null)
     {
         TestHost.ResetStatics();
         ReplayFile? got = null;
-        var options = new LaunchOptions { Headless = true, Autoplay = true, Level = 1, Seed = seed, LogToConsole = false, LogToFile = false };
+        var options = new LaunchOptions { Headless = true, Autoplay = true, Level = 1, Seed = seed, DataDir = dataDir, LogToConsole = false, LogToFile = false };
         using (var world = new World(options))
         {
             Build(world);

@@ -78,10 +78,11 @@ public class SizeAnimationTests
     public void A_finished_single_pulse_keeps_its_last_scale()
     {
         using var host = new TestHost();
-        var p = Make<SizePulseAnimation>(host, false, s =>
+        var p = Make<SizeAnimation>(host, false, s =>
         {
             s.curve = Pop;
             s.loop = false;
+            s.holdLastSize = true;
             s.duration = 0.5f;
         });
         host.RunSeconds(2f);
