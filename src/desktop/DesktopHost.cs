@@ -51,7 +51,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         Environment.CurrentDirectory = scratchDirectory;
 
         // Before the driver loads: its shader compiles should not leave the C heap holding their scratch.
-        NativeHeap.MapLargeBlocks();
+        if (options.TuneMemory) NativeHeap.MapLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.HighDpiWindow;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -245,13 +245,13 @@ public sealed unsafe partial class DesktopHost : IDisposable
 
     /// <summary>Runs the game in a window until the player quits (or the frames given by --frames have run); returns the exit code.</summary>
     /// <param name="icon">Paints the window's icon at a size (the game's own painter); none leaves the system's.</param>
-    public static int Run(LaunchOptions options, Action<World> build, Func<int, byte[]>? icon = null)
+    public static int Run(LaunchOptions options, Action<World> build, Func<int, byte[]>? icon = null, Func<World, float, bool>? stepper = null)
     {
         ArgumentNullException.ThrowIfNull(build);
         DesktopHost host;
         try
         {
-            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null, RememberWindow = true, Icon = icon });
+            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null, RememberWindow = stepper == null, Icon = icon, Stepper = stepper });
         }
         catch (DisplayUnavailableException)
         {
@@ -356,7 +356,11 @@ public sealed unsafe partial class DesktopHost : IDisposable
         if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, leftPresses, readPointer: !World.Options.Autoplay);
 
         Raylib.BeginDrawing();
-        if (!standing)
+        if (!standing && settings.Stepper is { } step)
+        {
+            if (!step(World, dt)) renderer.Draw(World);
+        }
+        else if (!standing)
         {
             World.Tick(dt);
         }
@@ -385,7 +389,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         long ticks = Stopwatch.GetTimestamp();
         Stats.Record(frameStartTicks == 0 ? 0 : ticks - frameStartTicks, World.Timings, World.Timings.Draw, renderer.Scene.DrawCalls, renderer.Scene.Culled, renderer.Scene.Triangles, World.FindSystem<Stompede.Engine.Physics.PhysicsWorld>()?.SolverAllocatedBytes ?? 0);
         frameStartTicks = ticks;
-        if (settings.GiveBackMemory)
+        if (World.Options.TuneMemory)
         {
             giveBack.AfterFrame();
             Stats.MemoryGiveBacks = giveBack.Count;

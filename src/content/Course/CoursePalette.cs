@@ -19,7 +19,8 @@ public sealed class CoursePalette
     public Material Metal { get; } = new(Color.FromHex("#B0BEC5"));
     public Material Bobbing { get; } = new(Color.FromHex("#26C6DA"));
     public Material Crate { get; } = new(Color.FromHex("#FFB74D"));
-    public Material Boost { get; } = new(Color.FromHex("#2FBF3A")) { Emission = Color.FromHex("#2E7D32") };
+    // A deep green: a brighter one reads as the crates' and barriers' orange to red-green colour-blind eyes.
+    public Material Boost { get; } = new(Color.FromHex("#0C7000")) { Emission = Color.FromHex("#2E7D32") };
     public Material Star { get; } = new(Color.FromHex("#FFB300")) { Emission = Color.FromHex("#8A6D00") };
     public Material Speed { get; } = new(Color.FromHex("#0091EA")) { Emission = Color.FromHex("#01579B") };
     public Material Coin { get; } = new(Color.FromHex("#FFD23F")) { Emission = Color.FromHex("#7A5A00"), Rim = 0.6f };

@@ -29,6 +29,14 @@ internal sealed class ShopPictures
             .Fill(SpritePainter.Circle(0f, 0f, 0.95f), Color.FromHex("#43D36B"))
             .Fill(Union(Segment(-0.45f, 0f, -0.12f, -0.35f, 0.15f), Segment(-0.12f, -0.35f, 0.5f, 0.38f, 0.15f)), Color.White)
             .ToSprite("check");
+        // A locked tile's mark: a padlock on a dark disc, so locked differs from owned in shape as well as in colour.
+        Padlock = new SpritePainter(96, 96)
+            .Fill(SpritePainter.Circle(0f, 0f, 0.95f), Color.FromHex("#2B2D42"))
+            .Fill(SpritePainter.Circle(0f, 0.12f, 0.36f), Color.White)
+            .Erase(SpritePainter.Circle(0f, 0.12f, 0.22f))
+            .Fill(Box(0f, -0.22f, 0.44f, 0.32f, 0.08f), Color.White)
+            .Erase(Union(SpritePainter.Circle(0f, -0.16f, 0.09f), Box(0f, -0.3f, 0.04f, 0.1f)))
+            .ToSprite("padlock");
         Rays = PaintRays();
         Shirt = new SpritePainter(96, 96)
             .Fill(Union(Box(0f, -0.15f, 0.42f, 0.6f, 0.1f), Triangle(-0.42f, 0.45f, -0.9f, 0.1f, -0.42f, -0.05f), Triangle(0.42f, 0.45f, 0.9f, 0.1f, 0.42f, -0.05f), Box(0f, 0.4f, 0.62f, 0.12f, 0.1f)), Color.White)
@@ -56,6 +64,8 @@ internal sealed class ShopPictures
     public Sprite Cross { get; }
 
     public Sprite Check { get; }
+
+    public Sprite Padlock { get; }
 
     public Sprite Rays { get; }
 

@@ -30,6 +30,9 @@ internal static class SkinTile
         var checkObject = Element(root.Transform, "Check", TopRight, new Vector2(64f, 64f), new Vector2(-8f, -8f), TopRight);
         var check = Fill(checkObject, Color.White, pictures.Check);
 
+        var lockObject = Element(root.Transform, "Lock", TopLeft, new Vector2(56f, 56f), new Vector2(10f, -10f), TopLeft);
+        var padlock = Fill(lockObject, Color.White, pictures.Padlock);
+
         var barObject = Element(root.Transform, "Bar", Bottom, new Vector2(180f, 40f), new Vector2(0f, 12f), Bottom);
         kit.Panel(barObject, Rgb(20, 22, 48, 170), 20f);
         var fill = Stretched(barObject.Transform, "Fill", 5f);
@@ -51,6 +54,7 @@ internal static class SkinTile
         item.text = label;
         item.preview = preview;
         item.check = check;
+        item.lockMark = padlock;
         item.background = background;
         item.button = button;
         item.sizeAnimation = pop;

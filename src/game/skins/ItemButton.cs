@@ -22,6 +22,9 @@ public sealed class ItemButton : Component
     /// <summary>The equipped mark.</summary>
     public Image check = null!;
 
+    /// <summary>The padlock on a tile not yet owned (optional): locked and owned differ in shape, not only in colour.</summary>
+    public Image? lockMark;
+
     /// <summary>Tinted by state: owned, locked, or highlighted by the lottery.</summary>
     public Image background = null!;
 
@@ -152,6 +155,7 @@ public sealed class ItemButton : Component
         var lib = Library.instance;
         if (lib != null) background.Color = lib.ownedItemBackgroundColor;
         preview.Color = OwnedTint;
+        lockMark?.SceneObject.SetActive(false);
     }
 
     public void Lock()
@@ -159,6 +163,7 @@ public sealed class ItemButton : Component
         var lib = Library.instance;
         if (lib != null) background.Color = lib.unownedItemBackgroundColor;
         preview.Color = LockedTint;
+        lockMark?.SceneObject.SetActive(true);
     }
 
     public bool IsSelected => check.SceneObject.ActiveSelf;

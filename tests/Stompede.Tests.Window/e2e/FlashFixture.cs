@@ -32,11 +32,9 @@ public sealed class FlashFixture(int width, int height, float framesPerSecond)
     /// <summary>Relative luminance of an sRGB colour, 0 to 1.</summary>
     public static float Luminance(byte r, byte g, byte b) => (0.2126f * Linear(r)) + (0.7152f * Linear(g)) + (0.0722f * Linear(b));
 
-    private static float Linear(byte c)
-    {
-        float s = c / 255f;
-        return s <= 0.04045f ? s / 12.92f : MathF.Pow((s + 0.055f) / 1.055f, 2.4f);
-    }
+    private static readonly float[] Linears = Enumerable.Range(0, 256).Select(c => c / 255f <= 0.04045f ? c / 255f / 12.92f : MathF.Pow(((c / 255f) + 0.055f) / 1.055f, 2.4f)).ToArray();
+
+    private static float Linear(byte c) => Linears[c];
 
     /// <summary>The guideline's red value of a pixel: (R - G - B) x 320 on 0-1 channels where red is at least 80 % of the three, else 0.</summary>
     public static float RedValue(byte r, byte g, byte b)
@@ -81,8 +79,9 @@ public sealed class FlashFixture(int width, int height, float framesPerSecond)
     // One pixel: follows its value while it keeps moving one way; a move back by the threshold is a change.
     private static void Track(ref float extreme, ref sbyte direction, float value, float threshold, float darkerBelow, int[] changes)
     {
-        if (direction >= 0 && value > extreme) extreme = value;
-        else if (direction <= 0 && value < extreme) extreme = value;
+        // After a change the pixel follows its value on the way it went; before the first, it keeps where it started.
+        if (direction > 0 && value > extreme) extreme = value;
+        else if (direction < 0 && value < extreme) extreme = value;
         if (direction >= 0 && extreme - value >= threshold && value < darkerBelow)
         {
             changes[0]++;
@@ -110,19 +109,22 @@ public sealed class FlashFixture(int width, int height, float framesPerSecond)
     {
         float needed = share * columns * rows;
         var changes = new List<(int, int)>();
-        int lastSign = 0;
+        int lastSign = 0, lastFrame = -1;
         for (int f = 0; f < perFrame.Count; f++)
         {
             for (int s = 0; s < 2; s++)
             {
                 int sign = s == 0 ? -1 : 1;
                 if (sign == lastSign) continue;
+                // Only pixels that changed after the screen's last change count toward the next.
                 int sum = 0;
-                for (int k = Math.Max(0, f - MergeFrames + 1); k <= f; k++) sum += perFrame[k][s];
+                for (int k = Math.Max(lastFrame + 1, f - MergeFrames + 1); k <= f; k++) sum += perFrame[k][s];
                 if (sum > needed)
                 {
                     changes.Add((f, sign));
                     lastSign = sign;
+                    lastFrame = f;
+                    break;
                 }
             }
         }

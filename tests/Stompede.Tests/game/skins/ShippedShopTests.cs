@@ -42,6 +42,38 @@ public class ShippedShopTests
             Assert.Contains(goals, g => g.concernedVariable == counter);
     }
 
+    [Fact]
+    public void LockedOwnedAndEquippedTilesDifferInTheirMarksNotOnlyInColour()
+    {
+        using var host = new TestHost(seed: 3);
+        Save.data = new Data();
+        StompedeContent.Build(host.World);
+        host.RunFrames(5);
+        var shop = Customization.instance;
+        shop.Show();
+        host.RunFrames(30);
+        // What a tile shows besides its colours: the padlock and the equipped check mark.
+        static (bool Padlock, bool Check) Marks(ItemButton t) => (t.lockMark!.SceneObject.ActiveSelf, t.check.SceneObject.ActiveSelf);
+        var states = new Dictionary<string, (bool, bool)>();
+        foreach (var tile in shop.items)
+        {
+            string state = !Customization.IsOwned(tile.id) ? "locked" : tile.IsSelected ? "equipped" : "owned";
+            var marks = Marks(tile);
+            if (states.TryGetValue(state, out var seen)) Assert.Equal(seen, marks);
+            else states[state] = marks;
+        }
+        Assert.Contains("locked", states.Keys);
+        Assert.Contains("equipped", states.Keys);
+        // An owned tile that is not worn: own the second skin.
+        var second = shop.items.First(t => !Customization.IsOwned(t.id));
+        shop.TryUnlock(second.id);
+        host.RunFrames(5);
+        states["owned"] = Marks(Customization.IsOwned(second.id) && !second.IsSelected ? second : shop.items.First(t => Customization.IsOwned(t.id) && !t.IsSelected));
+        Assert.Equal((true, false), states["locked"]);
+        Assert.Equal((false, false), states["owned"]);
+        Assert.Equal((false, true), states["equipped"]);
+    }
+
     private static void Press(TestHost host, SceneObject o)
     {
         host.RunFrames(2);
