@@ -71,7 +71,7 @@ public sealed class ChaseRun
         string dir = Directory.CreateTempSubdirectory("stompede-chase-").FullName;
         try
         {
-            var options = new LaunchOptions { WarmUpPhysics = warmUp, Headless = true, Autoplay = true, Level = index + 1, DataDir = dir, LogToConsole = false, LogToFile = true };
+            var options = new LaunchOptions { WarmUpPhysics = warmUp, TuneMemory = true, Headless = true, Autoplay = true, Level = index + 1, DataDir = dir, LogToConsole = false, LogToFile = true };
             using var world = new World(options);
             world.Timings.Clock = Stopwatch.GetTimestamp;
             Save.data = new Data();

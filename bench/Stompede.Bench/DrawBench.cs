@@ -69,7 +69,7 @@ public static class DrawBench
 
     private static double EngineLoop(int frames, DesktopHostSettings settings, bool plain, string? shot, out long bytesPerFrame, out double cpuMs, out bool multisampled)
     {
-        var options = new LaunchOptions { DataDir = null, LogToConsole = true, LogToFile = false };
+        var options = new LaunchOptions { DataDir = null, LogToConsole = true, LogToFile = false, TuneMemory = true };
         using var host = DesktopHost.Open(options, settings);
         multisampled = host.Multisampled;
         var movers = DrawCourse.Build(host.World, extras: !plain);

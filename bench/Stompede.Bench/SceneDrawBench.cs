@@ -23,7 +23,7 @@ public static class SceneDrawBench
         string dir = Directory.CreateTempSubdirectory("stompede-draw-").FullName;
         try
         {
-            var options = new LaunchOptions { Autoplay = true, Level = ChaseRun.LongestLevel() + 1, DataDir = dir, LogToConsole = false };
+            var options = new LaunchOptions { Autoplay = true, Level = ChaseRun.LongestLevel() + 1, DataDir = dir, LogToConsole = false, TuneMemory = true };
             var settings = new DesktopHostSettings { Width = width, Height = height, Audio = false, PaceFrames = false, PauseWhenInactive = false, Resizable = false };
             using var host = DesktopHost.Open(options, settings);
             host.Instancing = instancing;

@@ -24,7 +24,7 @@ public static partial class LaunchCommandLine
         private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, smoothEdges, resetSettings, version, privateCopy, systemFont;
         private readonly Valued<int> frames, seed, level, levels;
         private readonly Valued<float> adFill, adLatency;
-        private readonly Valued<string> course, daily, dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, botSkill, verify;
+        private readonly Valued<string> course, daily, dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, botSkill, verify, replay;
         private readonly Valued<(int Width, int Height)> size;
         private readonly Valued<LogLevel> logLevel;
 
@@ -86,6 +86,8 @@ public static partial class LaunchCommandLine
             systemFont = Switch("--system-font", "draw text in the system's sans-serif font (found through fontconfig) instead of the game's own");
             logLevel = Value<LogLevel>("--log-level", "LEVEL", "least level shown on the console and in the log (default: warnings on the console, info in the log): debug, info, warning or error",
                 "--log-level takes debug, info, warning or error", ReadLogLevel, "debug", "info", "warning", "error");
+            replay = Value<string>("--replay", "FILE", "watch a replay in the window (the mouse does not steer; Space pauses, 1 2 4 set the speed, Q leaves)",
+                "--replay needs a replay file", ReadPath);
             verify = Value<string>("--verify", "FILE", "play a replay again headless and say whether it is the run recorded (exit 0 verified, 1 it differs, 2 refused)",
                 "--verify needs a replay file", ReadPath);
         }
@@ -155,6 +157,7 @@ public static partial class LaunchCommandLine
             if (size.Given(result, out var windowSize)) o.WindowSize = windowSize;
             if (logLevel.Given(result, out var least)) o.LogLevel = o.ConsoleLogLevel = least;
             if (verify.Given(result, out text)) o.VerifyFile = text;
+            if (replay.Given(result, out text)) o.ReplayFile = text;
             error = CheckTogether(o);
             return error == null ? o : null;
         }

@@ -6,7 +6,11 @@ using Stompede.Engine;
 if (LaunchCommandLine.Answer(args, Console.Out, Console.Error, out var options) is int answered) return answered;
 // A verification plays in a world of its own, with no data folder: nothing of the player's is touched.
 if (options!.VerifyFile != null) return VerifyCommand.Run(options.VerifyFile, Console.Out);
+// Watching plays in memory too: a replayed win must not move the player's own progress on.
+if (options.ReplayFile != null) return ReplayWatch.Run(options, StompedeContent.Build, Stompede.Content.Interface.AppIcon.Paint);
 options.WarmUpPhysics = true;
+// The memory tuning (see LaunchOptions.TuneMemory), for both hosts.
+options.TuneMemory = true;
 // The daily course's day: the host's UTC date, lent to the game (which reads no clock itself).
 options.UtcToday = static () => DateOnly.FromDateTime(DateTime.UtcNow);
 // The copies killed --private-copy runs left behind go at the next start (never one a run still holds).
@@ -14,8 +18,13 @@ PrivateCopy.RemoveStale(Path.GetTempPath(), DateTime.UtcNow);
 // A headless run asked to may play on a private copy instead, which no other copy can hold.
 if (options.PrivateCopy && options.DataDir != null)
 {
+    if (PrivateCopy.Make(options.DataDir, Path.GetTempPath(), out string? copyProblem) is not string copy)
+    {
+        Console.Error.WriteLine($"stompede: --private-copy cannot make its copy: {PrivateCopy.Parent(Path.GetTempPath())} cannot be used ({copyProblem})");
+        return 1;
+    }
     options.PrivateCopyOf = options.DataDir;
-    options.DataDir = PrivateCopy.Make(options.DataDir);
+    options.DataDir = copy;
 }
 try
 {

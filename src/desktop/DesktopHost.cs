@@ -51,7 +51,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         Environment.CurrentDirectory = scratchDirectory;
 
         // Before the driver loads: its shader compiles should not leave the C heap holding their scratch.
-        NativeHeap.MapLargeBlocks();
+        if (options.TuneMemory) NativeHeap.MapLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.HighDpiWindow;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -89,7 +89,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         windowOpen = true;
         // Copying a course code goes to the desktop's own clipboard.
         World.App.Clipboard = new RaylibClipboard();
-        if (icon != null) SetIcon(icon.Result);
+        if (icon != null && IconPixels(icon, World.Log.Warning) is { } rgba) SetIcon(rgba);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -245,13 +245,13 @@ public sealed unsafe partial class DesktopHost : IDisposable
 
     /// <summary>Runs the game in a window until the player quits (or the frames given by --frames have run); returns the exit code.</summary>
     /// <param name="icon">Paints the window's icon at a size (the game's own painter); none leaves the system's.</param>
-    public static int Run(LaunchOptions options, Action<World> build, Func<int, byte[]>? icon = null)
+    public static int Run(LaunchOptions options, Action<World> build, Func<int, byte[]>? icon = null, Func<World, float, bool>? stepper = null)
     {
         ArgumentNullException.ThrowIfNull(build);
         DesktopHost host;
         try
         {
-            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null, RememberWindow = true, Icon = icon });
+            host = Open(options, new DesktopHostSettings { PauseWhenInactive = options.Frames == 0 && options.Screenshot == null, RememberWindow = stepper == null, Icon = icon, Stepper = stepper });
         }
         catch (DisplayUnavailableException)
         {
@@ -356,7 +356,11 @@ public sealed unsafe partial class DesktopHost : IDisposable
         if (!standing) input.Read(World.Input, World.ScreenWidth, World.ScreenHeight, leftPresses, readPointer: !World.Options.Autoplay);
 
         Raylib.BeginDrawing();
-        if (!standing)
+        if (!standing && settings.Stepper is { } step)
+        {
+            if (!step(World, dt)) renderer.Draw(World);
+        }
+        else if (!standing)
         {
             World.Tick(dt);
         }
@@ -385,7 +389,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         long ticks = Stopwatch.GetTimestamp();
         Stats.Record(frameStartTicks == 0 ? 0 : ticks - frameStartTicks, World.Timings, World.Timings.Draw, renderer.Scene.DrawCalls, renderer.Scene.Culled, renderer.Scene.Triangles, World.FindSystem<Stompede.Engine.Physics.PhysicsWorld>()?.SolverAllocatedBytes ?? 0);
         frameStartTicks = ticks;
-        if (settings.GiveBackMemory)
+        if (World.Options.TuneMemory)
         {
             giveBack.AfterFrame();
             Stats.MemoryGiveBacks = giveBack.Count;
@@ -483,13 +487,17 @@ public sealed unsafe partial class DesktopHost : IDisposable
         lastFrame = clock.Elapsed.TotalSeconds;
     }
 
+    /// <summary>Whether the tap hook is on this window: null while its setter is still being looked up.</summary>
+    internal bool? QuickClicksHooked { get; private set; }
+
     // The left presses the window system sent since the last frame; the hook goes on once its lookup is done.
     private void TakeQuickClicks()
     {
         if (quickClickLookup is { IsCompleted: true } lookup)
         {
             quickClickLookup = null;
-            if (!QuickClicks.Install(lookup.IsCompletedSuccessfully ? lookup.Result : 0)) World.Log.Debug("quick clicks: no hook on this window library, a tap shorter than a frame may be lost");
+            QuickClicksHooked = QuickClicks.Install(lookup.IsCompletedSuccessfully ? lookup.Result : 0);
+            if (QuickClicksHooked == false) World.Log.Debug("quick clicks: no hook on this window library, a tap shorter than a frame may be lost");
             QuickClicks.TakePresses();
         }
         leftPresses = QuickClicks.TakePresses();
@@ -522,6 +530,30 @@ public sealed unsafe partial class DesktopHost : IDisposable
     private const int IconSize = 64;
 
     // The window system copies the picture (the macOS bundle carries its own icon instead).
+    /// <summary>
+    /// The painted icon's pixels, or null after one warning when the painter failed or gave a
+    /// picture of another size: the window then opens without its icon, never fails to open.
+    /// </summary>
+    internal static byte[]? IconPixels(Task<byte[]> painting, Action<string> warn)
+    {
+        byte[]? rgba;
+        try
+        {
+            rgba = painting.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            warn($"The window icon could not be painted ({e.GetType().Name}: {e.Message}); the window has none");
+            return null;
+        }
+        if (rgba?.Length != IconSize * IconSize * 4)
+        {
+            warn($"The window icon came out {rgba?.Length ?? 0} bytes long, not the {IconSize * IconSize * 4} of {IconSize}x{IconSize} pixels; the window has none");
+            return null;
+        }
+        return rgba;
+    }
+
     private static void SetIcon(byte[] rgba)
     {
         fixed (byte* p = rgba)

@@ -1,3 +1,5 @@
+using Stompede.Engine;
+
 namespace Stompede.Desktop;
 
 /// <summary>How the window host runs: size, sound, pacing. Tests and benchmarks turn parts off.</summary>
@@ -28,12 +30,15 @@ public sealed class DesktopHostSettings
     /// <summary>Asks for a multisampled picture; a software rasterizer gets none (see <see cref="DesktopHost.Multisampled"/>).</summary>
     public bool Multisample { get; set; } = true;
 
-    /// <summary>Hands memory back to the system once a build (start-up, a course) has settled; off lets a benchmark compare.</summary>
-    public bool GiveBackMemory { get; set; } = true;
-
     /// <summary>
     /// Seconds each frame steps the game by, whatever the clock says; 0 steps by the real time
     /// between frames. Scripted runs set it so what happens does not hang on how fast the machine draws.
     /// </summary>
     public float FixedFrameTime { get; set; }
+
+    /// <summary>
+    /// Steps the world in place of one tick of the frame's time (a replay: its own frame times, held
+    /// still, or several frames a picture); false draws the world without stepping it.
+    /// </summary>
+    public Func<World, float, bool>? Stepper { get; set; }
 }

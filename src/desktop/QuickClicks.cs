@@ -95,17 +95,38 @@ internal static unsafe class QuickClicks
             if (Mapping(line) is { } m && (ulong)witness >= m.Start && (ulong)witness < m.End) path = m.Path;
         }
         if (path == null || !path.StartsWith('/')) return 0;
+        return Symbols(path) is { } s ? Locate(maps, path, (ulong)witness, s.Witness, s.Setter) : 0;
+    }
+
+    /// <summary>
+    /// Where the setter at <paramref name="setter"/> in the file <paramref name="path"/> is in this
+    /// process, given the map's lines: only when the file's first mapping plus the table's
+    /// <paramref name="tableWitness"/> is where the exported witness was found, and the setter
+    /// then falls in an executable mapping of that same file. Zero otherwise.
+    /// </summary>
+    internal static nint Locate(string[] maps, string path, ulong witness, ulong tableWitness, ulong setter)
+    {
+        if (tableWitness == 0 || setter == 0) return 0;
+        ulong? start = null;
         foreach (var line in maps)
         {
-            if (Mapping(line) is not { } m || m.Offset != 0 || m.Path != path) continue;
-            if (Symbols(path) is not { } s || s.Witness == 0 || s.Setter == 0) return 0;
-            return m.Start + s.Witness == (ulong)witness ? (nint)(m.Start + s.Setter) : 0;
+            if (Mapping(line) is { Offset: 0 } m && m.Path == path)
+            {
+                start = m.Start;
+                break;
+            }
+        }
+        if (start is not { } at || at + tableWitness != witness) return 0;
+        ulong found = at + setter;
+        foreach (var line in maps)
+        {
+            if (Mapping(line) is { } m && m.Path == path && m.Perms == "r-xp" && found >= m.Start && found < m.End) return (nint)found;
         }
         return 0;
     }
 
     // One line of the process's memory map: "start-end perms offset device inode path".
-    private static (ulong Start, ulong End, ulong Offset, string Path)? Mapping(string line)
+    private static (ulong Start, ulong End, string Perms, ulong Offset, string Path)? Mapping(string line)
     {
         var f = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
         if (f.Length < 6) return null;
@@ -114,7 +135,7 @@ internal static unsafe class QuickClicks
         if (range.Length != 2 || !ulong.TryParse(range[0], hex, CultureInfo.InvariantCulture, out ulong start)
             || !ulong.TryParse(range[1], hex, CultureInfo.InvariantCulture, out ulong end)
             || !ulong.TryParse(f[2], hex, CultureInfo.InvariantCulture, out ulong offset)) return null;
-        return (start, end, offset, f[5].Trim());
+        return (start, end, f[1], offset, f[5].Trim());
     }
 
     // The two functions' offsets in a 64-bit little-endian ELF file's symbol table; null for any other file.
@@ -153,13 +174,15 @@ internal static unsafe class QuickClicks
         return RandomAccess.Read(file, bytes, at) == size ? bytes : null;
     }
 
-    private static (ulong, ulong) Find(byte[] table, byte[] strings)
+    // The two functions' values in a symbol table; zero for one not there or not defined in this file.
+    internal static (ulong Witness, ulong Setter) Find(byte[] table, byte[] strings)
     {
         ulong witness = 0, setter = 0;
         for (int at = 0; at + 24 <= table.Length; at += 24)
         {
             var sym = table.AsSpan(at, 24);
             if ((sym[4] & 0xf) != 2) continue; // functions only
+            if (BinaryPrimitives.ReadUInt16LittleEndian(sym[6..]) == 0) continue; // defined elsewhere: its value is no place in this file
             int name = (int)BinaryPrimitives.ReadUInt32LittleEndian(sym);
             ulong value = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
             if (NameIs(strings, name, Witness)) witness = value;

@@ -112,6 +112,24 @@ public sealed class LaunchOptions
     /// </summary>
     public bool WarmUpPhysics { get; set; }
 
+    /// <summary>
+    /// Not a flag: the memory tuning of a game process, the one switch for all of it. The hosts' entry
+    /// point sets it for the game's own runs; tests and benchmarks that measure the game's memory or
+    /// allocation set it as the game does. It turns on:
+    /// <list type="bullet">
+    /// <item>the runtime's cast cache grown to its largest on a worker as the first world is made
+    /// (once per process), so no chase frame grows it (<c>CastCacheWarmup</c>);</item>
+    /// <item>in the window, C-heap blocks of 128 KB and more mapped on their own before the driver
+    /// loads (<c>NativeHeap.MapLargeBlocks</c>), and memory handed back once a build has settled
+    /// (<c>MemoryGiveBack</c>).</item>
+    /// </list>
+    /// The fourth part, <c>System.GC.ConserveMemory</c> in src/app/Stompede.csproj, is read by the
+    /// runtime as the process starts, so it is set there and not switched here. All four were tuned
+    /// on the software rasterizer (Mesa's llvmpipe under Xvfb), whose memory is the process's own:
+    /// measure again on a graphics card before changing them.
+    /// </summary>
+    public bool TuneMemory { get; set; }
+
     /// <summary>XDG_DATA_HOME/stompede on Linux (~/.local/share/stompede without it), the application-data folder elsewhere.</summary>
     public static string DefaultDataDir()
     {

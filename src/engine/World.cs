@@ -36,9 +36,9 @@ public sealed partial class World : IDisposable
 
     public World(LaunchOptions? options = null)
     {
-        _ = CastCacheWarmup.Start();
-        ComparerWarmup.Run();
         Options = options ?? new LaunchOptions();
+        if (Options.TuneMemory) _ = CastCacheWarmup.Start();
+        ComparerWarmup.Run();
         // A folder that cannot be written is said once, here; the log and the store then stay quiet about it.
         string? folderProblem = Options.DataDir == null ? null : DataFolder.CannotWrite(Options.DataDir);
         Log = new Logger(Options, openFile: folderProblem == null);

@@ -21,7 +21,8 @@ public sealed class TestHost : IDisposable
             Directory.CreateDirectory(tempDir);
             dataDir = tempDir;
         }
-        var options = new LaunchOptions { Seed = seed, Headless = true, DataDir = dataDir, LogToConsole = false };
+        // The memory tuning as the game has it: the allocation checks count on the warm cast cache.
+        var options = new LaunchOptions { Seed = seed, Headless = true, DataDir = dataDir, LogToConsole = false, TuneMemory = true };
         configure?.Invoke(options);
         ResetStatics();
         World = new World(options) { RethrowCallbackErrors = true };

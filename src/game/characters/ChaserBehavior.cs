@@ -27,6 +27,10 @@ public sealed class ChaserBehavior : CharacterController
 
     private readonly List<Collider> overlap = new(32);
     private ColliderEventTransmitter? catchVolume;
+    // The runner that came into the catch volume and has not gone out of it yet. One that came in
+    // golden is let be while it stays golden; should it still be inside once it can be caught, it is
+    // caught then: no new entry may ever come for a runner the giant walks along with or stands on.
+    private PlayerController? inside;
 
     /// <summary>Raised as the giant catches the runner and kicks it.</summary>
     public readonly GameEvent caught = new();
@@ -41,12 +45,14 @@ public sealed class ChaserBehavior : CharacterController
         humanoid?.footStepEvent.Subscribe(Stomp);
         catchVolume = GetComponentInChildren<ColliderEventTransmitter>();
         catchVolume?.onTriggerEnter.Subscribe(EnterRange);
+        catchVolume?.onTriggerExit.Subscribe(LeaveRange);
     }
 
     protected override void OnDestroy()
     {
         humanoid?.footStepEvent.Unsubscribe(Stomp);
         catchVolume?.onTriggerEnter.Unsubscribe(EnterRange);
+        catchVolume?.onTriggerExit.Unsubscribe(LeaveRange);
     }
 
     private static PlayerController? Target()
@@ -91,6 +97,8 @@ public sealed class ChaserBehavior : CharacterController
 
         anim?.SetFloat("VerticalSpeed", speed != 0f ? currentSpeed / speed : 0f);
         anim?.SetBool("Far", playerFar);
+
+        if (ReferenceEquals(inside, player)) Catch(player);
     }
 
     public override void Turn(Transform vectorToAlign) => canTurn = true;
@@ -132,8 +140,20 @@ public sealed class ChaserBehavior : CharacterController
         var player = Target();
         if (other == null || player == null) return;
         if (other.SceneObject != player.SceneObject) return;
+        inside = player;
+        Catch(player);
+    }
+
+    private void LeaveRange(Collider other)
+    {
+        if (other != null && inside != null && other.SceneObject == inside.SceneObject) inside = null;
+    }
+
+    private void Catch(PlayerController player)
+    {
         if (!player.IsDead() && !dead && !player.invicible)
         {
+            inside = null;
             player.Die();
             Kick();
         }

@@ -13,48 +13,27 @@ namespace Stompede.Game.Replay;
 /// </summary>
 public static class ReplayVerifier
 {
-    // Frames a fresh world gets to lay its menu's course; far more than it takes.
-    private const int WarmUpFrames = 3000;
-
     public static ReplayVerdict Verify(ReplayFile replay, Action<World> build)
     {
         ArgumentNullException.ThrowIfNull(replay);
         ArgumentNullException.ThrowIfNull(build);
         if (Refusal(replay) is string refused) return new ReplayVerdict(ReplayVerdict.Refused, refused);
         StaticState.ResetAll();
-        var options = new LaunchOptions
-        {
-            Headless = true,
-            Seed = replay.Seed,
-            SeedGiven = true,
-            LogToConsole = false,
-            LogToFile = false,
-            Level = replay.StartedByLevelFlag ? replay.LevelIndex + 1 : null,
-        };
+        var options = new LaunchOptions { Headless = true, LogToConsole = false, LogToFile = false };
+        ReplayRun.Prepare(options, replay);
         try
         {
             using var world = new World(options);
-            world.ScreenWidth = replay.ScreenWidth;
-            world.ScreenHeight = replay.ScreenHeight;
-            ApplySettings(world, replay);
+            ReplayRun.ApplySettings(world, replay);
             build(world);
-            world.FrameQuantum = replay.Quantum;
             if (GameManager.catalogueError != null) return new ReplayVerdict(ReplayVerdict.Refused, "the level catalogue cannot be read: " + GameManager.catalogueError.Message);
             if (LevelChanged(replay) is string changed) return new ReplayVerdict(ReplayVerdict.Refused, changed);
-            var playback = ReplayPlayback.Attach(world, replay);
-            _ = new SceneObject("ReplayStarter").AddComponent<ReplayStarter>();
-            var recorder = RunRecorder.Of(world)!;
-            if (!WarmUp(world, replay, playback, recorder)) return new ReplayVerdict(ReplayVerdict.Differs, $"{Describe(replay)}: the course was never laid");
-            // One frame past the recording's end is the most a same run can take.
-            while (!playback.Done && recorder.FrameCount <= replay.FrameCount)
+            var run = new ReplayRun(world, replay);
+            while (run.Step())
             {
-                int k = playback.Laid && recorder.Current != null ? recorder.FrameCount : 0;
-                playback.PrepareFrame(k);
-                world.Tick(World.FrameTimeOf(k < replay.FrameCount ? replay.Frames[k].Units : RunRecorder.Quantum / 60, replay.Quantum));
-                if (playback.StartDue(FramePhase.Between)) playback.StartRun();
-                if (recorder.Current == null && playback.Result == null) break;
             }
-            return Judge(replay, playback);
+            if (run.Stuck) return new ReplayVerdict(ReplayVerdict.Differs, $"{Describe(replay)}: the course was never laid");
+            return Judge(replay, run.Playback);
         }
         finally
         {
@@ -81,37 +60,6 @@ public static class ReplayVerifier
         var level = levels[replay.LevelIndex];
         return RunStateHash.OfCourse(level.roads, level.obstacles) == replay.LevelHash ? null
             : $"level {n}'s content has changed since the replay was recorded: it cannot be verified";
-    }
-
-    private static void ApplySettings(World world, ReplayFile replay)
-    {
-        var s = world.Settings;
-        s.Set(Engine.Settings.PlayerSettings.SteerSensitivityPercent, replay.SteerPercent);
-        s.SetOn(Engine.Settings.PlayerSettings.InvertSteer, replay.InvertSteer);
-        s.Keys.SetAll(replay.Bindings);
-    }
-
-    private static bool WarmUp(World world, ReplayFile replay, ReplayPlayback playback, RunRecorder recorder)
-    {
-        float frame = 1f / 60f;
-        if (replay.StartedByLevelFlag)
-        {
-            // --level lays its course itself; the recording begins there.
-            for (int i = 0; i < WarmUpFrames && !playback.Laid; i++) world.Tick(frame);
-            return playback.Laid;
-        }
-        int ready = 0;
-        for (int i = 0; i < WarmUpFrames && ready < 30; i++)
-        {
-            world.Tick(frame);
-            var lm = LevelManager.instance;
-            var gm = GameManager.instance;
-            ready = lm != null && gm != null && Save.IsLoaded && lm.nodes.Count > 0 && !gm.playing ? ready + 1 : 0;
-        }
-        if (ready < 30) return false;
-        // Opened inside a frame, as the game opens a level: the old course goes at that frame's end and the new one is laid in the next.
-        playback.OpenInNextFrame();
-        return true;
     }
 
     private static ReplayVerdict Judge(ReplayFile replay, ReplayPlayback playback)

@@ -80,7 +80,8 @@ public sealed class Unlock : Component
         else if (heldBack && !inPlay)
         {
             heldBack = false;
-            if (pile.Count > 0) Show(pile[0]);
+            if (current != null && pile.Count > 0 && ReferenceEquals(pile[0], current)) Restore();
+            else if (pile.Count > 0) Show(pile[0]);
         }
         else if (drawPending && !inPlay && !UI.PopupTurn.WinBeatHolds && !UI.Rating.IsShowing)
         {
@@ -135,6 +136,17 @@ public sealed class Unlock : Component
         buttonText.Text = uap.button;
         shown.Raise();
         if (!drawPending) Play(Library.instance?.popUp);
+    }
+
+    // The screen that stepped aside comes back as it was: its labels still stand and its shown
+    // event was raised when it first came, so only its picture and its sound return.
+    private void Restore()
+    {
+        pile.RemoveAt(0);
+        drawPending = UI.PopupTurn.WinBeatHolds || UI.Rating.IsShowing;
+        if (drawPending) return;
+        Draw();
+        Play(Library.instance?.popUp);
     }
 
     private void Draw()

@@ -172,7 +172,8 @@ public class ProgressProcessTests
         Assert.EndsWith($"levels won 1, lost 0, progress on a private copy of {disk.Path}, discarded", output[^1], StringComparison.Ordinal);
         Assert.Equal(before, disk.Names());
         Assert.Equal(bytes, File.ReadAllBytes(disk.File(PreferenceStore.FileName)));
-        Assert.Empty(temp.Names()); // the copy is gone
+        Assert.Equal([Path.GetFileName(PrivateCopy.Parent(temp.Path))], temp.Names()); // only this user's folder of copies,
+        Assert.Empty(Directory.GetFileSystemEntries(PrivateCopy.Parent(temp.Path))); // and the copy in it is gone
     }
 
     [Fact]

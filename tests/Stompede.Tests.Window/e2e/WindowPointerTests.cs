@@ -57,7 +57,10 @@ public class WindowPointerTests
             buttonObject.AddComponent<Image>();
             int clicks = 0;
             buttonObject.AddComponent<Button>().onClick.Subscribe(() => clicks++);
-            for (int i = 0; i < 5; i++) host.RunFrame();
+            // The hook goes on once its lookup, a file read off the main thread, is done: however long that takes here.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; i < 5 || (host.QuickClicksHooked == null && waited.Elapsed < TimeSpan.FromMinutes(1)); i++) host.RunFrame();
+            Assert.True(host.QuickClicksHooked, "the tap hook never went on");
 
             var window = host.WindowBounds;
             var centre = rect.GetScreenRect().Center; // render pixels from the bottom-left; no scaling under the test display

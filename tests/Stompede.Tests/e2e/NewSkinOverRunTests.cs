@@ -21,11 +21,21 @@ public class NewSkinOverRunTests
         var unlock = InterfaceManager.instance.unlock!;
 
         bool covered = false;
+        bool heldBack = false;
+        // The screen's events are one-shot: the count subscribes again after each.
+        var shown = new List<string>();
+        void CountShown()
+        {
+            shown.Add(unlock.middle.Text);
+            unlock.shown.Subscribe(CountShown);
+        }
+        unlock.shown.Subscribe(CountShown);
         bool InPlay() => GameManager.instance.playing && PlayerController.instance != null && PlayerController.instance.IsActiveAndEnabled;
         // The intro, then the chase: the screen stays away from the whole run.
         Assert.True(host.RunUntil(() =>
         {
             covered |= unlock.IsShowing && InPlay();
+            heldBack |= unlock.HeldBack;
             return LevelManager.instance.chaser != null && host.World.Time > 8f;
         }, 1800), "the chase never started");
         Assert.False(covered, "the NEW SKIN screen covered the run");
@@ -40,5 +50,9 @@ public class NewSkinOverRunTests
         }, 1200), "the NEW SKIN screen never came");
         Assert.False(covered, "the NEW SKIN screen covered the run");
         Assert.Equal("NEW SKIN!", unlock.title.Text);
+        // It stepped aside for the run and came back as it was: each profile is shown once, none again on its return.
+        Assert.True(heldBack, "the screen never stepped aside for the run");
+        Assert.NotEmpty(shown);
+        Assert.Equal(shown.Distinct(), shown);
     }
 }

@@ -45,6 +45,8 @@ internal static class TestWindow
     public static DesktopHost OpenOrSkip(LaunchOptions options, DesktopHostSettings? settings = null)
     {
         options.DataDir ??= Directory.CreateDirectory(Path.Combine(Folders.Value, Guid.NewGuid().ToString("N"))).FullName;
+        // A window test is the game in a window: its memory is tuned as the game's is.
+        options.TuneMemory = true;
         try
         {
             return DesktopHost.Open(options, settings ?? Quiet());

@@ -56,6 +56,31 @@ public class FallOffTests
     }
 
     [Fact]
+    public void AFallThatEndsOnItsOwnAndInAKillZoneInOneFrameIsLostAndRestartedOnce()
+    {
+        using var host = ChaseOn(0);
+        var lm = LevelManager.instance;
+        var runner = lm.player!;
+        host.RunFrames(30);
+        host.Key(Key.D, true);
+        Assert.True(host.RunUntil(() => runner.IsFalling, 600), "the runner never left the road");
+        host.Key(Key.D, false);
+        int lost = LevelTally.lost;
+        // The fall ends on its own at the next step, which tears the runner down at once; a kill zone
+        // below that reports the same runner in that step then finds no runner in it to take again.
+        var zone = Component.FindObjectsOfType<Killzone>()[0];
+        var body = runner.SceneObject.GetComponent<Collider>()!;
+        runner.fallEndTime = 0f;
+        Assert.True(host.RunUntil(() => LevelTally.lost > lost, 10), "the fall never ended");
+        zone.RunOnTriggerEnter(body);
+        Assert.True(host.RunUntil(() => lm.player != null && lm.player != runner && lm.player.IsAlive, 120), "the level never restarted");
+        host.RunFrames(30);
+
+        Assert.Equal(lost + 1, LevelTally.lost);
+        Assert.Same(lm.player, LevelManager.instance.player); // one rebuild, not a second one replacing the first's runner
+    }
+
+    [Fact]
     public void ABumpLeavesTheRunnerNoLastingSidewaysMotion()
     {
         using var host = ChaseOn(0);

@@ -95,6 +95,13 @@ public class CourseFlowTests
         rig.Start();
         Assert.True(rig.Host.RunUntil(() => rig.Game.playing, 600));
 
+        // The course's own sky, unlike any catalogue level's.
+        var sky = Library.instance.skyboxCourseMaterial;
+        Assert.NotNull(sky);
+        Assert.Same(sky, Stompede.Engine.Rendering.RenderSettings.Skybox);
+        Assert.DoesNotContain(sky, Library.instance.skyboxNormalMaterial);
+        Assert.NotSame(sky, Library.instance.skyboxBonusMaterial);
+
         // RESTART (the game-over's no thanks, the pause panel's restart): the same course again.
         rig.LevelBuilder.Restart();
         rig.Host.RunFrames(2);
@@ -109,6 +116,7 @@ public class CourseFlowTests
         Assert.Equal(3, rig.LevelBuilder.GetCurrentLevelIndex());
         Assert.True(rig.Game.playing);
         Assert.Equal(3, Save.data.level);
+        Assert.NotSame(sky, Stompede.Engine.Rendering.RenderSettings.Skybox);
 
         // HOME from a course: the menu over the catalogue's level.
         rig.LevelBuilder.OpenCourse(CourseCode.Daily(new DateOnly(2027, 1, 4)), LoadOption.InGame);
