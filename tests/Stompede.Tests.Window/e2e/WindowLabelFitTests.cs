@@ -15,28 +15,15 @@ public class WindowLabelFitTests
     [InlineData(false)]
     public void ALongCaptionStaysInsideItsBoxUnlessAskedNotToShrink(bool shrink)
     {
-        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
-        DesktopHost host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
-        using var _ = host;
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var o = new SceneObject("Caption");
-        o.Transform.SetParent(canvas.Transform);
-        var rect = o.AddComponent<UIRect>();
-        rect.Pin(new Vector2(0.5f), new Vector2(300f, 120f), Vector2.Zero);
-        var label = o.AddComponent<Label>();
-        label.Text = "CLEAR AND QUIT NOW";
-        label.FontSize = 80f;
-        label.Bold = true;
-        label.Color = Color.White;
-        label.ShrinkToFit = shrink;
-
-        host.RunFrame();
-        var shot = host.CaptureFrame();
-        var box = rect.GetScreenRect();
+        var (shot, _, _, _, _, box) = Draw(
+            label =>
+            {
+                label.Text = "CLEAR AND QUIT NOW";
+                label.FontSize = 80f;
+                label.Color = Color.White;
+                label.ShrinkToFit = shrink;
+            },
+            new Vector2(300f, 120f));
         int inside = 0, outside = 0;
         for (int y = shot.Height - (int)(box.Y + box.Height); y < shot.Height - (int)box.Y; y++)
         {
@@ -52,8 +39,9 @@ public class WindowLabelFitTests
         else Assert.True(outside > 0, "the unshrunk caption should overflow this box");
     }
 
-    // A window over black with one label in a box; the captured frame and the box in its pixels (top-left origin).
-    private static (FrameCapture Shot, int X0, int Y0, int X1, int Y1) Draw(Action<Label> set, Vector2 box)
+    // A window over black with one bold label in a box; the captured frame, the box in its pixels with a
+    // 12-pixel margin (top-left origin), and the box as the interface placed it (bottom-left origin).
+    private static (FrameCapture Shot, int X0, int Y0, int X1, int Y1, Rect Box) Draw(Action<Label> set, Vector2 box)
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         DesktopHost host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
@@ -73,7 +61,7 @@ public class WindowLabelFitTests
         host.RunFrame();
         var shot = host.CaptureFrame();
         var r = rect.GetScreenRect();
-        return (shot, (int)r.X - 12, shot.Height - (int)(r.Y + r.Height) - 12, (int)(r.X + r.Width) + 12, shot.Height - (int)r.Y + 12);
+        return (shot, (int)r.X - 12, shot.Height - (int)(r.Y + r.Height) - 12, (int)(r.X + r.Width) + 12, shot.Height - (int)r.Y + 12, r);
     }
 
     [SkippableTheory]
@@ -81,7 +69,7 @@ public class WindowLabelFitTests
     [InlineData(false)]
     public void AnOutlineDrawsARimOfItsColourAroundTheText(bool outlined)
     {
-        var (shot, x0, y0, x1, y1) = Draw(label =>
+        var (shot, x0, y0, x1, y1, _) = Draw(label =>
         {
             label.Text = "STOMPEDE";
             label.FontSize = 120f;
@@ -108,7 +96,7 @@ public class WindowLabelFitTests
     [InlineData(false)]
     public void ALongNoticeAskedToBreakTakesTwoLinesInsteadOfShrinking(bool breaks)
     {
-        var (shot, x0, y0, x1, y1) = Draw(label =>
+        var (shot, x0, y0, x1, y1, _) = Draw(label =>
         {
             label.Text = "Finish 10 levels without touching an obstacle";
             label.FontSize = 60f;
