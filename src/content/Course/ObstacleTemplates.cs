@@ -69,14 +69,14 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
         Hazard(root, "WallL", new Vector3((leftEnd + gapL) / 2f, 1.5f, 0f), new Vector3(gapL - leftEnd, 3f, 1f), palette.Wall);
         Hazard(root, "WallR", new Vector3((gapR + rightEnd) / 2f, 1.5f, 0f), new Vector3(rightEnd - gapR, 3f, 1f), palette.Wall);
         Shapes.Block(root, "Lintel", new Vector3(0f, 3.3f, 0f), new Vector3(RoadWidth, 0.6f, 1.2f), palette.Curb);
-        // A board fence: posts at its ends and at the gap, plank seams across both sections, and
+        // A board fence: posts at its ends and at the gap, plank joints across both sections, and
         // yellow-and-ink warning bands on the gap's posts where the runner aims.
         foreach (float x in (ReadOnlySpan<float>)[leftEnd + 0.25f, gapL - 0.25f, gapR + 0.25f, rightEnd - 0.25f])
             Shapes.Block(root, "Post", new Vector3(x, 1.65f, 0f), new Vector3(0.5f, 3.3f, 1.25f), palette.Ink);
-        for (int seam = 1; seam <= 2; seam++)
+        for (int height = 1; height <= 2; height++)
         {
-            Shapes.Block(root, "Seam", new Vector3((leftEnd + gapL) / 2f, seam, 0f), new Vector3(gapL - leftEnd, 0.09f, 1.04f), palette.Curb);
-            Shapes.Block(root, "Seam", new Vector3((gapR + rightEnd) / 2f, seam, 0f), new Vector3(rightEnd - gapR, 0.09f, 1.04f), palette.Curb);
+            Shapes.Block(root, "PlankJoint", new Vector3((leftEnd + gapL) / 2f, height, 0f), new Vector3(gapL - leftEnd, 0.09f, 1.04f), palette.Curb);
+            Shapes.Block(root, "PlankJoint", new Vector3((gapR + rightEnd) / 2f, height, 0f), new Vector3(rightEnd - gapR, 0.09f, 1.04f), palette.Curb);
         }
         foreach (float x in (ReadOnlySpan<float>)[gapL - 0.25f, gapR + 0.25f])
             for (int band = 0; band < 3; band++)

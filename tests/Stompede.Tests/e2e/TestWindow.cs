@@ -44,12 +44,16 @@ internal static class TestWindow
     /// </summary>
     public static DesktopHost OpenOrSkip(LaunchOptions options, DesktopHostSettings? settings = null)
     {
+        settings ??= Quiet();
+        // Every test window steps the game by a fixed frame time, so RunFrame gives the same game on
+        // a fast machine, a slow one and a loaded one; real time between frames is the game's, not a test's.
+        if (!(settings.FixedFrameTime > 0f)) throw new ArgumentException("a test window steps at a fixed frame time: start from TestWindow.Quiet()", nameof(settings));
         options.DataDir ??= Directory.CreateDirectory(Path.Combine(Folders.Value, Guid.NewGuid().ToString("N"))).FullName;
         // A window test is the game in a window: its memory is tuned as the game's is.
         options.TuneMemory = true;
         try
         {
-            return DesktopHost.Open(options, settings ?? Quiet());
+            return DesktopHost.Open(options, settings);
         }
         catch (DisplayUnavailableException)
         {
