@@ -70,6 +70,23 @@ public class LaunchCommandLineTests
     [InlineData(new[] { "--daily", "2027-1-4", "--headless" }, "--daily takes a date as YYYY-MM-DD, such as 2027-01-04")]
     [InlineData(new[] { "--daily", "2027-02-30", "--headless" }, "--daily takes a date as YYYY-MM-DD, such as 2027-01-04")]
     [InlineData(new[] { "--daily", "2027-01-04", "--headless", "--course", "1B8EJHYSZCAZ" }, "--daily prints a day's course: it cannot be used with --course or --level")]
+    [InlineData(new[] { "--seed" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--levels", "0" }, "--levels needs a number of levels from 1")]
+    [InlineData(new[] { "--levels", "5" }, "--levels needs --headless and --autoplay: the bot plays the levels")]
+    [InlineData(new[] { "--course", " " }, "--course needs a course code")]
+    [InlineData(new[] { "--ad-latency", "-1" }, "--ad-latency takes seconds from 0 to 60")]
+    [InlineData(new[] { "--ad-fill", "0,5" }, "--ad-fill takes a share from 0 to 1")] // numbers are read the same in every locale
+    [InlineData(new[] { "--ad-network", "Max" }, "--ad-network takes max or ironsource")]
+    [InlineData(new[] { "--ad-fail", "1" }, "--ad-fail takes load or display")] // an enum's number is no name
+    [InlineData(new[] { "--log-level", "Debug" }, "--log-level takes debug, info, warning or error")]
+    [InlineData(new[] { "--data-dir", "a\0b" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--verify" }, "--verify needs a replay file")]
+    [InlineData(new[] { "--replay=" }, "--replay needs a replay file")]
+    [InlineData(new[] { "--verify", "a.replay", "--replay", "b.replay" }, "--verify and --replay cannot be used together")]
+    [InlineData(new[] { "--verify", "a.replay", "--level", "2" }, "--verify plays the replay's own run: it cannot be used with --autoplay, --level or --levels")]
+    [InlineData(new[] { "--replay", "a.replay", "--headless" }, "--replay needs the window: it cannot be used with --headless (use --verify)")]
+    [InlineData(new[] { "--replay", "a.replay", "--autoplay" }, "--replay plays the replay's own run: it cannot be used with --autoplay, --level or --levels")]
+    [InlineData(new[] { "--daily", "--headless" }, "--daily takes a date as YYYY-MM-DD, such as 2027-01-04")]
     public void ABadLineIsRefusedInOneLineWithExitCodeTwo(string[] args, string error)
     {
         Assert.Null(LaunchCommandLine.Parse(args, out var said));
