@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stompede.Content;
 using Stompede.Engine;
+using Stompede.Platform.Ads;
 using Stompede.Tests.Engine;
 using Xunit;
 
@@ -171,7 +172,8 @@ public class LaunchCommandLineTests
         Assert.True(o.Headless && o.Autoplay && o.Debug && o.Dev && o.Offline && o.AskConsent && o.ResetSettings && o.Windowed && o.PrivateCopy);
         Assert.False(o.Fullscreen);
         Assert.Equal((3, 9, true, 12000), (o.Levels, o.Seed, o.SeedGiven, o.Frames));
-        Assert.Equal(("ironsource", 0.5f, 1.5f, "load", "bottom", "fr"), (o.AdNetwork, o.AdFill, o.AdLatency, o.AdFail, o.AdBanner, o.Language));
+        var ads = AdLaunchOptions.Of(o);
+        Assert.Equal((AdNetwork.IronSource, 0.5f, 1.5f, SimulatedAdFailure.Load, AdBannerPlace.Bottom, "fr"), (ads.Network, ads.Fill, ads.Latency, ads.Failure, ads.Banner, o.Language));
         Assert.Equal((700, 900), o.WindowSize);
         Assert.Equal(LogLevel.Error, o.LogLevel);
         Assert.Equal("careless", o.BotSkill);
@@ -182,7 +184,8 @@ public class LaunchCommandLineTests
         Assert.True(window.Fullscreen);
         Assert.Equal((Path.GetFullPath("s.png"), Path.GetFullPath("f.json"), 2), (window.Screenshot, window.StatsFile, window.Level));
         // Defaults stay when a flag is not given.
-        Assert.Equal((1, false, "max", 1f, 0.5f, "none", "off", LogLevel.Info), (window.Seed, window.SeedGiven, window.AdNetwork, window.AdFill, window.AdLatency, window.AdFail, window.AdBanner, window.LogLevel));
+        var windowAds = AdLaunchOptions.Of(window);
+        Assert.Equal((1, false, AdNetwork.Max, 1f, 0.5f, SimulatedAdFailure.None, AdBannerPlace.Off, LogLevel.Info), (window.Seed, window.SeedGiven, windowAds.Network, windowAds.Fill, windowAds.Latency, windowAds.Failure, windowAds.Banner, window.LogLevel));
         Assert.Equal("steady", window.BotSkill);
     }
 
@@ -276,11 +279,13 @@ public class LaunchCommandLineTests
         return (code, output.ToString(), errors.ToString());
     }
 
-    /// <summary>Every option's value, to compare two parses whole.</summary>
+    /// <summary>Every option's value, the ads' own too, to compare two parses whole.</summary>
     private static string Described(LaunchOptions o)
     {
         var parts = new List<string>();
         foreach (var p in typeof(LaunchOptions).GetProperties()) parts.Add($"{p.Name}={p.GetValue(o)}");
+        var ads = AdLaunchOptions.Of(o);
+        foreach (var p in typeof(AdLaunchOptions).GetProperties()) parts.Add($"Ads.{p.Name}={p.GetValue(ads)}");
         return string.Join("; ", parts);
     }
 }
