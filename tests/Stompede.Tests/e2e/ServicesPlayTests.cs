@@ -4,7 +4,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.Skins;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The game's services met by the bot through the shipped scene: the consent panel, the shop
