@@ -97,7 +97,7 @@ public class AdFlowTests
         using var g = new AdGameFixture(network, o =>
         {
             o.Offline = offline;
-            o.AdFill = 0f;
+            AdLaunchOptions.Of(o).Fill = 0f;
         }).RunToChase();
 
         g.Die();

@@ -20,7 +20,7 @@ public sealed class AdGameFixture : IDisposable
     {
         Host = new TestHost(configure: o =>
         {
-            o.AdNetwork = network;
+            AdLaunchOptions.Of(o).Network = Enum.Parse<AdNetwork>(network, ignoreCase: true);
             o.Level = 1;
             configure?.Invoke(o);
         });

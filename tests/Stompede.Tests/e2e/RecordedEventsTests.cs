@@ -32,7 +32,7 @@ public class RecordedEventsTests
     {
         using var host = new TestHost(onDisk: true, configure: o =>
         {
-            o.AdNetwork = network;
+            AdLaunchOptions.Of(o).Network = Enum.Parse<AdNetwork>(network, ignoreCase: true);
             o.Autoplay = what == "win";
             o.Level = what == "win" ? null : 1;
         });

@@ -2,6 +2,7 @@ using Orvane.OrvaneServices.GDPR;
 using Stompede.Engine;
 using Stompede.Game.Flow;
 using Stompede.Game.Skins;
+using Stompede.Platform.Ads;
 using Xunit;
 
 namespace Stompede.Tests.E2e;
@@ -114,7 +115,7 @@ public class ServicesPlayTests
 
     private static void Apply(LaunchOptions o, string fault)
     {
-        if (fault is "load" or "display") o.AdFail = fault;
+        if (fault is "load" or "display") AdLaunchOptions.Of(o).Failure = Enum.Parse<SimulatedAdFailure>(fault, ignoreCase: true);
         if (fault == "offline") o.Offline = true;
     }
 
