@@ -5,7 +5,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.UI;
 using Stompede.Platform.Ads;
 using Stompede.Platform.Ads.Max;
-using Stompede.Tests.E2E;
+using Stompede.Tests.E2e;
 using Xunit;
 using MonetizationPolicy = Stompede.Game.Monetization.Monetization;
 

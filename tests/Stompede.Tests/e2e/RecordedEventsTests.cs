@@ -7,7 +7,7 @@ using Stompede.Platform.Ads;
 using Stompede.Platform.Analytics;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// A win, a continue and a restart played in the shipped game, read back from the events files

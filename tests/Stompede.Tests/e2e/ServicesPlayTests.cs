@@ -5,7 +5,7 @@ using Stompede.Game.Skins;
 using Stompede.Platform.Ads;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The game's services met by the bot through the shipped scene: the consent panel, the shop
