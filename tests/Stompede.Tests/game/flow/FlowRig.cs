@@ -48,8 +48,8 @@ public sealed class FlowRig : IDisposable
     /// <summary>Six levels; the seed list is the catalogue's second half repeated, so seed[k] = 3 + k % 3.</summary>
     public static GameData SmallCatalogue()
     {
-        var levels = new Level[Levels];
-        for (int i = 0; i < Levels; i++) levels[i] = new Level { roads = [0, i % 3 == 1 ? 1 : 0, 0], obstacles = [0, 0, 2] };
+        var levels = new Stompede.Game.Flow.Level[Levels];
+        for (int i = 0; i < Levels; i++) levels[i] = new Stompede.Game.Flow.Level { roads = [0, i % 3 == 1 ? 1 : 0, 0], obstacles = [0, 0, 2] };
         var seed = new int[CourseCatalogue.SeedLength];
         for (int k = 0; k < seed.Length; k++) seed[k] = (Levels / 2) + (k % (Levels - (Levels / 2)));
         return new GameData { levels = levels, seed = seed };

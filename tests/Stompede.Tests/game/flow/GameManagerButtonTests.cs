@@ -129,7 +129,7 @@ public class GameManagerButtonTests
     {
         using var rig = new FlowRig().Start();
         var levels = rig.Game.data.levels;
-        var copy = new Level { roads = levels[2].roads, obstacles = levels[2].obstacles };
+        var copy = new Stompede.Game.Flow.Level { roads = levels[2].roads, obstacles = levels[2].obstacles };
 
         Assert.Equal(2, rig.Game.GetLevelIndex(levels[2]));
         Assert.Equal(-1, rig.Game.GetLevelIndex(copy));

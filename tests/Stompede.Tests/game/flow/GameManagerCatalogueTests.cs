@@ -43,7 +43,7 @@ public class GameManagerCatalogueTests
     public void TheCatalogueIsCheckedAgainstTheTemplatesTheScenesBuilderHas()
     {
         using var host = new TestHost();
-        var level = new Level { roads = [0, CourseCatalogue.RoadSideBridgeRight], obstacles = [0, 0] };
+        var level = new Stompede.Game.Flow.Level { roads = [0, CourseCatalogue.RoadSideBridgeRight], obstacles = [0, 0] };
         host.World.Resources.RegisterText("levels", CourseCatalogue.ToJson(new GameData { seed = [0], levels = [level] }));
         // A scene whose builder lacks the last road template: the shipped counts would pass this catalogue.
         Assert.Null(CourseCatalogue.FindViolation(new GameData { seed = [0], levels = [level] }));
