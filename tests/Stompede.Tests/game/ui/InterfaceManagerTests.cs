@@ -224,7 +224,7 @@ public class InterfaceManagerTests
     [InlineData(false)]
     public void The_home_button_during_a_result_wait_cancels_that_screen(bool death)
     {
-        using var rig = new Stompede.Tests.Game.Flow.FlowRig().Start();
+        using var rig = new Stompede.Tests.Game.Flow.FlowFixture().Start();
         var m = rig.Interface;
         rig.Game.playing = true;
         if (death) m.ShowGameOver();
@@ -257,7 +257,7 @@ public class InterfaceManagerTests
     [Fact]
     public void Clear_save_leaves_a_fresh_record_behind_even_after_the_quit_step_stores()
     {
-        using var rig = new Stompede.Tests.Game.Flow.FlowRig().Start();
+        using var rig = new Stompede.Tests.Game.Flow.FlowFixture().Start();
         Save.data.coins = 900;
         Save.data.level = 4;
         rig.LevelBuilder.SetCurrentLevelIndex(4);
