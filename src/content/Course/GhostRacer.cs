@@ -80,7 +80,7 @@ public sealed class GhostRacer : Component
         Show(true);
     }
 
-    // A new course: its best run, when one of this very course is kept.
+    // A new course: its best run (the catalogue level's, or the daily or shared course's), when one of this very course is kept.
     private void Take(RunRecorder? recorder, LevelManager? lm)
     {
         best = null;
@@ -88,8 +88,8 @@ public sealed class GhostRacer : Component
         cursor = 0;
         shownTenths = int.MinValue;
         if (run == null || recorder?.Library == null || lm == null || lm.nodes.Count < 2) return;
-        var b = recorder.Library.Best(run.LevelIndex);
-        if (b == null || b.LevelHash != run.LevelHash || b.TrackCount < 2) return;
+        var b = recorder.Library.BestFor(run);
+        if (b == null || b.TrackCount < 2) return;
         best = b;
         progress = new float[b.TrackCount];
         float most = 0f;

@@ -68,9 +68,11 @@ public class CourseFlowTests
                 Assert.Equal(["game_ended level=-1 course=" + DailyCode], Array.FindAll(Recorded.Facebook(), static e => e.StartsWith("game_", StringComparison.Ordinal)));
                 // The rating prompt is the catalogue's bonus level's alone.
                 Assert.False(rig.Game.canShowRatePopup);
-                // Nor does the course's run stand as the best replay of the catalogue level it left.
+                // The course's run is kept as the course's best, never as the catalogue level's it left.
                 rig.Host.RunFrames(2);
-                Assert.False(File.Exists(Path.Combine(disk.Path, Stompede.Game.Replay.ReplayLibrary.FolderName, Stompede.Game.Replay.ReplayLibrary.BestName(menuLevel))));
+                string replays = Path.Combine(disk.Path, Stompede.Game.Replay.ReplayLibrary.FolderName);
+                Assert.False(File.Exists(Path.Combine(replays, Stompede.Game.Replay.ReplayLibrary.BestName(menuLevel))));
+                Assert.True(File.Exists(Path.Combine(replays, Stompede.Game.Replay.ReplayLibrary.CourseBestName(CourseCode.Daily(new DateOnly(2027, 1, 4))))));
             }
             Assert.Equal(saved, Save.data.level);
             Assert.Equal(fakeIndex, Save.data.fakeLevelIndex);

@@ -17,11 +17,12 @@ internal static class ReplayFixture
 
     public static Action<World> Build => StompedeContent.WithCatalogue(Catalogue);
 
-    public static ReplayFile Record(int seed = 1, Action<World>? configure = null, string? dataDir = null)
+    /// <summary>The bot's run of level 1; with <paramref name="course"/>, of that daily or shared course instead (as <c>--course</c> opens it).</summary>
+    public static ReplayFile Record(int seed = 1, Action<World>? configure = null, string? dataDir = null, string? course = null)
     {
         TestHost.ResetStatics();
         ReplayFile? got = null;
-        var options = new LaunchOptions { Headless = true, Autoplay = true, Level = 1, Seed = seed, DataDir = dataDir, LogToConsole = false, LogToFile = false };
+        var options = new LaunchOptions { Headless = true, Autoplay = true, Level = course == null ? 1 : null, Course = course, Seed = seed, DataDir = dataDir, LogToConsole = false, LogToFile = false };
         using (var world = new World(options))
         {
             Build(world);

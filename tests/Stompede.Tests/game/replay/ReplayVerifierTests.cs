@@ -1,6 +1,7 @@
 using Xunit;
 using Stompede.Content;
 using Stompede.Engine.Replay;
+using Stompede.Game.Flow;
 using Stompede.Game.Replay;
 
 namespace Stompede.Tests.Game.Replay;
@@ -67,6 +68,39 @@ public sealed class ReplayVerifierTests
         var verdict = ReplayVerifier.Verify(replay, build);
         Assert.Equal(ReplayVerdict.Refused, verdict.ExitCode);
         Assert.Contains(what == "simulation" ? "simulation version" : "content has changed", verdict.Line);
+    }
+
+    [Fact]
+    public void ACourseRunNamesItsCodeAndVerifiesByLayingTheCourseAgain()
+    {
+        string code = CourseCode.Of(0, 7).ToString();
+        var replay = ReplayRig.Stored(ReplayRig.Record(course: code));
+        Assert.Equal(code, replay.Course);
+        var verdict = ReplayVerifier.Verify(replay, ReplayRig.Build);
+        Assert.True(verdict.IsVerified, verdict.Line);
+        Assert.StartsWith($"course {code}, won, ", verdict.Line);
+
+        // A course this build lays otherwise (its generator changed) is refused, never played into a wrong result.
+        replay.Obstacles[Array.FindIndex(replay.Roads, r => !CourseCatalogue.IsCorner(r))] ^= 1;
+        replay.LevelHash = RunStateHash.OfCourse(replay.Roads, replay.Obstacles);
+        verdict = ReplayVerifier.Verify(replay, ReplayRig.Build);
+        Assert.Equal(ReplayVerdict.Refused, verdict.ExitCode);
+        Assert.Equal($"course {code} is laid differently since the replay was recorded: it cannot be verified", verdict.Line);
+    }
+
+    [Fact]
+    public void AFileOfTheFirstFormatIsReadForItsGhostButRefusedForVerification()
+    {
+        var old = ReplayFile.Read(Convert.FromBase64String(GoldenReplay.FormatOne));
+        Assert.Equal((1, ""), (old.Format, old.Course));
+        // Its ghost track is whole: a won run's twenty seconds, ten samples a second, down the course.
+        Assert.Equal(ReplayOutcome.Won, old.Outcome);
+        Assert.InRange(old.TrackCount, 150, 250);
+        Assert.True(System.Numerics.Vector3.Distance(old.Track[0], old.Track[old.TrackCount - 1]) > 100f);
+        var verdict = ReplayVerifier.Verify(old, ReplayRig.Build);
+        Assert.Equal(ReplayVerdict.Refused, verdict.ExitCode);
+        Assert.Contains("format version 1 is older", verdict.Line);
+        Assert.DoesNotContain('\n', verdict.Line);
     }
 
     [Fact]
