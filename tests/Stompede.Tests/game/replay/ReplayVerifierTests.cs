@@ -74,16 +74,16 @@ public sealed class ReplayVerifierTests
     public void ACourseRunNamesItsCodeAndVerifiesByLayingTheCourseAgain()
     {
         string code = CourseCode.Of(0, 7).ToString();
-        var replay = ReplayRig.Stored(ReplayRig.Record(course: code));
+        var replay = ReplayFixture.Stored(ReplayFixture.Record(course: code));
         Assert.Equal(code, replay.Course);
-        var verdict = ReplayVerifier.Verify(replay, ReplayRig.Build);
+        var verdict = ReplayVerifier.Verify(replay, ReplayFixture.Build);
         Assert.True(verdict.IsVerified, verdict.Line);
         Assert.StartsWith($"course {code}, won, ", verdict.Line);
 
         // A course this build lays otherwise (its generator changed) is refused, never played into a wrong result.
         replay.Obstacles[Array.FindIndex(replay.Roads, r => !CourseCatalogue.IsCorner(r))] ^= 1;
         replay.LevelHash = RunStateHash.OfCourse(replay.Roads, replay.Obstacles);
-        verdict = ReplayVerifier.Verify(replay, ReplayRig.Build);
+        verdict = ReplayVerifier.Verify(replay, ReplayFixture.Build);
         Assert.Equal(ReplayVerdict.Refused, verdict.ExitCode);
         Assert.Equal($"course {code} is laid differently since the replay was recorded: it cannot be verified", verdict.Line);
     }
@@ -97,7 +97,7 @@ public sealed class ReplayVerifierTests
         Assert.Equal(ReplayOutcome.Won, old.Outcome);
         Assert.InRange(old.TrackCount, 150, 250);
         Assert.True(System.Numerics.Vector3.Distance(old.Track[0], old.Track[old.TrackCount - 1]) > 100f);
-        var verdict = ReplayVerifier.Verify(old, ReplayRig.Build);
+        var verdict = ReplayVerifier.Verify(old, ReplayFixture.Build);
         Assert.Equal(ReplayVerdict.Refused, verdict.ExitCode);
         Assert.Contains("format version 1 is older", verdict.Line);
         Assert.DoesNotContain('\n', verdict.Line);
