@@ -39,7 +39,7 @@ public sealed class ContinuedRunTests
 
     private static ReplayVerdict Verify(ReplayFile run)
     {
-        var verdict = ReplayVerifier.Verify(ReplayRig.Stored(run), Build);
+        var verdict = ReplayVerifier.Verify(ReplayFixture.Stored(run), Build);
         TestHost.ResetStatics();
         return verdict;
     }
@@ -78,7 +78,7 @@ public sealed class ContinuedRunTests
         Assert.StartsWith("level 1, won, ", verdict.Line);
 
         // The continue comes from the file: without it the run after the catch is another.
-        var without = ReplayRig.Stored(run);
+        var without = ReplayFixture.Stored(run);
         without.Frames[continued].Flags &= unchecked((byte)~ReplayFrame.ContinuedFlag);
         Assert.Equal(ReplayVerdict.Differs, Verify(without).ExitCode);
     }
