@@ -374,7 +374,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
         if (!standing) DrawMenuFocus();
         DrawCountdown();
         DrawCrashNotice();
-        if (standing) DrawPanels();
+        // After the frame's own drawing: a panel still fading after it closed is drawn over the game too.
+        DrawPanels(dt);
         if (wantCapture || screenshotKey)
         {
             Rlgl.DrawRenderBatchActive();
