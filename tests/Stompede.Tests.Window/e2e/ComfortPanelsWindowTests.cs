@@ -18,17 +18,9 @@ public class ComfortPanelsWindowTests
     [InlineData(1280, 720)]
     public void TheSettingsButtonOpensThePanelAndAPausedRunOffersRestartAndCountsThreeTwoOne(int width, int height)
     {
-        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
-        var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Autoplay = true };
-        DesktopHost host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height));
+        DesktopHost host = InARun(width, height);
         using (host)
         {
-            Save.data = new Data();
-            StompedeContent.Build(host.World);
-            var commands = GameCommands.Of(host.World);
-            for (int i = 0; i < 900 && !commands.IsInRun; i++) host.RunFrame();
-            Assert.True(commands.IsInRun, "the bot started a run");
-            for (int i = 0; i < 30; i++) host.RunFrame();
 
             host.Paused = true;
             // The panel eases in over a fifth of a second.
@@ -94,17 +86,9 @@ public class ComfortPanelsWindowTests
     [SkippableFact]
     public void ThePausePanelEasesInAndFadesOverTheCountdownAfterResumeTakingNoPointerAsItGoes()
     {
-        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
-        var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Autoplay = true };
-        DesktopHost host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(540, 960));
+        DesktopHost host = InARun(540, 960);
         using (host)
         {
-            Save.data = new Data();
-            StompedeContent.Build(host.World);
-            var commands = GameCommands.Of(host.World);
-            for (int i = 0; i < 900 && !commands.IsInRun; i++) host.RunFrame();
-            Assert.True(commands.IsInRun, "the bot started a run");
-            for (int i = 0; i < 30; i++) host.RunFrame();
 
             host.Paused = true;
             host.RunFrame();
@@ -156,6 +140,29 @@ public class ComfortPanelsWindowTests
             Raylib_cs.Raylib.EndDrawing();
             Assert.True(live && liveSwitch, "the press reaches a panel that is up");
             Assert.False(ghost || ghostSwitch || ghostBack, "a fading panel took the press");
+        }
+    }
+
+    // The shipped game in a window, 30 frames into the bot's first run.
+    private static DesktopHost InARun(int width, int height)
+    {
+        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Autoplay = true };
+        DesktopHost host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height));
+        try
+        {
+            Save.data = new Data();
+            StompedeContent.Build(host.World);
+            var commands = GameCommands.Of(host.World);
+            for (int i = 0; i < 900 && !commands.IsInRun; i++) host.RunFrame();
+            Assert.True(commands.IsInRun, "the bot started a run");
+            for (int i = 0; i < 30; i++) host.RunFrame();
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
         }
     }
 
