@@ -64,7 +64,7 @@ public sealed partial class DesktopHost
         renderer.Text.Faces = faces;
         renderer.Ui.Hide = hide;
         // The host's panels dim everything beneath them.
-        renderer.Ui.UnderPanels = Paused;
+        renderer.Ui.UnderPanels = PanelUp != HostPanel.None;
         Raylib.BeginDrawing();
         renderer.Draw(World);
         renderer.Ui.UnderPanels = false;

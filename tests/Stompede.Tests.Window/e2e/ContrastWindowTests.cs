@@ -17,8 +17,8 @@ namespace Stompede.Tests.E2e;
 /// real window frames (skipped without a display), stepped at a fixed frame time: the menu with its
 /// options, daily button and code field, a refused code's banner, the shop's three tabs and a goal,
 /// the new-skin screen, the rating prompt, the consent panel's two pages, a bot's run (several
-/// frames over the moving course), pause, the 3-2-1, settings, the game-over panel of a daily run
-/// with its course strip, a rewarded and an interstitial advertisement; then a won level with its
+/// frames over the moving course), pause, the 3-2-1, the game-over panel of a daily run with its
+/// course strip, a rewarded and an interstitial advertisement, the settings panel; then a won level with its
 /// new skin, and the same level raced again against its ghost. Each thing's figure is its worst
 /// over the frames of its screen (<see cref="ContrastFixture"/> says how a frame is measured).
 /// </summary>
@@ -136,12 +136,12 @@ public class ContrastWindowTests(ITestOutputHelper output)
         InterfaceManager.instance.mainMenu.GetComponentInChildren<CourseMenu>(includeInactive: true)!.ButtonDaily();
         Assert.True(TestWindow.RunUndrawnUntil(host, () => commands.IsInRun, 900), "the daily run never started");
         Look(host, worst, "run", 20, samples: 8, apart: 25);
+        // The host's panels ease in and out over a fifth of a second of drawn frames: each is measured once settled.
         host.Paused = true;
-        Look(host, worst, "pause");
-        host.OpenSettings(fromPause: true);
-        Look(host, worst, "settings");
+        Look(host, worst, "pause", 20);
         host.Resume();
-        Look(host, worst, "3-2-1", 5, samples: 3, apart: 20);
+        // Once the settings panel has faded out (a fifth of a second), while the numbers count down.
+        Look(host, worst, "3-2-1", 20, samples: 3, apart: 20);
 
         bool Caught()
         {
@@ -157,6 +157,10 @@ public class ContrastWindowTests(ITestOutputHelper output)
         TestWindow.RunUndrawnUntil(host, () => false, 600);
         Monetization.Interstitial();
         Look(host, worst, "interstitial ad", 60);
+        TestWindow.RunUndrawnUntil(host, () => false, 300);
+        host.Paused = true;
+        host.OpenSettings(fromPause: true);
+        Look(host, worst, "settings", 20);
     }
 
     private static void TourAWinAndItsGhost(int width, int height, Dictionary<(string, string), Figure> worst)
