@@ -22,7 +22,7 @@ public sealed record GeneratorSettings
     /// <summary>Road entries of the last level, before a little jitter.</summary>
     public int MaxLength { get; init; } = 42;
 
-    public int MaxCorners { get; init; } = 4;
+    public int MaxCorners { get; init; } = 8;
 
     /// <summary>Share of free pieces that carry something in the first level.</summary>
     public float MinDensity { get; init; } = 0.4f;
