@@ -12,12 +12,23 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private int queryMask;
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, sync: true);
+
+    /// <summary>
+    /// A ray against the bodies and shapes where the last step (or query) left them: asking changes
+    /// nothing the next step does. Drawing uses it, so a picture never moves the game: a query's
+    /// sync places the bodies that code moved since the step, which the step would otherwise sweep.
+    /// </summary>
+    public bool RaycastAsStepped(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, sync: false);
+
+    private bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool sync)
     {
         hit = default;
         float length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(length)) return false;
-        SyncTransforms();
+        if (sync) SyncTransforms();
         var dir = direction / length;
         queryMask = layerMask;
         bool found = float.IsPositiveInfinity(maxDistance)

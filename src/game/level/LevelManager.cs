@@ -223,9 +223,8 @@ public sealed class LevelManager : Component
         yield return null;
 
         SlowMotion.instance?.Stop();
-        // Replays and their bests are kept by catalogue level: a daily or shared course is not
-        // recorded, so its run can never stand as the best of the catalogue level it left.
-        Replay.RunRecorder.Of(World)?.CourseLaid(course == null ? level : null, currentLevelIndex, endlessOpen, option);
+        // A daily or shared course's run names its code, so it is kept as that course's and never as the catalogue level's it left.
+        Replay.RunRecorder.Of(World)?.CourseLaid(level, currentLevelIndex, endlessOpen, option, course?.ToString() ?? "");
         SpawnLayout(level);
         switch (option)
         {

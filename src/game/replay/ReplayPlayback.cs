@@ -135,7 +135,10 @@ public sealed class ReplayPlayback : WorldSystem
         {
             openPending = false;
             Armed = true;
-            Level.LevelManager.instance?.Open(replay.LevelIndex, (Level.LoadOption)replay.LayOption);
+            var lm = Level.LevelManager.instance;
+            // Refused before it got here when its code does not read (ReplayVerifier.Refusal).
+            if (replay.OnCourse && Flow.CourseCode.TryParse(replay.Course, out var code, out _)) lm?.OpenCourse(code, (Level.LoadOption)replay.LayOption);
+            else lm?.Open(replay.LevelIndex, (Level.LoadOption)replay.LayOption);
             return;
         }
         if (StartDue(FramePhase.Early)) StartRun();

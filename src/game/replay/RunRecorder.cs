@@ -139,8 +139,12 @@ public sealed class RunRecorder : WorldSystem, IInputTap
 
     // ---- what the game tells it ------------------------------------------------------------
 
-    /// <summary>The level builder is about to lay <paramref name="level"/>: a new recording begins with this frame.</summary>
-    public void CourseLaid(Flow.Level? level, int index, bool endless, LoadOption option)
+    /// <summary>
+    /// The level builder is about to lay <paramref name="level"/>: a new recording begins with this
+    /// frame. <paramref name="course"/> is the code of a daily or shared course, empty for catalogue
+    /// level <paramref name="index"/>.
+    /// </summary>
+    public void CourseLaid(Flow.Level? level, int index, bool endless, LoadOption option, string course = "")
     {
         Playback?.CourseLaid(World, index);
         file = null;
@@ -162,6 +166,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
             GameVersion = Application.Version,
             LevelIndex = index,
             Endless = endless,
+            Course = course,
             Roads = (int[])level.roads.Clone(),
             Obstacles = (int[])level.obstacles.Clone(),
             LevelHash = RunStateHash.OfCourse(level.roads, level.obstacles),
@@ -175,7 +180,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
             ClockAtLay = World.Clock,
             RandomAtLay = World.Random.State,
             LayOption = (byte)option,
-            StartedByLevelFlag = World.Options.Level != null && World.FrameCount < FirstLevelFlagFrames,
+            StartedByLevelFlag = course.Length == 0 && World.Options.Level != null && World.FrameCount < FirstLevelFlagFrames,
             Frames = new ReplayFrame[InitialFrames],
             KeyEvents = new ReplayKeyEvent[256],
             Hashes = new uint[InitialFrames / ReplayFile.HashEvery],

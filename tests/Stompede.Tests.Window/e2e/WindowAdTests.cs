@@ -77,7 +77,8 @@ public class WindowAdTests
         var data = Path.Combine(Path.GetTempPath(), "stompede-window-ads-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var options = new LaunchOptions { DataDir = data, LogToConsole = false, LogToFile = false, AdNetwork = network, Level = 1, Debug = network == "max" };
+            var options = new LaunchOptions { DataDir = data, LogToConsole = false, LogToFile = false, Level = 1, Debug = network == "max" };
+            AdLaunchOptions.Of(options).Network = Enum.Parse<AdNetwork>(network, ignoreCase: true);
             using var host = OpenOrSkip(options);
             var world = host.World;
             Save.data = new Data();

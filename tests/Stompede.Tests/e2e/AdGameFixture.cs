@@ -8,7 +8,7 @@ using Stompede.Game.UI;
 using Stompede.Platform.Ads;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The shipped game, headless, on one simulated ad network: runs to a live chase, then lets a
@@ -20,7 +20,7 @@ public sealed class AdGameFixture : IDisposable
     {
         Host = new TestHost(configure: o =>
         {
-            o.AdNetwork = network;
+            AdLaunchOptions.Of(o).Network = Enum.Parse<AdNetwork>(network, ignoreCase: true);
             o.Level = 1;
             configure?.Invoke(o);
         });

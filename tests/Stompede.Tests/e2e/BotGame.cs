@@ -7,7 +7,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Stompede.Game.UI;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The shipped game, headless, with the autoplay bot as its player; a test reads the screen and

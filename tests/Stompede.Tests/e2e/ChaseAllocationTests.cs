@@ -8,7 +8,7 @@ using Stompede.Game.Level;
 using Stompede.Tests.E2e;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The shipped game's chase allocates nothing, counted frame by frame: a collection in a chase is

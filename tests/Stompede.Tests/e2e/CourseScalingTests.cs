@@ -9,7 +9,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// Tearing a course down costs the same per piece at any length (no list searched per removal),

@@ -5,7 +5,7 @@ using Stompede.Game.Characters;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 public class DeterminismTests
 {

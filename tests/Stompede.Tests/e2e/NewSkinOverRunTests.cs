@@ -5,7 +5,7 @@ using Stompede.Game.Level;
 using Stompede.Game.UI;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>A screen that waits for a press never covers a run in play, in the shipped game.</summary>
 public class NewSkinOverRunTests

@@ -6,7 +6,7 @@ using Stompede.Game.UI;
 using Stompede.Platform.Ads;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 public class PlayThroughTests
 {

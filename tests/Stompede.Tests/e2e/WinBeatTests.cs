@@ -8,7 +8,7 @@ using Stompede.Game.Skins;
 using Stompede.Game.UI;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The reward beat in the shipped game: landing, dance and the LEVEL COMPLETE plate first, then

@@ -6,7 +6,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.Game.Course;
+namespace Stompede.Tests.Game.Level;
 
 /// <summary>The shipped course templates against the catalogue's numbering and the builder's expectations.</summary>
 public class CourseContentTests

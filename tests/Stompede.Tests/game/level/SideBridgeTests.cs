@@ -6,7 +6,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.Game.Course;
+namespace Stompede.Tests.Game.Level;
 
 /// <summary>The side bridge of the shipped fourth level: its deck carries a runner on it; one that keeps to the middle falls away from the deck, and the level starts over.</summary>
 public class SideBridgeTests
