@@ -407,13 +407,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         {
             renderer.Draw(World);
         }
-        DrawLabels();
-        DrawFrameCounter();
-        if (showStats) DrawStats();
-        if (!standing) DrawMenuFocus();
-        DrawCountdown();
-        DrawCrashNotice();
-        if (standing) DrawPanels();
+        DrawOverlays(standing);
         if (wantCapture || screenshotKey)
         {
             Rlgl.DrawRenderBatchActive();
@@ -472,6 +466,18 @@ public sealed unsafe partial class DesktopHost : IDisposable
             World.Renderer = drawer;
         }
         lastFrame = clock.Elapsed.TotalSeconds;
+    }
+
+    // What the host draws over the world's frame: its labels, read-outs, focus ring, 3-2-1 and panels.
+    private void DrawOverlays(bool standing)
+    {
+        DrawLabels();
+        DrawFrameCounter();
+        if (showStats) DrawStats();
+        if (!standing) DrawMenuFocus();
+        DrawCountdown();
+        DrawCrashNotice();
+        if (standing) DrawPanels();
     }
 
     /// <summary>Runs one frame and returns what it drew.</summary>

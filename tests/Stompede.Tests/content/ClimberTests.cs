@@ -13,7 +13,7 @@ namespace Stompede.Tests.Content;
 public class ClimberTests
 {
     [Fact]
-    public void The_climbers_legs_stay_out_of_the_cliff_for_the_whole_climb()
+    public void TheClimbersLegsStayOutOfTheCliffForTheWholeClimb()
     {
         using var host = new TestHost();
         Save.data = new Data();

@@ -21,7 +21,7 @@ public sealed class GhostRacerTests
         using var disk = DiskFixture.Folder();
         string first = Path.Combine(disk.Path, "first"), on = Path.Combine(disk.Path, "on"), off = Path.Combine(disk.Path, "off");
         Directory.CreateDirectory(first);
-        ReplayRig.Record(dataDir: first);
+        ReplayFixture.Record(dataDir: first);
         Assert.True(File.Exists(Path.Combine(first, ReplayLibrary.FolderName, ReplayLibrary.BestName(0))));
         foreach (var copy in new[] { on, off })
         {
@@ -30,8 +30,8 @@ public sealed class GhostRacerTests
         }
 
         bool raced = false;
-        var withGhost = ReplayRig.Record(dataDir: on, configure: world => world.GetSystem<GhostWatch>().Seen = () => raced = true);
-        var without = ReplayRig.Record(dataDir: off, configure: world => world.Settings.SetOn(PlayerSettings.Ghosts, false));
+        var withGhost = ReplayFixture.Record(dataDir: on, configure: world => world.GetSystem<GhostWatch>().Seen = () => raced = true);
+        var without = ReplayFixture.Record(dataDir: off, configure: world => world.Settings.SetOn(PlayerSettings.Ghosts, false));
 
         Assert.True(raced, "no ghost ran beside the runner");
         Assert.Equal(withGhost.FrameCount, without.FrameCount);

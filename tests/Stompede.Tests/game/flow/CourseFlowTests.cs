@@ -14,7 +14,7 @@ namespace Stompede.Tests.Game.Flow;
 /// </summary>
 public class CourseFlowTests
 {
-    private const int N = FlowRig.Levels;
+    private const int N = FlowFixture.Levels;
     private const string DailyCode = "1B8EJHYSZCAZ"; // 2027-01-04's
     private const string DailyHash = "RDQPZZ";
 
@@ -31,7 +31,7 @@ public class CourseFlowTests
         return Serializer.Deserialize<Data>(store.GetString(Save.Key))!;
     }
 
-    private static void AssertOnTheCourse(FlowRig rig)
+    private static void AssertOnTheCourse(FlowFixture rig)
     {
         Assert.Equal(DailyCode, rig.LevelBuilder.Course?.ToString());
         Assert.Equal(DailyHash, rig.LevelBuilder.CourseHash);
@@ -52,7 +52,7 @@ public class CourseFlowTests
         bool fakemode = endless >= 0;
         Seed(disk.Path, new Data { level = saved, fakemode = fakemode, fakeLevelIndex = fakemode ? endless : 0, skins = [0], coins = 70 });
         int menuLevel;
-        using (var rig = new FlowRig(dataDir: disk.Path, options: o => o.Course = DailyCode))
+        using (var rig = new FlowFixture(dataDir: disk.Path, options: o => o.Course = DailyCode))
         {
             Stompede.Game.Replay.ReplayLibrary.Attach(rig.World, disk.Path);
             rig.Start();
@@ -84,7 +84,7 @@ public class CourseFlowTests
         Assert.Equal(95, record.coins);
 
         // The next start opens what the catalogue had under the menu before.
-        using var again = new FlowRig(dataDir: disk.Path).Start();
+        using var again = new FlowFixture(dataDir: disk.Path).Start();
         Assert.Equal(menuLevel, again.LevelBuilder.GetCurrentLevelIndex());
         Assert.Null(again.LevelBuilder.Course);
     }
@@ -92,7 +92,7 @@ public class CourseFlowTests
     [Fact]
     public void RestartReplaysTheCourseNextGoesOnWithTheCatalogueAndHomeShowsItsMenu()
     {
-        using var rig = new FlowRig(options: o => o.Course = DailyCode);
+        using var rig = new FlowFixture(options: o => o.Course = DailyCode);
         rig.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 3, skins = [0] }));
         rig.Start();
         Assert.True(rig.Host.RunUntil(() => rig.Game.playing, 600));

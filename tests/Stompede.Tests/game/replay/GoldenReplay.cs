@@ -2,8 +2,8 @@ using Xunit;
 namespace Stompede.Tests.Game.Replay;
 
 /// <summary>
-/// A bot's run of ReplayRig's course (seed 1), stored. To record it again:
-/// <c>Convert.ToBase64String(ReplayRig.Record().ToBytes())</c>, pasted below.
+/// A bot's run of ReplayFixture's course (seed 1), stored. To record it again:
+/// <c>Convert.ToBase64String(ReplayFixture.Record().ToBytes())</c>, pasted below.
 /// </summary>
 internal static class GoldenReplay
 {

@@ -12,11 +12,11 @@ namespace Stompede.Tests.Game.Flow;
 /// A headless world holding the game manager and the managers it talks to, with a small
 /// catalogue of <see cref="Levels"/> levels. Every shared static starts clean (the test host sees to it).
 /// </summary>
-public sealed class FlowRig : IDisposable
+public sealed class FlowFixture : IDisposable
 {
     public const int Levels = 6;
 
-    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<LaunchOptions>? options = null, Action<PreferenceStore>? storedBefore = null)
+    public FlowFixture(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<LaunchOptions>? options = null, Action<PreferenceStore>? storedBefore = null)
     {
         Host = new TestHost(dataDir: dataDir, configure: options);
         // What a previous run left in the store, there before the scene is made.
@@ -56,7 +56,7 @@ public sealed class FlowRig : IDisposable
     }
 
     /// <summary>Runs the start-up frames: the save is loaded, the saved level opened and, a frame later, its course laid under the menu.</summary>
-    public FlowRig Start()
+    public FlowFixture Start()
     {
         Host.RunFrames(2);
         return this;

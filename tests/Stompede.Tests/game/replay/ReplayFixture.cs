@@ -7,7 +7,7 @@ using Stompede.Game.Replay;
 namespace Stompede.Tests.Game.Replay;
 
 /// <summary>Records a bot's run of level 1 on a course fixed here, so no change of the shipped catalogue moves it.</summary>
-internal static class ReplayRig
+internal static class ReplayFixture
 {
     /// <summary>A short course: coin rows, a hammer, a corner, a boost slab and a bobbing block.</summary>
     public const string Catalogue = "{\"seed\":[0],\"levels\":[{\"roads\":[0,3,0,0,1,0,0,5,0,3],\"obstacles\":[0,0,3,0,0,0,0,0,5,0]}]}";
