@@ -23,6 +23,7 @@ public sealed class ReplayWatch
     private readonly bool leaveWhenOver;
     private bool paused;
     private bool told;
+    private bool saidDifference;
     private int speed = 1;
     private float lingered;
 
@@ -100,7 +101,8 @@ public sealed class ReplayWatch
         ArgumentNullException.ThrowIfNull(replay);
         this.world = world;
         this.leaveWhenOver = leaveWhenOver;
-        run = new ReplayRun(world, replay);
+        // A run this build plays differently is still shown to its end, not cut where it differs.
+        run = new ReplayRun(world, replay) { PlaysOnPastADifference = true };
         Console.Out.WriteLine($"replay: {ReplayVerifier.Describe(replay)} (game {replay.GameVersion}) - Space pauses, 1 2 4 set the speed, Q leaves");
     }
 
@@ -143,8 +145,11 @@ public sealed class ReplayWatch
             told = true;
             Game.UI.InterfaceManager.instance?.bannerMessage?.Message(WatchBest.Keys, 4f);
         }
-        if (run.Over && run.Playback.Result == null && run.Playback.FirstMismatch is int at)
+        if (!saidDifference && run.Playback.FirstMismatch is int at)
+        {
+            saidDifference = true;
             Console.Out.WriteLine($"replay: this build plays the run differently from frame {at} on");
+        }
         return true;
     }
 

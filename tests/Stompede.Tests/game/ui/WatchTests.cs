@@ -24,7 +24,7 @@ public sealed class WatchTests
     public void TheWinScreenOffersTheLevelsBestRunWhenItCanBeWatched(bool supported, bool playable, bool shown)
     {
         using var disk = DiskFixture.Folder();
-        var first = ReplayRig.Record(dataDir: disk.Path);
+        var first = ReplayFixture.Record(dataDir: disk.Path);
         string bestPath = Path.Combine(disk.Path, ReplayLibrary.FolderName, ReplayLibrary.BestName(0));
         if (!playable)
         {
@@ -38,7 +38,7 @@ public sealed class WatchTests
         try
         {
             using var world = new World(new LaunchOptions { Headless = true, Autoplay = true, Level = 1, Seed = 1, DataDir = disk.Path, LogToConsole = false, LogToFile = false });
-            ReplayRig.Build(world);
+            ReplayFixture.Build(world);
             var ui = InterfaceManager.instance;
             for (int i = 0; i < 20_000 && !ui.win.ActiveSelf; i++) world.Tick(TestHost.Frame);
             Assert.True(ui.win.ActiveSelf);
@@ -61,13 +61,19 @@ public sealed class WatchTests
     }
 
     // A bot's run of the rig's course, watched as the game's WATCH plays it, in a headless world of its own.
-    private static (TestHost Host, ReplayWatch Watch, ReplayFile Replay) Watching()
+    private static (TestHost Host, ReplayWatch Watch, ReplayFile Replay) Watching(bool steer = false)
     {
-        var replay = ReplayRig.Stored(ReplayRig.Record());
+        var replay = ReplayFixture.Stored(ReplayFixture.Record());
+        if (steer)
+        {
+            // One drag of the finger changed in the chase, as another build would play it differently.
+            int k = Array.FindIndex(replay.Frames, replay.ChaseFrame + 90, f => (f.Buttons & 1) != 0);
+            replay.Frames[k].MouseX += 40;
+        }
         TestHost.ResetStatics();
         var host = new TestHost(configure: o => ReplayRun.Prepare(o, replay));
         ReplayRun.ApplySettings(host.World, replay);
-        ReplayRig.Build(host.World);
+        ReplayFixture.Build(host.World);
         return (host, new ReplayWatch(host.World, replay, leaveWhenOver: true), replay);
     }
 
@@ -112,6 +118,26 @@ public sealed class WatchTests
         Assert.Null(playback.FirstMismatch);
         Assert.Equal(replay.Outcome, playback.Result!.Outcome);
         TestHost.ResetStatics();
+    }
+
+    [Fact]
+    public void ARunThisBuildPlaysDifferentlyIsWatchedOnPastTheDifference()
+    {
+        var (host, watch, replay) = Watching(steer: true);
+        using var _ = host;
+        var playback = host.World.FindSystem<ReplayPlayback>()!;
+        var recorder = RunRecorder.Of(host.World)!;
+        int furthest = 0;
+        for (int i = 0; i < 20_000 && !host.World.QuitRequested; i++)
+        {
+            watch.Step(TestHost.Frame);
+            furthest = Math.Max(furthest, recorder.FrameCount);
+        }
+        Assert.True(watch.Left);
+        Assert.True(playback.FirstMismatch is int at && at < replay.FrameCount - 120, $"first difference {playback.FirstMismatch}");
+        // The recorded input went on being played after it, well past the moment the watch lingers at an end: it was not cut there.
+        int linger = (int)(ReplayWatch.LingerSeconds / TestHost.Frame);
+        Assert.True(furthest > playback.FirstMismatch + linger + (2 * ReplayFile.HashEvery), $"played to frame {furthest}, first difference {playback.FirstMismatch}");
     }
 
     [Fact]
