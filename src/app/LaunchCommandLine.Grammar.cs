@@ -179,6 +179,10 @@ public static partial class LaunchCommandLine
             return option;
         }
 
+        /// <summary>
+        /// A flag with one value of type <typeparamref name="T"/>, read by <paramref name="read"/> where given
+        /// (else by the library); whatever is wrong with the value, the line says <paramref name="bad"/>.
+        /// </summary>
         private Option<T> Value<T>(string name, string helpName, string description, string bad, TryRead<T>? read = null)
         {
             var option = new Option<T>(name) { Description = description, HelpName = helpName, Arity = ArgumentArity.ExactlyOne };
@@ -210,6 +214,7 @@ public static partial class LaunchCommandLine
             return option;
         }
 
+        /// <summary>Whether the flag is on the line, with its value.</summary>
         private static bool Given<T>(ParseResult result, Option<T> option, out T value)
         {
             value = result.GetValue(option)!;

@@ -121,7 +121,7 @@ public sealed class LaunchOptions
 
     /// <summary>
     /// The options a layer above the engine keeps for itself, one object per type, made on first
-    /// ask (the simulated ad networks' flags, say). The engine carries them to the world and reads none.
+    /// ask (a service stand-in's own flags, say). The engine carries them to the world and reads none.
     /// </summary>
     public T Part<T>() where T : class, new()
     {

@@ -250,7 +250,12 @@ public sealed class GameManager : Component
         Monetization.Monetization.Interstitial(restart, restart, restart);
     }
 
-    public void ContinueRestart() => Monetization.Monetization.Rewarded(OnContinueRewarded);
+    public void ContinueRestart()
+    {
+        // A replay gives the continue where its run had it, without the advertisement.
+        if (Replay.RunRecorder.Of(Engine.World.Current)?.Playback is { Laid: true }) return;
+        Monetization.Monetization.Rewarded(OnContinueRewarded);
+    }
 
     // The policy calls back only with a granted reward; a false flag still never gives a free continue.
     private static void OnContinueRewarded(bool watched)

@@ -465,6 +465,7 @@ public sealed class LevelManager : Component
     {
         DestroyCharacters();
         if (dieTransform == null) return;
+        Replay.RunRecorder.Of(World)?.RunContinued();
         DestroyObstacleAround(dieTransform.Position, 10f);
         InterfaceManager.instance?.StartLevelUI();
         StartChaseAt(dieTransform, 15f);

@@ -30,7 +30,6 @@ public class ReplayWindowTests
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         TestHost.ResetStatics();
-        Save.data = new Data();
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
         var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Level = 1, Autoplay = true, Seed = 11, SeedGiven = true };
         var settings = TestWindow.Quiet(270, 480);
@@ -47,7 +46,7 @@ public class ReplayWindowTests
         string folder;
         using (var host = TestWindow.OpenOrSkip(options, settings))
         {
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             var library = RunRecorder.Of(host.World)!.Library!;
             folder = library.Folder;
             RunRecorder.Of(host.World)!.Recorded += r => kept.Add(ReplayVerifier.Describe(r));

@@ -81,8 +81,7 @@ public class WindowAdTests
             AdLaunchOptions.Of(options).Network = Enum.Parse<AdNetwork>(network, ignoreCase: true);
             using var host = OpenOrSkip(options);
             var world = host.World;
-            Save.data = new Data();
-            StompedeContent.Build(world);
+            ShippedSceneFixture.Build(world);
             var ads = AdSimulator.Of(world);
             ads.InterstitialCloseDelay = 0.5f;
             ads.RewardedDuration = 1f;

@@ -26,8 +26,7 @@ public class CharacterMotionTests
 
         public Figure(bool runner)
         {
-            Save.data = new Data();
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             host.RunFrames(2);
             Root = host.World.Instantiate(runner ? Library.instance.playerPrefab : Library.instance.chaserPrefab, new Vector3(500f, 0f, 0f), Quaternion.Identity);
             foreach (var c in Root.Components) c.Enabled = false;
@@ -121,9 +120,7 @@ public class CharacterMotionTests
     /// <summary>The first level's chase in the shipped scene, past the start's invincibility, stepped at 240 Hz (physics too) so the body moves every frame.</summary>
     private static (TestHost Host, PlayerController Runner, ChaserBehavior Giant) ShippedChase()
     {
-        var host = new TestHost(seed: 1);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        var host = ShippedSceneFixture.Open(seed: 1);
         var (runner, giant) = ChaseFixture.StartByHand(host);
         host.World.FixedDeltaTime = Fine;
         host.RunFrames(240, Fine);

@@ -15,10 +15,7 @@ public class ClimberTests
     [Fact]
     public void TheClimbersLegsStayOutOfTheCliffForTheWholeClimb()
     {
-        using var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
-        Assert.True(host.RunUntil(() => LevelManager.instance.nodes.Count > 0, 600), "no course was laid");
+        using var host = ShippedSceneFixture.OnTheMenu();
         var lm = LevelManager.instance;
         lm.Initialize();
         Assert.True(host.RunUntil(() => lm.Climber != null, 60), "no climber");

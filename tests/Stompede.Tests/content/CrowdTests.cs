@@ -24,9 +24,7 @@ public class CrowdTests
     [Fact]
     public void SpectatorsCheerEachTheirOwnWayPaceAndBeatAndTheSameCourseCheersTheSame()
     {
-        using var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open();
         host.RunFrames(3);
         int levels = GameManager.instance.data.levels.Length;
         var cheers = new List<float>();

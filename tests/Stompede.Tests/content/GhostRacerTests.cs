@@ -50,7 +50,7 @@ public sealed class GhostRacerTests
         var options = new LaunchOptions { Headless = true, Autoplay = true, Course = code.ToString(), UtcToday = () => today, DataDir = disk.Path, LogToConsole = false, LogToFile = false };
         using (var world = new World(options))
         {
-            StompedeContent.Build(world);
+            ShippedSceneFixture.Build(world);
             var recorder = RunRecorder.Of(world)!;
             var racer = SceneObject.Find("Ghost")!.GetComponent<GhostRacer>()!;
             bool StepUntil(Func<bool> done)

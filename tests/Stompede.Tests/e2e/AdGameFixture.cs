@@ -24,8 +24,7 @@ public sealed class AdGameFixture : IDisposable
             o.Level = 1;
             configure?.Invoke(o);
         });
-        Save.data = new Data();
-        StompedeContent.Build(Host.World);
+        ShippedSceneFixture.Build(Host.World);
         Ads = AdSimulator.Of(Host.World);
         // Short waits keep the tests quick; the flow is the same at any length.
         Ads.InterstitialCloseDelay = 0.5f;

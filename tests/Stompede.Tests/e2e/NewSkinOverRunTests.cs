@@ -16,8 +16,7 @@ public class NewSkinOverRunTests
         // Level 44 reached in an earlier session (a quit during level 45): "Champion" holds at the next start.
         using var host = new TestHost(configure: o => o.Level = 25);
         host.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 44 }));
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var unlock = InterfaceManager.instance.unlock!;
 
         bool covered = false;

@@ -13,9 +13,7 @@ public class PlayThroughTests
     [Fact]
     public void AWonLevelsNextButtonOpensTheFollowingLevelWithTheMouse()
     {
-        using var host = new TestHost(seed: 3, configure: o => o.Autoplay = true);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(seed: 3, configure: o => o.Autoplay = true);
         var ui = InterfaceManager.instance;
         // The bot plays the level; a person presses NEXT.
         var bot = Stompede.Engine.Component.FindObjectOfType<Stompede.Content.Course.AutoplayBot>()!;

@@ -36,8 +36,7 @@ public class RecordedEventsTests
             o.Autoplay = what == "win";
             o.Level = what == "win" ? null : 1;
         });
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var ui = InterfaceManager.instance;
         Assert.True(host.RunUntil(() => LevelManager.instance.player != null && GameManager.instance.joystick.Enabled, 60 * 30), what + ": the chase did not start");
 

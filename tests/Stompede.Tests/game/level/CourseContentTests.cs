@@ -13,9 +13,7 @@ public class CourseContentTests
 {
     private static TestHost Shipped()
     {
-        var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        var host = ShippedSceneFixture.Open();
         host.RunFrames(2);
         return host;
     }

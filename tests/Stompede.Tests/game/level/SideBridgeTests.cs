@@ -19,10 +19,7 @@ public class SideBridgeTests
     public void TheDeckCarriesItsRunnerAndTheDropTakesTheRestAwayFromTheDeck(float towardDeck)
     {
         bool onTheDeck = towardDeck > 1f;
-        using var host = new TestHost(configure: o => o.Level = 4);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
-        Assert.True(host.RunUntil(() => LevelManager.instance.chaser != null, 1200), "the chase never started");
+        using var host = ShippedSceneFixture.InTheChase(configure: o => o.Level = 4);
         var lm = LevelManager.instance;
         Transform? bridge = null;
         for (int i = 0; i < lm.Holder!.ChildCount && bridge == null; i++)

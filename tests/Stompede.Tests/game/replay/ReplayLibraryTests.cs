@@ -114,7 +114,7 @@ public sealed class ReplayLibraryTests
         TestHost.ResetStatics();
         using (var world = new World(new LaunchOptions { Headless = true, Autoplay = true, Level = 1, LogToConsole = false, LogToFile = false }))
         {
-            StompedeContent.Build(world);
+            ShippedSceneFixture.Build(world);
             var recorder = RunRecorder.Of(world)!;
             // No library took the recorder's runs: ours is the only one to hear of them.
             Assert.Null(recorder.Recorded);

@@ -26,7 +26,7 @@ public sealed class ReplayVerifierTests
         ReplayFile? run = null;
         using (var world = new Stompede.Engine.World(new Stompede.Engine.LaunchOptions { Headless = true, Autoplay = true, Level = 2, LogToConsole = false, LogToFile = false }))
         {
-            StompedeContent.Build(world);
+            ShippedSceneFixture.Build(world);
             RunRecorder.Of(world)!.Recorded += f => run ??= f;
             for (int i = 0; i < 20_000 && run == null; i++) world.Tick(TestHost.Frame);
         }
