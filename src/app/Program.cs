@@ -45,12 +45,12 @@ try
         _ = StompedeContent.PrepareInBackground();
         // WATCH on a win screen closes the game's world; the run plays in a world of its own kept in
         // memory, then the game opens again at its menu (closing the watch's window quits).
-        Stompede.Game.Replay.WatchRequest.Supported = true;
+        options.CanWatch = true;
         while (true)
         {
             int code = DesktopHost.Run(options, StompedeContent.Build, Stompede.Content.Interface.AppIcon.Paint);
-            if (Stompede.Game.Replay.WatchRequest.Take() is not { } watch) return code;
-            if (!ReplayWatch.Watch(watch, options, Stompede.Game.Replay.WatchRequest.Language, StompedeContent.Build, Stompede.Content.Interface.AppIcon.Paint)) return 0;
+            if (Stompede.Game.Replay.WatchRequest.Take(options) is not { } watch) return code;
+            if (!ReplayWatch.Watch(watch, options, options.WatchLanguage, StompedeContent.Build, Stompede.Content.Interface.AppIcon.Paint)) return 0;
             // What the command line asked of the first start (a level, a course) is done.
             options.Level = null;
             options.Course = null;

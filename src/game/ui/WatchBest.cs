@@ -28,7 +28,7 @@ public sealed class WatchBest : Component
 
     public void Refresh()
     {
-        best = WatchRequest.Supported ? BestOfLaidCourse(World) : null;
+        best = WatchRequest.Supported(World) ? BestOfLaidCourse(World) : null;
         if (button.ActiveSelf != (best != null)) button.SetActive(best != null);
     }
 

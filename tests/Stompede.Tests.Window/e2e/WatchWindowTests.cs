@@ -48,35 +48,26 @@ public class WatchWindowTests
         var day = new DateOnly(2027, 1, 4);
         Save.data = new Data();
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
-        WatchRequest.Supported = true;
         ReplayFile? asked;
-        try
+        // The bot plays the day's course to a real win (a jump to the end would be no input a replay holds).
+        var options = new LaunchOptions { LogToConsole = false, LogToFile = false, DataDir = disk.Path, UtcToday = () => day, Autoplay = true, Course = CourseCode.Daily(day).ToString(), CanWatch = true };
+        using (var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height)))
         {
-            // The bot plays the day's course to a real win (a jump to the end would be no input a replay holds).
-            var options = new LaunchOptions { LogToConsole = false, LogToFile = false, DataDir = disk.Path, UtcToday = () => day, Autoplay = true, Course = CourseCode.Daily(day).ToString() };
-            using (var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height)))
-            {
-                StompedeContent.Build(host.World);
-                var ui = InterfaceManager.instance;
-                Assert.True(TestWindow.RunUndrawnUntil(host, () => ui.win.ActiveSelf, 6000));
-                Assert.Equal(day, LevelManager.instance.DailyDay);
-                for (int i = 0; i < 40; i++) host.RunFrame();
-                var watch = ui.win.GetComponentInChildren<WatchBest>(includeInactive: true)!;
-                Assert.True(watch.button.ActiveInHierarchy, "no WATCH on the daily win screen");
-                TestWindow.Keep(host.CaptureFrame(), $"watch-win-{width}x{height}");
-                ButtonNamed(ui.win, "ButtonWatch").onClick.Raise();
-                Assert.True(host.World.QuitRequested);
-                asked = WatchRequest.Take();
-            }
-            Assert.NotNull(asked);
-            Assert.Equal(CourseCode.Daily(day).ToString(), asked!.Course);
-            Assert.Equal((width, height), (asked.ScreenWidth, asked.ScreenHeight));
+            StompedeContent.Build(host.World);
+            var ui = InterfaceManager.instance;
+            Assert.True(TestWindow.RunUndrawnUntil(host, () => ui.win.ActiveSelf, 6000));
+            Assert.Equal(day, LevelManager.instance.DailyDay);
+            for (int i = 0; i < 40; i++) host.RunFrame();
+            var watch = ui.win.GetComponentInChildren<WatchBest>(includeInactive: true)!;
+            Assert.True(watch.button.ActiveInHierarchy, "no WATCH on the daily win screen");
+            TestWindow.Keep(host.CaptureFrame(), $"watch-win-{width}x{height}");
+            ButtonNamed(ui.win, "ButtonWatch").onClick.Raise();
+            Assert.True(host.World.QuitRequested);
+            asked = WatchRequest.Take(options);
         }
-        finally
-        {
-            WatchRequest.Supported = false;
-            WatchRequest.Take();
-        }
+        Assert.NotNull(asked);
+        Assert.Equal(CourseCode.Daily(day).ToString(), asked!.Course);
+        Assert.Equal((width, height), (asked.ScreenWidth, asked.ScreenHeight));
 
         // The watch: in memory, at the run's size, its input the recording's.
         Save.data = new Data();

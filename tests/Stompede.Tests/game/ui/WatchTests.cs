@@ -34,10 +34,10 @@ public sealed class WatchTests
             File.WriteAllBytes(bestPath, other.ToBytes());
         }
         TestHost.ResetStatics();
-        WatchRequest.Supported = supported;
+        var options = new LaunchOptions { Headless = true, Autoplay = true, Level = 1, Seed = 1, DataDir = disk.Path, LogToConsole = false, LogToFile = false, CanWatch = supported };
         try
         {
-            using var world = new World(new LaunchOptions { Headless = true, Autoplay = true, Level = 1, Seed = 1, DataDir = disk.Path, LogToConsole = false, LogToFile = false });
+            using var world = new World(options);
             ReplayFixture.Build(world);
             var ui = InterfaceManager.instance;
             for (int i = 0; i < 20_000 && !ui.win.ActiveSelf; i++) world.Tick(TestHost.Frame);
@@ -49,13 +49,12 @@ public sealed class WatchTests
             Assert.Equal(first.RecordedAt, watch.Best!.RecordedAt);
             watch.button.GetComponent<Button>()!.onClick.Raise();
             Assert.True(world.QuitRequested);
-            Assert.Equal("en", WatchRequest.Language);
-            Assert.Equal(first.FinalHash, WatchRequest.Take()!.FinalHash);
+            Assert.Equal("en", options.WatchLanguage);
+            Assert.Equal(first.FinalHash, WatchRequest.Take(options)!.FinalHash);
+            Assert.Null(WatchRequest.Take(options));
         }
         finally
         {
-            WatchRequest.Supported = false;
-            WatchRequest.Take();
             TestHost.ResetStatics();
         }
     }
