@@ -46,14 +46,13 @@ public class WatchWindowTests
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         using var disk = DiskFixture.Folder();
         var day = new DateOnly(2027, 1, 4);
-        Save.data = new Data();
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
         ReplayFile? asked;
         // The bot plays the day's course to a real win (a jump to the end would be no input a replay holds).
         var options = new LaunchOptions { LogToConsole = false, LogToFile = false, DataDir = disk.Path, UtcToday = () => day, Autoplay = true, Course = CourseCode.Daily(day).ToString(), CanWatch = true };
         using (var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height)))
         {
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             var ui = InterfaceManager.instance;
             Assert.True(TestWindow.RunUndrawnUntil(host, () => ui.win.ActiveSelf, 6000));
             Assert.Equal(day, LevelManager.instance.DailyDay);
@@ -70,7 +69,6 @@ public class WatchWindowTests
         Assert.Equal((width, height), (asked.ScreenWidth, asked.ScreenHeight));
 
         // The watch: in memory, at the run's size, its input the recording's.
-        Save.data = new Data();
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
         var watchOptions = new LaunchOptions { LogToConsole = false, LogToFile = false, Offline = true };
         ReplayRun.Prepare(watchOptions, asked);
@@ -79,7 +77,7 @@ public class WatchWindowTests
         settings.Stepper = (world, dt) => player!.Step(dt);
         using var watchHost = TestWindow.OpenOrSkip(watchOptions, settings);
         ReplayRun.ApplySettings(watchHost.World, asked);
-        StompedeContent.Build(watchHost.World);
+        ShippedSceneFixture.Build(watchHost.World);
         player = new ReplayWatch(watchHost.World, asked, leaveWhenOver: true);
         var replaying = RunRecorder.Of(watchHost.World)!;
         Assert.True(StepUntil(watchHost, player, () => replaying.Chasing && replaying.ChaseTime > 2f, 3000));
