@@ -59,6 +59,14 @@ public sealed class ReplayWatch
         Console.Out.WriteLine($"replay: {ReplayVerifier.Describe(replay)} (game {replay.GameVersion}) - Space pauses, 1 2 4 set the speed, Q leaves");
     }
 
+    /// <summary>The replay being played: its frames, and what its playback found so far.</summary>
+    public ReplayRun Playing => run;
+
+    /// <summary>Replay frames played a drawn frame (1, 2 or 4).</summary>
+    public int Speed => speed;
+
+    public bool Paused => paused;
+
     /// <summary>One drawn frame: false draws the world without stepping it (paused).</summary>
     public bool Step(float dt)
     {
