@@ -259,6 +259,13 @@ public static class InterfaceContent
         shine.speed = 3.5f;
         shine.cooldown = 1.6f;
         _ = next;
+        // Under NEXT: the best run of what was just won, when one is kept that this build can play.
+        var watchHolder = Element(win.Transform, "Watch", Bottom, new Vector2(440f, 150f), new Vector2(0f, 200f));
+        var watch = watchHolder.AddComponent<WatchBest>();
+        var watchButton = kit.Slab(watchHolder.Transform, "ButtonWatch", Center, new Vector2(420f, 120f), Vector2.Zero, Blue, BlueSide, watch.Watch, out var watchBody, depth: 14f);
+        Text(watchBody, "Caption", WatchBest.Caption, 66f, Color.White, Center, new Vector2(400f, 110f), Vector2.Zero);
+        watch.button = watchButton.SceneObject;
+        watchButton.SceneObject.SetActive(false);
         CourseUiContent.BuildTag(kit, win.Transform, 300f);
         m.win = win;
         win.SetActive(false);
