@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Stompede.Content;
 using Stompede.Desktop;
 using Stompede.Engine;
@@ -68,27 +67,6 @@ public class ReplayWindowTests
         }
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern nint XOpenDisplay(nint name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(nint display, int discard);
-
-    [DllImport("libX11.so.6")]
-    private static extern byte XKeysymToKeycode(nint display, nuint keysym);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
-
     private const nuint KeySpace = 0x20, Key1 = 0x31, Key2 = 0x32, Key4 = 0x34, KeyQ = 0x71;
 
     private static ReplayFile RecordHeadless()
@@ -110,17 +88,7 @@ public class ReplayWindowTests
     [SkippableFact]
     public void AWatchedReplayPausesSpeedsUpAndLeavesOnItsKeysAndTheMouseDoesNotSteerIt()
     {
-        Skip.If(!OperatingSystem.IsLinux() || !DesktopHost.HasDisplay(), "no X display");
-        nint x;
-        try
-        {
-            x = XOpenDisplay(0);
-        }
-        catch (DllNotFoundException)
-        {
-            x = 0;
-        }
-        Skip.If(x == 0, "the X libraries or display are not here");
+        nint x = XTestInput.OpenOrSkip();
         try
         {
             var replay = RecordHeadless();
@@ -141,17 +109,17 @@ public class ReplayWindowTests
 
             // The pointer over the window (which gives it the keyboard under a bare X server).
             var window = host.WindowBounds;
-            XTestFakeMotionEvent(x, -1, window.X + (window.Width / 2), window.Y + (window.Height / 2), 0);
-            XSync(x, 0);
+            XTestInput.XTestFakeMotionEvent(x, -1, window.X + (window.Width / 2), window.Y + (window.Height / 2), 0);
+            XTestInput.XSync(x, 0);
 
             void Key(nuint keysym, Func<bool> answered, string what)
             {
-                uint code = XKeysymToKeycode(x, keysym);
-                XTestFakeKeyEvent(x, code, 1, 0);
-                XSync(x, 0);
+                uint code = XTestInput.XKeysymToKeycode(x, keysym);
+                XTestInput.XTestFakeKeyEvent(x, code, 1, 0);
+                XTestInput.XSync(x, 0);
                 for (int i = 0; i < 120 && !answered(); i++) host.RunFrame();
-                XTestFakeKeyEvent(x, code, 0, 0);
-                XSync(x, 0);
+                XTestInput.XTestFakeKeyEvent(x, code, 0, 0);
+                XTestInput.XSync(x, 0);
                 for (int i = 0; i < 3; i++) host.RunFrame();
                 Assert.True(answered(), what);
             }
@@ -178,15 +146,15 @@ public class ReplayWindowTests
             Key(Key1, () => watch.Speed == 1, "1 did not set the normal speed");
 
             // The mouse dragged hard across the window through the chase: the run plays as recorded.
-            XTestFakeButtonEvent(x, 1, 1, 0);
+            XTestInput.XTestFakeButtonEvent(x, 1, 1, 0);
             for (int i = 0; i < 3000 && !watch.Playing.Over; i++)
             {
-                XTestFakeMotionEvent(x, -1, window.X + 20 + ((i * 37) % Math.Max(1, window.Width - 40)), window.Y + (window.Height / 2), 0);
-                XSync(x, 0);
+                XTestInput.XTestFakeMotionEvent(x, -1, window.X + 20 + ((i * 37) % Math.Max(1, window.Width - 40)), window.Y + (window.Height / 2), 0);
+                XTestInput.XSync(x, 0);
                 host.RunFrame();
             }
-            XTestFakeButtonEvent(x, 1, 0, 0);
-            XSync(x, 0);
+            XTestInput.XTestFakeButtonEvent(x, 1, 0, 0);
+            XTestInput.XSync(x, 0);
             Assert.True(watch.Playing.Over, "the replay never ended");
             Assert.Null(watch.Playing.Playback.FirstMismatch);
             Assert.Equal(replay.Outcome, watch.Playing.Playback.Result?.Outcome);
@@ -196,7 +164,7 @@ public class ReplayWindowTests
         }
         finally
         {
-            XCloseDisplay(x);
+            XTestInput.XCloseDisplay(x);
         }
     }
 }
