@@ -103,7 +103,7 @@ internal sealed unsafe class TextDrawer : IDisposable
             }
             said.Add("no usable system font found through fc-match; text uses the game's own font");
         }
-        var own = Prepare(FontFile.Shipped(bold: true), FontFile.Shipped(bold: false));
+        var own = Prepare(FontFile.ShippedOrNull(bold: true, said), FontFile.ShippedOrNull(bold: false, said));
         own.Problems.InsertRange(0, said);
         return own;
     }
