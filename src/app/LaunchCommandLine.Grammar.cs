@@ -22,7 +22,7 @@ public static partial class LaunchCommandLine
         private readonly Dictionary<Option, string> badValue = [];
 
         private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, smoothEdges, resetSettings, version, privateCopy, systemFont;
-        private readonly Valued<int> frames, seed, level, levels;
+        private readonly Valued<int> frames, seed, level, levels, interfaceScale;
         private readonly Valued<float> adFill, adLatency;
         private readonly Valued<string> course, daily, dataDir, screenshot, stats, adNetwork, adFail, adBanner, lang, botSkill, verify, replay;
         private readonly Valued<(int Width, int Height)> size;
@@ -70,6 +70,8 @@ public static partial class LaunchCommandLine
             offline = Switch("--offline", "report no network: ads and analytics stay offline");
             askConsent = Switch("--ask-consent", "ask for privacy consent with the consent panel instead of granting it");
             lang = Value<string>("--lang", "en|fr", "language of the consent texts", "--lang takes en or fr", OneOf, "en", "fr");
+            interfaceScale = Value<int>("--interface-scale", "PERCENT", "size of the interface for this run, 100 to 150 (the setting stays as it is)",
+                "--interface-scale takes a percentage from 100 to 150", ReadInterfaceScale);
             dev = Switch("--dev", "development run (as in the editor): interstitials are skipped and rewards granted at once");
             screenshot = Value<string>("--screenshot", "FILE", "save a PNG after the frames given by --frames, then exit",
                 "--screenshot needs a file name", ReadPath);
@@ -144,6 +146,7 @@ public static partial class LaunchCommandLine
             if (screenshot.Given(result, out text)) o.Screenshot = text;
             if (stats.Given(result, out text)) o.StatsFile = text;
             if (lang.Given(result, out text)) o.Language = text;
+            if (interfaceScale.Given(result, out n)) o.InterfaceScalePercent = n;
             if (adNetwork.Given(result, out text)) o.AdNetwork = text;
             if (adFail.Given(result, out text)) o.AdFail = text;
             if (adBanner.Given(result, out text)) o.AdBanner = text;
@@ -217,6 +220,8 @@ public static partial class LaunchCommandLine
 
         private static bool ReadWhole(string text, int least, out int value) =>
             int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= least;
+
+        private static bool ReadInterfaceScale(string text, out int value) => ReadWhole(text, 100, out value) && value <= 150;
 
         private static bool ReadNumber(string text, float most, out float value) =>
             float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= 0f && value <= most;

@@ -127,6 +127,7 @@ public sealed partial class DesktopHost
     {
         kit ??= new PanelKit(renderer.Text, menuFocus) { Texts = World.Texts };
         kit.Shrunk = TextShrunk;
+        kit.Scale = World.InterfaceScale;
         kit.QuickClick = QuickClicks.Taps(leftPresses, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) > 0;
         if (settingsOpen)
         {
@@ -175,7 +176,9 @@ public sealed partial class DesktopHost
     {
         int n = ResumeCountdown.Of(World).Number;
         if (n <= 0) return;
-        float unit = PanelKit.UnitOf(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // The number and its rim, about 150 by 250 units, grow with the interface scale.
+        float unit = PanelKit.UnitOf(w, h) * PanelKit.ScaleFor(w, h, 150f, 250f, World.InterfaceScale);
         float size = 200f * unit;
         var text = CountdownNumbers[n];
         var m = renderer.Text.Measure(text, size);
@@ -202,7 +205,8 @@ public sealed partial class DesktopHost
         string notice = World.Texts.Show(crashNotice);
         int w = Raylib.GetScreenWidth();
         float unit = PanelKit.UnitOf(w, Raylib.GetScreenHeight());
-        float size = 17f * unit;
+        // One line, cut to the window's width below.
+        float size = 17f * unit * World.InterfaceScale;
         var m = renderer.Text.Measure(notice, size);
         if (m.X > w - (24f * unit))
         {

@@ -30,6 +30,7 @@ internal sealed unsafe class UiDrawer
     private float[] lineHeights = new float[8];
     private int renderHeight;
     private Vector2 unit;
+    private float textScale = 1f;
 
     public int GraphicsDrawn { get; private set; }
 
@@ -40,6 +41,9 @@ internal sealed unsafe class UiDrawer
         if (ui == null) return;
         ui.CollectDrawList(drawList, clips, looks);
         this.renderHeight = renderHeight;
+        // Texts grow with the interface scale inside their own boxes: a box never moves, so a larger
+        // text can neither leave its place nor read smaller than at 100 %.
+        textScale = world.InterfaceScale;
         var scale = DesktopInput.RenderScale(renderWidth, renderHeight);
         unit = new Vector2(1f / scale.X, 1f / scale.Y);
         var scissor = UiRect.Unbounded;
@@ -258,7 +262,7 @@ internal sealed unsafe class UiDrawer
         }
         Array.Clear(lineWidths, 0, lines);
         Array.Clear(lineHeights, 0, lines);
-        float toScreen = canvasScale * unit.Y;
+        float toScreen = canvasScale * unit.Y * textScale;
         float baseSize = label.FontSize * toScreen;
         for (int i = 0; i < lines; i++) lineHeights[i] = baseSize;
         for (int i = 0; i < runs.Count; i++)

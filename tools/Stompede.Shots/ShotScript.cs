@@ -102,6 +102,7 @@ public static class ShotScript
         // Singletons of the last moment's world would keep this one from placing its own (its camera among them).
         StaticState.ResetAll();
         var data = Directory.CreateTempSubdirectory("stompede-shots-");
+        if (Environment.GetEnvironmentVariable("UISCALE") is { } proto) File.WriteAllText(Path.Combine(data.FullName, "prefs.json"), "{\"ints\":{\"settings.interfaceScale\":" + proto + "}}");
         var options = new LaunchOptions { DataDir = data.FullName, LogToConsole = false, Language = language };
         m.Options(options);
         using var host = DesktopHost.Open(options, new DesktopHostSettings { Width = width, Height = height, Audio = false, PauseWhenInactive = false, Resizable = false });
