@@ -122,12 +122,29 @@ public sealed partial class DesktopHost
 
     private Action<string, float>? textShrunk;
 
+    /// <summary>Told of every graphic of the game's interface drawn, with its place in window pixels from the top-left (tests).</summary>
+    internal Action<Stompede.Engine.UI.Graphic, Rectangle>? InterfacePlaced
+    {
+        get => renderer.Ui.Placed;
+        set => renderer.Ui.Placed = value;
+    }
+
+    /// <summary>Told of every text and control a host panel places, with its place (tests).</summary>
+    internal Action<string?, Rectangle>? PanelPlaced { get; set; }
+
+    /// <summary>How far the settings panel's rows are scrolled, in pixels (tests).</summary>
+    internal float SettingsScroll => settingsPanel.Scroll;
+
+    /// <summary>The focus moved down (or up) by <paramref name="steps"/> items, as the keys move it (tests).</summary>
+    internal void MoveFocus(int steps) => menuFocus.Move(steps);
+
     /// <summary>Draws whichever panel is up and acts on the player's choice.</summary>
     private void DrawPanels()
     {
         kit ??= new PanelKit(renderer.Text, menuFocus) { Texts = World.Texts };
         kit.Shrunk = TextShrunk;
         kit.Scale = World.InterfaceScale;
+        kit.Placed = PanelPlaced;
         kit.QuickClick = QuickClicks.Taps(leftPresses, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) > 0;
         if (settingsOpen)
         {

@@ -16,6 +16,9 @@ internal sealed class SettingsLayout
     /// <summary>Largest line pitch, in units of a 540 x 960 window: short panels keep their rows together.</summary>
     public const float MaxPitch = 64f;
 
+    /// <summary>Least line pitch at 100 %, in the same units: its text is 16 px in a 540 x 960 window. Lines past the room scroll.</summary>
+    public const float MinPitch = 29f;
+
     private SettingsLayout(Rect card, Rect title, Rect view, Rect[] lines, int firstOfSecondColumn, float textPx, Rect prompt, Rect back, float maxScroll)
     {
         Card = card;
@@ -75,7 +78,7 @@ internal sealed class SettingsLayout
         int perColumn = Math.Max(split, n - split);
         // The pitch the window gives at 100 %, grown by the scale: the text grows with it.
         float roomAt100 = card.Height - (186f * u);
-        float pitch = MathF.Min(MaxPitch * u, roomAt100 / Math.Max(1, perColumn)) * scale;
+        float pitch = Math.Clamp(roomAt100 / Math.Max(1, perColumn), MinPitch * u, MaxPitch * u) * scale;
         float lineH = pitch * 0.9f;
         float pad = 22f * u;
         float columnW = wide ? MathF.Min((card.Width - (3f * pad)) * 0.5f, 760f * s) : card.Width - (2f * pad);
