@@ -123,7 +123,7 @@ public sealed partial class DesktopHost
     private Action<string, float>? textShrunk;
 
     /// <summary>Told of every graphic of the game's interface drawn, with its place in window pixels from the top-left (tests).</summary>
-    internal Action<Stompede.Engine.UI.Graphic, Rectangle>? InterfacePlaced
+    internal Action<Stompede.Engine.UI.Graphic, Rectangle, float>? InterfacePlaced
     {
         get => renderer.Ui.Placed;
         set => renderer.Ui.Placed = value;
@@ -134,6 +134,12 @@ public sealed partial class DesktopHost
 
     /// <summary>How far the settings panel's rows are scrolled, in pixels (tests).</summary>
     internal float SettingsScroll => settingsPanel.Scroll;
+
+    /// <summary>Leaves the settings panel as its BACK button does (tests).</summary>
+    internal void LeaveSettings() => CloseSettings();
+
+    /// <summary>The pause panel asks whether to quit, as its QUIT button makes it (tests).</summary>
+    internal void AskToQuit() => pause.Decide(PauseOverlay.Press.Quit);
 
     /// <summary>The focus moved down (or up) by <paramref name="steps"/> items, as the keys move it (tests).</summary>
     internal void MoveFocus(int steps) => menuFocus.Move(steps);

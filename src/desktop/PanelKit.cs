@@ -120,7 +120,7 @@ internal sealed class PanelKit
     /// <summary>As <see cref="Button"/>, its caption <paramref name="textPx"/> pixels high (shrunk only to fit).</summary>
     public bool ButtonPx(Rectangle r, string label, RColor color, float textPx, bool enabled = true)
     {
-        bool focused = Focusable(r, enabled, out bool hover);
+        bool focused = Focusable(r, enabled, out bool hover, sink: 6f * Unit);
         var face = hover || focused ? r with { Y = r.Y + (4f * Unit) } : r;
         var c = enabled ? color : Grey;
         if (focused) Raylib.DrawRectangleRounded(new Rectangle(r.X - (5f * Unit), r.Y - (5f * Unit), r.Width + (10f * Unit), r.Height + (16f * Unit)), 0.45f, 10, FocusColor);
@@ -247,12 +247,13 @@ internal sealed class PanelKit
     }
 
     // Takes the next focus place; the pointer over it moves the focus there when the mouse was used last.
-    private bool Focusable(Rectangle r, bool enabled, out bool hover)
+    private bool Focusable(Rectangle r, bool enabled, out bool hover, float sink = 0f)
     {
         int index = focus.Next();
         hover = enabled && Pointed(r);
         if (hover && focus.LastDevice == InputDevice.Mouse) focus.Hovered(index);
-        Place(null, r);
+        // A slab's face sinks by its side's depth under the pointer: its place spans both.
+        Place(null, r with { Height = r.Height + sink });
         bool shown = focus.Shows(index);
         if (shown) FocusedPlace = r;
         return shown;

@@ -170,7 +170,7 @@ internal sealed class SettingsPanel
         if (message != null && now < messageUntil)
             kit.FitPx(message, R(l.Prompt), px, PanelKit.Red);
         else
-            kit.FitPx(Prompt(kit.Focus.LastDevice), R(l.Prompt), px * 0.9f, PanelKit.Faint);
+            DrawPrompt(kit, R(l.Prompt), Prompt(kit.Focus.LastDevice), px);
 
         bool leave = kit.Button(R(l.Back), "BACK", PanelKit.Green, 30f);
         if (capturing != null) CaptureKey(s, now);
@@ -179,6 +179,23 @@ internal sealed class SettingsPanel
     }
 
     private static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    // One line while it fits the card; otherwise two, broken between its parts, rather than one shrunk small.
+    private static void DrawPrompt(PanelKit kit, Rectangle box, string prompt, float px)
+    {
+        string shown = kit.Texts?.Show(prompt) ?? prompt;
+        int gap = shown.IndexOf("   ", StringComparison.Ordinal);
+        if (kit.Text.Measure(shown, px * 0.9f).X <= box.Width * 0.92f || gap < 0)
+        {
+            kit.FitPx(prompt, box, px * 0.9f, PanelKit.Faint);
+            return;
+        }
+        float linePx = px * 0.8f;
+        float lineH = linePx * 1.15f;
+        var first = box with { Height = lineH };
+        kit.FitPx(kit.Texts?.AsShown(shown[..gap]) ?? shown[..gap], first, linePx, PanelKit.Faint);
+        kit.FitPx(kit.Texts?.AsShown(shown[(gap + 3)..]) ?? shown[(gap + 3)..], first with { Y = first.Y + lineH }, linePx, PanelKit.Faint);
+    }
 
     // The bar's track runs down the list's right edge, inside the card's rounded corner.
     private static Rectangle Track(PanelKit kit, SettingsLayout l) =>

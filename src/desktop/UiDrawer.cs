@@ -28,8 +28,8 @@ internal sealed unsafe class UiDrawer
     /// <summary>Told of every label drawn smaller than its size to fit its box, with the pixel size it was drawn at (tests).</summary>
     public Action<string, float>? Shrunk { get; set; }
 
-    /// <summary>Told of every graphic drawn, with where it was drawn in window pixels from the top-left (a label: its text's extent; tests).</summary>
-    public Action<Graphic, RRect>? Placed { get; set; }
+    /// <summary>Told of every graphic drawn, with where it was drawn in window pixels from the top-left (a label: its text's extent) and its drawn alpha (tests).</summary>
+    public Action<Graphic, RRect, float>? Placed { get; set; }
     private float[] lineHeights = new float[8];
     private int renderHeight;
     private Vector2 unit;
@@ -81,7 +81,7 @@ internal sealed unsafe class UiDrawer
                 foreach (var d in Outline.Directions) DrawGraphic(g, r with { X = r.X + (d.X * w), Y = r.Y + (d.Y * w) }, oc, canvasScale, cache, text, tintOnly: true);
             }
             DrawGraphic(g, r, color, canvasScale, cache, text, tintOnly: false);
-            if (Placed != null && g is UiImage) Placed(g, ToScreen(r));
+            if (Placed != null && g is UiImage) Placed(g, ToScreen(r), color.A);
             GraphicsDrawn++;
         }
         if (scissor != UiRect.Unbounded) Raylib.EndScissorMode();
@@ -117,7 +117,7 @@ internal sealed unsafe class UiDrawer
     }
 
     // The text's extent: its widest line placed as the alignment places lines, over the lines' height.
-    private void PlaceText(Label label, RRect box, float y, float total, int lines)
+    private void PlaceText(Label label, RRect box, float y, float total, int lines, float alpha)
     {
         float widest = 0f;
         for (int i = 0; i < lines; i++) widest = MathF.Max(widest, lineWidths[i]);
@@ -127,7 +127,7 @@ internal sealed unsafe class UiDrawer
             TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => box.X + box.Width - widest,
             _ => box.X + ((box.Width - widest) * 0.5f),
         };
-        Placed!(label, new RRect(x, y, widest, total));
+        Placed!(label, new RRect(x, y, widest, total), alpha);
     }
 
     private RRect ToScreen(UiRect r) => new(r.X * unit.X, (renderHeight - r.Y - r.Height) * unit.Y, r.Width * unit.X, r.Height * unit.Y);
@@ -299,7 +299,7 @@ internal sealed unsafe class UiDrawer
         if (label.BreakLongLine && lines == 1 && runs.Count == 1 && DrawBroken(label, runs[0], box, baseSize, lineWidths[0], baseColor, text, shadow))
         {
             // Two lines fitted to the box: the box bounds them.
-            if (!shadow) Placed?.Invoke(label, box);
+            if (!shadow) Placed?.Invoke(label, box, baseColor.A);
             return;
         }
         if (label.ShrinkToFit)
@@ -328,7 +328,7 @@ internal sealed unsafe class UiDrawer
             TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => box.Y + box.Height - total,
             _ => box.Y + ((box.Height - total) * 0.5f),
         };
-        if (Placed != null && !shadow) PlaceText(label, box, y, total, lines);
+        if (Placed != null && !shadow) PlaceText(label, box, y, total, lines, baseColor.A);
         int runIndex = 0;
         for (int line = 0; line < lines; line++)
         {

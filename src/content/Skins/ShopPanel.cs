@@ -63,8 +63,9 @@ internal static class ShopPanel
         shop.tapSubtitleText = Text(headerObject.Transform, "Subtitle", "", 42f, Color.White, Top, new Vector2(640f, 70f), new Vector2(0f, -205f), bold: false);
 
         kit.RoundButton(headerObject.Transform, "ButtonClose", TopRight, new Vector2(-70f, -70f), pictures.Cross, Pink, PinkSide, shop.Hide, out _, size: 100f);
-        kit.RoundButton(headerObject.Transform, "ButtonPreviousTab", new Vector2(0f, 0.5f), new Vector2(80f, -20f), s.ArrowLeft, Rgb(255, 255, 255, 90), Rgb(0, 0, 0, 50), shop.PreviousTab, out _, size: 110f);
-        kit.RoundButton(headerObject.Transform, "ButtonNextTab", new Vector2(1f, 0.5f), new Vector2(-80f, -20f), s.Arrow, Rgb(255, 255, 255, 90), Rgb(0, 0, 0, 50), shop.NextTab, out _, size: 110f);
+        // The tab arrows sit low enough that the right one keeps clear of the close cross above it.
+        kit.RoundButton(headerObject.Transform, "ButtonPreviousTab", new Vector2(0f, 0.5f), new Vector2(80f, -35f), s.ArrowLeft, Rgb(255, 255, 255, 90), Rgb(0, 0, 0, 50), shop.PreviousTab, out _, size: 110f);
+        kit.RoundButton(headerObject.Transform, "ButtonNextTab", new Vector2(1f, 0.5f), new Vector2(-80f, -35f), s.Arrow, Rgb(255, 255, 255, 90), Rgb(0, 0, 0, 50), shop.NextTab, out _, size: 110f);
 
         var count = Element(c, "Collection", Top, new Vector2(600f, 70f), new Vector2(0f, -345f));
         var shirt = Element(count.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), new Vector2(-110f, 0f));
