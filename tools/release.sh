@@ -36,10 +36,13 @@ echo "release: stompede $version (.NET runtime $runtime) into $out"
 dotnet run --project "$root/tools/Stompede.Shots" -c Release -- --icon "$work/icons" >"$work/icons.log" 2>&1 \
   || { cat "$work/icons.log" >&2; exit 1; }
 
-# What a player reads: the README's player sections, in its own words.
+# What a player reads: the README's player sections, in its own words, and the pages they link to
+# (a closed set: none of these pages links outside it).
+player_docs=(install.md controls-and-settings.md command-line.md saves-and-logs.md replays.md catalogue.md
+  skins-and-achievements.md accessibility.md accessibility difficulty.png)
 player_readme() {
   awk '
-    /^## / { keep = ($0 ~ /^## (Install|Controls|Saves and logs|Licences)/) }
+    /^## / { keep = ($0 ~ /^## (Install|Controls|Main flags|Saves and logs|Licences)/) }
     /^# Stompede/ { keep = 1 }
     keep
   ' "$root/README.md"
@@ -88,6 +91,9 @@ for rid in "${rids[@]}"; do
     -p:StompedeReadyToRun=false -p:DebugType=none -p:GenerateDocumentationFile=false \
     -o "$bin" -nologo -v quiet >"$work/publish-$rid.log" 2>&1 || { cat "$work/publish-$rid.log" >&2; exit 1; }
   player_readme | sed "s/<version>/$version/g" > "$stage/README.md"
+  mkdir -p "$stage/docs"
+  for page in "${player_docs[@]}"; do cp -r "$root/docs/$page" "$stage/docs/"; done
+  sed -i "s/<version>/$version/g" "$stage/docs/install.md"
   licences "$stage/licences" "$rid"
   case "$rid" in
     linux-*)

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Stompede.Tests.E2E;
+using Stompede.Tests.E2e;
 
 namespace Stompede.Bench;
 

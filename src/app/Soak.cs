@@ -3,6 +3,7 @@ using Stompede.Content.Course;
 using Stompede.Engine;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
+using Stompede.Platform.Ads;
 
 namespace Stompede;
 
@@ -48,7 +49,7 @@ public sealed class Soak : IDisposable
         this.world = world;
         this.levels = levels;
         var o = world.Options;
-        adFaults = o.AdFail != "none" || o.Offline;
+        adFaults = AdLaunchOptions.Of(o).Failure != SimulatedAdFailure.None || o.Offline;
         onLog = OnLog;
         onCoins = OnCoins;
         world.Log.Written += onLog;

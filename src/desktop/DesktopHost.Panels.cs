@@ -209,10 +209,12 @@ public sealed partial class DesktopHost
         // A dark rim keeps the white number readable over the white road and the sky.
         var rim = new RColor(30, 34, 60, 200);
         float o = 5f * unit;
+        renderer.Text.Decorating = true;
         renderer.Text.Draw(text, at + new Vector2(-o, 0f), size, rim);
         renderer.Text.Draw(text, at + new Vector2(o, 0f), size, rim);
         renderer.Text.Draw(text, at + new Vector2(0f, -o), size, rim);
         renderer.Text.Draw(text, at + new Vector2(0f, o * 1.8f), size, rim);
+        renderer.Text.Decorating = false;
         renderer.Text.Draw(text, at, size, RColor.White);
     }
 
@@ -253,7 +255,9 @@ public sealed partial class DesktopHost
         float unit = PanelKit.UnitOf(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float size = 22f * unit;
         var at = new Vector2(8f * unit, Raylib.GetScreenHeight() - (30f * unit));
+        renderer.Text.Decorating = true;
         renderer.Text.Draw(fpsText, at + new Vector2(2f, 2f), size, new RColor(0, 0, 0, 160));
+        renderer.Text.Decorating = false;
         renderer.Text.Draw(fpsText, at, size, RColor.White);
     }
 

@@ -33,6 +33,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     private FrameCapture? capture;
     private QuitSignals? signals;
     private bool disposed;
+    private bool audioDeviceOpened;
     private bool showStats;
     private long frameStartTicks;
     private Task<nint>? quickClickLookup;
@@ -45,23 +46,51 @@ public sealed unsafe partial class DesktopHost : IDisposable
         // camera rig's controller, say) would stop this world from making its own.
         StaticState.ResetAll();
         World = new World(options);
-        // raylib writes its own capture into the working directory on F12: keep that out of the player's folder.
         previousDirectory = Environment.CurrentDirectory;
-        scratchDirectory = ScratchDirectory(options.DataDir);
-        Environment.CurrentDirectory = scratchDirectory;
+        try
+        {
+            scratchDirectory = EnterScratchDirectory(options.DataDir);
+            // Before the driver loads: its shader compiles should not leave the C heap holding their scratch.
+            if (options.TuneMemory) NativeHeap.MapLargeBlocks();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // The fonts (the game's own, or the system's when asked: two fontconfig lookups) are read, checked,
+            // rasterized and packed while the window opens.
+            bool systemFont = options.SystemFont;
+            var fonts = Task.Run(() => TextDrawer.PrepareForGame(systemFont));
+            var icon = settings.Icon is { } paint ? Task.Run(() => paint(IconSize)) : null;
+            quickClickLookup = Task.Run(QuickClicks.FindSetter);
+            Edges = OpenWindow(options.SmoothEdges);
+            Multisampled = Edges == EdgeMode.Multisample;
+            SetUpWindow(options, icon);
+            renderer = new FrameRenderer(World.Log.Warning, fonts.Result);
+            if (Edges == EdgeMode.Smoothing) renderer.Smoothing = EdgeSmoothing.Create();
+            World.Renderer = renderer;
+            World.Timings.Clock = Stopwatch.GetTimestamp;
+            UpdateScreenSize();
+            TakeCrashNotice();
+            if (settings.Audio) audio = OpenAudio();
+        }
+        catch
+        {
+            TearDown();
+            throw;
+        }
+    }
 
-        // Before the driver loads: its shader compiles should not leave the C heap holding their scratch.
-        if (options.TuneMemory) NativeHeap.MapLargeBlocks();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    // raylib writes its own capture into the working directory on F12: keep that out of the player's folder.
+    private static string EnterScratchDirectory(string? dataDir)
+    {
+        string scratch = ScratchDirectory(dataDir);
+        Environment.CurrentDirectory = scratch;
+        return scratch;
+    }
+
+    /// <summary>Opens the window, with multisampling where it pays; throws <see cref="DisplayUnavailableException"/> when none opens.</summary>
+    private EdgeMode OpenWindow(bool smoothEdges)
+    {
         var flags = ConfigFlags.HighDpiWindow;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (settings.PaceFrames) flags |= ConfigFlags.VSyncHint;
-        // The fonts (the game's own, or the system's when asked: two fontconfig lookups) are read, checked,
-        // rasterized and packed while the window opens.
-        bool systemFont = options.SystemFont;
-        var fonts = Task.Run(() => TextDrawer.PrepareForGame(systemFont));
-        var icon = settings.Icon is { } paint ? Task.Run(() => paint(IconSize)) : null;
-        quickClickLookup = Task.Run(QuickClicks.FindSetter);
         // A software rasterizer (Mesa's llvmpipe under Xvfb) pays for every sample on the processor:
         // multisampling there costs more than half the frame.
         bool multisample = EdgeChoice.AskForSamples(settings.Multisample, DisplayProbe.LooksAccelerated());
@@ -69,8 +98,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
         // A display that cannot be opened is reported in one line of our own, not raylib's several.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
-        Edges = Raylib.IsWindowReady() ? EdgeChoice.Decide(settings.Multisample, multisample, GlInfo.Renderer(), options.SmoothEdges) : EdgeMode.None;
-        if (multisample && Raylib.IsWindowReady() && Edges != EdgeMode.Multisample)
+        var edges = Raylib.IsWindowReady() ? EdgeChoice.Decide(settings.Multisample, multisample, GlInfo.Renderer(), smoothEdges) : EdgeMode.None;
+        if (multisample && Raylib.IsWindowReady() && edges != EdgeMode.Multisample)
         {
             // The display looked accelerated but the driver rasterizes on the processor: open again without samples.
             using var hold = DisplayProbe.Hold();
@@ -78,15 +107,15 @@ public sealed unsafe partial class DesktopHost : IDisposable
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         }
-        Multisampled = Edges == EdgeMode.Multisample;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsWindowReady())
-        {
-            Environment.CurrentDirectory = previousDirectory;
-            World.Dispose();
-            throw new DisplayUnavailableException();
-        }
+        if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException();
         windowOpen = true;
+        return edges;
+    }
+
+    /// <summary>The open window's clipboard, icon, keys, pace, size and full-screen state for this run.</summary>
+    private void SetUpWindow(LaunchOptions options, Task<byte[]>? icon)
+    {
         // Copying a course code goes to the desktop's own clipboard.
         World.App.Clipboard = new RaylibClipboard();
         if (icon != null && IconPixels(icon, World.Log.Warning) is { } rgba) SetIcon(rgba);
@@ -99,45 +128,55 @@ public sealed unsafe partial class DesktopHost : IDisposable
         else if (settings.RememberWindow) RestoreWindow();
         if (options.Fullscreen) fullscreenForRun = true;
         if (options.Windowed) fullscreenForRun = false;
+    }
 
-        try
+    private void TakeCrashNotice()
+    {
+        if (CrashReport.TakeNotice(World) is not { } report) return;
+        World.Log.Info($"The game stopped unexpectedly last time; crash report: {report}");
+        crashNotice = "THE GAME STOPPED ON AN ERROR LAST TIME - REPORT: " + Path.GetFileName(report);
+    }
+
+    /// <summary>The sound device, or null (said in one line) when there is none: the game then runs silent.</summary>
+    private RaylibAudioOutput? OpenAudio()
+    {
+        // raylib and the sound libraries would list every missing device; one line below says it all.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        audioDeviceOpened = true;
+        NativeQuiet.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsAudioDeviceReady())
         {
-            renderer = new FrameRenderer(World.Log.Warning, fonts.Result);
-            if (Edges == EdgeMode.Smoothing) renderer.Smoothing = EdgeSmoothing.Create();
+            World.Log.Warning("no audio device: the game runs silent");
+            return null;
         }
-        catch
+        var output = new RaylibAudioOutput(new AudioMixer());
+        AudioSystem.Of(World).Output = output;
+        return output;
+    }
+
+    /// <summary>
+    /// Takes down, in reverse, whatever the constructor got as far as setting up: a start that fails
+    /// at any step and <see cref="Dispose"/> both end here, so nothing is closed twice or left open.
+    /// </summary>
+    private void TearDown()
+    {
+        World.Renderer = null;
+        if (audio != null)
+        {
+            AudioSystem.Of(World).Output = new RecordingAudioOutput(World);
+            audio.Dispose();
+        }
+        renderer?.Dispose();
+        if (audioDeviceOpened && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        if (windowOpen)
         {
             Raylib.CloseWindow();
             windowOpen = false;
-            Environment.CurrentDirectory = previousDirectory;
-            World.Dispose();
-            throw;
+            RemoveStrayCaptures();
         }
-        World.Renderer = renderer;
-        World.Timings.Clock = Stopwatch.GetTimestamp;
-        UpdateScreenSize();
-        if (CrashReport.TakeNotice(World) is { } report)
-        {
-            World.Log.Info($"The game stopped unexpectedly last time; crash report: {report}");
-            crashNotice = "THE GAME STOPPED ON AN ERROR LAST TIME - REPORT: " + Path.GetFileName(report);
-        }
-
-        if (settings.Audio)
-        {
-            // raylib and the sound libraries would list every missing device; one line below says it all.
-            Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            NativeQuiet.Run(Raylib.InitAudioDevice);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (Raylib.IsAudioDeviceReady())
-            {
-                audio = new RaylibAudioOutput(new AudioMixer());
-                AudioSystem.Of(World).Output = audio;
-            }
-            else
-            {
-                World.Log.Warning("no audio device: the game runs silent");
-            }
-        }
+        World.Dispose();
+        Environment.CurrentDirectory = previousDirectory;
     }
 
     public World World { get; }
@@ -368,13 +407,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         {
             renderer.Draw(World);
         }
-        DrawLabels();
-        DrawFrameCounter();
-        if (showStats) DrawStats();
-        if (!standing) DrawMenuFocus();
-        DrawCountdown();
-        DrawCrashNotice();
-        if (standing) DrawPanels();
+        DrawOverlays(standing);
         if (wantCapture || screenshotKey)
         {
             Rlgl.DrawRenderBatchActive();
@@ -433,6 +466,18 @@ public sealed unsafe partial class DesktopHost : IDisposable
             World.Renderer = drawer;
         }
         lastFrame = clock.Elapsed.TotalSeconds;
+    }
+
+    // What the host draws over the world's frame: its labels, read-outs, focus ring, 3-2-1 and panels.
+    private void DrawOverlays(bool standing)
+    {
+        DrawLabels();
+        DrawFrameCounter();
+        if (showStats) DrawStats();
+        if (!standing) DrawMenuFocus();
+        DrawCountdown();
+        DrawCrashNotice();
+        if (standing) DrawPanels();
     }
 
     /// <summary>Runs one frame and returns what it drew.</summary>
@@ -611,15 +656,6 @@ public sealed unsafe partial class DesktopHost : IDisposable
         disposed = true;
         StoreWindow();
         if (!World.QuitRequested) World.Quit();
-        World.Renderer = null;
-        if (audio != null) AudioSystem.Of(World).Output = new RecordingAudioOutput(World);
-        audio?.Dispose();
-        renderer.Dispose();
-        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
-        Raylib.CloseWindow();
-        windowOpen = false;
-        RemoveStrayCaptures();
-        World.Dispose();
-        Environment.CurrentDirectory = previousDirectory;
+        TearDown();
     }
 }

@@ -174,14 +174,57 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     public void Draw(string text, Vector2 topLeft, float size, RColor color, bool bold = true)
     {
+        if (Faces != TextFaces.Drawn && !Face(text, topLeft, size, ref color, bold)) return;
         var font = bold ? Bold : Regular;
         var bytes = Utf8(text);
         fixed (byte* p = bytes) Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(size), color);
     }
 
+    /// <summary>
+    /// How the faces of texts are drawn; a text's shadow, rim or outline is drawn inside
+    /// <see cref="Decorating"/> and always as asked. The contrast check draws one frame several
+    /// ways: without faces (what lies behind them) and with every face in white, then in black
+    /// (where each glyph covers).
+    /// </summary>
+    public TextFaces Faces { get; set; }
+
+    /// <summary>Set while a text's shadow, rim or outline is drawn, so it is not taken for the text.</summary>
+    public bool Decorating { get; set; }
+
+    /// <summary>Told of every text face drawn (its text, its box in window pixels, its pixel size and colour, whether it is <see cref="Covered"/>) while <see cref="Faces"/> is not <see cref="TextFaces.Drawn"/>.</summary>
+    public Action<string, Rectangle, float, RColor, bool>? FaceDrawn { get; set; }
+
+    /// <summary>Set by the interface's drawer while it draws a text that something taking the pointer lies over (a pop-up's dimmer, the host's panel).</summary>
+    public bool Covered { get; set; }
+
+    // False when the face is left out; otherwise the colour it is drawn in.
+    private bool Face(ReadOnlySpan<char> text, Vector2 topLeft, float size, ref RColor color, bool bold)
+    {
+        if (Decorating) return true;
+        if (FaceDrawn is { } told)
+        {
+            var m = Measure(text, size, bold);
+            told(text.ToString(), new Rectangle(topLeft.X, topLeft.Y, m.X, m.Y), size, color, Covered);
+        }
+        switch (Faces)
+        {
+            case TextFaces.Hidden:
+                return false;
+            case TextFaces.White:
+                color = new RColor(255, 255, 255, 255);
+                return true;
+            case TextFaces.Black:
+                color = new RColor(0, 0, 0, 255);
+                return true;
+            default:
+                return true;
+        }
+    }
+
     /// <summary>Draws characters from a buffer without making a string (the statistics overlay, redrawn every frame).</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, RColor color, bool bold = true)
     {
+        if (Faces != TextFaces.Drawn && !Face(text, topLeft, size, ref color, bold)) return;
         var font = bold ? Bold : Regular;
         int n = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (spanBytes.Length < n) spanBytes = new byte[n];
@@ -312,4 +355,20 @@ internal sealed unsafe class TextDrawer : IDisposable
         if (ownsBold) Raylib.UnloadFont(Bold);
         if (ownsRegular && !(ownsBold && Regular.Texture.Id == Bold.Texture.Id)) Raylib.UnloadFont(Regular);
     }
+}
+
+/// <summary>How <see cref="TextDrawer"/> draws the faces of texts.</summary>
+internal enum TextFaces
+{
+    /// <summary>As asked: the game.</summary>
+    Drawn,
+
+    /// <summary>Left out, their shadows and rims kept.</summary>
+    Hidden,
+
+    /// <summary>In opaque white.</summary>
+    White,
+
+    /// <summary>In opaque black.</summary>
+    Black,
 }

@@ -67,18 +67,24 @@ internal sealed unsafe class UiDrawer
             var color = g.DrawColor;
             color = color.WithAlpha(color.A * look.Alpha);
             if (color.A <= 0.001f) continue;
+            if ((Hide != ControlLayers.None || PartDrawn != null) && !Layered(ui, g, r)) continue;
+            if (PartDrawn != null) text.Covered = UnderPanels || Covered(ui, g, rect.GetScreenRect());
             if (g.GetComponent<Shadow>() is { } shadow && shadow.IsActiveAndEnabled)
             {
                 var sc = shadow.Color;
                 if (shadow.UseGraphicAlpha) sc = sc.WithAlpha(sc.A * g.EffectiveAlpha);
                 var offset = shadow.Offset * canvasScale;
+                text.Decorating = true;
                 DrawGraphic(g, r with { X = r.X + offset.X, Y = r.Y + offset.Y }, sc, canvasScale, cache, text, tintOnly: true);
+                text.Decorating = false;
             }
             if (g.GetComponent<Outline>() is { } outline && outline.IsActiveAndEnabled)
             {
                 var oc = outline.Color.WithAlpha(outline.Color.A * g.EffectiveAlpha);
                 float w = outline.Width * canvasScale;
+                text.Decorating = true;
                 foreach (var d in Outline.Directions) DrawGraphic(g, r with { X = r.X + (d.X * w), Y = r.Y + (d.Y * w) }, oc, canvasScale, cache, text, tintOnly: true);
+                text.Decorating = false;
             }
             DrawGraphic(g, r, color, canvasScale, cache, text, tintOnly: false);
             if (Placed != null && g is UiImage) Placed(g, ToScreen(r), color.A);
@@ -87,6 +93,49 @@ internal sealed unsafe class UiDrawer
         if (scissor != UiRect.Unbounded) Raylib.EndScissorMode();
         // Let go of the references until the next frame collects them again.
         drawList.Clear();
+    }
+
+    /// <summary>The pictures of the controls left out of the frame (the contrast check draws it without them).</summary>
+    public ControlLayers Hide { get; set; }
+
+    /// <summary>Told of every picture of a control drawn (tests): its control, whether it is the control's face or a mark on it, and the control's box in window pixels.</summary>
+    public Action<DrawnPart>? PartDrawn { get; set; }
+
+    // A control is a button or a slider; its face is what it stands on (the button's body with its side,
+    // the slider's track and fill), its marks the pictures drawn on the face (icons, coins, arrows).
+    // Reports the picture and says whether it is drawn this time.
+    private bool Layered(UISystem ui, Graphic g, UiRect r)
+    {
+        if (g is not UiImage) return true;
+        Component? control = g.GetComponentInParent<Button>();
+        control ??= g.GetComponentInParent<Slider>();
+        if (control?.GetComponent<UIRect>() is not { } controlRect) return true;
+        bool face = control is Slider || g.SceneObject == control.SceneObject || g.GetComponent<Shadow>() != null;
+        var kind = face ? ControlLayers.Faces : ControlLayers.Marks;
+        var box = controlRect.GetScreenRect();
+        PartDrawn?.Invoke(new DrawnPart(control.SceneObject.Name, kind, ToScreen(box), ToScreen(r), g.DrawColor.A, UnderPanels || Covered(ui, control, box)));
+        return (Hide & kind) == 0;
+    }
+
+    /// <summary>Set while the host's own panel (pause, settings) is drawn over the whole interface.</summary>
+    public bool UnderPanels { get; set; }
+
+    // Whether something else that takes the pointer lies over the middle of the element (a pop-up's
+    // dimmer over the menu): the player cannot reach it there, and it is not what the screen shows.
+    private static bool Covered(UISystem ui, Component element, UiRect box)
+    {
+        var hit = ui.Raycast(new Vector2(box.X + (box.Width * 0.5f), box.Y + (box.Height * 0.5f)));
+        if (hit == null) return false;
+        var self = element.Transform;
+        for (var t = self; t != null; t = t.Parent)
+        {
+            if (t == hit.Transform) return false;
+        }
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            if (t == self) return false;
+        }
+        return true;
     }
 
     // Raylib flushes the batch drawn so far before it changes the scissor.
@@ -353,3 +402,23 @@ internal sealed unsafe class UiDrawer
         }
     }
 }
+
+/// <summary>The layers of the interface's controls, for drawing a frame without some of them.</summary>
+[Flags]
+internal enum ControlLayers
+{
+    None = 0,
+
+    /// <summary>What a control stands on: a button's body and side, a slider's track and fill.</summary>
+    Faces = 1,
+
+    /// <summary>The pictures on a control's face: icons, coins, arrows.</summary>
+    Marks = 2,
+}
+
+/// <summary>
+/// A picture of a control as drawn: the control's name, which layer it is, the control's box and
+/// the picture's, in window pixels from the top-left, the picture's alpha, and whether something
+/// else that takes the pointer (a pop-up, the host's panel) lies over the control.
+/// </summary>
+internal readonly record struct DrawnPart(string Control, ControlLayers Layer, RRect ControlBox, RRect Box, float Alpha, bool Covered);

@@ -44,19 +44,6 @@ public sealed class LaunchOptions
     /// <summary>Levels the headless autoplay soak plays before it exits; 0 for no soak.</summary>
     public int Levels { get; set; }
 
-    public string AdNetwork { get; set; } = "max";
-
-    public float AdFill { get; set; } = 1f;
-
-    /// <summary>Real seconds a simulated ad network takes to answer a load.</summary>
-    public float AdLatency { get; set; } = 0.5f;
-
-    /// <summary>Which step of the simulated ad networks fails on purpose: none, load or display.</summary>
-    public string AdFail { get; set; } = "none";
-
-    /// <summary>Where the banner advertisement sits: off, top or bottom.</summary>
-    public string AdBanner { get; set; } = "off";
-
     public bool Offline { get; set; }
 
     public bool AskConsent { get; set; }
@@ -132,6 +119,18 @@ public sealed class LaunchOptions
     /// measure again on a graphics card before changing them.
     /// </summary>
     public bool TuneMemory { get; set; }
+
+    private readonly Dictionary<Type, object> parts = [];
+
+    /// <summary>
+    /// The options a layer above the engine keeps for itself, one object per type, made on first
+    /// ask (a service stand-in's own flags, say). The engine carries them to the world and reads none.
+    /// </summary>
+    public T Part<T>() where T : class, new()
+    {
+        if (!parts.TryGetValue(typeof(T), out var part)) parts[typeof(T)] = part = new T();
+        return (T)part;
+    }
 
     /// <summary>XDG_DATA_HOME/stompede on Linux (~/.local/share/stompede without it), the application-data folder elsewhere.</summary>
     public static string DefaultDataDir()

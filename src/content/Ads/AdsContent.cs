@@ -2,6 +2,7 @@ using Orvane.OrvaneServices.Ads;
 using Orvane.OrvaneServices.Ads.IronSource;
 using Orvane.OrvaneServices.Ads.Max;
 using Stompede.Engine;
+using Stompede.Platform.Ads;
 using Stompede.Platform.Ads.IronSource;
 using Stompede.Platform.Ads.Max;
 
@@ -17,7 +18,7 @@ public static class AdsContent
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var o = world.Options;
+        var ads = AdLaunchOptions.Of(world.Options);
         world.Resources.Register(MediationSettings.FILE_RESOURCE_PATH, new MediationSettings
         {
             AdMob_AppID_Android = "test-admob-app-android",
@@ -25,16 +26,16 @@ public static class AdsContent
         });
 
         var managerObject = new SceneObject("AdManager") { Persistent = true };
-        bool top = o.AdBanner == "top";
+        bool top = ads.Banner == AdBannerPlace.Top;
         var max = managerObject.AddComponent<MAXPlatform>();
         max.m_BannerPosition = top ? MaxBannerPosition.TopCenter : MaxBannerPosition.BottomCenter;
         var ironSource = managerObject.AddComponent<IronSourcePlatform>();
         ironSource.m_BannerPosition = top ? IronSourceBannerPosition.TOP : IronSourceBannerPosition.BOTTOM;
         var manager = managerObject.AddComponent<AdManager>();
-        manager.useAppLovinMAXSdk = o.AdNetwork != "ironsource";
+        manager.useAppLovinMAXSdk = ads.Network == AdNetwork.Max;
         manager.m_EnableInterstitials = true;
         manager.m_EnableRewardedAds = true;
-        manager.m_EnableBanners = o.AdBanner != "off";
+        manager.m_EnableBanners = ads.Banner != AdBannerPlace.Off;
         manager.m_ShowBannerOnLoad = manager.m_EnableBanners;
 
         new SceneObject("AppLovin") { Persistent = true }.AddComponent<AppLovin>();

@@ -175,7 +175,8 @@ public sealed partial class AutoplayBot
                 return d;
             }
             var p = feet + new Vector3(0f, 1f, 0f);
-            Physics.OverlapSphere(p, ProbeRadius, hits);
+            // The bot only looks: its probes must not change the run a replay of its input plays again.
+            Physics.OverlapSphereAsStepped(p, ProbeRadius, hits);
             for (int i = 0; i < hits.Count; i++)
             {
                 var c = hits[i];

@@ -7,6 +7,7 @@ using Stompede.Engine.Replay;
 using Stompede.Engine.Settings;
 using Stompede.Engine.UI;
 using Stompede.Game.Characters;
+using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Stompede.Game.Replay;
 
@@ -51,7 +52,7 @@ public sealed class GhostRacer : Component
         Shapes.Block(figure, "Head", new Vector3(0f, 3.45f, 0f), new Vector3(1.05f, 1.05f, 1.05f), material, Mesh.Sphere());
         figure.SetActive(false);
         racer.figure = figure;
-        racer.gap = UIKit.Text(canvas, "GhostGap", "", 60f, new Color(0.1f, 0.32f, 0.72f, 1f), UIKit.Top, new Vector2(700f, 80f), new Vector2(0f, -480f));
+        racer.gap = UIKit.Text(canvas, "GhostGap", "", 60f, Interface.InterfacePalette.GhostGap, UIKit.Top, new Vector2(700f, 80f), new Vector2(0f, -480f));
         racer.gap.SceneObject.SetActive(false);
         return racer;
     }
@@ -80,16 +81,18 @@ public sealed class GhostRacer : Component
         Show(true);
     }
 
-    // A new course: its best run, when one of this very course is kept.
+    // A new course: its best run (the catalogue level's, or the daily or shared course's), when one of this very course is kept.
     private void Take(RunRecorder? recorder, LevelManager? lm)
     {
         best = null;
         Gap = null;
         cursor = 0;
         shownTenths = int.MinValue;
-        if (run == null || recorder?.Library == null || lm == null || lm.nodes.Count < 2) return;
-        var b = recorder.Library.Best(run.LevelIndex);
-        if (b == null || b.LevelHash != run.LevelHash || b.TrackCount < 2) return;
+        if (run == null || recorder == null || lm == null || lm.nodes.Count < 2) return;
+        // The daily course races the day's best, kept with the daily state; else the best in the replays folder.
+        var b = lm.DailyDay is DateOnly day && run.Course == lm.Course?.ToString() ? DailyRecord.BestReplayOn(day) : null;
+        b ??= recorder.Library?.BestFor(run);
+        if (b == null || b.Course != run.Course || b.LevelHash != run.LevelHash || b.TrackCount < 2) return;
         best = b;
         progress = new float[b.TrackCount];
         float most = 0f;

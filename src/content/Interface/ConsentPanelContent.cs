@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvane.OrvaneServices.GDPR;
 using Stompede.Engine;
 using Stompede.Engine.UI;
-using static Stompede.Content.Interface.InterfaceContent;
+using static Stompede.Content.Interface.InterfacePalette;
 using static Stompede.Content.Interface.UIKit;
 
 namespace Stompede.Content.Interface;
@@ -20,8 +20,6 @@ public static class ConsentPanelContent
 
     private const float CardWidth = 980f;
     private const float CardHeight = 1440f;
-    private static readonly Color Paper = Rgb(244, 246, 255);
-    private static readonly Color Link = Rgb(45, 115, 200);
 
     public static Template Template() => new(GDPRPanel.TemplateName, Build);
 
@@ -49,9 +47,9 @@ public static class ConsentPanelContent
         var en = English.Popup1;
         panel.m_Popup1Title = Title(page.Transform, en.title);
         panel.m_Popup1Header = Body(page.Transform, "Header", en.header, 40f, -205f, 120f);
-        panel.m_Popup1Item1 = Item(kit, page.Transform, "Item1", en.item1, -380f, Rgb(255, 159, 28));
-        panel.m_Popup1Item2 = Item(kit, page.Transform, "Item2", en.item2, -565f, Rgb(67, 211, 107));
-        panel.m_Popup1Item3 = Item(kit, page.Transform, "Item3", en.item3, -750f, Rgb(124, 92, 255));
+        panel.m_Popup1Item1 = Item(kit, page.Transform, "Item1", en.item1, -380f, Orange);
+        panel.m_Popup1Item2 = Item(kit, page.Transform, "Item2", en.item2, -565f, Green);
+        panel.m_Popup1Item3 = Item(kit, page.Transform, "Item3", en.item3, -750f, Purple);
         panel.m_Popup1Footer = Body(page.Transform, "Footer", en.footer, 36f, -945f, 150f);
         AddLink(page.Transform, PrivacyAddress, -1055f);
 
@@ -89,10 +87,10 @@ public static class ConsentPanelContent
     }
 
     private static Label Title(Transform page, string text) =>
-        Text(page, "Title", text, 80f, Color.FromBytes(124, 92, 255), Top, new Vector2(900f, 110f), new Vector2(0f, -90f));
+        Text(page, "Title", text, 80f, Purple, Top, new Vector2(900f, 110f), new Vector2(0f, -90f));
 
     private static Label Body(Transform page, string name, string text, float size, float y, float height) =>
-        Text(page, name, text, size, InkColor, Top, new Vector2(900f, height), new Vector2(0f, y), bold: false);
+        Text(page, name, text, size, Ink, Top, new Vector2(900f, height), new Vector2(0f, y), bold: false);
 
     private static Label Item(UIKit kit, Transform page, string name, string text, float y, Color mark)
     {
@@ -100,14 +98,14 @@ public static class ConsentPanelContent
         kit.Panel(row, Paper, 36f);
         var dot = Element(row.Transform, "Mark", new Vector2(0f, 0.5f), new Vector2(34f, 34f), new Vector2(42f, 0f));
         Fill(dot, mark, kit.Sprites.Circle);
-        return Text(row.Transform, name, text, 34f, InkColor, new Vector2(0f, 0.5f), new Vector2(810f, 160f), new Vector2(485f, 0f), bold: false, align: TextAlignment.Left);
+        return Text(row.Transform, name, text, 34f, Ink, new Vector2(0f, 0.5f), new Vector2(810f, 160f), new Vector2(485f, 0f), bold: false, align: TextAlignment.Left);
     }
 
     private static Label SwitchRow(UIKit kit, Transform page, string name, string text, float y, out GDPRToggleButton toggle)
     {
         var row = Element(page, name + "Row", Top, new Vector2(900f, 230f), new Vector2(0f, y));
         kit.Panel(row, Paper, 36f);
-        var label = Text(row.Transform, name, text, 38f, InkColor, new Vector2(0f, 0.5f), new Vector2(680f, 220f), new Vector2(370f, 0f), bold: false, align: TextAlignment.Left);
+        var label = Text(row.Transform, name, text, 38f, Ink, new Vector2(0f, 0.5f), new Vector2(680f, 220f), new Vector2(370f, 0f), bold: false, align: TextAlignment.Left);
         toggle = Switch(kit, row.Transform);
         return label;
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stompede.Engine;
 using Stompede.Engine.UI;
 using Stompede.Game.UI;
-using static Stompede.Content.Interface.InterfaceContent;
+using static Stompede.Content.Interface.InterfacePalette;
 using static Stompede.Content.Interface.UIKit;
 
 namespace Stompede.Content.Interface;
@@ -14,8 +14,6 @@ namespace Stompede.Content.Interface;
 /// </summary>
 internal static class CourseUiContent
 {
-    private static readonly Color Teal = Rgb(0, 150, 136);
-    private static readonly Color TealSide = Rgb(0, 105, 92);
 
     /// <summary>Under the menu's SKINS: DAILY, then the code field and GO.</summary>
     public static CourseMenu BuildMenu(UIKit kit, Transform menu)
@@ -24,15 +22,15 @@ internal static class CourseUiContent
         var m = courses.AddComponent<CourseMenu>();
         kit.Slab(courses.Transform, "ButtonDaily", Bottom, new Vector2(440f, 150f), new Vector2(0f, 90f), Teal, TealSide, m.ButtonDaily, out var daily, depth: 16f);
         Text(daily, "Caption", "DAILY", 66f, Color.White, Center, new Vector2(420f, 80f), new Vector2(0f, 22f));
-        m.streak = Text(daily, "Streak", CourseMenu.StreakPrefix + "0", 38f, Rgb(255, 255, 255, 220), Center, new Vector2(420f, 50f), new Vector2(0f, -38f));
+        m.streak = Text(daily, "Streak", CourseMenu.StreakPrefix + "0", 38f, Color.White.Alpha(220), Center, new Vector2(420f, 50f), new Vector2(0f, -38f));
 
         var field = Element(courses.Transform, "CodeField", Bottom, new Vector2(600f, 110f), new Vector2(-90f, 250f));
-        kit.Panel(field, Rgb(255, 255, 255, 235), 40f, takesPointer: true);
+        kit.Panel(field, Color.White.Alpha(235), 40f, takesPointer: true);
         var outline = field.AddComponent<Outline>();
         outline.Width = 4f;
         outline.Color = Teal;
         var code = field.AddComponent<CodeField>();
-        code.label = Text(field.Transform, "Text", CodeField.Placeholder, 40f, InkColor, Center, new Vector2(570f, 90f), Vector2.Zero);
+        code.label = Text(field.Transform, "Text", CodeField.Placeholder, 40f, Ink, Center, new Vector2(570f, 90f), Vector2.Zero);
         m.field = code;
         code.submitted = m.Open;
         kit.Slab(courses.Transform, "ButtonGo", Bottom, new Vector2(170f, 110f), new Vector2(305f, 250f), Green, GreenSide, m.ButtonGo, out var go, depth: 12f);
@@ -46,13 +44,13 @@ internal static class CourseUiContent
         var holder = Element(screen, "CourseTag", Top, new Vector2(920f, 190f), new Vector2(0f, -fromTop));
         var tag = holder.AddComponent<CourseTag>();
         var body = Element(holder.Transform, "Body", Center, new Vector2(920f, 190f), Vector2.Zero);
-        kit.Panel(body, Rgb(20, 22, 48, 230), 48f);
+        kit.Panel(body, Night.Alpha(230), 48f);
         tag.body = body;
         const float left = -440f;
         tag.caption = Text(body.Transform, "Caption", CourseTag.SharedCaption, 34f, Gold, Center, new Vector2(640f, 46f), new Vector2(left + 340f, 55f), align: TextAlignment.Left);
         tag.code = Text(body.Transform, "Code", "", 46f, Color.White, Center, new Vector2(640f, 60f), new Vector2(left + 340f, 2f), align: TextAlignment.Left);
         var best = Element(body.Transform, "Best", Center, new Vector2(640f, 44f), new Vector2(left + 340f, -54f));
-        Text(best.Transform, "Caption", CourseTag.BestCaption, 32f, Rgb(255, 255, 255, 200), Center, new Vector2(330f, 44f), new Vector2(-155f, 0f), align: TextAlignment.Left);
+        Text(best.Transform, "Caption", CourseTag.BestCaption, 32f, Color.White.Alpha(200), Center, new Vector2(330f, 44f), new Vector2(-155f, 0f), align: TextAlignment.Left);
         tag.bestValue = Text(best.Transform, "Value", "", 32f, Color.White, Center, new Vector2(300f, 44f), new Vector2(170f, 0f), bold: false, align: TextAlignment.Left);
         tag.best = best;
         kit.Slab(body.Transform, "ButtonCopy", Center, new Vector2(190f, 100f), new Vector2(330f, 0f), Blue, BlueSide, tag.Copy, out var copy, depth: 12f);

@@ -5,6 +5,7 @@ using Stompede.Engine.Animation;
 using Stompede.Engine.UI;
 using Stompede.Game.Characters;
 using Stompede.Game.UI;
+using static Stompede.Content.Interface.InterfacePalette;
 using static Stompede.Content.Interface.UIKit;
 
 namespace Stompede.Content.Interface;
@@ -17,25 +18,6 @@ namespace Stompede.Content.Interface;
 public static class InterfaceContent
 {
     public const string StoreAddress = "https://stompede.example/rate";
-
-    internal static readonly Color InkColor = Rgb(43, 47, 74);
-    internal static readonly Color Green = Rgb(67, 211, 107);
-    internal static readonly Color GreenSide = Rgb(40, 150, 72);
-    internal static readonly Color Orange = Rgb(255, 159, 28);
-    internal static readonly Color OrangeSide = Rgb(204, 110, 0);
-    internal static readonly Color Blue = Rgb(79, 172, 254);
-    internal static readonly Color BlueSide = Rgb(45, 115, 200);
-    internal static readonly Color Purple = Rgb(124, 92, 255);
-    internal static readonly Color PurpleSide = Rgb(85, 54, 200);
-    internal static readonly Color Pink = Rgb(255, 90, 122);
-    internal static readonly Color PinkSide = Rgb(196, 48, 84);
-    internal static readonly Color Gold = Rgb(255, 201, 60);
-    internal static readonly Color Dim = Rgb(20, 22, 48, 150);
-    internal static readonly Color Grey = Rgb(120, 130, 150);
-    internal static readonly Color GreySide = Rgb(80, 88, 108);
-
-    /// <summary>Secondary text on the white cards: over 5:1 against them.</summary>
-    internal static readonly Color Faded = Rgb(96, 104, 128);
 
     /// <summary>Builds the interface into <paramref name="world"/> and returns its manager.</summary>
     public static InterfaceManager Build(World world)
@@ -97,7 +79,7 @@ public static class InterfaceContent
     {
         var shadow = label.SceneObject.AddComponent<Shadow>();
         shadow.Offset = new Vector2(0f, -depth);
-        shadow.Color = Rgb(30, 34, 80, 110);
+        shadow.Color = Shade.Alpha(110);
         return label;
     }
 
@@ -131,7 +113,7 @@ public static class InterfaceContent
 
         var sliderObject = Element(top.Transform, "ProgressSlider", Center, new Vector2(500f, 44f), Vector2.Zero);
         // A dark track under the gold fill: a pale one melted into the sky, and in greyscale the fill with it.
-        kit.Panel(sliderObject, Rgb(20, 22, 48, 150), 22f);
+        kit.Panel(sliderObject, Night.Alpha(150), 22f);
         var fill = Stretched(sliderObject.Transform, "Fill", 6f);
         fill.GetComponent<UIRect>()!.AnchorMax = new Vector2(0f, 1f);
         Fill(fill, Gold, kit.Sprites.Panel(488f, 32f, 16f));
@@ -169,9 +151,9 @@ public static class InterfaceContent
         var hint = Element(t, "SwipeHint", Top, new Vector2(620f, 170f), new Vector2(0f, -130f));
         var hintPlayer = hint.AddComponent<ClipPlayer>();
         // A dark backdrop keeps the white hint readable over the sky and the white road.
-        kit.Panel(hint, Rgb(20, 22, 48, 120), 60f);
+        kit.Panel(hint, Night.Alpha(120), 60f);
         var strip = Element(hint.Transform, "Track", Center, new Vector2(420f, 14f), new Vector2(0f, 40f));
-        kit.Panel(strip, Rgb(255, 255, 255, 120), 7f);
+        kit.Panel(strip, Color.White.Alpha(120), 7f);
         var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(44f, 44f), new Vector2(-250f, 40f));
         Fill(leftArrow, Color.White, kit.Sprites.ArrowLeft);
         var rightArrow = Element(hint.Transform, "Right", Center, new Vector2(44f, 44f), new Vector2(250f, 40f));
@@ -193,13 +175,13 @@ public static class InterfaceContent
         var title = Raised(Text(menu.Transform, "Title", "STOMPEDE", 150f, Purple, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f)), 10f);
         // The purple title keeps its edge where a purple rock or the road turns behind it.
         title.SceneObject.AddComponent<Outline>().Width = 7f;
-        Text(menu.Transform, "Subtitle", "<color=#FF5A7A>RUN!</color> THE GIANT IS COMING", 54f, InkColor, Top, new Vector2(1000f, 80f), new Vector2(0f, -545f));
+        Text(menu.Transform, "Subtitle", "<color=#FF5A7A>RUN!</color> THE GIANT IS COMING", 54f, Ink, Top, new Vector2(1000f, 80f), new Vector2(0f, -545f));
         var play = kit.Slab(menu.Transform, "ButtonPlay", Bottom, new Vector2(620f, 230f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonPlay, out var body, depth: 22f);
         m.mainButtonText = Text(body, "Caption", "PLAY", 110f, Color.White, Center, new Vector2(600f, 220f), Vector2.Zero);
         // The level line is partly transparent white: a deep green shadow keeps it readable on the green.
         var playShadow = m.mainButtonText.SceneObject.AddComponent<Shadow>();
         playShadow.Offset = new Vector2(0f, -6f);
-        playShadow.Color = Rgb(18, 96, 44, 235);
+        playShadow.Color = GreenShadow.Alpha(235);
         m.mainButtonText.LineSpacing = -0.1f;
         _ = play;
         var shop = kit.Slab(menu.Transform, "ButtonShop", Bottom, new Vector2(440f, 130f), new Vector2(0f, 660f), Purple, PurpleSide, () => m.customization?.Show(), out var shopBody, depth: 16f);
@@ -215,7 +197,7 @@ public static class InterfaceContent
     private static void BuildCoinsIndicator(UIKit kit, Transform t, InterfaceManager m)
     {
         var indicator = Element(t, "CoinsIndicator", TopRight, new Vector2(300f, 110f), InterfaceClips.CoinsOff, new Vector2(1f, 1f));
-        kit.Panel(indicator, Rgb(20, 22, 48, 140), 55f);
+        kit.Panel(indicator, Night.Alpha(140), 55f);
         var coin = Element(indicator.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(92f, 92f), new Vector2(56f, 0f));
         Fill(coin, Color.White, kit.Sprites.Coin);
         m.coinsIndicatorText = Text(indicator.Transform, "Total", "0", 64f, Color.White, new Vector2(0f, 0.5f), new Vector2(190f, 100f), new Vector2(198f, 0f));
@@ -228,7 +210,7 @@ public static class InterfaceContent
         // The gain shows over the sky, pale at the horizon: an ink shadow that fades with it keeps it readable.
         var gainShadow = gain.AddComponent<Shadow>();
         gainShadow.Offset = new Vector2(0f, -6f);
-        gainShadow.Color = Rgb(43, 47, 74, 230);
+        gainShadow.Color = Ink.Alpha(230);
         gainShadow.UseGraphicAlpha = true;
         var pop = gain.AddComponent<SizeAnimation>();
         pop.curve = new FloatCurve(true, (0f, 1f), (0.35f, 1.35f), (1f, 1f));
@@ -265,13 +247,13 @@ public static class InterfaceContent
         var title = Text(win.Transform, "Title", "LEVEL\nCOMPLETE!", 112f, Color.White, Top, new Vector2(1000f, 260f), new Vector2(0f, -720f));
         var titleShadow = title.SceneObject.AddComponent<Shadow>();
         titleShadow.Offset = new Vector2(0f, -9f);
-        titleShadow.Color = Rgb(30, 34, 80, 200);
+        titleShadow.Color = Shade.Alpha(200);
         var next = kit.Slab(win.Transform, "ButtonNext", Bottom, new Vector2(620f, 210f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonNext, out var body, depth: 22f);
         Text(body, "Caption", "NEXT", 110f, Color.White, Center, new Vector2(600f, 200f), Vector2.Zero);
         // The body's mask keeps the sweep inside the button; the bar stays short of the rounded ends' corners.
         body.SceneObject.AddComponent<RectMask>();
         var shineObject = Element(body, "Shine", Center, new Vector2(56f, 150f), Vector2.Zero);
-        var shineImage = Fill(shineObject, Rgb(255, 255, 255, 90), kit.Sprites.Panel(56f, 150f, 28f));
+        var shineImage = Fill(shineObject, Color.White.Alpha(90), kit.Sprites.Panel(56f, 150f, 28f));
         var shine = shineObject.AddComponent<ButtonShinyEffect>();
         shine.element = body.SceneObject.GetComponent<UIRect>()!;
         shine.imgs = [shineImage];
@@ -291,10 +273,10 @@ public static class InterfaceContent
         // The offer stands on a white card, as the shop and the rating prompt do: over the dimmed
         // road and sky the white count and the faint "No thanks" came and went with what lay behind.
         var card = Element(over.Transform, "Card", Top, new Vector2(900f, 1230f), new Vector2(0f, -1095f));
-        kit.Panel(card, Rgb(246, 247, 252), 60f);
+        kit.Panel(card, Card, 60f);
         var cardSide = card.AddComponent<Shadow>();
         cardSide.Offset = new Vector2(0f, -16f);
-        cardSide.Color = Rgb(20, 22, 48, 120);
+        cardSide.Color = Night.Alpha(120);
         // Pink on the dimmed scene was mid grey on dark grey in greyscale: like the win's, the title stands on a plate.
         var plate = Element(over.Transform, "TitlePlate", Top, new Vector2(760f, 210f), new Vector2(0f, -500f));
         kit.Panel(plate, Pink, 60f);
@@ -303,21 +285,21 @@ public static class InterfaceContent
         plateSide.Color = PinkSide;
         // The title's box lies on its plate: a larger interface grows the title up to the plate's edges, not past them.
         Raised(Text(over.Transform, "Title", "CAUGHT!", 140f, Color.White, Top, new Vector2(720f, 190f), new Vector2(0f, -500f)), 8f);
-        var percent = Text(over.Transform, "Percentage", "0%", 120f, InkColor, Top, new Vector2(600f, 150f), new Vector2(0f, -680f));
+        var percent = Text(over.Transform, "Percentage", "0%", 120f, Ink, Top, new Vector2(600f, 150f), new Vector2(0f, -680f));
         var count = percent.SceneObject.AddComponent<ProgressionText>();
         count.curve = new FloatCurve(true, (0f, 0f), (1f, 1f));
         m.progressionText = count;
         Text(over.Transform, "PercentageCaption", "OF THE COURSE", 44f, Faded, Top, new Vector2(800f, 70f), new Vector2(0f, -770f));
 
         var countdown = Element(over.Transform, "Countdown", Center, new Vector2(300f, 300f), new Vector2(0f, -20f));
-        Fill(countdown, Rgb(228, 231, 246), s.Circle);
+        Fill(countdown, Disc, s.Circle);
         var circleObject = Element(countdown.Transform, "Circle", Center, new Vector2(300f, 300f), Vector2.Zero);
         var circle = Fill(circleObject, Orange, s.Ring);
         circle.Type = ImageType.Filled;
         circle.FillMethod = FillMethod.Radial360;
         circle.FillOrigin = 2;
         circle.FillClockwise = true;
-        var seconds = Text(countdown.Transform, "Seconds", "5", 170f, InkColor, Center, new Vector2(200f, 200f), Vector2.Zero);
+        var seconds = Text(countdown.Transform, "Seconds", "5", 170f, Ink, Center, new Vector2(200f, 200f), Vector2.Zero);
         var timer = countdown.AddComponent<ContinueTimer>();
         timer.circle = circle;
         timer.secondsText = seconds;
@@ -391,7 +373,7 @@ public static class InterfaceContent
     private static void Named(Button button, string name)
     {
         var pill = Element(button.Transform, "Name", Bottom, new Vector2(290f, 72f), new Vector2(0f, -14f), Top);
-        Fill(pill, Rgb(20, 22, 48, 225), InterfaceSprites.Shared.Panel(290f, 72f, 36f));
+        Fill(pill, Night.Alpha(225), InterfaceSprites.Shared.Panel(290f, 72f, 36f));
         Text(pill.Transform, "Caption", name, 40f, Color.White, Center, new Vector2(262f, 64f), Vector2.Zero);
         pill.SetActive(false);
         button.SceneObject.AddComponent<HoverLabel>().label = pill;
@@ -415,7 +397,7 @@ public static class InterfaceContent
             Text(body, "Caption", captions[i], 30f, Color.White, Center, new Vector2(176f, 56f), Vector2.Zero);
             b.SceneObject.AddComponent<DebugButton>().buttonType = (Stompede.Game.UI.Debug)i;
         }
-        var clear = kit.Slab(debug.Transform, "ButtonClearSave", TopLeft, new Vector2(210f, 70f), new Vector2(105f, -110f - (4 * 86f)), Pink, Rgb(190, 50, 80), m.ButtonClearSave, out var clearBody, depth: 8f);
+        var clear = kit.Slab(debug.Transform, "ButtonClearSave", TopLeft, new Vector2(210f, 70f), new Vector2(105f, -110f - (4 * 86f)), Pink, PinkSide, m.ButtonClearSave, out var clearBody, depth: 8f);
         Text(clearBody, "Caption", "CLEAR & QUIT", 30f, Color.White, Center, new Vector2(176f, 56f), Vector2.Zero);
         _ = clear;
 
@@ -452,7 +434,7 @@ public static class InterfaceContent
             var star = Element(card.Transform, "Star" + i, Top, new Vector2(120f, 120f), new Vector2((i - 2) * 135f, -130f));
             Fill(star, Gold, kit.Sprites.Star);
         }
-        Text(card.Transform, "Question", "ENJOYING\nSTOMPEDE?", 84f, InkColor, Top, new Vector2(800f, 220f), new Vector2(0f, -330f));
+        Text(card.Transform, "Question", "ENJOYING\nSTOMPEDE?", 84f, Ink, Top, new Vector2(800f, 220f), new Vector2(0f, -330f));
         var prompt = rating.AddComponent<Rating>();
         prompt.ANDROID_RATE_URL = StoreAddress;
         kit.Slab(card.Transform, "ButtonRate", Bottom, new Vector2(520f, 150f), new Vector2(0f, 200f), Green, GreenSide, prompt.LaunchRate, out var rateBody);
@@ -492,7 +474,7 @@ public static class InterfaceContent
         var loadingObject = Stretched(t, "Loading");
         loadingObject.AddComponent<CanvasGroup>();
         var filter = Stretched(loadingObject.Transform, "Filter");
-        var filterImage = Fill(filter, Rgb(79, 172, 254), null, takesPointer: true);
+        var filterImage = Fill(filter, Blue, null, takesPointer: true);
         var holder = Element(loadingObject.Transform, "Holder", Center, new Vector2(260f, 260f), new Vector2(0f, 60f));
         var spinner = Element(holder.Transform, "Spinner", Center, new Vector2(220f, 220f), Vector2.Zero);
         var ring = Fill(spinner, Color.White, kit.Sprites.Ring);

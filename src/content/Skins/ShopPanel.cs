@@ -5,6 +5,7 @@ using Stompede.Engine.Animation;
 using Stompede.Engine.UI;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
+using static Stompede.Content.Interface.InterfacePalette;
 using static Stompede.Content.Interface.UIKit;
 
 namespace Stompede.Content.Skins;
@@ -22,17 +23,6 @@ internal static class ShopPanel
     public static readonly Vector2 CardOn = new(0f, -70f);
     public static readonly Vector2 CardOff = new(0f, -2000f);
 
-    private static readonly Color Ink = Rgb(43, 47, 74);
-    private static readonly Color Green = Rgb(67, 211, 107);
-    private static readonly Color GreenSide = Rgb(40, 150, 72);
-    private static readonly Color Purple = Rgb(124, 92, 255);
-    private static readonly Color PurpleSide = Rgb(85, 54, 200);
-    private static readonly Color Orange = Rgb(255, 159, 28);
-    private static readonly Color OrangeSide = Rgb(204, 110, 0);
-    private static readonly Color Pink = Rgb(255, 90, 122);
-    private static readonly Color PinkSide = Rgb(190, 50, 80);
-    private static readonly Color Side = Rgb(90, 98, 120);
-
     public static Customization Build(UIKit kit, Transform parent)
     {
         var pictures = ShopPictures.Shared;
@@ -48,11 +38,11 @@ internal static class ShopPanel
         var panel = Stretched(root.Transform, "Panel");
         panel.AddComponent<CanvasGroup>();
         // The dim takes every press, so the menu under the shop cannot be played through it.
-        Fill(panel, Rgb(20, 22, 48, 170), null, takesPointer: true);
+        Fill(panel, Night.Alpha(170), null, takesPointer: true);
         shop.holder = panel;
 
         var card = Element(panel.Transform, "Card", Center, new Vector2(1000f, 1640f), CardOn);
-        kit.Panel(card, Rgb(246, 247, 252), 60f, takesPointer: true);
+        kit.Panel(card, Card, 60f, takesPointer: true);
         card.AddComponent<Shadow>().Offset = new Vector2(0f, -16f);
         var c = card.Transform;
 
@@ -64,8 +54,8 @@ internal static class ShopPanel
 
         kit.RoundButton(headerObject.Transform, "ButtonClose", TopRight, new Vector2(-70f, -70f), pictures.Cross, Pink, PinkSide, shop.Hide, out _, size: 100f);
         // The tab arrows sit low enough that the right one keeps clear of the close cross above it.
-        kit.RoundButton(headerObject.Transform, "ButtonPreviousTab", new Vector2(0f, 0.5f), new Vector2(80f, -35f), s.ArrowLeft, Rgb(255, 255, 255, 90), Rgb(0, 0, 0, 50), shop.PreviousTab, out _, size: 110f);
-        kit.RoundButton(headerObject.Transform, "ButtonNextTab", new Vector2(1f, 0.5f), new Vector2(-80f, -35f), s.Arrow, Rgb(255, 255, 255, 90), Rgb(0, 0, 0, 50), shop.NextTab, out _, size: 110f);
+        kit.RoundButton(headerObject.Transform, "ButtonPreviousTab", new Vector2(0f, 0.5f), new Vector2(80f, -35f), s.ArrowLeft, Color.White.Alpha(90), Color.Black.Alpha(50), shop.PreviousTab, out _, size: 110f);
+        kit.RoundButton(headerObject.Transform, "ButtonNextTab", new Vector2(1f, 0.5f), new Vector2(-80f, -35f), s.Arrow, Color.White.Alpha(90), Color.Black.Alpha(50), shop.NextTab, out _, size: 110f);
 
         var count = Element(c, "Collection", Top, new Vector2(600f, 70f), new Vector2(0f, -345f));
         var shirt = Element(count.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), new Vector2(-110f, 0f));
@@ -87,7 +77,7 @@ internal static class ShopPanel
         }
 
         // Coins tab: buy a random skin, or watch a video for coins.
-        var buy = kit.Slab(c, "ButtonBuySkin", Bottom, new Vector2(540f, 170f), new Vector2(-170f, 95f), Color.White, Side, static () => { }, out var buyBody, depth: 18f);
+        var buy = kit.Slab(c, "ButtonBuySkin", Bottom, new Vector2(540f, 170f), new Vector2(-170f, 95f), Color.White, LockedSide, static () => { }, out var buyBody, depth: 18f);
         buy.onClick.Subscribe(() => shop.Roll((int)UnlockMethod.COINS));
         var buyBackground = buyBody.SceneObject.GetComponent<Image>()!;
         buyBackground.Sprite = pictures.BuyLocked;
@@ -98,9 +88,9 @@ internal static class ShopPanel
         Fill(coin, Color.White, s.Coin);
         shop.unlockButtonText = Text(buyBody, "Price", "500", 58f, Color.White, Center, new Vector2(220f, 70f), new Vector2(-10f, -34f));
         var dice = Element(buyBody, "Dice", new Vector2(1f, 0.5f), new Vector2(96f, 96f), new Vector2(-80f, 0f));
-        Fill(dice, Rgb(255, 255, 255, 230), pictures.Dice);
+        Fill(dice, Color.White.Alpha(230), pictures.Dice);
         var shineObject = Element(buyBody, "Shine", Center, new Vector2(26f, 160f), Vector2.Zero);
-        var shineImage = Fill(shineObject, Rgb(255, 255, 255, 90), kit.Sprites.Panel(26f, 160f, 13f));
+        var shineImage = Fill(shineObject, Color.White.Alpha(90), kit.Sprites.Panel(26f, 160f, 13f));
         var shine = shineObject.AddComponent<ButtonShinyEffect>();
         shine.element = buyBody.SceneObject.GetComponent<UIRect>()!;
         shine.imgs = [shineImage];
@@ -138,7 +128,7 @@ internal static class ShopPanel
         tabs[1].buttons = [watch.SceneObject];
 
         // Goals tab: nothing to press, only how to earn its skins.
-        var goalHint = Text(c, "GoalHint", "Tap a skin to see its goal", 50f, Rgb(110, 118, 150), Bottom, new Vector2(900f, 120f), new Vector2(0f, 95f), bold: false);
+        var goalHint = Text(c, "GoalHint", "Tap a skin to see its goal", 50f, Hint, Bottom, new Vector2(900f, 120f), new Vector2(0f, 95f), bold: false);
         tabs[2].buttons = [goalHint.SceneObject];
         shop.tabs = tabs;
 

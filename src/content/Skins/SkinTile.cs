@@ -4,6 +4,7 @@ using Stompede.Engine;
 using Stompede.Engine.UI;
 using Stompede.Game.Skins;
 using Stompede.Game.UI;
+using static Stompede.Content.Interface.InterfacePalette;
 using static Stompede.Content.Interface.UIKit;
 
 namespace Stompede.Content.Skins;
@@ -22,7 +23,7 @@ internal static class SkinTile
         var background = kit.Panel(root, SkinContent.UnownedBackground, 36f, takesPointer: true);
         var shadow = root.AddComponent<Shadow>();
         shadow.Offset = new Vector2(0f, -8f);
-        shadow.Color = Rgb(30, 34, 80, 70);
+        shadow.Color = Shade.Alpha(70);
 
         var previewObject = Element(root.Transform, "Preview", Center, new Vector2(176f, 176f), new Vector2(0f, 8f));
         var preview = Fill(previewObject, Color.White);
@@ -34,10 +35,10 @@ internal static class SkinTile
         var padlock = Fill(lockObject, Color.White, pictures.Padlock);
 
         var barObject = Element(root.Transform, "Bar", Bottom, new Vector2(180f, 40f), new Vector2(0f, 12f), Bottom);
-        kit.Panel(barObject, Rgb(20, 22, 48, 170), 20f);
+        kit.Panel(barObject, Night.Alpha(170), 20f);
         var fill = Stretched(barObject.Transform, "Fill", 5f);
         fill.GetComponent<UIRect>()!.AnchorMax = new Vector2(0f, 1f);
-        Fill(fill, Rgb(255, 201, 60), kit.Sprites.Panel(170f, 30f, 15f));
+        Fill(fill, Gold, kit.Sprites.Panel(170f, 30f, 15f));
         var slider = barObject.AddComponent<Slider>();
         slider.FillRect = fill.GetComponent<UIRect>();
         var label = Text(barObject.Transform, "Label", "0 / 1", 28f, Color.White, Center, new Vector2(180f, 40f), Vector2.Zero);

@@ -4,6 +4,7 @@ using Stompede.Engine;
 using Stompede.Engine.Animation;
 using Stompede.Engine.UI;
 using Stompede.Game.Skins;
+using static Stompede.Content.Interface.InterfacePalette;
 using static Stompede.Content.Interface.UIKit;
 
 namespace Stompede.Content.Skins;
@@ -13,12 +14,6 @@ internal static class UnlockScreen
 {
     public const string ShowClip = "A_Unlock_Show";
 
-    private static readonly Color Ink = Rgb(43, 47, 74);
-    private static readonly Color Pink = Rgb(255, 90, 122);
-    private static readonly Color PinkSide = Rgb(190, 50, 80);
-    private static readonly Color Green = Rgb(67, 211, 107);
-    private static readonly Color GreenSide = Rgb(40, 150, 72);
-
     public static Unlock Build(UIKit kit, Transform parent)
     {
         var pictures = ShopPictures.Shared;
@@ -26,7 +21,7 @@ internal static class UnlockScreen
         var unlock = root.AddComponent<Unlock>();
         var holder = Stretched(root.Transform, "Holder");
         holder.AddComponent<CanvasGroup>();
-        Fill(holder, Rgb(20, 22, 48, 190), null, takesPointer: true);
+        Fill(holder, Night.Alpha(190), null, takesPointer: true);
         unlock.holder = holder;
 
         var card = Element(holder.Transform, "Card", Center, new Vector2(860f, 1240f), Vector2.Zero);
@@ -38,7 +33,7 @@ internal static class UnlockScreen
         // longer title (the French one) is drawn smaller instead of running under the cross.
         unlock.title = Text(c, "Title", "NEW SKIN!", 112f, Pink, Top, new Vector2(600f, 140f), new Vector2(0f, -120f));
         // Between the title and the rays' top edge, clear of both at any interface scale.
-        unlock.progression = Text(c, "Progression", "", 50f, Rgb(120, 130, 150), Top, new Vector2(600f, 60f), new Vector2(0f, -205f));
+        unlock.progression = Text(c, "Progression", "", 50f, Grey, Top, new Vector2(600f, 60f), new Vector2(0f, -205f));
         var rays = Element(c, "Rays", Top, new Vector2(600f, 600f), new Vector2(0f, -540f));
         Fill(rays, Color.White, pictures.Rays);
         var image = Element(c, "Image", Top, new Vector2(420f, 420f), new Vector2(0f, -540f));

@@ -33,5 +33,12 @@ public static class Physics
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers) =>
         System.OverlapSphere(center, radius, results, layerMask);
 
+    /// <summary>
+    /// <see cref="OverlapSphere"/> against the physics as its last step left it: asking changes
+    /// nothing the game does next. For what only watches the game, as a player's eyes would.
+    /// </summary>
+    public static int OverlapSphereAsStepped(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers) =>
+        System.OverlapSphereAsStepped(center, radius, results, layerMask);
+
     public static void SyncTransforms() => System.SyncTransforms();
 }

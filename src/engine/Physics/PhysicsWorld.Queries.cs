@@ -12,12 +12,24 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private int queryMask;
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, sync: true);
+
+    /// <summary>
+    /// A ray against the bodies and shapes where the last step (or query) left them: asking changes
+    /// nothing the next step does. What only watches the game (its drawing, the bot's eyes) asks this
+    /// way, so watching never moves it: a query's sync places the bodies that code moved since the
+    /// step, which the step would otherwise sweep.
+    /// </summary>
+    public bool RaycastAsStepped(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, sync: false);
+
+    private bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool sync)
     {
         hit = default;
         float length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(length)) return false;
-        SyncTransforms();
+        if (sync) SyncTransforms();
         var dir = direction / length;
         queryMask = layerMask;
         bool found = float.IsPositiveInfinity(maxDistance)
@@ -31,11 +43,18 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask)
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask) =>
+        OverlapSphere(center, radius, results, layerMask, sync: true);
+
+    /// <summary>A sphere overlap against the bodies and shapes where the last step (or query) left them, like <see cref="RaycastAsStepped"/>.</summary>
+    public int OverlapSphereAsStepped(Vector3 center, float radius, List<Collider> results, int layerMask) =>
+        OverlapSphere(center, radius, results, layerMask, sync: false);
+
+    private int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, bool sync)
     {
         results.Clear();
         if (!(radius >= 0f)) return 0;
-        SyncTransforms();
+        if (sync) SyncTransforms();
         var r = new Vector3(radius);
         var box = new JBoundingBox(center - r, center + r);
         queryCandidates.Clear();

@@ -58,8 +58,9 @@ public sealed class RenderScene : WorldSystem
 
     /// <summary>
     /// The ground height under <paramref name="point"/> for a blob shadow; null for none. Without
-    /// a probe of its own the scene's physics is asked (the first solid collider below), and
-    /// without physics shadows fall on the plane y = <see cref="ShadowPlaneHeight"/>.
+    /// a probe of its own the scene's physics is asked (the first solid collider below, as the last
+    /// physics step left it: drawing must not change what the next step does), and without physics
+    /// shadows fall on the plane y = <see cref="ShadowPlaneHeight"/>.
     /// </summary>
     public float? ShadowGround(Vector3 point)
     {
@@ -70,7 +71,7 @@ public sealed class RenderScene : WorldSystem
         // Triggers (pickups, finish lines) are not ground: look on below them.
         for (int i = 0; i < 4; i++)
         {
-            if (!physics.Raycast(from, -Vector3.UnitY, out var hit, ShadowReach, Physics.Physics.DefaultRaycastLayers)) return null;
+            if (!physics.RaycastAsStepped(from, -Vector3.UnitY, out var hit, ShadowReach, Physics.Physics.DefaultRaycastLayers)) return null;
             if (!hit.Collider.IsTrigger) return hit.Point.Y;
             from = hit.Point - new Vector3(0f, 0.01f, 0f);
         }

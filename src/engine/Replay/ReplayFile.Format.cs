@@ -10,7 +10,14 @@ namespace Stompede.Engine.Replay;
 // columns (a change mask each, then only what changed), which compress far better than rows.
 public sealed partial class ReplayFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>
+    /// The format new files are written in. 2 added the course's code; a file of format 1 (which
+    /// never holds a course run) is still read, for its ghost track.
+    /// </summary>
+    public const int FormatVersion = 2;
+
+    /// <summary>The oldest format this build still reads.</summary>
+    public const int OldestFormat = 1;
     public const string Extension = ".replay";
 
     private static ReadOnlySpan<byte> Magic => "STMPRPLY"u8;
@@ -67,7 +74,8 @@ public sealed partial class ReplayFile
         if (bytes.Length < PreambleLength || !bytes[..8].SequenceEqual(Magic))
             throw new ReplayFileException(bytes.Length < 8 ? "not a replay file (too short)" : "not a replay file (no replay header)");
         int format = BinaryPrimitives.ReadUInt16LittleEndian(bytes[8..]);
-        if (format != FormatVersion) throw new ReplayFileException($"replay format version {format}: this build reads version {FormatVersion}");
+        if (format < OldestFormat || format > FormatVersion)
+            throw new ReplayFileException($"replay format version {format}: this build reads versions {OldestFormat} to {FormatVersion}");
         if (bytes.Length > MaxFileBytes) throw new ReplayFileException($"too large for a replay ({bytes.Length} bytes)");
         uint length = BinaryPrimitives.ReadUInt32LittleEndian(bytes[12..]);
         uint crc = BinaryPrimitives.ReadUInt32LittleEndian(bytes[16..]);
@@ -76,7 +84,7 @@ public sealed partial class ReplayFile
             throw new ReplayFileException(length > body.Length ? $"truncated: {body.Length} of {length} bytes" : "damaged: bytes after its end");
         if (Crc32.Of(body) != crc) throw new ReplayFileException("damaged: its checksum does not match");
         byte[] payload = Decompress(body);
-        var file = new ReplayFile { SimulationVersion = BinaryPrimitives.ReadUInt16LittleEndian(bytes[10..]) };
+        var file = new ReplayFile { SimulationVersion = BinaryPrimitives.ReadUInt16LittleEndian(bytes[10..]), Format = format };
         var r = new SpanReader(payload);
         file.ReadPayload(ref r);
         if (!r.AtEnd) throw new ReplayFileException("damaged: bytes after its last section");
@@ -113,6 +121,7 @@ public sealed partial class ReplayFile
         w.Write(LevelHash);
         Var(w, LevelIndex);
         w.Write(Endless);
+        WriteString(w, Course);
         WriteInts(w, Roads);
         WriteInts(w, Obstacles);
         w.Write(Seed);
@@ -254,6 +263,7 @@ public sealed partial class ReplayFile
         LevelHash = r.U64();
         LevelIndex = r.Count(int.MaxValue, "level");
         Endless = r.Bool();
+        Course = Format >= 2 ? r.String(MaxStringLength) : "";
         Roads = r.Ints(MaxCourseEntries);
         Obstacles = r.Ints(MaxCourseEntries);
         Seed = r.I32();

@@ -24,6 +24,15 @@ public sealed partial class ReplayFile
     public ulong LevelHash;
     public int LevelIndex;
     public bool Endless;
+
+    /// <summary>The code of the daily or shared course the run was on; empty for a catalogue level.</summary>
+    public string Course = "";
+
+    /// <summary>The format the file was stored in: <see cref="FormatVersion"/> for a new run, older when read from an older file.</summary>
+    public int Format = FormatVersion;
+
+    /// <summary>Whether the run was on a daily or shared course rather than a catalogue level.</summary>
+    public bool OnCourse => Course.Length > 0;
     public int[] Roads = [];
     public int[] Obstacles = [];
     public int Seed;

@@ -37,6 +37,12 @@ public sealed class UISystem : WorldSystem
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>
+    /// While set, the pointer reaches no element, as when something the world does not show covers
+    /// the screen (a replay holding the advertisement a recorded run was paused for).
+    /// </summary>
+    public bool PointersHeld { get; set; }
+
     internal void Register(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);
@@ -69,13 +75,13 @@ public sealed class UISystem : WorldSystem
         var position = touching ? touch.Position : input.MousePosition;
         PointerPosition = position;
 
-        var hit = Raycast(position);
+        var hit = PointersHeld ? null : Raycast(position);
         HoveredElement = hit;
         PointerOverUI = hit != null;
 
         UpdateHover(hit, position);
 
-        if (!touching) return;
+        if (!touching || PointersHeld) return;
         if (touch.Phase == TouchPhase.Began)
         {
             if (pressActive) Release(hit, position, canceled: true);

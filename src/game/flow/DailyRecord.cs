@@ -1,11 +1,12 @@
 using System.Globalization;
 using Stompede.Engine;
+using Stompede.Engine.Replay;
 
 namespace Stompede.Game.Flow;
 
 /// <summary>
 /// The daily course's own state: the last UTC day it was played, the streak of days in a row and
-/// that day's best run. Kept in the preference store beside the saved record, never in it, so the
+/// that day's best run, with its replay when it was recorded. Kept in the preference store beside the saved record, never in it, so the
 /// record keeps its form; the store writes it as it writes the record (a temporary file renamed
 /// over the old one, a backup, a damaged file set aside). Days come from the host's clock.
 /// </summary>
@@ -16,6 +17,10 @@ public static class DailyRecord
     public const string BestDayKey = "daily.best.day";
     public const string BestTimeKey = "daily.best.time";
     public const string BestCoinsKey = "daily.best.coins";
+    public const string BestReplayKey = "daily.best.replay";
+
+    /// <summary>A day's best replay larger than this (a run of about half an hour) is not kept in the store.</summary>
+    public const int MaxReplayBytes = 64 * 1024;
 
     /// <summary>The last day the daily course was played, or null when never (or when the stored day cannot be read).</summary>
     public static DateOnly? LastPlayed => ReadDay(LastKey);
@@ -52,17 +57,54 @@ public static class DailyRecord
 
     /// <summary>
     /// A run of <paramref name="today"/>'s course reached the end: kept when it is the day's first,
-    /// faster than the best, or as fast with more coins. True when it became the day's best.
+    /// faster than the best, or as fast with more coins, together with its <paramref name="replay"/>
+    /// (none for a run that was not recorded whole, such as one continued after a catch). True when
+    /// it became the day's best. The time, the coins and the replay are stored in one write.
     /// </summary>
-    public static bool Finished(DateOnly today, float seconds, int coins)
+    public static bool Finished(DateOnly today, float seconds, int coins, ReplayFile? replay = null)
     {
         if (!float.IsFinite(seconds) || seconds <= 0f) return false;
         if (BestOn(today) is { } best && (best.Seconds < seconds || (best.Seconds == seconds && best.Coins >= coins))) return false;
         Prefs.SetString(BestDayKey, Format(today));
         Prefs.SetFloat(BestTimeKey, seconds);
         Prefs.SetInt(BestCoinsKey, Math.Max(0, coins));
+        byte[]? bytes = replay?.ToBytes();
+        // An older best's replay is not this run's: it goes, whether or not this one has its own.
+        if (bytes != null && bytes.Length <= MaxReplayBytes) Prefs.SetString(BestReplayKey, Convert.ToBase64String(bytes));
+        else Prefs.DeleteKey(BestReplayKey);
         Prefs.Save();
         return true;
+    }
+
+    /// <summary>
+    /// The replay of <paramref name="today"/>'s best run, or null (no best today, or it was not
+    /// recorded). A stored replay that cannot be read is moved to <c>daily.best.replay.damaged</c>
+    /// with one warning and counts as none.
+    /// </summary>
+    public static ReplayFile? BestReplayOn(DateOnly today)
+    {
+        if (BestOn(today) == null) return null;
+        string text = Prefs.GetString(BestReplayKey);
+        if (text.Length == 0) return null;
+        string? problem;
+        try
+        {
+            var replay = ReplayFile.Read(Convert.FromBase64String(text));
+            return replay.Course == CourseCode.Daily(today).ToString() ? replay : null;
+        }
+        catch (FormatException)
+        {
+            problem = "is not base64";
+        }
+        catch (ReplayFileException e)
+        {
+            problem = e.Message;
+        }
+        Log.Warning($"The stored {BestReplayKey} cannot be read ({problem}): set aside as {BestReplayKey}.damaged.");
+        Prefs.SetString(BestReplayKey + ".damaged", text);
+        Prefs.DeleteKey(BestReplayKey);
+        Prefs.Save();
+        return null;
     }
 
     public static string Format(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

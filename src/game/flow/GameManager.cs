@@ -28,10 +28,12 @@ public sealed class GameManager : Component
 
     public bool debugMode;
 
+    /// <summary>Catalogue index (from 0) a debug start opens.</summary>
     public int firstLevelToLoad;
 
     public bool autoGDPR = true;
 
+    /// <summary>Game seconds the game-over offer's countdown runs.</summary>
     public float timeToContinue = 5f;
 
     public bool dynamicCartoonShadows = true;
@@ -250,7 +252,12 @@ public sealed class GameManager : Component
         Monetization.Monetization.Interstitial(restart, restart, restart);
     }
 
-    public void ContinueRestart() => Monetization.Monetization.Rewarded(OnContinueRewarded);
+    public void ContinueRestart()
+    {
+        // A replay gives the continue where its run had it, without the advertisement.
+        if (Replay.RunRecorder.Of(Engine.World.Current)?.Playback is { Laid: true }) return;
+        Monetization.Monetization.Rewarded(OnContinueRewarded);
+    }
 
     // The policy calls back only with a granted reward; a false flag still never gives a free continue.
     private static void OnContinueRewarded(bool watched)

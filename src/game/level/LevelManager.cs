@@ -29,7 +29,9 @@ public sealed class LevelManager : Component
     public PlayerController? player;
     private SceneObject? doll;
     private SceneObject? climber;
+    /// <summary>World units the spawner moves forward per road piece (a piece's length).</summary>
     public float scale = 20f;
+    /// <summary>Game seconds the runner cannot be hurt after a run starts.</summary>
     public float playerInvicibleTime = 2.5f;
     public int[] bonusLevelIndex = [];
     private int currentLevelIndex;
@@ -223,9 +225,8 @@ public sealed class LevelManager : Component
         yield return null;
 
         SlowMotion.instance?.Stop();
-        // Replays and their bests are kept by catalogue level: a daily or shared course is not
-        // recorded, so its run can never stand as the best of the catalogue level it left.
-        Replay.RunRecorder.Of(World)?.CourseLaid(course == null ? level : null, currentLevelIndex, endlessOpen, option);
+        // A daily or shared course's run names its code, so it is kept as that course's and never as the catalogue level's it left.
+        Replay.RunRecorder.Of(World)?.CourseLaid(level, currentLevelIndex, endlessOpen, option, course?.ToString() ?? "");
         SpawnLayout(level);
         switch (option)
         {
@@ -466,6 +467,7 @@ public sealed class LevelManager : Component
     {
         DestroyCharacters();
         if (dieTransform == null) return;
+        Replay.RunRecorder.Of(World)?.RunContinued();
         DestroyObstacleAround(dieTransform.Position, 10f);
         InterfaceManager.instance?.StartLevelUI();
         StartChaseAt(dieTransform, 15f);

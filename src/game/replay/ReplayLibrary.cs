@@ -1,19 +1,22 @@
 using System.Globalization;
 using Stompede.Engine;
 using Stompede.Engine.Replay;
+using Stompede.Game.Flow;
 
 namespace Stompede.Game.Replay;
 
 /// <summary>
 /// The replays kept in the data folder's <c>replays</c> folder: the fastest win of each level
-/// (<c>best-level-N.replay</c>) and the last <see cref="KeepRuns"/> runs (<c>run-NNNNNN.replay</c>),
-/// at most <see cref="MaxBytes"/> in all. Every file is written atomically; one that cannot be read
+/// (<c>best-level-N.replay</c>), of each daily or shared course (<c>best-course-CODE.replay</c>, the
+/// last <see cref="KeepCourseBests"/> courses played) and the last <see cref="KeepRuns"/> runs
+/// (<c>run-NNNNNN.replay</c>), at most <see cref="MaxBytes"/> in all. Every file is written atomically; one that cannot be read
 /// is set aside as <c>NAME.damaged</c> with one warning. A failed write is logged and the game plays on.
 /// </summary>
 public sealed class ReplayLibrary
 {
     public const string FolderName = "replays";
     public const int KeepRuns = 20;
+    public const int KeepCourseBests = 50;
     public const long MaxBytes = 20L * 1024 * 1024;
 
     private readonly Logger log;
@@ -42,6 +45,18 @@ public sealed class ReplayLibrary
 
     public string BestPath(int levelIndex) => Path.Combine(Folder, BestName(levelIndex));
 
+    public static string CourseBestName(CourseCode code) => string.Create(CultureInfo.InvariantCulture, $"best-course-{code}{ReplayFile.Extension}");
+
+    public string CourseBestPath(CourseCode code) => Path.Combine(Folder, CourseBestName(code));
+
+    /// <summary>Where the best of <paramref name="replay"/>'s course or level is kept; null for a course code that does not read.</summary>
+    public string? BestPathOf(ReplayFile replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        if (!replay.OnCourse) return BestPath(replay.LevelIndex);
+        return CourseCode.TryParse(replay.Course, out var code, out _) ? CourseBestPath(code) : null;
+    }
+
     /// <summary>Stores a finished run: always as one of the last runs, and as the level's best when it is its fastest win.</summary>
     public void Keep(ReplayFile replay)
     {
@@ -51,7 +66,7 @@ public sealed class ReplayLibrary
             Directory.CreateDirectory(Folder);
             byte[] bytes = replay.ToBytes();
             AtomicFile.Write(Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"run-{NextRunNumber():000000}{ReplayFile.Extension}")), bytes);
-            if (replay.Outcome == ReplayOutcome.Won && Beats(replay)) AtomicFile.Write(BestPath(replay.LevelIndex), bytes);
+            if (replay.Outcome == ReplayOutcome.Won && BestPathOf(replay) is string best && Beats(replay, best)) AtomicFile.Write(best, bytes);
             Trim();
             lastProblem = null;
         }
@@ -66,11 +81,22 @@ public sealed class ReplayLibrary
     /// <summary>The level's best run, or null; a best that cannot be read is set aside with one warning.</summary>
     public ReplayFile? Best(int levelIndex) => ReadOrSetAside(BestPath(levelIndex));
 
-    private bool Beats(ReplayFile replay)
+    /// <summary>The best run of the course of <paramref name="code"/>, or null; set aside like a level's when it cannot be read.</summary>
+    public ReplayFile? Best(CourseCode code) => ReadOrSetAside(CourseBestPath(code));
+
+    /// <summary>The best run of the course or level <paramref name="run"/> is on, when it is of that very course; else null.</summary>
+    public ReplayFile? BestFor(ReplayFile run)
     {
-        var best = ReadOrSetAside(BestPath(replay.LevelIndex));
+        ArgumentNullException.ThrowIfNull(run);
+        var best = BestPathOf(run) is string path ? ReadOrSetAside(path) : null;
+        return best != null && best.Course == run.Course && best.LevelHash == run.LevelHash ? best : null;
+    }
+
+    private bool Beats(ReplayFile replay, string path)
+    {
+        var best = ReadOrSetAside(path);
         // A best of other content is of a level that is no more.
-        return best == null || best.LevelHash != replay.LevelHash || replay.RunTime < best.RunTime;
+        return best == null || best.Course != replay.Course || best.LevelHash != replay.LevelHash || replay.RunTime < best.RunTime;
     }
 
     private ReplayFile? ReadOrSetAside(string path)
@@ -104,11 +130,15 @@ public sealed class ReplayLibrary
         return runs;
     }
 
-    // The oldest runs go first, past the last twenty and while the folder holds more than its share.
+    // The oldest runs go first, past the last twenty and while the folder holds more than its share;
+    // the course bests written longest ago go past the last fifty (a new daily every day).
     private void Trim()
     {
         var runs = Runs();
         for (int i = 0; i < runs.Count - KeepRuns; i++) File.Delete(runs[i].Path);
+        var courses = new DirectoryInfo(Folder).GetFiles("best-course-*" + ReplayFile.Extension);
+        Array.Sort(courses, static (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        for (int i = KeepCourseBests; i < courses.Length; i++) courses[i].Delete();
         runs = Runs();
         long total = 0;
         foreach (var path in Directory.EnumerateFiles(Folder, "*" + ReplayFile.Extension)) total += new FileInfo(path).Length;

@@ -77,9 +77,37 @@ public sealed class ReplayPlayback : WorldSystem
     public void PrepareFrame(int frame)
     {
         if (frame < 0 || frame >= replay.FrameCount) return;
-        var held = (PauseReason)((replay.Frames[frame].Flags >> 1) & (int)RunRecorder.HostPauses);
+        var held = (PauseReason)((replay.Frames[frame].Flags >> 1) & (int)RunRecorder.RecordedPauses);
         World.Pause.Set(PauseReason.Player, (held & PauseReason.Player) != 0);
         World.Pause.Set(PauseReason.Resuming, (held & PauseReason.Resuming) != 0);
+        // The advertisement a continue was bought with is not shown again: its time stands still,
+        // and the pointer that used it reaches nothing of the game's underneath.
+        bool advert = (held & PauseReason.Advertisement) != 0;
+        World.Pause.Set(PauseReason.Advertisement, advert);
+        if (World.FindSystem<Engine.UI.UISystem>() is { } ui) ui.PointersHeld = advert;
+    }
+
+    /// <summary>Whether <paramref name="frame"/> is the replayed run's last.</summary>
+    internal bool EndsAt(int frame) => laid && frame >= replay.FrameCount - 1;
+
+    /// <summary>Whether the recorded runner was given its continue in <paramref name="phase"/> of the frame now playing and is still down here.</summary>
+    public bool ContinueDue(FramePhase phase)
+    {
+        if (!laid) return false;
+        var recorder = RunRecorder.Of(World);
+        if (recorder is not { Down: true }) return false;
+        int frame = recorder.FrameCount - 1;
+        return frame < replay.FrameCount && replay.Frames[frame].Continued(out var at) && at == phase;
+    }
+
+    /// <summary>What the watched advertisement's reward does: the runner back on the course and the chase on.</summary>
+    public static void Continue() => Level.LevelManager.instance?.Resume();
+
+    /// <summary>Runs what the recorded run began or continued in <paramref name="phase"/> of this frame.</summary>
+    public void PlayPhase(FramePhase phase)
+    {
+        if (StartDue(phase)) StartRun();
+        if (ContinueDue(phase)) Continue();
     }
 
     internal void CourseLaid(World world, int index)
@@ -135,14 +163,14 @@ public sealed class ReplayPlayback : WorldSystem
         {
             openPending = false;
             Armed = true;
-            Level.LevelManager.instance?.Open(replay.LevelIndex, (Level.LoadOption)replay.LayOption);
+            var lm = Level.LevelManager.instance;
+            // Refused before it got here when its code does not read (ReplayVerifier.Refusal).
+            if (replay.OnCourse && Flow.CourseCode.TryParse(replay.Course, out var code, out _)) lm?.OpenCourse(code, (Level.LoadOption)replay.LayOption);
+            else lm?.Open(replay.LevelIndex, (Level.LoadOption)replay.LayOption);
             return;
         }
-        if (StartDue(FramePhase.Early)) StartRun();
+        PlayPhase(FramePhase.Early);
     }
 
-    public override void LateFrame()
-    {
-        if (StartDue(FramePhase.End)) StartRun();
-    }
+    public override void LateFrame() => PlayPhase(FramePhase.End);
 }

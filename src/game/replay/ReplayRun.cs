@@ -79,7 +79,7 @@ public sealed class ReplayRun
         int k = Playback.Laid && recorder.Current != null ? recorder.FrameCount : 0;
         Playback.PrepareFrame(k);
         world.Tick(World.FrameTimeOf(k < replay.FrameCount ? replay.Frames[k].Units : replay.Quantum / 60, replay.Quantum));
-        if (Playback.StartDue(FramePhase.Between)) Playback.StartRun();
+        Playback.PlayPhase(FramePhase.Between);
         return !Over;
     }
 

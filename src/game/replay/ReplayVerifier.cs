@@ -45,15 +45,27 @@ public static class ReplayVerifier
     public static string? Refusal(ReplayFile replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
+        // An older file does not say which course it was on: its track still races as a ghost.
+        if (replay.Format < ReplayFile.FormatVersion)
+            return $"replay format version {replay.Format} is older than this build's {ReplayFile.FormatVersion}: it can race as a ghost but cannot be verified";
         if (replay.SimulationVersion != RunRecorder.SimulationVersion)
             return $"recorded with simulation version {replay.SimulationVersion} (game {replay.GameVersion}); this build plays version {RunRecorder.SimulationVersion}, so it cannot verify it";
         if (RunStateHash.OfCourse(replay.Roads, replay.Obstacles) != replay.LevelHash) return "damaged: its course does not match its course hash";
         if (replay.FrameCount == 0) return "damaged: it holds no frames";
+        if (replay.OnCourse && !CourseCode.TryParse(replay.Course, out _, out string problem)) return $"damaged: its {problem}";
         return null;
     }
 
     private static string? LevelChanged(ReplayFile replay)
     {
+        if (replay.OnCourse)
+        {
+            // A course is laid again from its code, by this build's generator.
+            CourseCode.TryParse(replay.Course, out var code, out _);
+            var course = code.MakeLevel();
+            return RunStateHash.OfCourse(course.roads, course.obstacles) == replay.LevelHash ? null
+                : $"course {code} is laid differently since the replay was recorded: it cannot be verified";
+        }
         var levels = GameManager.instance?.data.levels ?? [];
         int n = replay.LevelIndex + 1;
         if (replay.LevelIndex >= levels.Length) return $"level {n} is no longer in the catalogue (it has {levels.Length}): the replay cannot be played";
@@ -77,7 +89,7 @@ public static class ReplayVerifier
     private static ReplayVerdict Differs(string what, int frame) =>
         new(ReplayVerdict.Differs, string.Create(CultureInfo.InvariantCulture, $"{what}: NOT verified, the state first differs at frame {frame}"));
 
-    /// <summary>"level 3, won, 12 coins, 41.3 s".</summary>
+    /// <summary>"level 3, won, 12 coins, 41.3 s"; "course 1B8EJHYSZCAZ, won, ..." for a daily or shared course.</summary>
     public static string Describe(ReplayFile replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
@@ -87,6 +99,7 @@ public static class ReplayVerifier
             ReplayOutcome.Caught => "caught",
             _ => "fell",
         };
-        return string.Create(CultureInfo.InvariantCulture, $"level {replay.LevelIndex + 1}, {outcome}, {replay.Coins} coins, {replay.RunTime:0.0} s");
+        string where = replay.OnCourse ? "course " + replay.Course : string.Create(CultureInfo.InvariantCulture, $"level {replay.LevelIndex + 1}");
+        return string.Create(CultureInfo.InvariantCulture, $"{where}, {outcome}, {replay.Coins} coins, {replay.RunTime:0.0} s");
     }
 }

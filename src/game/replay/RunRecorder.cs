@@ -34,6 +34,14 @@ public sealed class RunRecorder : WorldSystem, IInputTap
     private int coinsAtLay;
     private ReplayOutcome? ending;
 
+    // A catch leaves the run open: a continue may follow it. What the run was at the catch is kept,
+    // to be handed over cut there when the player does not continue.
+    private bool down;
+    private int caughtFrames, caughtHashes, caughtKeyEvents, caughtTrack, caughtCoins;
+    private uint caughtHash;
+    private float caughtTime;
+    private bool caughtUnkeepable;
+
     /// <summary>Each finished run, handed over at the end of its last frame.</summary>
     public Action<ReplayFile>? Recorded;
 
@@ -61,6 +69,9 @@ public sealed class RunRecorder : WorldSystem, IInputTap
     public float ChaseTime => chaseTime;
 
     public bool Chasing => chasing && file != null;
+
+    /// <summary>The runner was caught and the run is still open: the player may yet continue it.</summary>
+    public bool Down => down && file != null;
 
     /// <summary>Installs the recorder in a world: it taps the input from now on.</summary>
     public static RunRecorder Attach(World world)
@@ -99,13 +110,16 @@ public sealed class RunRecorder : WorldSystem, IInputTap
         current.Scroll = raw.Scroll;
         current.Buttons = raw.Buttons;
         current.Taps = raw.Taps;
-        current.Flags = (byte)((raw.Cancel ? ReplayFrame.CancelFlag : 0) | ((int)(World.Pause.Reasons & HostPauses) << 1));
+        current.Flags = (byte)((raw.Cancel ? ReplayFrame.CancelFlag : 0) | ((int)(World.Pause.Reasons & RecordedPauses) << 1));
         if (file != null) Append();
         else RememberKeys();
     }
 
-    /// <summary>The pauses a host holds (its pause panel and the 3-2-1 after it); the game's own ones follow from its play.</summary>
-    public const PauseReason HostPauses = PauseReason.Player | PauseReason.Resuming;
+    /// <summary>
+    /// The pauses a replay holds as they were: the host's (its pause panel and the 3-2-1 after it)
+    /// and the advertisement a continue is bought with, which a replay does not show again.
+    /// </summary>
+    public const PauseReason RecordedPauses = PauseReason.Player | PauseReason.Advertisement | PauseReason.Resuming;
 
     private void Append()
     {
@@ -139,13 +153,18 @@ public sealed class RunRecorder : WorldSystem, IInputTap
 
     // ---- what the game tells it ------------------------------------------------------------
 
-    /// <summary>The level builder is about to lay <paramref name="level"/>: a new recording begins with this frame.</summary>
-    public void CourseLaid(Flow.Level? level, int index, bool endless, LoadOption option)
+    /// <summary>
+    /// The level builder is about to lay <paramref name="level"/>: a new recording begins with this
+    /// frame. <paramref name="course"/> is the code of a daily or shared course, empty for catalogue
+    /// level <paramref name="index"/>.
+    /// </summary>
+    public void CourseLaid(Flow.Level? level, int index, bool endless, LoadOption option, string course = "")
     {
+        HandOverCatch();
         Playback?.CourseLaid(World, index);
         file = null;
         ending = null;
-        started = chasing = false;
+        started = chasing = down = false;
         chaseTime = 0f;
         unkeepable = false;
         if (level == null) return;
@@ -162,6 +181,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
             GameVersion = Application.Version,
             LevelIndex = index,
             Endless = endless,
+            Course = course,
             Roads = (int[])level.roads.Clone(),
             Obstacles = (int[])level.obstacles.Clone(),
             LevelHash = RunStateHash.OfCourse(level.roads, level.obstacles),
@@ -175,7 +195,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
             ClockAtLay = World.Clock,
             RandomAtLay = World.Random.State,
             LayOption = (byte)option,
-            StartedByLevelFlag = World.Options.Level != null && World.FrameCount < FirstLevelFlagFrames,
+            StartedByLevelFlag = course.Length == 0 && World.Options.Level != null && World.FrameCount < FirstLevelFlagFrames,
             Frames = new ReplayFrame[InitialFrames],
             KeyEvents = new ReplayKeyEvent[256],
             Hashes = new uint[InitialFrames / ReplayFile.HashEvery],
@@ -215,8 +235,38 @@ public sealed class RunRecorder : WorldSystem, IInputTap
 
     public void RunEnded(ReplayOutcome outcome)
     {
-        if (file == null || !started || ending != null) return;
+        if (file == null || !started || ending != null || down) return;
         ending = outcome;
+    }
+
+    /// <summary>The caught runner was given a continue (the rewarded advertisement watched): the run goes on.</summary>
+    public void RunContinued()
+    {
+        var f = file;
+        if (f == null || !down) return;
+        down = false;
+        ref var frame = ref f.Frames[f.FrameCount - 1];
+        frame.Flags = (byte)((frame.Flags & ~(3 << ReplayFrame.ContinuedPhaseShift)) | ReplayFrame.ContinuedFlag | ((int)World.Phase << ReplayFrame.ContinuedPhaseShift));
+    }
+
+    // A catch the player did not continue: the run as it stood at the catch is the one kept.
+    private void HandOverCatch()
+    {
+        var f = file;
+        if (f == null || !down) return;
+        down = false;
+        file = null;
+        started = chasing = false;
+        f.FrameCount = caughtFrames;
+        f.HashCount = caughtHashes;
+        f.KeyEventCount = caughtKeyEvents;
+        f.TrackCount = caughtTrack;
+        f.FinalHash = caughtHash;
+        f.Outcome = ReplayOutcome.Caught;
+        f.Coins = caughtCoins;
+        f.RunTime = caughtTime;
+        f.RecordedAt = Now?.Invoke() ?? 0;
+        if (!caughtUnkeepable) Recorded?.Invoke(f);
     }
 
     // ---- the frame's end --------------------------------------------------------------------
@@ -225,7 +275,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
     {
         var f = file;
         if (f == null) return;
-        if (chasing)
+        if (chasing && !down)
         {
             var player = PlayerController.instance;
             while (player != null && player.IsAlive && chaseTime >= f.TrackCount * ReplayFile.TrackStep)
@@ -236,6 +286,20 @@ public sealed class RunRecorder : WorldSystem, IInputTap
             chaseTime += World.DeltaTime;
         }
         int frame = f.FrameCount - 1;
+        // A catch the replay being played ends with is its end; a live one waits for a continue.
+        if (ending == ReplayOutcome.Caught && (Playback == null || !Playback.EndsAt(frame)))
+        {
+            ending = null;
+            down = true;
+            caughtFrames = f.FrameCount;
+            caughtHashes = f.HashCount;
+            caughtKeyEvents = f.KeyEventCount;
+            caughtTrack = f.TrackCount;
+            caughtHash = RunStateHash.Of(World, Coins);
+            caughtCoins = Coins;
+            caughtTime = chaseTime;
+            caughtUnkeepable = unkeepable;
+        }
         if (ending is { } outcome)
         {
             f.FinalHash = RunStateHash.Of(World, Coins);
@@ -259,6 +323,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
 
     public override void Dispose()
     {
+        HandOverCatch();
         if (ReferenceEquals(World.Input.Tap, this)) World.Input.Tap = null;
     }
 }

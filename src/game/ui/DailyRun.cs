@@ -1,13 +1,16 @@
 using Stompede.Engine;
+using Stompede.Engine.Replay;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
+using Stompede.Game.Replay;
 
 namespace Stompede.Game.UI;
 
 /// <summary>
 /// Times a run on the daily course: game seconds from the chase's start to the course end
-/// (continues included), and the coins it took; a win keeps the day's best. Idle elsewhere.
+/// (continues included), and the coins it took; a win keeps the day's best, with the run's replay
+/// when it was recorded whole. Idle elsewhere.
 /// </summary>
 public sealed class DailyRun : Component
 {
@@ -15,15 +18,21 @@ public sealed class DailyRun : Component
 
     private readonly Action<bool> onEnded;
     private readonly Action<int> onCoins;
+    private readonly Action<ReplayFile> onRecorded;
+    private RunRecorder? recorder;
     private int lays = -1;
     private float started = float.NaN;
     private float crossed = float.NaN;
     private int coins;
 
+    // A win waiting for its replay, which the recorder hands over at the end of the win's frame.
+    private DateOnly? pendingDay;
+
     public DailyRun()
     {
         onEnded = OnEnded;
         onCoins = OnCoins;
+        onRecorded = OnRecorded;
     }
 
     /// <summary>The run's time so far to the course end, NaN before it is reached.</summary>
@@ -35,16 +44,21 @@ public sealed class DailyRun : Component
     {
         GameManager.ended.Subscribe(onEnded);
         Coins.onChanged.Subscribe(onCoins);
+        recorder = RunRecorder.Of(World);
+        if (recorder != null) recorder.Recorded += onRecorded;
     }
 
     protected override void OnDestroy()
     {
         GameManager.ended.Unsubscribe(onEnded);
         Coins.onChanged.Unsubscribe(onCoins);
+        if (recorder != null) recorder.Recorded -= onRecorded;
     }
 
     protected override void Update()
     {
+        // The win's run was not handed over (not recorded whole): the best is kept without a replay.
+        if (pendingDay != null && recorder?.Current == null) Keep(null);
         var lm = LevelManager.instance;
         if (lm == null || lm.DailyDay == null) return;
         // A new lay of the course (a restart) is a new run.
@@ -70,6 +84,20 @@ public sealed class DailyRun : Component
     {
         var lm = LevelManager.instance;
         if (!won || lm == null || lm.DailyDay is not DateOnly day || float.IsNaN(crossed)) return;
-        if (DailyRecord.Finished(day, crossed, coins)) InterfaceManager.instance?.bannerMessage?.Message(NewBest, 2f);
+        pendingDay = day;
+        // A run recorded from its start is handed over at the end of this frame; one continued after a catch is not.
+        if (recorder is not { Current: not null, RunStarted: true }) Keep(null);
+    }
+
+    private void OnRecorded(ReplayFile replay)
+    {
+        if (pendingDay is DateOnly day && replay.Outcome == ReplayOutcome.Won && replay.Course == CourseCode.Daily(day).ToString()) Keep(replay);
+    }
+
+    private void Keep(ReplayFile? replay)
+    {
+        if (pendingDay is not DateOnly day) return;
+        pendingDay = null;
+        if (DailyRecord.Finished(day, crossed, coins, replay)) InterfaceManager.instance?.bannerMessage?.Message(NewBest, 2f);
     }
 }

@@ -108,14 +108,10 @@ public sealed partial class AdSimulator : WorldSystem
         if (configured) return;
         configured = true;
         var o = World.Options;
-        latency = MathF.Max(0f, o.AdLatency);
-        fill = Math.Clamp(o.AdFill, 0f, 1f);
-        failure = o.AdFail switch
-        {
-            "load" => SimulatedAdFailure.Load,
-            "display" => SimulatedAdFailure.Display,
-            _ => SimulatedAdFailure.None,
-        };
+        var ads = AdLaunchOptions.Of(o);
+        latency = MathF.Max(0f, ads.Latency);
+        fill = Math.Clamp(ads.Fill, 0f, 1f);
+        failure = ads.Failure;
         // A stream of its own: drawing fills must not move the game's random numbers.
         random = new RandomSource(unchecked((o.Seed * 7919) + 104729));
     }

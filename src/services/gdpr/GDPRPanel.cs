@@ -113,23 +113,37 @@ public sealed class GDPRPanel : Component
             Log.Warning("GDPR: the text resource \"" + name + "\" is not a JSON object; the consent panel keeps its English texts");
             return;
         }
-        _ = Section(texts, name, "popup1", out var popup1)
-            && Set(popup1, name, "popup1", "title", m_Popup1Title)
-            && Set(popup1, name, "popup1", "header", m_Popup1Header)
-            && Set(popup1, name, "popup1", "item1", m_Popup1Item1)
-            && Set(popup1, name, "popup1", "item2", m_Popup1Item2)
-            && Set(popup1, name, "popup1", "item3", m_Popup1Item3)
-            && Set(popup1, name, "popup1", "footer", m_Popup1Footer)
-            && Set(popup1, name, "popup1", "button1", m_Popup1Button1)
-            && Set(popup1, name, "popup1", "button2", m_Popup1Button2)
-            && Section(texts, name, "popup2", out var popup2)
-            && Set(popup2, name, "popup2", "title", m_Popup2Title)
-            && Set(popup2, name, "popup2", "header", m_Popup2Header)
-            && Set(popup2, name, "popup2", "item1", m_Popup2Item1)
-            && Set(popup2, name, "popup2", "item2", m_Popup2Item2)
-            && Set(popup2, name, "popup2", "button1", m_Popup2Button1)
-            && Set(popup2, name, "popup2", "button2", m_Popup2Button2);
+        Dictionary<string, object?>? section = null;
+        string? sectionKey = null;
+        foreach (var (sectionName, key, label) in TextLabels())
+        {
+            if (sectionName != sectionKey)
+            {
+                if (!Section(texts, name, sectionName, out section)) return;
+                sectionKey = sectionName;
+            }
+            if (!Set(section!, name, sectionName, key, label)) return;
+        }
     }
+
+    /// <summary>Each label the text resource sets, by its object and key there, in the order they are read.</summary>
+    private (string Section, string Key, Label? Label)[] TextLabels() =>
+    [
+        ("popup1", "title", m_Popup1Title),
+        ("popup1", "header", m_Popup1Header),
+        ("popup1", "item1", m_Popup1Item1),
+        ("popup1", "item2", m_Popup1Item2),
+        ("popup1", "item3", m_Popup1Item3),
+        ("popup1", "footer", m_Popup1Footer),
+        ("popup1", "button1", m_Popup1Button1),
+        ("popup1", "button2", m_Popup1Button2),
+        ("popup2", "title", m_Popup2Title),
+        ("popup2", "header", m_Popup2Header),
+        ("popup2", "item1", m_Popup2Item1),
+        ("popup2", "item2", m_Popup2Item2),
+        ("popup2", "button1", m_Popup2Button1),
+        ("popup2", "button2", m_Popup2Button2),
+    ];
 
     private static bool Section(Dictionary<string, object?> texts, string resource, string key, out Dictionary<string, object?> section)
     {

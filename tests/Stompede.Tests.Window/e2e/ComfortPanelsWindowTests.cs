@@ -23,8 +23,7 @@ public class ComfortPanelsWindowTests
         DesktopHost host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height));
         using (host)
         {
-            Save.data = new Data();
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             var commands = GameCommands.Of(host.World);
             for (int i = 0; i < 900 && !commands.IsInRun; i++) host.RunFrame();
             Assert.True(commands.IsInRun, "the bot started a run");
@@ -71,8 +70,7 @@ public class ComfortPanelsWindowTests
         DesktopHost host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
         using (host)
         {
-            Save.data = new Data();
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             for (int i = 0; i < 600 && host.World.Time < 2.5f; i++) host.RunFrame();
             FindByName(host.World, "ButtonOptions")!.GetComponent<Button>()!.onClick.Raise();
             for (int i = 0; i < 3; i++) host.RunFrame();

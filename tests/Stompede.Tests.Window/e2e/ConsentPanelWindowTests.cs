@@ -24,8 +24,7 @@ public class ConsentPanelWindowTests
         DesktopHost host = TestWindow.OpenOrSkip(options);
         using (host)
         {
-            Save.data = new Data();
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             // Long enough for the loading overlay to give way to the menu under the panel.
             for (int i = 0; i < 600 && host.World.Time < 2.5f; i++) host.RunFrame();
             var panel = host.World.FindObjectOfType<GDPRPanel>()!;

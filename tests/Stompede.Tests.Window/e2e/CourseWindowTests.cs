@@ -39,11 +39,10 @@ public class CourseWindowTests
         Skip.If(!OperatingSystem.IsLinux() || !DesktopHost.HasDisplay(), "no X display");
         string? xclip = OnPath("xclip");
         Skip.If(xclip == null, "xclip is not installed (.ci/run installs it)");
-        Save.data = new Data();
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
         var options = new LaunchOptions { LogToConsole = false, LogToFile = false, UtcToday = static () => new DateOnly(2027, 1, 4) };
         using var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height));
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var ui = InterfaceManager.instance;
         Assert.True(TestWindow.RunUndrawnUntil(host, () => ui.mainMenu.ActiveSelf && LevelManager.instance.nodes.Count > 0, 600));
 

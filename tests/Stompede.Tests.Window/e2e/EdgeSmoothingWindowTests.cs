@@ -16,12 +16,11 @@ public class EdgeSmoothingWindowTests
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
-        Save.data = new Data();
         using var host = TestWindow.OpenOrSkip(new LaunchOptions { Autoplay = true, Level = 12, SmoothEdges = true, LogToConsole = false, LogToFile = false }, TestWindow.Quiet(540, 960));
         Skip.If(host.Multisampled, "a graphics card: the window is multisampled instead");
         Assert.Equal(EdgeMode.Smoothing, host.Edges);
         Assert.True(host.SmoothEdges, "the smoothing pass did not start");
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         for (int i = 0; i < 3000 && LevelManager.instance?.chaser == null; i++) host.RunFrame();
         for (int i = 0; i < 120; i++) host.RunFrame();
         host.World.TimeScale = 0f;

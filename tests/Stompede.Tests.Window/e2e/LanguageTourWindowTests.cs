@@ -36,8 +36,7 @@ public class LanguageTourWindowTests(ITestOutputHelper output)
         host.World.Settings.Language = language;
         var shrunk = new Dictionary<string, float>(StringComparer.Ordinal);
         void Record(string text, float px) => shrunk[text] = shrunk.TryGetValue(text, out var was) ? MathF.Min(was, px) : px;
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
 
         // A screen once its animations have settled: only its last frame's texts are measured.
         void Look(string name, int frames = 2)

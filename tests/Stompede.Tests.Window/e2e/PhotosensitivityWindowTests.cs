@@ -44,8 +44,7 @@ public class PhotosensitivityWindowTests(ITestOutputHelper output)
         var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Autoplay = true, Level = s.Level };
         using var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height));
         host.World.Settings.SetOn(PlayerSettings.ReduceFlashes, reduceFlashes);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         Assert.True(TestWindow.RunUndrawnUntil(host, () => { s.EachFrame?.Invoke(); return s.Ready(); }, 60 * 90), $"{s.Name}: the stretch never began");
         var meter = new FlashFixture(width, height, CapturesPerSecond);
         int captures = (int)(s.Seconds * CapturesPerSecond);

@@ -21,9 +21,8 @@ public class RunnerContrastWindowTests(ITestOutputHelper output)
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
-        Save.data = new Data();
         using var host = TestWindow.OpenOrSkip(new LaunchOptions { Autoplay = true, Level = 12, LogToConsole = false, LogToFile = false }, TestWindow.Quiet(540, 960));
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         for (int i = 0; i < 3000 && LevelManager.instance?.chaser == null; i++) host.RunFrame();
         var player = LevelManager.instance?.player;
         Assert.NotNull(player);

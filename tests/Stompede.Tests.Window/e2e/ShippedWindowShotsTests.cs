@@ -47,9 +47,8 @@ public class ShippedWindowShotsTests(ITestOutputHelper output)
     [SkippableFact]
     public void AStompRightBehindTheRunnerDarkensTheEdgesOfTheDrawnFrame()
     {
-        Save.data = new Data();
         using var host = OpenOrSkip(26); // mid-catalogue: the giant comes within about five units
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         float alpha = 0f;
         bool stomped = false;
         ChaserBehavior? watched = null;
@@ -84,9 +83,8 @@ public class ShippedWindowShotsTests(ITestOutputHelper output)
     [SkippableFact]
     public void TheCourseEndsJumpPlaysInSlowMotion()
     {
-        Save.data = new Data();
         using var host = OpenOrSkip(1);
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         TestWindow.RunUndrawnUntil(host, () => LevelManager.instance?.player is { HasJumped: true } p && host.World.TimeScale < 0.6f && p.Transform.Position.Y > 1f, 8000);
         var runner = LevelManager.instance!.player!;
         Assert.True(runner.HasJumped, "the runner never reached the course end");

@@ -15,9 +15,8 @@ public class ShopPreviewWindowTests
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
-        Save.data = new Data();
         using var host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var skins = Library.instance.skins;
         Assert.All(skins, s => Assert.True(s.sprite!.PaintsAside, $"{s.sprite.Name} is painted ahead"));
         // The pictures are shared by every world of the process: a shop an earlier test opened may have painted some.

@@ -77,11 +77,11 @@ public class WindowAdTests
         var data = Path.Combine(Path.GetTempPath(), "stompede-window-ads-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var options = new LaunchOptions { DataDir = data, LogToConsole = false, LogToFile = false, AdNetwork = network, Level = 1, Debug = network == "max" };
+            var options = new LaunchOptions { DataDir = data, LogToConsole = false, LogToFile = false, Level = 1, Debug = network == "max" };
+            AdLaunchOptions.Of(options).Network = Enum.Parse<AdNetwork>(network, ignoreCase: true);
             using var host = OpenOrSkip(options);
             var world = host.World;
-            Save.data = new Data();
-            StompedeContent.Build(world);
+            ShippedSceneFixture.Build(world);
             var ads = AdSimulator.Of(world);
             ads.InterstitialCloseDelay = 0.5f;
             ads.RewardedDuration = 1f;

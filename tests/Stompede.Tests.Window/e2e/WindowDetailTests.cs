@@ -71,10 +71,9 @@ public class WindowDetailTests(ITestOutputHelper output)
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
-        Save.data = new Data();
         var options = new LaunchOptions { Level = ShippedLevels.Longest() + 1, LogToConsole = false, LogToFile = false };
         using var host = TestWindow.OpenOrSkip(options);
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         for (int i = 0; i < 3; i++) host.RunFrame();
         // The menu's overview of the whole course, its crowd and the giant far off: the heaviest view of the game.
         Assert.False(GameManager.instance.playing);

@@ -20,12 +20,11 @@ public class WindowMemoryTests(ITestOutputHelper output)
         if (FrameCheck.RanInChild()) return;
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
-        Save.data = new Data();
         var options = new LaunchOptions { Autoplay = true, Level = ShippedLevels.Longest() + 1, LogToConsole = false, LogToFile = false };
         DesktopHost host = TestWindow.OpenOrSkip(options);
         using (host)
         {
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             static bool Chasing()
             {
                 var lm = LevelManager.instance;

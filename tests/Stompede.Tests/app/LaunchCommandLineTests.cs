@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stompede.Content;
 using Stompede.Engine;
+using Stompede.Platform.Ads;
 using Stompede.Tests.Engine;
 using Xunit;
 
@@ -73,6 +74,23 @@ public class LaunchCommandLineTests
     [InlineData(new[] { "--daily", "2027-1-4", "--headless" }, "--daily takes a date as YYYY-MM-DD, such as 2027-01-04")]
     [InlineData(new[] { "--daily", "2027-02-30", "--headless" }, "--daily takes a date as YYYY-MM-DD, such as 2027-01-04")]
     [InlineData(new[] { "--daily", "2027-01-04", "--headless", "--course", "1B8EJHYSZCAZ" }, "--daily prints a day's course: it cannot be used with --course or --level")]
+    [InlineData(new[] { "--seed" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--levels", "0" }, "--levels needs a number of levels from 1")]
+    [InlineData(new[] { "--levels", "5" }, "--levels needs --headless and --autoplay: the bot plays the levels")]
+    [InlineData(new[] { "--course", " " }, "--course needs a course code")]
+    [InlineData(new[] { "--ad-latency", "-1" }, "--ad-latency takes seconds from 0 to 60")]
+    [InlineData(new[] { "--ad-fill", "0,5" }, "--ad-fill takes a share from 0 to 1")] // numbers are read the same in every locale
+    [InlineData(new[] { "--ad-network", "Max" }, "--ad-network takes max or ironsource")]
+    [InlineData(new[] { "--ad-fail", "1" }, "--ad-fail takes load or display")] // an enum's number is no name
+    [InlineData(new[] { "--log-level", "Debug" }, "--log-level takes debug, info, warning or error")]
+    [InlineData(new[] { "--data-dir", "a\0b" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--verify" }, "--verify needs a replay file")]
+    [InlineData(new[] { "--replay=" }, "--replay needs a replay file")]
+    [InlineData(new[] { "--verify", "a.replay", "--replay", "b.replay" }, "--verify and --replay cannot be used together")]
+    [InlineData(new[] { "--verify", "a.replay", "--level", "2" }, "--verify plays the replay's own run: it cannot be used with --autoplay, --level or --levels")]
+    [InlineData(new[] { "--replay", "a.replay", "--headless" }, "--replay needs the window: it cannot be used with --headless (use --verify)")]
+    [InlineData(new[] { "--replay", "a.replay", "--autoplay" }, "--replay plays the replay's own run: it cannot be used with --autoplay, --level or --levels")]
+    [InlineData(new[] { "--daily", "--headless" }, "--daily takes a date as YYYY-MM-DD, such as 2027-01-04")]
     public void ABadLineIsRefusedInOneLineWithExitCodeTwo(string[] args, string error)
     {
         Assert.Null(LaunchCommandLine.Parse(args, out var said));
@@ -158,7 +176,8 @@ public class LaunchCommandLineTests
         Assert.True(o.Headless && o.Autoplay && o.Debug && o.Dev && o.Offline && o.AskConsent && o.ResetSettings && o.Windowed && o.PrivateCopy);
         Assert.False(o.Fullscreen);
         Assert.Equal((3, 9, true, 12000), (o.Levels, o.Seed, o.SeedGiven, o.Frames));
-        Assert.Equal(("ironsource", 0.5f, 1.5f, "load", "bottom", "fr"), (o.AdNetwork, o.AdFill, o.AdLatency, o.AdFail, o.AdBanner, o.Language));
+        var ads = AdLaunchOptions.Of(o);
+        Assert.Equal((AdNetwork.IronSource, 0.5f, 1.5f, SimulatedAdFailure.Load, AdBannerPlace.Bottom, "fr"), (ads.Network, ads.Fill, ads.Latency, ads.Failure, ads.Banner, o.Language));
         Assert.Equal((700, 900), o.WindowSize);
         Assert.Equal(LogLevel.Error, o.LogLevel);
         Assert.Equal("careless", o.BotSkill);
@@ -170,7 +189,8 @@ public class LaunchCommandLineTests
         Assert.True(window.Fullscreen);
         Assert.Equal((Path.GetFullPath("s.png"), Path.GetFullPath("f.json"), 2), (window.Screenshot, window.StatsFile, window.Level));
         // Defaults stay when a flag is not given.
-        Assert.Equal((1, false, "max", 1f, 0.5f, "none", "off", LogLevel.Info), (window.Seed, window.SeedGiven, window.AdNetwork, window.AdFill, window.AdLatency, window.AdFail, window.AdBanner, window.LogLevel));
+        var windowAds = AdLaunchOptions.Of(window);
+        Assert.Equal((1, false, AdNetwork.Max, 1f, 0.5f, SimulatedAdFailure.None, AdBannerPlace.Off, LogLevel.Info), (window.Seed, window.SeedGiven, windowAds.Network, windowAds.Fill, windowAds.Latency, windowAds.Failure, windowAds.Banner, window.LogLevel));
         Assert.Equal("steady", window.BotSkill);
         Assert.Null(window.InterfaceScalePercent);
     }
@@ -265,11 +285,13 @@ public class LaunchCommandLineTests
         return (code, output.ToString(), errors.ToString());
     }
 
-    /// <summary>Every option's value, to compare two parses whole.</summary>
+    /// <summary>Every option's value, the ads' own too, to compare two parses whole.</summary>
     private static string Described(LaunchOptions o)
     {
         var parts = new List<string>();
         foreach (var p in typeof(LaunchOptions).GetProperties()) parts.Add($"{p.Name}={p.GetValue(o)}");
+        var ads = AdLaunchOptions.Of(o);
+        foreach (var p in typeof(AdLaunchOptions).GetProperties()) parts.Add($"Ads.{p.Name}={p.GetValue(ads)}");
         return string.Join("; ", parts);
     }
 }

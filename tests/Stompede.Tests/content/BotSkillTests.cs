@@ -19,8 +19,7 @@ public class BotSkillTests
         using var host = new TestHost(configure: o => o.Level = 20);
         host.World.ScreenWidth = width;
         host.World.ScreenHeight = height;
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var (runner, _) = ChaseFixture.StartByHand(host);
         host.RunFrames(60); // the camera settles behind its runner
         var cam = Camera.Main!;

@@ -26,8 +26,7 @@ public class CharacterMotionTests
 
         public Figure(bool runner)
         {
-            Save.data = new Data();
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             host.RunFrames(2);
             Root = host.World.Instantiate(runner ? Library.instance.playerPrefab : Library.instance.chaserPrefab, new Vector3(500f, 0f, 0f), Quaternion.Identity);
             foreach (var c in Root.Components) c.Enabled = false;
@@ -80,7 +79,7 @@ public class CharacterMotionTests
     [InlineData(true, false, 1f)]
     [InlineData(false, false, 1f)]
     [InlineData(false, true, 1f)]
-    public void A_planted_foot_moves_less_than_five_percent_of_the_body_speed(bool runner, bool far, float blend)
+    public void APlantedFootMovesLessThanFivePercentOfTheBodySpeed(bool runner, bool far, float blend)
     {
         using var f = new Figure(runner);
         f.Animator.SetFloat("VerticalSpeed", blend);
@@ -121,9 +120,7 @@ public class CharacterMotionTests
     /// <summary>The first level's chase in the shipped scene, past the start's invincibility, stepped at 240 Hz (physics too) so the body moves every frame.</summary>
     private static (TestHost Host, PlayerController Runner, ChaserBehavior Giant) ShippedChase()
     {
-        var host = new TestHost(seed: 1);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        var host = ShippedSceneFixture.Open(seed: 1);
         var (runner, giant) = ChaseFixture.StartByHand(host);
         host.World.FixedDeltaTime = Fine;
         host.RunFrames(240, Fine);
@@ -179,7 +176,7 @@ public class CharacterMotionTests
     /// the fade into the stumble from the run, whose stride follows the speed, slid them at 31 %.
     /// </summary>
     [Fact]
-    public void A_planted_foot_holds_the_road_while_the_runner_recovers_from_a_stumble()
+    public void APlantedFootHoldsTheRoadWhileTheRunnerRecoversFromAStumble()
     {
         var (host, runner, _) = ShippedChase();
         using var _host = host;
@@ -219,7 +216,7 @@ public class CharacterMotionTests
     [Theory]
     [InlineData(8f, 0.3f)]
     [InlineData(6f, 0.9f)]
-    public void A_boost_during_a_stumble_hands_the_feet_over_to_the_run(float boost, float after)
+    public void ABoostDuringAStumbleHandsTheFeetOverToTheRun(float boost, float after)
     {
         var (host, runner, _) = ShippedChase();
         using var _host = host;
@@ -252,7 +249,7 @@ public class CharacterMotionTests
     /// again: its steps start over from a standstill, and no stumble is left pending for later.
     /// </summary>
     [Fact]
-    public void A_stumble_during_a_stumble_starts_the_steps_over()
+    public void AStumbleDuringAStumbleStartsTheStepsOver()
     {
         using var f = new Figure(runner: true);
         // The speed the runner feeds its animator: stopped dead by each stumble, easing back up.
@@ -286,7 +283,7 @@ public class CharacterMotionTests
     /// with its foot in the air, and the giant stood on nothing from then on.
     /// </summary>
     [Fact]
-    public void The_giant_kicks_from_a_planted_foot_and_then_stands_on_both()
+    public void TheGiantKicksFromAPlantedFootAndThenStandsOnBoth()
     {
         var (host, runner, giant) = ShippedChase();
         using var _host = host;
@@ -336,7 +333,7 @@ public class CharacterMotionTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Fades))]
-    public void Cross_fades_never_move_a_joint_much_further_in_a_frame_than_the_clips_do(bool runner, string first, string? then)
+    public void CrossFadesNeverMoveAJointMuchFurtherInAFrameThanTheClipsDo(bool runner, string first, string? then)
     {
         using var f = new Figure(runner);
         const float dt = 1f / 60f;

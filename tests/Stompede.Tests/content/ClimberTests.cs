@@ -13,12 +13,9 @@ namespace Stompede.Tests.Content;
 public class ClimberTests
 {
     [Fact]
-    public void The_climbers_legs_stay_out_of_the_cliff_for_the_whole_climb()
+    public void TheClimbersLegsStayOutOfTheCliffForTheWholeClimb()
     {
-        using var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
-        Assert.True(host.RunUntil(() => LevelManager.instance.nodes.Count > 0, 600), "no course was laid");
+        using var host = ShippedSceneFixture.OnTheMenu();
         var lm = LevelManager.instance;
         lm.Initialize();
         Assert.True(host.RunUntil(() => lm.Climber != null, 60), "no climber");

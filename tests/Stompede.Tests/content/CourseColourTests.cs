@@ -105,9 +105,7 @@ public class CourseColourTests(ITestOutputHelper output)
     [Fact]
     public void ObstaclesBoostsCoinsAndTheRoadsEdgeAreToldApartByShapeOrByColourUnderEachColourBlindness()
     {
-        using var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open();
         var looks = ShippedLooks(host);
         foreach (string kind in new[] { "obstacle", "boost", "coin", "edge" }) Assert.Contains(looks, l => l.Kind == kind);
         var clashes = new List<string>();

@@ -22,11 +22,9 @@ public class CrowdTests
     }
 
     [Fact]
-    public void Spectators_cheer_each_their_own_way_pace_and_beat_and_the_same_course_cheers_the_same()
+    public void SpectatorsCheerEachTheirOwnWayPaceAndBeatAndTheSameCourseCheersTheSame()
     {
-        using var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open();
         host.RunFrames(3);
         int levels = GameManager.instance.data.levels.Length;
         var cheers = new List<float>();

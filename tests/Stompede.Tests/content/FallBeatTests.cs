@@ -17,9 +17,7 @@ public class FallBeatTests
     [Fact]
     public void AFallFlailsAndFadesOutBeforeTheRebuildAndTheNewRunFadesInAtItsChaseAngle()
     {
-        using var host = new TestHost(configure: o => o.Level = 1);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(configure: o => o.Level = 1);
         var lm = LevelManager.instance;
         Assert.True(host.RunUntil(() => lm.chaser != null, 1200), "the chase never started");
         var fade = Component.FindObjectOfType<FallBeat>()!;

@@ -18,8 +18,7 @@ public class IntroHandOverTests
         using var host = new TestHost(configure: o => o.Level = 2);
         host.World.ScreenWidth = 540;
         host.World.ScreenHeight = 960;
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         Assert.True(host.RunUntil(() => LevelManager.instance?.Climber != null, 600), "no climber intro");
         var cc = CameraController.instance;
         var cam = cc.cam!.Transform;
@@ -65,9 +64,7 @@ public class IntroHandOverTests
     [Fact]
     public void AChaseStartedWithoutTheIntroIsNotSwung()
     {
-        using var host = new TestHost(configure: o => o.Level = 2);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(configure: o => o.Level = 2);
         Assert.True(host.RunUntil(() => LevelManager.instance?.chaser != null, 1200));
         var swing = CameraController.instance.GetComponent<IntroHandOver>()!;
         Assert.True(host.RunUntil(() => !swing.Swinging, 120));

@@ -23,8 +23,7 @@ public class LevelRowLayoutTests
         using var host = new TestHost(configure: o => { o.Level = level; o.Autoplay = true; });
         host.World.ScreenWidth = width;
         host.World.ScreenHeight = height;
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         Assert.True(host.RunUntil(() => LevelManager.instance?.chaser != null && GameManager.instance.playing, 900), "no chase began");
         var row = InterfaceManager.instance.progressionSlider.holder!;
         var rect = row.GetComponent<UIRect>()!;

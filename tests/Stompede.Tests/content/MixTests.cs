@@ -77,9 +77,7 @@ public class MixTests(ITestOutputHelper output)
     [Fact]
     public void AScriptedMinuteOfPlayIsLevelledLimitedAndFollowsTheChase()
     {
-        using var host = new TestHost(configure: o => o.Autoplay = true);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(configure: o => o.Autoplay = true);
         var mixer = new AudioMixer();
         var tap = new Tap(mixer);
         AudioSystem.Of(host.World).Output = tap;
@@ -210,9 +208,7 @@ public class MixTests(ITestOutputHelper output)
     [Fact]
     public void InTheShippedChaseASoundIsHeardWhereItIsOnScreen()
     {
-        using var host = new TestHost(configure: o => o.Level = 1);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(configure: o => o.Level = 1);
         var mixer = new AudioMixer();
         AudioSystem.Of(host.World).Output = mixer;
         var (runner, _) = Stompede.Tests.Game.Characters.ChaseFixture.StartByHand(host);

@@ -37,8 +37,7 @@ public class OverviewFramingTests
         var host = new TestHost();
         host.World.ScreenWidth = width;
         host.World.ScreenHeight = height;
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         Assert.True(host.RunUntil(() => LevelManager.instance?.nodes.Count > 0 && CameraController.instance != null, 600));
         return host;
     }

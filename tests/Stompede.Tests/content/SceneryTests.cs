@@ -14,9 +14,7 @@ public class SceneryTests
 {
     private static TestHost Shipped()
     {
-        var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        var host = ShippedSceneFixture.Open();
         host.RunFrames(3);
         return host;
     }

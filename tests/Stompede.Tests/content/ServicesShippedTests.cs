@@ -23,8 +23,7 @@ public sealed class ServicesShippedTests
             o.AskConsent = askConsent;
             o.Language = language;
         });
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         return host;
     }
 

@@ -5,7 +5,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.UI;
 using Stompede.Platform.Ads;
 using Stompede.Platform.Ads.Max;
-using Stompede.Tests.E2E;
+using Stompede.Tests.E2e;
 using Xunit;
 using MonetizationPolicy = Stompede.Game.Monetization.Monetization;
 
@@ -21,7 +21,7 @@ public class ShippedAdsTests
     [InlineData("ironsource", "top")]
     public void TheSceneHoldsTheAdManagerWithBothPlatformsTheMaxComponentAndOnePolicy(string network, string banner)
     {
-        using var g = new AdGameFixture(network, o => o.AdBanner = banner);
+        using var g = new AdGameFixture(network, o => AdLaunchOptions.Of(o).Banner = Enum.Parse<AdBannerPlace>(banner, ignoreCase: true));
         var managers = g.World.FindObjectsOfType<AdManager>();
         var manager = Assert.Single(managers);
         Assert.NotNull(manager.GetComponent<MAXPlatform>());

@@ -23,10 +23,9 @@ public class ShippedEffectsTests
     private static TestHost Shipped(bool autoplay = false, bool reduceFlashes = false, int shake = 100)
     {
         var host = new TestHost(seed: 1, configure: o => o.Autoplay = autoplay);
-        Save.data = new Data();
         host.World.Settings.SetOn(PlayerSettings.ReduceFlashes, reduceFlashes);
         host.World.Settings.Set(PlayerSettings.ShakePercent, shake);
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         return host;
     }
 

@@ -11,9 +11,7 @@ public class ShippedPanelPaintTests
     [Fact]
     public void TheShopCardClosedAtStartIsASmallSlicedPicturePaintedOffTheBuildAndReadyBeforeTheShopOpens()
     {
-        using var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open();
         var shop = host.World.FindObjectOfType<Customization>()!;
         Assert.False(shop.IsOpen);
         var cardImage = shop.holder.Transform.Find("Card")!.SceneObject.GetComponent<Image>()!;
@@ -35,9 +33,7 @@ public class ShippedPanelPaintTests
     [Fact]
     public void EveryShippedPanelIsASmallPictureWhoseStretchedMiddleIsUniform()
     {
-        using var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open();
         var images = new List<Image>();
         foreach (var root in host.World.Roots) images.AddRange(root.GetComponentsInChildren<Image>(includeInactive: true));
         var generated = images.SelectMany(i => new[] { i.Sprite, i.OverrideSprite }).OfType<Sprite>().Where(s => s.PaintPending || s.Pixels != null).Distinct().ToList();

@@ -25,10 +25,9 @@ public class ShippedSceneTests
         var fields = SingletonFields();
         Assert.Contains(fields, f => f.DeclaringType == typeof(Stompede.Game.Characters.SlowMotion));
         using var host = new TestHost(configure: o => o.Level = 1);
-        Save.data = new Data();
         // An instance left by an earlier world must not pass for one the scene placed.
         foreach (var f in fields) f.SetValue(null, null);
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         Assert.True(host.RunUntil(() => LevelManager.instance?.chaser != null, 600), "the run never started");
 
         var all = host.World.FindObjectsOfType<Component>();

@@ -130,9 +130,7 @@ public class SoundBankTests(ITestOutputHelper output)
     [Fact]
     public void TheShippedGamePlaysTheMenuLoopThenTheChaseWithFootfallsAndFallsSilentWithSoundsOff()
     {
-        using var host = new TestHost(configure: o => { o.Autoplay = true; o.Level = 1; });
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(configure: o => { o.Autoplay = true; o.Level = 1; });
         var output = (RecordingAudioOutput)AudioSystem.Of(host.World).Output;
         var director = host.World.FindObjectOfType<MusicDirector>()!;
         Assert.NotNull(director);

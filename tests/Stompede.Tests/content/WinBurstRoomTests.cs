@@ -22,8 +22,7 @@ public class WinBurstRoomTests
         using var host = new TestHost(seed: 1, configure: o => o.Autoplay = true);
         host.World.ScreenWidth = width;
         host.World.ScreenHeight = height;
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var ui = InterfaceManager.instance;
         var burst = ui.win.GetComponentInChildren<WinBurst>(includeInactive: true)!;
         var row = ui.progressionSlider.holder!.GetComponent<UIRect>()!;

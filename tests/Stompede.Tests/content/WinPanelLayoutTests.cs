@@ -24,8 +24,7 @@ public class WinPanelLayoutTests
         using var host = new TestHost(seed: 1, configure: o => o.Autoplay = true);
         host.World.ScreenWidth = width;
         host.World.ScreenHeight = height;
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var ui = InterfaceManager.instance;
         Assert.True(host.RunUntil(() => ui.win.ActiveSelf, 60 * 90), "the bot did not win the first level");
         Component.FindObjectOfType<AutoplayBot>()!.pressButtons = false;

@@ -5,7 +5,7 @@ using Stompede.Game.Flow;
 using Stompede.Platform.Ads;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>The game's advertising paths in the shipped scene, under both simulated networks.</summary>
 public class AdFlowTests
@@ -97,7 +97,7 @@ public class AdFlowTests
         using var g = new AdGameFixture(network, o =>
         {
             o.Offline = offline;
-            o.AdFill = 0f;
+            AdLaunchOptions.Of(o).Fill = 0f;
         }).RunToChase();
 
         g.Die();

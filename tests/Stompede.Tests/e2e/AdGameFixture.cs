@@ -8,7 +8,7 @@ using Stompede.Game.UI;
 using Stompede.Platform.Ads;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The shipped game, headless, on one simulated ad network: runs to a live chase, then lets a
@@ -20,12 +20,11 @@ public sealed class AdGameFixture : IDisposable
     {
         Host = new TestHost(configure: o =>
         {
-            o.AdNetwork = network;
+            AdLaunchOptions.Of(o).Network = Enum.Parse<AdNetwork>(network, ignoreCase: true);
             o.Level = 1;
             configure?.Invoke(o);
         });
-        Save.data = new Data();
-        StompedeContent.Build(Host.World);
+        ShippedSceneFixture.Build(Host.World);
         Ads = AdSimulator.Of(Host.World);
         // Short waits keep the tests quick; the flow is the same at any length.
         Ads.InterstitialCloseDelay = 0.5f;

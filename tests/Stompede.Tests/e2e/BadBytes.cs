@@ -1,7 +1,7 @@
 using System.Text;
 using CsCheck;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// Generators of damaged files grown from a real one: truncated, with bytes changed, with a range

@@ -7,7 +7,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Stompede.Game.UI;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The shipped game, headless, with the autoplay bot as its player; a test reads the screen and
@@ -22,9 +22,8 @@ internal sealed class BotGame : IDisposable
             o.Autoplay = true;
             configure?.Invoke(o);
         });
-        Save.data = new Data();
         if (saved != null) Host.World.Prefs.SetString(Save.Key, Serializer.Serialize(saved));
-        StompedeContent.Build(Host.World);
+        ShippedSceneFixture.Build(Host.World);
         Bot = Component.FindObjectOfType<AutoplayBot>()!;
         // A test opts in to the bot's side trips.
         Bot.shopChance = 0f;

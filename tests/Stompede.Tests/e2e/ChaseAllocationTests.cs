@@ -8,7 +8,7 @@ using Stompede.Game.Level;
 using Stompede.Tests.E2e;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The shipped game's chase allocates nothing, counted frame by frame: a collection in a chase is
@@ -33,9 +33,8 @@ public class ChaseAllocationTests
             o.LogToFile = true;
             o.WarmUpPhysics = true; // as the game does
         });
-        Save.data = new Data();
         if (chasingCoins) host.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = longest }));
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var bot = Component.FindObjectOfType<AutoplayBot>()!;
         bot.shopChance = 0f;
         bot.homeAfterWinChance = 0f;
@@ -87,9 +86,7 @@ public class ChaseAllocationTests
     {
         if (FrameCheck.RanInChild()) return;
         int longest = ShippedLevels.Longest();
-        using var host = new TestHost(seed: 1, onDisk: true, configure: o => o.LogToFile = true);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(seed: 1, onDisk: true, configure: o => o.LogToFile = true);
         Assert.True(host.RunUntil(() => LevelManager.instance?.nodes.Count > 0, 600));
         var lm = LevelManager.instance;
         lm.Open(longest);

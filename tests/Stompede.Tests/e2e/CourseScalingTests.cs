@@ -9,7 +9,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// Tearing a course down costs the same per piece at any length (no list searched per removal),
@@ -21,9 +21,7 @@ public class CourseScalingTests
     public void TearingACourseDownCostsTheSamePerPieceAtTenTimesTheLength()
     {
         if (FrameCheck.RanInChild()) return;
-        using var host = new TestHost(seed: 1);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(seed: 1);
         host.RunFrames(30);
         var lm = LevelManager.instance;
         lm.DestroyLevel();
@@ -45,9 +43,7 @@ public class CourseScalingTests
     [Fact]
     public void AQueryBringsUpToDateOnlyWhatMovedAndStillSeesItWhereItIsNow()
     {
-        using var host = new TestHost(seed: 1);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(seed: 1);
         host.RunFrames(30);
         var lm = LevelManager.instance;
         lm.DestroyLevel();
@@ -76,9 +72,7 @@ public class CourseScalingTests
     [Fact]
     public void AsManyCourseTransformsMoveInAFrameAtTenTimesTheLength()
     {
-        using var host = new TestHost(seed: 1);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(seed: 1);
         host.RunFrames(30);
         var lm = LevelManager.instance;
         int shortCourse = MovedInAFrame(host, lm, 60);
@@ -95,9 +89,7 @@ public class CourseScalingTests
     [Fact]
     public void TheMenusOverviewOfTheWholeCourseDoesAsMuchInAFrameAtTenTimesTheLength()
     {
-        using var host = new TestHost(seed: 1);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(seed: 1);
         host.RunFrames(30);
         var lm = LevelManager.instance;
         var framing = CameraController.instance.GetComponent<OverviewFraming>()!;

@@ -5,7 +5,7 @@ using Stompede.Game.Characters;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 public class DeterminismTests
 {
@@ -13,7 +13,7 @@ public class DeterminismTests
     private static string Play(int seed, int frames)
     {
         using var host = new TestHost(seed, configure: o => o.Autoplay = true);
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var trace = new StringBuilder();
         for (int f = 0; f < frames; f++)
         {

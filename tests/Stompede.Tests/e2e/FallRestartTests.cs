@@ -1,7 +1,7 @@
 using Stompede.Game.Flow;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// However the runner leaves the road, the level starts over soon after, on every level of the

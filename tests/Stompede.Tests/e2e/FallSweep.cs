@@ -7,7 +7,7 @@ using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>Where an attempt heads off the road: a road piece of the course (0 the start piece), how far along it, to which side.</summary>
 /// <param name="Piece">Index among the course's road pieces in the order laid: 0 the start, 1 .. n the level's roads, n + 1 the end.</param>

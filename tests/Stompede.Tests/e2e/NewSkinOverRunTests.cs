@@ -5,7 +5,7 @@ using Stompede.Game.Level;
 using Stompede.Game.UI;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>A screen that waits for a press never covers a run in play, in the shipped game.</summary>
 public class NewSkinOverRunTests
@@ -16,8 +16,7 @@ public class NewSkinOverRunTests
         // Level 44 reached in an earlier session (a quit during level 45): "Champion" holds at the next start.
         using var host = new TestHost(configure: o => o.Level = 25);
         host.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 44 }));
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var unlock = InterfaceManager.instance.unlock!;
 
         bool covered = false;

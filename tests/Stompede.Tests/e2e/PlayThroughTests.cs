@@ -6,16 +6,14 @@ using Stompede.Game.UI;
 using Stompede.Platform.Ads;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 public class PlayThroughTests
 {
     [Fact]
     public void AWonLevelsNextButtonOpensTheFollowingLevelWithTheMouse()
     {
-        using var host = new TestHost(seed: 3, configure: o => o.Autoplay = true);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(seed: 3, configure: o => o.Autoplay = true);
         var ui = InterfaceManager.instance;
         // The bot plays the level; a person presses NEXT.
         var bot = Stompede.Engine.Component.FindObjectOfType<Stompede.Content.Course.AutoplayBot>()!;

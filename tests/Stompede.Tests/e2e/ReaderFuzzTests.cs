@@ -5,7 +5,7 @@ using Stompede.Engine;
 using Stompede.Game.Flow;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// Damaged input, generated from the real files with a fixed seed, fed to the game's readers:

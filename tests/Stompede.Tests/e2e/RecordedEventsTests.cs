@@ -7,7 +7,7 @@ using Stompede.Platform.Ads;
 using Stompede.Platform.Analytics;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// A win, a continue and a restart played in the shipped game, read back from the events files
@@ -32,12 +32,11 @@ public class RecordedEventsTests
     {
         using var host = new TestHost(onDisk: true, configure: o =>
         {
-            o.AdNetwork = network;
+            AdLaunchOptions.Of(o).Network = Enum.Parse<AdNetwork>(network, ignoreCase: true);
             o.Autoplay = what == "win";
             o.Level = what == "win" ? null : 1;
         });
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var ui = InterfaceManager.instance;
         Assert.True(host.RunUntil(() => LevelManager.instance.player != null && GameManager.instance.joystick.Enabled, 60 * 30), what + ": the chase did not start");
 

@@ -2,9 +2,10 @@ using Orvane.OrvaneServices.GDPR;
 using Stompede.Engine;
 using Stompede.Game.Flow;
 using Stompede.Game.Skins;
+using Stompede.Platform.Ads;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The game's services met by the bot through the shipped scene: the consent panel, the shop
@@ -114,7 +115,7 @@ public class ServicesPlayTests
 
     private static void Apply(LaunchOptions o, string fault)
     {
-        if (fault is "load" or "display") o.AdFail = fault;
+        if (fault is "load" or "display") AdLaunchOptions.Of(o).Failure = Enum.Parse<SimulatedAdFailure>(fault, ignoreCase: true);
         if (fault == "offline") o.Offline = true;
     }
 

@@ -3,7 +3,7 @@ using Stompede.Engine;
 using Stompede.Game.Flow;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>The short soak CI runs: the headless host playing levels in a row with the bot, as <c>--levels</c> does.</summary>
 public class SoakTests

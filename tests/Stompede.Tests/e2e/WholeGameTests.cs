@@ -4,7 +4,7 @@ using Stompede.Game.Flow;
 using Stompede.Platform;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The road of a level, played by the autoplay bot through the shipped scene: menu, PLAY, the

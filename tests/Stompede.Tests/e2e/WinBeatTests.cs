@@ -8,7 +8,7 @@ using Stompede.Game.Skins;
 using Stompede.Game.UI;
 using Xunit;
 
-namespace Stompede.Tests.E2E;
+namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// The reward beat in the shipped game: landing, dance and the LEVEL COMPLETE plate first, then
@@ -22,10 +22,7 @@ public class WinBeatTests
     [InlineData(false)]
     public void ThePlateComesFirstThenTheNewSkinThenTheRatingOneAtATime(bool skinWon)
     {
-        using var host = new TestHost(configure: o => o.Level = 2);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
-        Assert.True(host.RunUntil(() => LevelManager.instance.chaser != null, 1200), "the chase never started");
+        using var host = ShippedSceneFixture.InTheChase(configure: o => o.Level = 2);
         var ui = InterfaceManager.instance;
         var unlock = ui.unlock!;
         var shop = ui.customization!;

@@ -53,7 +53,7 @@ public class AnimatorTests
         new AnimationClip(name, length, loop).Position("Hips", (0f, Vector3.Zero));
 
     [Fact]
-    public void A_trigger_is_consumed_by_exactly_one_transition()
+    public void ATriggerIsConsumedByExactlyOneTransition()
     {
         using var host = new TestHost();
         var c = new AnimatorController();
@@ -85,7 +85,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Setting_a_trigger_parameter_as_a_bool_sets_and_resets_the_trigger()
+    public void SettingATriggerParameterAsABoolSetsAndResetsTheTrigger()
     {
         using var host = new TestHost();
         var c = new AnimatorController();
@@ -109,7 +109,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_trigger_stays_set_until_a_transition_tests_it()
+    public void ATriggerStaysSetUntilATransitionTestsIt()
     {
         using var host = new TestHost();
         var c = new AnimatorController();
@@ -134,7 +134,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Parameters_belong_to_each_animator_not_to_the_shared_controller()
+    public void ParametersBelongToEachAnimatorNotToTheSharedController()
     {
         using var host = new TestHost();
         var c = new AnimatorController();
@@ -172,7 +172,7 @@ public class AnimatorTests
     [InlineData(Leaving.PlayAnotherState, 1)]
     [InlineData(Leaving.Destroy, 0)]
     [InlineData(Leaving.Disable, 0)]
-    public void A_state_exit_hook_fires_once_per_way_out_and_never_on_destroy_or_disable(Leaving how, int exits)
+    public void AStateExitHookFiresOncePerWayOutAndNeverOnDestroyOrDisable(Leaving how, int exits)
     {
         using var host = new TestHost();
         var c = new AnimatorController();
@@ -218,7 +218,7 @@ public class AnimatorTests
     [InlineData(20)]
     [InlineData(60)]
     [InlineData(144)]
-    public void Clip_events_fire_once_per_pass_at_any_frame_rate(int fps)
+    public void ClipEventsFireOncePerPassAtAnyFrameRate(int fps)
     {
         using var host = new TestHost();
         var walk = new AnimationClip("walk", 1f, loop: true)
@@ -244,7 +244,7 @@ public class AnimatorTests
     [InlineData(0.35f, 10, 35)]
     [InlineData(1.0f, 3, 30)]
     [InlineData(0.05f, 20, 10)]
-    public void A_step_that_skips_whole_passes_still_fires_every_pass(float step, int steps, int expected)
+    public void AStepThatSkipsWholePassesStillFiresEveryPass(float step, int steps, int expected)
     {
         using var host = new TestHost();
         var clip = new AnimationClip("shuffle", 0.1f, loop: true).AddEvent(0.05f, "FootStep");
@@ -262,7 +262,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_non_looping_clip_fires_its_events_once_even_at_its_very_end()
+    public void ANonLoopingClipFiresItsEventsOnceEvenAtItsVeryEnd()
     {
         using var host = new TestHost();
         var kick = new AnimationClip("kick", 0.5f).AddEvent(0f, "FootStep").AddEvent(0.5f, "FootStep");
@@ -276,7 +276,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_blend_tree_mixes_its_clips_by_the_float_and_a_cross_fade_mixes_states()
+    public void ABlendTreeMixesItsClipsByTheFloatAndACrossFadeMixesStates()
     {
         using var host = new TestHost();
         var idle = new AnimationClip("idle", 1f, true).Position("Hips", (0f, Vector3.Zero));
@@ -320,7 +320,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_fade_that_cuts_into_another_starts_from_the_pose_on_screen()
+    public void AFadeThatCutsIntoAnotherStartsFromThePoseOnScreen()
     {
         using var host = new TestHost();
         AnimationClip At(string name, float x) => new AnimationClip(name, 1f, true).Position("Hips", (0f, new Vector3(x, 0f, 0f)));
@@ -355,7 +355,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Exit_time_waits_for_the_clip_and_speeds_scale_time()
+    public void ExitTimeWaitsForTheClipAndSpeedsScaleTime()
     {
         using var host = new TestHost();
         var c = new AnimatorController();
@@ -380,7 +380,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Keyframed_and_procedural_tracks_pose_the_rig_by_child_name()
+    public void KeyframedAndProceduralTracksPoseTheRigByChildName()
     {
         using var host = new TestHost();
         var rig = Rig();
@@ -401,7 +401,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Evaluating_a_rig_allocates_nothing_in_steady_state()
+    public void EvaluatingARigAllocatesNothingInSteadyState()
     {
         if (FrameCheck.RanInChild()) return;
         using var host = new TestHost();

@@ -40,7 +40,7 @@ public class ClipPlayerTests
     [InlineData(0.4166667f)]
     [InlineData(1.3333334f)]
     [InlineData(0f)]
-    public void Clip_lengths_are_reported_exactly(float length)
+    public void ClipLengthsAreReportedExactly(float length)
     {
         using var host = new TestHost();
         var (_, player, _, _, _) = Panel();
@@ -50,7 +50,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void A_clip_sampled_at_half_its_length_gives_the_halfway_pose()
+    public void AClipSampledAtHalfItsLengthGivesTheHalfwayPose()
     {
         using var host = new TestHost();
         var (_, player, rect, group, gain) = Panel();
@@ -69,7 +69,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void Playing_runs_in_game_time_and_a_finished_clip_holds_its_last_values()
+    public void PlayingRunsInGameTimeAndAFinishedClipHoldsItsLastValues()
     {
         using var host = new TestHost();
         var (_, player, rect, _, _) = Panel();
@@ -96,7 +96,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void A_new_clip_stops_the_current_one_and_play_restarts()
+    public void ANewClipStopsTheCurrentOneAndPlayRestarts()
     {
         using var host = new TestHost();
         var (_, player, rect, _, _) = Panel();
@@ -119,7 +119,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void A_playing_clip_can_be_moved_to_a_time()
+    public void APlayingClipCanBeMovedToATime()
     {
         using var host = new TestHost();
         var (_, player, rect, _, _) = Panel();
@@ -134,7 +134,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void The_default_clip_plays_whenever_the_object_is_activated()
+    public void TheDefaultClipPlaysWheneverTheObjectIsActivated()
     {
         using var host = new TestHost();
         var (panel, player, rect, _, _) = Panel();
@@ -154,7 +154,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void A_local_position_track_moves_an_interface_element_through_its_rectangle()
+    public void ALocalPositionTrackMovesAnInterfaceElementThroughItsRectangle()
     {
         using var host = new TestHost();
         var (_, player, rect, _, _) = Panel();

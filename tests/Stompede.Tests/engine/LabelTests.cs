@@ -7,7 +7,7 @@ namespace Stompede.Tests.Engine;
 public class LabelTests
 {
     [Fact]
-    public void The_play_caption_parses_into_two_lines_with_the_second_at_half_size_and_alpha_AA()
+    public void ThePlayCaptionParsesIntoTwoLinesWithTheSecondAtHalfSizeAndAlphaAA()
     {
         var parsed = RichText.Parse("PLAY\n<size=50%><alpha=#AA>LVL 5");
 
@@ -39,7 +39,7 @@ public class LabelTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Tags_split_runs_and_unknown_tags_stay_as_text(string text, string[] runs, int lines)
+    public void TagsSplitRunsAndUnknownTagsStayAsText(string text, string[] runs, int lines)
     {
         var parsed = RichText.Parse(text);
         Assert.Equal(runs, parsed.Runs.Select(r => r.Text).ToArray());
@@ -47,7 +47,7 @@ public class LabelTests
     }
 
     [Fact]
-    public void Colour_and_size_tags_resolve_against_the_label_and_close_again()
+    public void ColourAndSizeTagsResolveAgainstTheLabelAndCloseAgain()
     {
         var runs = RichText.Parse("<color=#00FF0080>go<size=25%>small</size></color>end").Runs;
         var label = new Color(1f, 1f, 1f, 0.5f);
@@ -60,7 +60,7 @@ public class LabelTests
     }
 
     [Fact]
-    public void A_label_keeps_its_parse_until_the_text_changes()
+    public void ALabelKeepsItsParseUntilTheTextChanges()
     {
         using var host = new TestHost();
         var label = new SceneObject("Total").AddComponent<Label>();

@@ -24,7 +24,7 @@ public class ParticleTests
     [InlineData(15f, 1f, 2f, 60, 30)] // the simulation speed runs the system faster
     [InlineData(7f, 1f, 1f, 144, 16)] // 2.4 s of 7/s: 16.8
     [InlineData(0f, 1f, 1f, 60, 0)]
-    public void Emission_follows_the_rate_in_game_time(float rate, float timeScale, float simulationSpeed, int frames, int expected)
+    public void EmissionFollowsTheRateInGameTime(float rate, float timeScale, float simulationSpeed, int frames, int expected)
     {
         using var host = new TestHost();
         var ps = System(rate: rate);
@@ -36,7 +36,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void Paper_tumbles_and_flutters_down_slower_than_it_would_drop_in_colours_of_its_own()
+    public void PaperTumblesAndFluttersDownSlowerThanItWouldDropInColoursOfItsOwn()
     {
         using var host = new TestHost();
         Color[] colors = [Color.FromHex("#FF3D7F"), Color.FromHex("#3DA5FF")];
@@ -69,7 +69,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void Particles_die_after_their_lifetime()
+    public void ParticlesDieAfterTheirLifetime()
     {
         using var host = new TestHost();
         var ps = System(rate: 0f, lifetime: 0.5f);
@@ -83,7 +83,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void Bursts_fire_once_per_cycle_and_a_finished_one_shot_stops_playing()
+    public void BurstsFireOncePerCycleAndAFinishedOneShotStopsPlaying()
     {
         using var host = new TestHost();
         var loop = System("loop", rate: 0f, lifetime: 0.1f);
@@ -114,7 +114,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void Play_and_stop_reach_child_systems_and_play_does_not_restart_a_running_system()
+    public void PlayAndStopReachChildSystemsAndPlayDoesNotRestartARunningSystem()
     {
         using var host = new TestHost();
         var parent = System("confetti");
@@ -150,7 +150,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void Gravity_pulls_and_world_space_particles_stay_behind_a_moving_emitter()
+    public void GravityPullsAndWorldSpaceParticlesStayBehindAMovingEmitter()
     {
         using var host = new TestHost();
         var world = System("world", rate: 0f);
@@ -179,7 +179,7 @@ public class ParticleTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Shapes_place_and_aim_particles(ParticleShape shape)
+    public void ShapesPlaceAndAimParticles(ParticleShape shape)
     {
         using var host = new TestHost();
         var ps = System(rate: 0f);
@@ -211,7 +211,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void Start_values_come_from_their_ranges_and_the_pool_caps_the_count()
+    public void StartValuesComeFromTheirRangesAndThePoolCapsTheCount()
     {
         using var host = new TestHost();
         var ps = System(rate: 0f);
@@ -231,7 +231,7 @@ public class ParticleTests
     }
 
     [Fact]
-    public void A_running_system_allocates_nothing()
+    public void ARunningSystemAllocatesNothing()
     {
         if (FrameCheck.RanInChild()) return;
         using var host = new TestHost();

@@ -111,7 +111,8 @@ public class RenderingTests
         pickup.Transform.Position = new Vector3(0f, 3.5f, 0f);
         var trigger = pickup.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        host.RunFrames(1);
+        // Shadows read the physics as its last step left it.
+        host.RunFrames(2);
 
         Assert.Equal(2.5f, scene.ShadowGround(new Vector3(0f, 5f, 0f))!.Value, 0.01f);
         Assert.Null(scene.ShadowGround(new Vector3(20f, 5f, 0f)));
@@ -127,7 +128,7 @@ public class RenderingTests
         var ground = host.Spawn("ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
         var runner = host.Spawn("runner").AddComponent<MeshRenderer>();
-        host.RunFrames(1);
+        host.RunFrames(2);
 
         var at = new Vector3(0f, 3f, 0f);
         Assert.Equal(0.5f, scene.BlobShadowGround(runner, at)!.Value, 0.01f);
@@ -145,8 +146,41 @@ public class RenderingTests
         host.RunFrames(RenderScene.ShadowProbeFrames);
         Assert.Equal(-3.5f, scene.BlobShadowGround(runner, at)!.Value, 0.01f);
         ground.Transform.Position = new Vector3(0f, -2f, 0f);
+        host.RunFrames(2);
         Assert.Equal(-1.5f, scene.BlobShadowGround(runner, at + new Vector3(RenderScene.ShadowProbeStep * 2f, 0f, 0f))!.Value, 0.01f);
         Assert.Equal(asked + 2, scene.ShadowProbes);
+    }
+
+    // A window draws a blob shadow between frames and a headless run does not: the shadow's ground
+    // query must not place a body that code moved since the step, which the step would sweep.
+    [Fact]
+    public void ShadowProbesBetweenFramesLeaveTheSimulationAsItWasUndrawn()
+    {
+        static List<Vector3> Run(bool drawn)
+        {
+            using var host = new TestHost();
+            PhysicsFixture.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 40f));
+            PhysicsFixture.Box("wall", new Vector3(0f, 1f, 6f), new Vector3(20f, 2f, 1f));
+            var box = PhysicsFixture.Box("runner", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 1f));
+            var body = PhysicsFixture.Body(box, gravity: false);
+            body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+            var shadow = box.SceneObject.AddComponent<MeshRenderer>();
+            box.SceneObject.AddComponent<PushedEachFrame>();
+            var scene = RenderScene.Of(host.World);
+            var path = new List<Vector3>();
+            for (int i = 0; i < 40; i++)
+            {
+                host.RunFrames(1);
+                // Far enough sideways each frame that every frame asks again.
+                if (drawn) _ = scene.BlobShadowGround(shadow, box.Transform.Position + new Vector3(i % 2 == 0 ? 0f : 1f, 0f, 0f));
+                path.Add(box.Transform.Position);
+            }
+            return path;
+        }
+
+        var undrawn = Run(drawn: false);
+        Assert.InRange(undrawn[^1].Z, 4f, 5.5f); // the sweep stopped it at the wall
+        Assert.Equal(undrawn, Run(drawn: true));
     }
 
     [Fact]
@@ -253,4 +287,10 @@ public class RenderingTests
         source.Stop();
         Assert.Equal(1, record.StopCount);
     }
+}
+
+/// <summary>Moves its object forward in every frame's update, after the physics step, as a follower moved by code does.</summary>
+internal sealed class PushedEachFrame : Component
+{
+    protected override void Update() => Transform.Position += new Vector3(0f, 0f, 0.2f);
 }

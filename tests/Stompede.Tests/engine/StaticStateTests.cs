@@ -57,7 +57,7 @@ public class StaticStateTests
     };
 
     [Fact]
-    public void ResetAll_forgets_every_mutable_static_of_the_simulation()
+    public void ResetAllForgetsEveryMutableStaticOfTheSimulation()
     {
         StaticState.ResetAll();
         var probes = new List<Probe>();

@@ -8,7 +8,7 @@ namespace Stompede.Tests.Engine;
 public class TrailTests
 {
     [Fact]
-    public void A_trail_records_the_path_and_drops_points_older_than_its_time()
+    public void ATrailRecordsThePathAndDropsPointsOlderThanItsTime()
     {
         using var host = new TestHost();
         var runner = new SceneObject("Runner");
@@ -37,7 +37,7 @@ public class TrailTests
     }
 
     [Fact]
-    public void A_trail_that_stops_emitting_only_ages_and_time_zero_hides_it()
+    public void ATrailThatStopsEmittingOnlyAgesAndTimeZeroHidesIt()
     {
         using var host = new TestHost();
         var runner = new SceneObject("Runner");
@@ -67,7 +67,7 @@ public class TrailTests
     }
 
     [Fact]
-    public void The_ring_keeps_the_newest_points_when_full()
+    public void TheRingKeepsTheNewestPointsWhenFull()
     {
         using var host = new TestHost();
         var trail = new SceneObject("Runner").AddComponent<TrailRenderer>();
@@ -87,7 +87,7 @@ public class TrailTests
     [InlineData(0.5f, 0f, 1f, 0f, 0.5f)]
     [InlineData(1f, 0f, 1f, 0f, 0f)]
     [InlineData(-3f, 1f, 0f, 0f, 1f)]
-    public void A_gradient_mixes_colour_keys_and_alpha_keys_apart(float t, float r, float g, float b, float a)
+    public void AGradientMixesColourKeysAndAlphaKeysApart(float t, float r, float g, float b, float a)
     {
         var gradient = new Gradient();
         gradient.SetKeys(
@@ -97,7 +97,7 @@ public class TrailTests
     }
 
     [Fact]
-    public void Setting_the_first_colour_key_keeps_its_time_and_the_alpha_keys()
+    public void SettingTheFirstColourKeyKeepsItsTimeAndTheAlphaKeys()
     {
         var gradient = new Gradient(Color.White, Color.White.WithAlpha(0f));
         gradient.SetColorKey(0, Color.FromHex("#FF8000"));

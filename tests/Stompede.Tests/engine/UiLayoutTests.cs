@@ -39,7 +39,7 @@ public class UiLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Anchored_rectangles_land_where_expected_at_every_window_size(int w, int h, float scale, Rect corner, Rect stretched, Rect bottom)
+    public void AnchoredRectanglesLandWhereExpectedAtEveryWindowSize(int w, int h, float scale, Rect corner, Rect stretched, Rect bottom)
     {
         using var host = new TestHost();
         var (canvas, c, s, b) = Screen(host, w, h);
@@ -51,7 +51,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void The_reference_area_always_fits_and_the_canvas_grows_along_the_longer_side()
+    public void TheReferenceAreaAlwaysFitsAndTheCanvasGrowsAlongTheLongerSide()
     {
         using var host = new TestHost();
         var (canvas, _, _, _) = Screen(host, 1280, 720);
@@ -64,7 +64,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Children_follow_their_parent_pivot_and_scale()
+    public void ChildrenFollowTheirParentPivotAndScale()
     {
         using var host = new TestHost();
         var (_, corner, _, _) = Screen(host, 1080, 1920);
@@ -80,7 +80,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Local_position_is_the_pivot_relative_to_the_parent_pivot_and_moves_the_anchored_position()
+    public void LocalPositionIsThePivotRelativeToTheParentPivotAndMovesTheAnchoredPosition()
     {
         using var host = new TestHost();
         var (_, corner, _, bottom) = Screen(host, 1080, 1920);
@@ -93,7 +93,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void A_grid_lays_cells_out_in_rows_of_its_column_count()
+    public void AGridLaysCellsOutInRowsOfItsColumnCount()
     {
         using var host = new TestHost();
         var (canvas, _, _, _) = Screen(host, 1080, 1920);
@@ -132,7 +132,7 @@ public class UiLayoutTests
     [InlineData(0.25f, SliderDirection.RightToLeft, 0.75f, 1f)]
     [InlineData(1.7f, SliderDirection.LeftToRight, 0f, 1f)]
     [InlineData(-2f, SliderDirection.LeftToRight, 0f, 0f)]
-    public void A_slider_clamps_its_value_and_its_fill_spans_the_filled_fraction(float value, SliderDirection direction, float minX, float maxX)
+    public void ASliderClampsItsValueAndItsFillSpansTheFilledFraction(float value, SliderDirection direction, float minX, float maxX)
     {
         using var host = new TestHost();
         var (canvas, _, _, _) = Screen(host, 1080, 1920);
@@ -162,7 +162,7 @@ public class UiLayoutTests
     [InlineData(FillMethod.Horizontal, 1, 0.25f, 75f, 0f, 25f, 50f)]
     [InlineData(FillMethod.Vertical, 0, 0.5f, 0f, 0f, 100f, 25f)]
     [InlineData(FillMethod.Vertical, 1, 0.5f, 0f, 25f, 100f, 25f)]
-    public void Linear_fills_keep_the_part_next_to_their_origin(FillMethod method, int origin, float amount, float x, float y, float w, float h)
+    public void LinearFillsKeepThePartNextToTheirOrigin(FillMethod method, int origin, float amount, float x, float y, float w, float h)
     {
         using var host = new TestHost();
         var image = new SceneObject("Bar").AddComponent<Image>();
@@ -182,7 +182,7 @@ public class UiLayoutTests
     [InlineData(0.8f, 20f, 20f, true)]
     [InlineData(0.8f, 40f, 95f, false)] // just left of the top, the last fifth still empty
     [InlineData(0f, 80f, 80f, false)]
-    public void A_radial_fill_covers_the_sector_from_its_origin(float amount, float px, float py, bool inside)
+    public void ARadialFillCoversTheSectorFromItsOrigin(float amount, float px, float py, bool inside)
     {
         using var host = new TestHost();
         var circle = new SceneObject("Countdown").AddComponent<Image>();

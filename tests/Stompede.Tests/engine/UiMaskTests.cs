@@ -31,7 +31,7 @@ public class UiMaskTests
     }
 
     [Fact]
-    public void Children_of_a_mask_draw_clipped_to_it_and_nested_masks_clip_to_their_overlap()
+    public void ChildrenOfAMaskDrawClippedToItAndNestedMasksClipToTheirOverlap()
     {
         using var host = new TestHost();
         var canvas = new SceneObject("Canvas");
@@ -63,7 +63,7 @@ public class UiMaskTests
     }
 
     [Fact]
-    public void The_pointer_cannot_reach_a_masked_child_outside_its_mask()
+    public void ThePointerCannotReachAMaskedChildOutsideItsMask()
     {
         using var host = new TestHost();
         var canvas = new SceneObject("Canvas");

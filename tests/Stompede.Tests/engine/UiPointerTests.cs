@@ -88,7 +88,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void Press_slide_off_and_release_gives_down_and_released_but_no_click()
+    public void PressSlideOffAndReleaseGivesDownAndReleasedButNoClick()
     {
         using var host = new TestHost();
         var canvas = Canvas();
@@ -120,7 +120,7 @@ public class UiPointerTests
     [InlineData(1, false, 1)] // a tap: down and up between two frames
     [InlineData(2, false, 2)] // a double tap inside one frame: two clicks
     [InlineData(1, true, 2)] // a held press ends and a tap follows in the same frame: both click
-    public void A_click_shorter_than_a_frame_still_clicks(int taps, bool heldBefore, int clicks)
+    public void AClickShorterThanAFrameStillClicks(int taps, bool heldBefore, int clicks)
     {
         using var host = new TestHost();
         var canvas = Canvas();
@@ -143,7 +143,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void A_cancelled_finger_releases_the_press_without_a_click()
+    public void ACancelledFingerReleasesThePressWithoutAClick()
     {
         using var host = new TestHost();
         var canvas = Canvas();
@@ -157,7 +157,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void The_topmost_element_takes_the_press_in_drawing_order()
+    public void TheTopmostElementTakesThePressInDrawingOrder()
     {
         using var host = new TestHost();
         var canvas = Canvas();
@@ -195,7 +195,7 @@ public class UiPointerTests
     [InlineData(Through.GroupDoesNotBlock)]
     [InlineData(Through.Inactive)]
     [InlineData(Through.ALabel)]
-    public void An_element_that_does_not_take_pointers_lets_the_press_through(Through how)
+    public void AnElementThatDoesNotTakePointersLetsThePressThrough(Through how)
     {
         using var host = new TestHost();
         var canvas = Canvas();
@@ -232,7 +232,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void Events_bubble_to_the_nearest_ancestor_that_handles_them()
+    public void EventsBubbleToTheNearestAncestorThatHandlesThem()
     {
         using var host = new TestHost();
         var canvas = Canvas();
@@ -257,7 +257,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void Enter_and_exit_reach_the_whole_hovered_chain()
+    public void EnterAndExitReachTheWholeHoveredChain()
     {
         using var host = new TestHost();
         var canvas = Canvas();
@@ -284,7 +284,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void The_system_says_whether_the_pointer_is_over_the_interface()
+    public void TheSystemSaysWhetherThePointerIsOverTheInterface()
     {
         using var host = new TestHost();
         var canvas = Canvas();
@@ -309,7 +309,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void A_button_shows_its_pressed_sprite_while_held_and_ignores_presses_when_not_interactable()
+    public void AButtonShowsItsPressedSpriteWhileHeldAndIgnoresPressesWhenNotInteractable()
     {
         using var host = new TestHost();
         var canvas = Canvas();
@@ -343,7 +343,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void Pointer_frames_allocate_nothing_in_steady_state()
+    public void PointerFramesAllocateNothingInSteadyState()
     {
         if (FrameCheck.RanInChild()) return;
         using var host = new TestHost();

@@ -12,8 +12,8 @@ public class AdSimulatorTests
     {
         using var host = new TestHost(seed, configure: o =>
         {
-            o.AdFill = fill;
-            o.AdLatency = 0.1f;
+            AdLaunchOptions.Of(o).Fill = fill;
+            AdLaunchOptions.Of(o).Latency = 0.1f;
         });
         var outcomes = new List<string>();
         MaxClient.SetSdkKey("test");
@@ -54,7 +54,7 @@ public class AdSimulatorTests
     [InlineData(0.25f)]
     public void ALoadAnswersAfterItsLatencyInRealTimeWhateverTheTimeScale(float timeScale)
     {
-        using var host = new TestHost(configure: o => o.AdLatency = 1f);
+        using var host = new TestHost(configure: o => AdLaunchOptions.Of(o).Latency = 1f);
         host.World.TimeScale = timeScale;
         MaxClient.SetSdkKey("test");
         MaxClient.InitializeSdk();
@@ -81,7 +81,7 @@ public class AdSimulatorTests
     [Fact]
     public void AnInterstitialsCloseButtonComesUpAfterItsDelayAndAClickOpensNothing()
     {
-        using var host = new TestHost(configure: o => o.AdLatency = 0f);
+        using var host = new TestHost(configure: o => AdLaunchOptions.Of(o).Latency = 0f);
         var ads = AdSimulator.Of(host.World);
         MaxClient.SetSdkKey("test");
         MaxClient.InitializeSdk();

@@ -1,5 +1,6 @@
 using Orvane.OrvaneServices.Ads;
 using Orvane.OrvaneServices.GDPR;
+using Stompede.Platform.Ads;
 using Xunit;
 
 namespace Stompede.Tests.Services;
@@ -14,7 +15,7 @@ public class AdManagerTests
     [InlineData("ironsource")]
     public void WithConsentStoredTheUnitsExistWhenInitializeReturns(string network)
     {
-        using var f = new AdStackFixture(network, o => o.AdBanner = "bottom");
+        using var f = new AdStackFixture(network, o => AdLaunchOptions.Of(o).Banner = AdBannerPlace.Bottom);
         Assert.True(f.Manager.Initialize());
         foreach (var t in Types) Assert.NotNull(f.Manager.GetAd(t));
         // Started once: a repeated call keeps the same units.

@@ -19,8 +19,8 @@ public sealed class AdStackFixture : IDisposable
     {
         Host = new TestHost(configure: o =>
         {
-            o.AdNetwork = network;
-            o.AdLatency = 0.2f;
+            AdLaunchOptions.Of(o).Network = Enum.Parse<AdNetwork>(network, ignoreCase: true);
+            AdLaunchOptions.Of(o).Latency = 0.2f;
             configure?.Invoke(o);
         });
         Save.data = new Data();

@@ -1,3 +1,4 @@
+using Stompede.Platform.Ads;
 using Xunit;
 using MonetizationPolicy = Stompede.Game.Monetization.Monetization;
 
@@ -16,7 +17,7 @@ public class FailedDisplayTests
     [InlineData("ironsource", true, "[AdFlow] Ad RewardedVideo show error: Code 1036 - 1036: Show failed")]
     public void EveryRequestAfterAFailedDisplayReachesTheDisplayAgainAndEnds(string network, bool rewarded, string failure)
     {
-        using var f = new AdStackFixture(network, o => o.AdFail = "display").Start();
+        using var f = new AdStackFixture(network, o => AdLaunchOptions.Of(o).Failure = SimulatedAdFailure.Display).Start();
         int completed = 0;
         var rewards = new List<bool>();
         const int requests = 3;

@@ -59,7 +59,7 @@ public class IronSourceAdapterTests
     [Fact]
     public void ALoadErrorIsHandedOnWithBothCodesAndThePolicyThenAnswersNotReady()
     {
-        using var f = new AdStackFixture("ironsource", o => o.AdFail = "load").Start();
+        using var f = new AdStackFixture("ironsource", o => AdLaunchOptions.Of(o).Failure = SimulatedAdFailure.Load).Start();
         Assert.True(f.World.Log.Contains("[AdFlow] Ad Interstitial load error: Code 508 - 508: Load failed"));
         Assert.Contains("Interstitial_LoadError", Recorded.FacebookEvents());
         MonetizationPolicy.adTimer = 12f;
@@ -74,7 +74,7 @@ public class IronSourceAdapterTests
     [Fact]
     public void AShowWithNothingAvailableIsAFlowErrorAndNothingElse()
     {
-        using var f = new AdStackFixture("ironsource", o => o.AdFill = 0f).Start();
+        using var f = new AdStackFixture("ironsource", o => AdLaunchOptions.Of(o).Fill = 0f).Start();
         var calls = new List<bool>();
         MonetizationPolicy.Rewarded(calls.Add);
         f.Host.RunFrames(3);

@@ -38,7 +38,7 @@ public class MaxAdapterTests
     [Fact]
     public void AFailedLoadIsLoggedWithItsCodeAndTriedAgainThreeSecondsLater()
     {
-        using var f = new AdStackFixture("max", o => o.AdFail = "load").Start();
+        using var f = new AdStackFixture("max", o => AdLaunchOptions.Of(o).Failure = SimulatedAdFailure.Load).Start();
         const string line = "Interstitial failed to load with error code: -5200";
         Assert.Equal(1, f.Lines(line));
         f.Host.RunSeconds(2.5f);
@@ -82,7 +82,7 @@ public class MaxAdapterTests
     [Fact]
     public void AFailedDisplayReloadsAndEndsThePolicysRequestThroughItsShowError()
     {
-        using var f = new AdStackFixture("max", o => o.AdFail = "display").Start();
+        using var f = new AdStackFixture("max", o => AdLaunchOptions.Of(o).Failure = SimulatedAdFailure.Display).Start();
         int completed = 0;
         MonetizationPolicy.Interstitial(() => completed++);
         f.Host.RunFrames(3);

@@ -3,7 +3,7 @@ using Stompede.Engine;
 using Stompede.Engine.Physics;
 using Stompede.Game.Characters;
 using Stompede.Game.Level;
-using Stompede.Tests.Game.Course;
+using Stompede.Tests.Game.Level;
 
 namespace Stompede.Tests.Game.Characters;
 

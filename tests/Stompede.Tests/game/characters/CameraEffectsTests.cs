@@ -4,7 +4,7 @@ using Stompede.Engine.Effects;
 using Stompede.Engine.Rendering;
 using Stompede.Engine.UI;
 using Stompede.Game.Characters;
-using Stompede.Tests.Game.Course;
+using Stompede.Tests.Game.Level;
 using Xunit;
 
 namespace Stompede.Tests.Game.Characters;

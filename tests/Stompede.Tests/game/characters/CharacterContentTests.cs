@@ -15,9 +15,7 @@ public class CharacterContentTests
 {
     private static TestHost Shipped()
     {
-        var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        var host = ShippedSceneFixture.Open();
         host.RunFrames(2);
         return host;
     }

@@ -58,9 +58,8 @@ public static class ChaseFixture
     public static ChaseOutcome Play(int level, ChaseDriver driver, float seconds = 150f, string skill = "steady", int seed = 1)
     {
         using var host = new TestHost(seed, configure: o => { o.Autoplay = driver == ChaseDriver.Bot; o.BotSkill = skill; o.Level = level + 1; });
-        Save.data = new Data();
         ForgetSingletons();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         if (driver == ChaseDriver.Careless) new SceneObject("CarelessDriver").AddComponent<CornerOnlySteering>();
         if (driver == ChaseDriver.Nobody) new SceneObject("NoDriver").AddComponent<NoSteering>();
 

@@ -15,9 +15,7 @@ public class DollTests(ITestOutputHelper output)
     [Fact]
     public void ACaughtRunnersDollFliesAwayFromTheGiantTumblesAndLands()
     {
-        using var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open();
         host.RunFrames(3);
         var lm = LevelManager.instance;
         Assert.NotEmpty(lm.nodes);

@@ -4,7 +4,7 @@ using Stompede.Engine.Physics;
 using Stompede.Engine.Rendering;
 using Stompede.Game.Characters;
 using Stompede.Game.Flow;
-using Stompede.Tests.Game.Course;
+using Stompede.Tests.Game.Level;
 using Xunit;
 
 namespace Stompede.Tests.Game.Characters;

@@ -16,10 +16,7 @@ public class FallOffTests
 {
     private static TestHost ChaseOn(int level)
     {
-        var host = new TestHost(configure: o => o.Level = level + 1);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
-        Assert.True(host.RunUntil(() => LevelManager.instance.chaser != null, 1200), "the chase never started");
+        var host = ShippedSceneFixture.InTheChase(configure: o => o.Level = level + 1);
         return host;
     }
 

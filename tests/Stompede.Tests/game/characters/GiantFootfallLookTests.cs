@@ -16,9 +16,7 @@ public class GiantFootfallLookTests
     [Fact]
     public void AFootfallPuffsDustAndARingAtTheLandedFootAndKnocksTheObstacleBesideItLoose()
     {
-        using var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open();
         host.RunFrames(2);
         var far = new Vector3(-500f, 0f, 0f);
         var giant = host.World.Instantiate(Library.instance.chaserPrefab, far, Quaternion.Identity);

@@ -25,8 +25,7 @@ public class GiantPushFairnessTests
             o.Autoplay = true;
             o.Level = level;
         });
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var watched = new List<Collider>();
         var solid = new HashSet<Collider>();
         var unfair = new List<string>();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stompede.Engine;
 using Stompede.Engine.Physics;
 using Stompede.Game.Characters;
-using Stompede.Tests.Game.Course;
+using Stompede.Tests.Game.Level;
 using Xunit;
 
 namespace Stompede.Tests.Game.Characters;

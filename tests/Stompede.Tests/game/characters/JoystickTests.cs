@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stompede.Engine.Input;
-using Stompede.Tests.Game.Course;
+using Stompede.Tests.Game.Level;
 using Xunit;
 
 namespace Stompede.Tests.Game.Characters;

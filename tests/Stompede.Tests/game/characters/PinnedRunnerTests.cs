@@ -28,9 +28,8 @@ public class PinnedRunnerTests
     public void ARunnerTheGiantStandsOnWhileGoldenIsCaughtOnceItsInvincibilityRunsOut()
     {
         using var host = new TestHost(configure: o => o.Level = FirstLevelWithANarrowBridge());
-        Save.data = new Data();
         ChaseFixture.ForgetSingletons();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         // The opened level starts its own run: wait for the chase and for the start's invincibility to pass.
         Assert.True(host.RunUntil(() => LevelManager.instance?.chaser != null && LevelManager.instance.player is { invicible: false }, 1800));
         var lm = LevelManager.instance;

@@ -5,7 +5,7 @@ using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Stompede.Platform;
-using Stompede.Tests.Game.Course;
+using Stompede.Tests.Game.Level;
 using Xunit;
 
 namespace Stompede.Tests.Game.Characters;

@@ -13,9 +13,7 @@ public class ShippedCameraTests
 {
     private static (TestHost host, CameraController cc, Camera cam, Transform target) ShippedRig()
     {
-        var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        var host = ShippedSceneFixture.Open();
         host.RunFrames(2);
         CameraController.instance = null!;
         var rig = host.World.Instantiate(Library.instance.characterCameraPrefab!, new Vector3(0, 0, -2000), Quaternion.Identity);

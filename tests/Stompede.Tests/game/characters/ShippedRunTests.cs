@@ -20,8 +20,7 @@ public class ShippedRunTests(ITestOutputHelper output)
     private Outcome Play(int level, bool bot)
     {
         using var host = new TestHost(configure: o => { o.Autoplay = bot; o.Level = level + 1; }); // the flag counts from 1
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         float minGap = float.MaxValue;
         int touches = 0;
         bool jumped = false, sawClimber = false;

@@ -9,8 +9,8 @@ public class CourseCatalogueTests
 {
     private static GameData Catalogue(int levels)
     {
-        var data = new GameData { levels = new Level[levels] };
-        for (int i = 0; i < levels; i++) data.levels[i] = new Level { roads = [0, 2, 0, 0, 3], obstacles = [0, 0, 0, 0, i % 11] };
+        var data = new GameData { levels = new Stompede.Game.Flow.Level[levels] };
+        for (int i = 0; i < levels; i++) data.levels[i] = new Stompede.Game.Flow.Level { roads = [0, 2, 0, 0, 3], obstacles = [0, 0, 0, 0, i % 11] };
         return data;
     }
 
@@ -60,7 +60,7 @@ public class CourseCatalogueTests
     [Fact]
     public void TheFileFormIsCompactJsonInDeclarationOrderWithoutAByteOrderMark()
     {
-        var data = new GameData { seed = [1, 0], levels = [new Level { roads = [0, 2], obstacles = [3, 0] }, new Level()] };
+        var data = new GameData { seed = [1, 0], levels = [new Stompede.Game.Flow.Level { roads = [0, 2], obstacles = [3, 0] }, new Stompede.Game.Flow.Level()] };
 
         var bytes = CourseCatalogue.ToUtf8(data);
 
@@ -100,7 +100,7 @@ public class CourseCatalogueTests
     [MemberData(nameof(Layouts))]
     public void LayoutRulesReportTheFirstBrokenPiece(int[] roads, int[] obstacles, string? expected)
     {
-        var violation = CourseLayout.FindViolation(new GameData { seed = [0], levels = [new Level { roads = roads, obstacles = obstacles }] });
+        var violation = CourseLayout.FindViolation(new GameData { seed = [0], levels = [new Stompede.Game.Flow.Level { roads = roads, obstacles = obstacles }] });
         Assert.Equal(expected, violation?.Text);
     }
 }

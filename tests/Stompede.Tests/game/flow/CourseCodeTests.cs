@@ -117,12 +117,12 @@ public class CourseCodeTests
         var hashes = new HashSet<string> { hash };
         for (int i = 0; i < course.roads.Length; i++)
         {
-            var changed = new Level { roads = (int[])course.roads.Clone(), obstacles = (int[])course.obstacles.Clone() };
+            var changed = new Stompede.Game.Flow.Level { roads = (int[])course.roads.Clone(), obstacles = (int[])course.obstacles.Clone() };
             changed.obstacles[i] ^= 1;
             hashes.Add(CourseCode.HashOf(changed));
         }
         Assert.Equal(course.roads.Length + 1, hashes.Count);
-        Assert.NotEqual(hash, CourseCode.HashOf(new Level { roads = course.roads[..^1], obstacles = course.obstacles[..^1] }));
+        Assert.NotEqual(hash, CourseCode.HashOf(new Stompede.Game.Flow.Level { roads = course.roads[..^1], obstacles = course.obstacles[..^1] }));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ namespace Stompede.Tests.Game.Flow;
 /// </summary>
 public class CourseFlowTests
 {
-    private const int N = FlowRig.Levels;
+    private const int N = FlowFixture.Levels;
     private const string DailyCode = "1B8EJHYSZCAZ"; // 2027-01-04's
     private const string DailyHash = "RDQPZZ";
 
@@ -31,7 +31,7 @@ public class CourseFlowTests
         return Serializer.Deserialize<Data>(store.GetString(Save.Key))!;
     }
 
-    private static void AssertOnTheCourse(FlowRig rig)
+    private static void AssertOnTheCourse(FlowFixture rig)
     {
         Assert.Equal(DailyCode, rig.LevelBuilder.Course?.ToString());
         Assert.Equal(DailyHash, rig.LevelBuilder.CourseHash);
@@ -52,7 +52,7 @@ public class CourseFlowTests
         bool fakemode = endless >= 0;
         Seed(disk.Path, new Data { level = saved, fakemode = fakemode, fakeLevelIndex = fakemode ? endless : 0, skins = [0], coins = 70 });
         int menuLevel;
-        using (var rig = new FlowRig(dataDir: disk.Path, options: o => o.Course = DailyCode))
+        using (var rig = new FlowFixture(dataDir: disk.Path, options: o => o.Course = DailyCode))
         {
             Stompede.Game.Replay.ReplayLibrary.Attach(rig.World, disk.Path);
             rig.Start();
@@ -68,9 +68,11 @@ public class CourseFlowTests
                 Assert.Equal(["game_ended level=-1 course=" + DailyCode], Array.FindAll(Recorded.Facebook(), static e => e.StartsWith("game_", StringComparison.Ordinal)));
                 // The rating prompt is the catalogue's bonus level's alone.
                 Assert.False(rig.Game.canShowRatePopup);
-                // Nor does the course's run stand as the best replay of the catalogue level it left.
+                // The course's run is kept as the course's best, never as the catalogue level's it left.
                 rig.Host.RunFrames(2);
-                Assert.False(File.Exists(Path.Combine(disk.Path, Stompede.Game.Replay.ReplayLibrary.FolderName, Stompede.Game.Replay.ReplayLibrary.BestName(menuLevel))));
+                string replays = Path.Combine(disk.Path, Stompede.Game.Replay.ReplayLibrary.FolderName);
+                Assert.False(File.Exists(Path.Combine(replays, Stompede.Game.Replay.ReplayLibrary.BestName(menuLevel))));
+                Assert.True(File.Exists(Path.Combine(replays, Stompede.Game.Replay.ReplayLibrary.CourseBestName(CourseCode.Daily(new DateOnly(2027, 1, 4))))));
             }
             Assert.Equal(saved, Save.data.level);
             Assert.Equal(fakeIndex, Save.data.fakeLevelIndex);
@@ -82,7 +84,7 @@ public class CourseFlowTests
         Assert.Equal(95, record.coins);
 
         // The next start opens what the catalogue had under the menu before.
-        using var again = new FlowRig(dataDir: disk.Path).Start();
+        using var again = new FlowFixture(dataDir: disk.Path).Start();
         Assert.Equal(menuLevel, again.LevelBuilder.GetCurrentLevelIndex());
         Assert.Null(again.LevelBuilder.Course);
     }
@@ -90,7 +92,7 @@ public class CourseFlowTests
     [Fact]
     public void RestartReplaysTheCourseNextGoesOnWithTheCatalogueAndHomeShowsItsMenu()
     {
-        using var rig = new FlowRig(options: o => o.Course = DailyCode);
+        using var rig = new FlowFixture(options: o => o.Course = DailyCode);
         rig.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 3, skins = [0] }));
         rig.Start();
         Assert.True(rig.Host.RunUntil(() => rig.Game.playing, 600));

@@ -1,4 +1,6 @@
 using Stompede.Engine;
+using Stompede.Engine.Replay;
+using Stompede.Game.Replay;
 using Stompede.Game.Flow;
 using Stompede.Tests.Engine;
 using Xunit;
@@ -43,6 +45,52 @@ public class DailyRecordTests
         Assert.Null(DailyRecord.BestOn(Day.AddDays(1)));
         Assert.True(DailyRecord.Finished(Day.AddDays(1), 60f, 0));
         Assert.Null(DailyRecord.BestOn(Day));
+    }
+
+    // A stand-in replay of a day's course: the record judges its course and keeps its bytes.
+    private static ReplayFile RunOf(DateOnly day, float time) => new()
+    {
+        SimulationVersion = RunRecorder.SimulationVersion,
+        Course = CourseCode.Daily(day).ToString(),
+        Outcome = ReplayOutcome.Won,
+        RunTime = time,
+        Frames = new ReplayFrame[1],
+        FrameCount = 1,
+    };
+
+    [Fact]
+    public void TheDaysBestKeepsItsOwnReplayOnly()
+    {
+        using var host = new TestHost();
+        Assert.True(DailyRecord.Finished(Day, 40f, 10, RunOf(Day, 41f)));
+        Assert.Equal(41f, DailyRecord.BestReplayOn(Day)!.RunTime);
+        // Slower: the best and its replay stay.
+        Assert.False(DailyRecord.Finished(Day, 45f, 10, RunOf(Day, 46f)));
+        Assert.Equal(41f, DailyRecord.BestReplayOn(Day)!.RunTime);
+        // A faster run that was not recorded whole (continued after a catch): the older replay is no longer the best's.
+        Assert.True(DailyRecord.Finished(Day, 30f, 10));
+        Assert.Null(DailyRecord.BestReplayOn(Day));
+        Assert.True(DailyRecord.Finished(Day, 20f, 10, RunOf(Day, 21f)));
+        // Tomorrow has neither, until its own first win.
+        Assert.Null(DailyRecord.BestReplayOn(Day.AddDays(1)));
+        Assert.True(DailyRecord.Finished(Day.AddDays(1), 50f, 1, RunOf(Day.AddDays(1), 51f)));
+        Assert.Equal(51f, DailyRecord.BestReplayOn(Day.AddDays(1))!.RunTime);
+    }
+
+    [Theory]
+    [InlineData("not base64 at all!")]
+    [InlineData("U1RNUFJQTFkCAAEA")] // a replay's start, cut short
+    public void AStoredReplayThatCannotBeReadIsSetAsideWithOneWarning(string stored)
+    {
+        using var host = new TestHost();
+        DailyRecord.Finished(Day, 40f, 10, RunOf(Day, 41f));
+        Prefs.SetString(DailyRecord.BestReplayKey, stored);
+        Assert.Null(DailyRecord.BestReplayOn(Day));
+        Assert.Null(DailyRecord.BestReplayOn(Day));
+        Assert.Single(host.World.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(DailyRecord.BestReplayKey, StringComparison.Ordinal));
+        Assert.Equal(stored, Prefs.GetString(DailyRecord.BestReplayKey + ".damaged"));
+        // The day's time and coins are unharmed.
+        Assert.Equal((40f, 10), DailyRecord.BestOn(Day));
     }
 
     [Fact]

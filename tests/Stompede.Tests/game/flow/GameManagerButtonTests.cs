@@ -20,7 +20,7 @@ public class GameManagerButtonTests
 
     // The policy's three answers without an advertisement: a development run completes at once,
     // a scene with no ad ready answers not ready, no network answers offline.
-    private static void Arrange(FlowRig rig, Answer answer)
+    private static void Arrange(FlowFixture rig, Answer answer)
     {
         if (answer == Answer.Completed) rig.World.App.IsDevelopmentRun = true;
         if (answer == Answer.Offline) rig.World.App.Reachability = NetworkReachability.NotReachable;
@@ -32,7 +32,7 @@ public class GameManagerButtonTests
     [InlineData(Answer.Offline)]
     public void NoThanksRestartsTheLevelWhicheverWayTheInterstitialEnds(Answer answer)
     {
-        using var rig = new FlowRig().Start();
+        using var rig = new FlowFixture().Start();
         rig.Host.RunFrames(1);
         Arrange(rig, answer);
 
@@ -50,7 +50,7 @@ public class GameManagerButtonTests
     [InlineData(Answer.Offline)]
     public void NextOpensTheFollowingLevelAtOnceWhicheverWayTheInterstitialEnds(Answer answer)
     {
-        using var rig = new FlowRig().Start();
+        using var rig = new FlowFixture().Start();
         rig.Host.RunFrames(1);
         int before = rig.LevelBuilder.GetCurrentLevelIndex();
         Arrange(rig, answer);
@@ -68,7 +68,7 @@ public class GameManagerButtonTests
     [InlineData(false, false)]
     public void ContinueResumesOnlyWhenTheRewardWasGranted(bool granted, bool resumed)
     {
-        using var rig = new FlowRig().Start();
+        using var rig = new FlowFixture().Start();
         rig.LevelBuilder.dieTransform = new SceneObject("dieTransform").Transform;
         // A development run grants the reward at once; offline, the continue calls nothing back.
         if (granted) rig.World.App.IsDevelopmentRun = true;
@@ -83,7 +83,7 @@ public class GameManagerButtonTests
     [Fact]
     public void DeleteSaveStartsOverFromAFreshStoredRecord()
     {
-        using var rig = new FlowRig();
+        using var rig = new FlowFixture();
         rig.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 3, coins = 99, skins = [0, 2] }));
         rig.Start();
         int loaded = 0;
@@ -103,7 +103,7 @@ public class GameManagerButtonTests
     [Fact]
     public void AutoWinPutsThePlayerOnTheCourseEndsLineFiveUnitsBeforeIt()
     {
-        using var rig = new FlowRig().Start();
+        using var rig = new FlowFixture().Start();
         var end = new SceneObject("End").AddComponent<EndLevel>();
         end.Transform.Position = new Vector3(10, 0, 40);
         end.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
@@ -127,9 +127,9 @@ public class GameManagerButtonTests
     [Fact]
     public void GetLevelIndexComparesByIdentity()
     {
-        using var rig = new FlowRig().Start();
+        using var rig = new FlowFixture().Start();
         var levels = rig.Game.data.levels;
-        var copy = new Level { roads = levels[2].roads, obstacles = levels[2].obstacles };
+        var copy = new Stompede.Game.Flow.Level { roads = levels[2].roads, obstacles = levels[2].obstacles };
 
         Assert.Equal(2, rig.Game.GetLevelIndex(levels[2]));
         Assert.Equal(-1, rig.Game.GetLevelIndex(copy));
@@ -138,7 +138,7 @@ public class GameManagerButtonTests
     [Fact]
     public void LaunchRatingShowsThePrompt()
     {
-        using var rig = new FlowRig().Start();
+        using var rig = new FlowFixture().Start();
         rig.Game.LaunchRating();
         Assert.Equal("A_ShowRatingPopup", Rating.animation?.CurrentClip?.Name);
     }

@@ -24,7 +24,7 @@ public class GameManagerCatalogueTests
     [MemberData(nameof(BrokenCatalogues))]
     public void ABrokenCatalogueIsReportedInOneLineAndNothingIsBuiltOrStored(string? text, string expected)
     {
-        using var rig = new FlowRig(text, registerCatalogue: text != null);
+        using var rig = new FlowFixture(text, registerCatalogue: text != null);
 
         var error = GameManager.catalogueError;
         Assert.NotNull(error);
@@ -43,7 +43,7 @@ public class GameManagerCatalogueTests
     public void TheCatalogueIsCheckedAgainstTheTemplatesTheScenesBuilderHas()
     {
         using var host = new TestHost();
-        var level = new Level { roads = [0, CourseCatalogue.RoadSideBridgeRight], obstacles = [0, 0] };
+        var level = new Stompede.Game.Flow.Level { roads = [0, CourseCatalogue.RoadSideBridgeRight], obstacles = [0, 0] };
         host.World.Resources.RegisterText("levels", CourseCatalogue.ToJson(new GameData { seed = [0], levels = [level] }));
         // A scene whose builder lacks the last road template: the shipped counts would pass this catalogue.
         Assert.Null(CourseCatalogue.FindViolation(new GameData { seed = [0], levels = [level] }));
@@ -60,7 +60,7 @@ public class GameManagerCatalogueTests
     [Fact]
     public void UnreadableJsonNamesTheResourceAndThePlace()
     {
-        using var rig = new FlowRig("{\"seed\":[0],\"levels\":[{\"roads\":[0,\"x\"]}]}");
+        using var rig = new FlowFixture("{\"seed\":[0],\"levels\":[{\"roads\":[0,\"x\"]}]}");
 
         var message = GameManager.catalogueError!.Message;
         Assert.StartsWith("levels: not a readable catalogue (", message, StringComparison.Ordinal);

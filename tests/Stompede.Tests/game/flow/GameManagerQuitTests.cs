@@ -6,7 +6,7 @@ namespace Stompede.Tests.Game.Flow;
 
 public class GameManagerQuitTests
 {
-    private const int N = FlowRig.Levels;
+    private const int N = FlowFixture.Levels;
 
     public static TheoryData<string, int, bool, bool, int, int, int> Quits => new()
     {
@@ -24,7 +24,7 @@ public class GameManagerQuitTests
     };
 
     /// <summary>Makes <paramref name="current"/> the course: as the endless replay opens its level, or as any other level is set.</summary>
-    private static void OpenAs(FlowRig rig, bool endless, int fakeLevelIndex, int current)
+    private static void OpenAs(FlowFixture rig, bool endless, int fakeLevelIndex, int current)
     {
         if (endless)
         {
@@ -39,7 +39,7 @@ public class GameManagerQuitTests
     public void QuitStoresTheVersionAndWhileRunningTheLevelBeingPlayed(string scenario, int saved, bool playing, bool fakemode, int fakeLevelIndex, int current, int stored)
     {
         _ = scenario;
-        using var rig = new FlowRig().Start();
+        using var rig = new FlowFixture().Start();
         Save.data.level = saved;
         Save.data.fakemode = fakemode;
         Save.data.fakeLevelIndex = fakeLevelIndex;
@@ -61,7 +61,7 @@ public class GameManagerQuitTests
         string dir = Path.Combine(Path.GetTempPath(), "stompede-flow-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new FlowRig(dataDir: dir).Start())
+            using (var first = new FlowFixture(dataDir: dir).Start())
             {
                 Save.data.fakemode = fakemode;
                 Save.data.fakeLevelIndex = fakeLevelIndex;
@@ -70,7 +70,7 @@ public class GameManagerQuitTests
                 first.Game.playing = true;
                 first.World.Quit();
             }
-            using var second = new FlowRig(dataDir: dir).Start();
+            using var second = new FlowFixture(dataDir: dir).Start();
             Assert.Equal(current, second.LevelBuilder.GetCurrentLevelIndex());
             Assert.Equal(fakeLevelIndex, Save.data.fakeLevelIndex);
         }

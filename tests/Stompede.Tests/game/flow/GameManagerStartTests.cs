@@ -14,7 +14,7 @@ public class GameManagerStartTests
     [Fact]
     public void FirstStartCreatesAndStoresARecordOpensLevelZeroAndStartsAdsASecondLater()
     {
-        using var rig = new FlowRig();
+        using var rig = new FlowFixture();
         Assert.False(rig.Joystick.Enabled);
         Assert.False(rig.World.Prefs.HasKey(Save.Key));
         rig.Interface.coinsIndicatorText.Text = "?";
@@ -55,32 +55,32 @@ public class GameManagerStartTests
         { 4, false, 0, 4, 0 },
         { -3, false, 0, 0, 0 },
         // The last catalogue level was won: the endless replay starts with seed[0].
-        { FlowRig.Levels, false, 0, 3, 1 },
+        { FlowFixture.Levels, false, 0, 3, 1 },
         // The third endless level was won: the fourth opens, seed[3].
-        { FlowRig.Levels + 3, true, 3, 3, 4 },
-        { FlowRig.Levels + 2, true, 2, 5, 3 },
+        { FlowFixture.Levels + 3, true, 3, 3, 4 },
+        { FlowFixture.Levels + 2, true, 2, 5, 3 },
         // Past the 200th endless level the seed list starts over; the count goes on.
-        { FlowRig.Levels + 200, true, 200, 3, 201 },
-        { FlowRig.Levels + 201, true, 201, 4, 202 },
+        { FlowFixture.Levels + 200, true, 200, 3, 201 },
+        { FlowFixture.Levels + 201, true, 201, 4, 202 },
     };
 
     [Theory]
     [MemberData(nameof(SavedStates))]
     public void StartOpensALevelInEverySavedState(int level, bool fakemode, int fakeLevelIndex, int opened, int fakeAfter)
     {
-        using var rig = new FlowRig();
+        using var rig = new FlowFixture();
         rig.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = level, fakemode = fakemode, fakeLevelIndex = fakeLevelIndex, skins = [0] }));
 
         rig.Start();
 
         Assert.Equal(opened, rig.LevelBuilder.GetCurrentLevelIndex());
         Assert.Equal(fakeAfter, Save.data.fakeLevelIndex);
-        bool endless = level >= FlowRig.Levels;
+        bool endless = level >= FlowFixture.Levels;
         Assert.Equal(endless, Save.data.fakemode);
         if (endless)
         {
             // The number shown (fakeLevelIndex + catalogue size) follows the last won one.
-            Assert.Equal(level + 1, Save.data.fakeLevelIndex + FlowRig.Levels);
+            Assert.Equal(level + 1, Save.data.fakeLevelIndex + FlowFixture.Levels);
         }
         // Skin 0 is owned once; an achievement the saved level already reached grants its skin too.
         Assert.Single(Save.data.skins, 0);
@@ -92,7 +92,7 @@ public class GameManagerStartTests
     [InlineData(true, 1, 4, 4)]
     public void DebugModeOpensFirstLevelToLoadAndIgnoresTheSavedLevel(bool debug, int saved, int firstLevelToLoad, int opened)
     {
-        using var rig = new FlowRig(configure: g =>
+        using var rig = new FlowFixture(configure: g =>
         {
             g.debugMode = debug;
             g.firstLevelToLoad = firstLevelToLoad;
@@ -110,22 +110,22 @@ public class GameManagerStartTests
     [Fact]
     public void ADebugStartOutsideTheCatalogueSaysSo()
     {
-        using var rig = new FlowRig(configure: g =>
+        using var rig = new FlowFixture(configure: g =>
         {
             g.debugMode = true;
-            g.firstLevelToLoad = FlowRig.Levels;
+            g.firstLevelToLoad = FlowFixture.Levels;
         });
 
         rig.Start();
 
-        Assert.True(rig.World.Log.Contains($"Debug start: level index {FlowRig.Levels} is not in the catalogue (0 to {FlowRig.Levels - 1}); no course opens."));
+        Assert.True(rig.World.Log.Contains($"Debug start: level index {FlowFixture.Levels} is not in the catalogue (0 to {FlowFixture.Levels - 1}); no course opens."));
         Assert.Equal(0, rig.LevelBuilder.GetCurrentLevelIndex());
     }
 
     [Fact]
     public void ConsentAskedThroughThePanelWhenAutoConsentIsOffAndNothingStartsBeforeTheAnswer()
     {
-        using var rig = new FlowRig(configure: g => g.autoGDPR = false);
+        using var rig = new FlowFixture(configure: g => g.autoGDPR = false);
 
         rig.Start();
         rig.Host.RunSeconds(1.5f);
@@ -151,7 +151,7 @@ public class GameManagerStartTests
     [Fact]
     public void ConsentAskedBeforeIsNotAskedAgain()
     {
-        using var rig = new FlowRig(configure: g => g.autoGDPR = false, storedBefore: p => p.SetInt("gdpr_asked_consent", 1));
+        using var rig = new FlowFixture(configure: g => g.autoGDPR = false, storedBefore: p => p.SetInt("gdpr_asked_consent", 1));
 
         rig.Start();
 
@@ -163,7 +163,7 @@ public class GameManagerStartTests
     [Fact]
     public void AutomaticConsentRunsTheStartUpsServicesQueuedWhileWaiting()
     {
-        using var rig = new FlowRig();
+        using var rig = new FlowFixture();
         int ran = 0;
         GDPR.AddConsentCallback(() => ran++);
 
@@ -182,7 +182,7 @@ public class GameManagerStartTests
     [InlineData(0, 0, 0, false, false)]
     public void AutomaticConsentGrantsOnlyWhileNoAnswerIsStored(int? ad, int? analytics, int? asked, bool adAfter, bool analyticsAfter)
     {
-        using var rig = new FlowRig(storedBefore: p =>
+        using var rig = new FlowFixture(storedBefore: p =>
         {
             if (ad != null) p.SetInt("gdpr_ad_consent", ad.Value);
             if (analytics != null) p.SetInt("gdpr_analytics_consent", analytics.Value);
@@ -200,7 +200,7 @@ public class GameManagerStartTests
     [Fact]
     public void RequestGDPRConsentOpensThePanelEvenAfterConsentWasGiven()
     {
-        using var rig = new FlowRig().Start();
+        using var rig = new FlowFixture().Start();
         Assert.True(GDPR.AskedConsent);
 
         rig.Game.RequestGDPRConsent();

@@ -8,7 +8,7 @@ namespace Stompede.Tests.Game.Flow;
 
 public class GameManagerWinTests
 {
-    private const int N = FlowRig.Levels;
+    private const int N = FlowFixture.Levels;
 
     public static TheoryData<int, bool, int, int> Wins => new()
     {
@@ -25,7 +25,7 @@ public class GameManagerWinTests
     [MemberData(nameof(Wins))]
     public void WinStoresTheNextLevelAfterTheSubscribersSawTheOldOne(int index, bool fakemode, int fakeLevelIndex, int stored)
     {
-        using var rig = new FlowRig().Start();
+        using var rig = new FlowFixture().Start();
         Save.data.level = index;
         Save.data.fakemode = fakemode;
         Save.data.fakeLevelIndex = fakeLevelIndex;
@@ -63,7 +63,7 @@ public class GameManagerWinTests
         string dir = Path.Combine(Path.GetTempPath(), "stompede-flow-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new FlowRig(dataDir: dir))
+            using (var first = new FlowFixture(dataDir: dir))
             {
                 first.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = N - 1, skins = [0] }));
                 first.Start();
@@ -72,7 +72,7 @@ public class GameManagerWinTests
                 first.Game.Win();
                 first.World.Quit();
             }
-            using var second = new FlowRig(dataDir: dir).Start();
+            using var second = new FlowFixture(dataDir: dir).Start();
             Assert.Equal(3, second.LevelBuilder.GetCurrentLevelIndex());
             Assert.True(Save.data.fakemode);
             Assert.Equal(1, Save.data.fakeLevelIndex);
@@ -86,7 +86,7 @@ public class GameManagerWinTests
     [Fact]
     public void LooseRaisesEndedFalseReportsTheLevelAndStoresNothing()
     {
-        using var rig = new FlowRig().Start();
+        using var rig = new FlowFixture().Start();
         rig.LevelBuilder.SetCurrentLevelIndex(2);
         rig.Game.playing = true;
         Save.data.coins = 40;

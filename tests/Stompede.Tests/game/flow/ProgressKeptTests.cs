@@ -14,7 +14,7 @@ namespace Stompede.Tests.Game.Flow;
 /// </summary>
 public class ProgressKeptTests
 {
-    private const int N = FlowRig.Levels;
+    private const int N = FlowFixture.Levels;
 
     private static void Seed(string dir, Data record)
     {
@@ -29,7 +29,7 @@ public class ProgressKeptTests
         return Serializer.Deserialize<Data>(store.GetString(Save.Key))!;
     }
 
-    private static void StartRun(FlowRig rig)
+    private static void StartRun(FlowFixture rig)
     {
         rig.LevelBuilder.Initialize();
         Assert.True(rig.Host.RunUntil(() => rig.Game.playing, 120));
@@ -46,7 +46,7 @@ public class ProgressKeptTests
     {
         using var disk = DiskFixture.Folder();
         Seed(disk.Path, new Data { level = saved, skins = [0], coins = 70 });
-        using (var rig = new FlowRig(dataDir: disk.Path, options: o => o.Level = flag).Start())
+        using (var rig = new FlowFixture(dataDir: disk.Path, options: o => o.Level = flag).Start())
         {
             Assert.True(rig.Host.RunUntil(() => rig.Game.playing, 600));
             Assert.Equal(flag - 1, rig.LevelBuilder.GetCurrentLevelIndex());
@@ -67,7 +67,7 @@ public class ProgressKeptTests
     {
         using var disk = DiskFixture.Folder();
         Seed(disk.Path, new Data { level = 4, skins = [0] });
-        using (var rig = new FlowRig(dataDir: disk.Path).Start())
+        using (var rig = new FlowFixture(dataDir: disk.Path).Start())
         {
             foreach (var step in steps.Split(' '))
             {
@@ -88,7 +88,7 @@ public class ProgressKeptTests
         // The second endless level was won; the start lays the third (seed[2]) under the menu, and
         // --level puts catalogue level 2 in its place: the third is given back, never played.
         Seed(disk.Path, new Data { level = N + 2, fakemode = true, fakeLevelIndex = 2, skins = [0] });
-        using (var rig = new FlowRig(dataDir: disk.Path, options: o => o.Level = 2).Start())
+        using (var rig = new FlowFixture(dataDir: disk.Path, options: o => o.Level = 2).Start())
         {
             Assert.True(rig.Host.RunUntil(() => rig.Game.playing, 600));
             Assert.Equal(2, Save.data.fakeLevelIndex);
@@ -105,7 +105,7 @@ public class ProgressKeptTests
         Assert.True(record.fakemode);
         Assert.Equal(4, record.fakeLevelIndex);
 
-        using var again = new FlowRig(dataDir: disk.Path).Start();
+        using var again = new FlowFixture(dataDir: disk.Path).Start();
         Assert.Equal(4, Save.data.fakeLevelIndex); // the skipped-to level opens again, not the third
         Assert.Equal(CourseCatalogue.EndlessLevelIndex(again.Game.data, 3), again.LevelBuilder.GetCurrentLevelIndex());
     }
@@ -118,7 +118,7 @@ public class ProgressKeptTests
         // menu, and --level 6 opens that same catalogue level out of turn.
         Seed(disk.Path, new Data { level = N + 2, fakemode = true, fakeLevelIndex = 2, skins = [0] });
         int endless;
-        using (var rig = new FlowRig(dataDir: disk.Path, options: o => o.Level = 6).Start())
+        using (var rig = new FlowFixture(dataDir: disk.Path, options: o => o.Level = 6).Start())
         {
             endless = CourseCatalogue.EndlessLevelIndex(rig.Game.data, 2);
             Assert.Equal(5, endless);
@@ -131,7 +131,7 @@ public class ProgressKeptTests
         }
         Assert.Equal(N + 2, Stored(disk.Path).level);
 
-        using var again = new FlowRig(dataDir: disk.Path).Start();
+        using var again = new FlowFixture(dataDir: disk.Path).Start();
         Assert.Equal(endless, again.LevelBuilder.GetCurrentLevelIndex()); // the third endless level again, not the fourth
         Assert.Equal(3, Save.data.fakeLevelIndex);
         Assert.True(again.LevelBuilder.PlayingEndlessLevel);
@@ -152,7 +152,7 @@ public class ProgressKeptTests
         store.SetString(Save.Key, unreadable);
         Assert.True(store.Flush()); // the backup now holds the readable record
 
-        using (var rig = new FlowRig(dataDir: disk.Path).Start())
+        using (var rig = new FlowFixture(dataDir: disk.Path).Start())
         {
             Assert.Equal(6, Save.data.level);
             Assert.Equal(300, Save.data.coins);
@@ -170,7 +170,7 @@ public class ProgressKeptTests
     {
         using var disk = DiskFixture.Folder();
         Seed(disk.Path, new Data { level = int.MaxValue, fakemode = true, fakeLevelIndex = int.MaxValue, coins = int.MaxValue - 5, skins = [0] });
-        using (var rig = new FlowRig(dataDir: disk.Path).Start())
+        using (var rig = new FlowFixture(dataDir: disk.Path).Start())
         {
             StartRun(rig);
             Coins.Gain(100);
@@ -184,7 +184,7 @@ public class ProgressKeptTests
         Assert.Equal(int.MaxValue, record.fakeLevelIndex);
         Assert.Equal(int.MaxValue, record.coins);
 
-        using var again = new FlowRig(dataDir: disk.Path).Start();
+        using var again = new FlowFixture(dataDir: disk.Path).Start();
         Assert.InRange(again.LevelBuilder.GetCurrentLevelIndex(), N / 2, N - 1); // still the endless replay
         Assert.Equal(int.MaxValue, Save.data.level);
     }
@@ -194,7 +194,7 @@ public class ProgressKeptTests
     {
         using var disk = DiskFixture.Small(256 * 1024);
         Seed(disk.Path, new Data { level = 2, skins = [0] });
-        using (var rig = new FlowRig(dataDir: disk.Path).Start())
+        using (var rig = new FlowFixture(dataDir: disk.Path).Start())
         {
             StartRun(rig);
             disk.Fill();
@@ -217,7 +217,7 @@ public class ProgressKeptTests
     {
         using var disk = DiskFixture.Folder();
         Seed(disk.Path, new Data { level = 1, skins = [0] });
-        using var rig = new FlowRig(dataDir: disk.Path).Start();
+        using var rig = new FlowFixture(dataDir: disk.Path).Start();
         var mark = rig.World.FindObjectOfType<SaveFailingMark>()!.mark!;
         Assert.Equal("progress not saved", mark.GetComponent<Stompede.Engine.UI.Label>()!.Text);
         Assert.False(mark.ActiveSelf);

@@ -14,10 +14,7 @@ public class ShippedFlowTests
 {
     private static TestHost Shipped(int? level = null)
     {
-        var host = new TestHost(configure: o => o.Level = level);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
-        Assert.True(host.RunUntil(() => LevelManager.instance.nodes.Count > 0, 600), "no course was laid");
+        var host = ShippedSceneFixture.OnTheMenu(configure: o => o.Level = level);
         host.RunFrames(2);
         return host;
     }

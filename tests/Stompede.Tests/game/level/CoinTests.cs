@@ -7,7 +7,7 @@ using Stompede.Game.Level;
 using Stompede.Platform;
 using Xunit;
 
-namespace Stompede.Tests.Game.Course;
+namespace Stompede.Tests.Game.Level;
 
 public class CoinTests
 {

@@ -6,16 +6,14 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.Game.Course;
+namespace Stompede.Tests.Game.Level;
 
 /// <summary>The shipped course templates against the catalogue's numbering and the builder's expectations.</summary>
 public class CourseContentTests
 {
     private static TestHost Shipped()
     {
-        var host = new TestHost();
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        var host = ShippedSceneFixture.Open();
         host.RunFrames(2);
         return host;
     }

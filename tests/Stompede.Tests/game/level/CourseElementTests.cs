@@ -9,7 +9,7 @@ using Stompede.Platform;
 using Stompede.Tests.Game.Characters;
 using Xunit;
 
-namespace Stompede.Tests.Game.Course;
+namespace Stompede.Tests.Game.Level;
 
 public class CourseElementTests
 {

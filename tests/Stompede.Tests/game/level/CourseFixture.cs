@@ -4,7 +4,7 @@ using Stompede.Game.Characters;
 using Stompede.Game.Flow;
 using Stompede.Game.Level;
 
-namespace Stompede.Tests.Game.Course;
+namespace Stompede.Tests.Game.Level;
 
 /// <summary>
 /// A small world with a level builder and bare piece templates (a node and nothing else), so the

@@ -2,7 +2,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.Game.Course;
+namespace Stompede.Tests.Game.Level;
 
 public class LevelNavigationTests
 {

@@ -3,7 +3,7 @@ using Stompede.Engine;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.Game.Course;
+namespace Stompede.Tests.Game.Level;
 
 public class ProgressionTests
 {

@@ -8,7 +8,7 @@ using Stompede.Game.Level;
 using Stompede.Tests.Game.Characters;
 using Xunit;
 
-namespace Stompede.Tests.Game.Course;
+namespace Stompede.Tests.Game.Level;
 
 public class RunFlowTests
 {

@@ -6,7 +6,7 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Xunit;
 
-namespace Stompede.Tests.Game.Course;
+namespace Stompede.Tests.Game.Level;
 
 /// <summary>The side bridge of the shipped fourth level: its deck carries a runner on it; one that keeps to the middle falls away from the deck, and the level starts over.</summary>
 public class SideBridgeTests
@@ -19,10 +19,7 @@ public class SideBridgeTests
     public void TheDeckCarriesItsRunnerAndTheDropTakesTheRestAwayFromTheDeck(float towardDeck)
     {
         bool onTheDeck = towardDeck > 1f;
-        using var host = new TestHost(configure: o => o.Level = 4);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
-        Assert.True(host.RunUntil(() => LevelManager.instance.chaser != null, 1200), "the chase never started");
+        using var host = ShippedSceneFixture.InTheChase(configure: o => o.Level = 4);
         var lm = LevelManager.instance;
         Transform? bridge = null;
         for (int i = 0; i < lm.Holder!.ChildCount && bridge == null; i++)

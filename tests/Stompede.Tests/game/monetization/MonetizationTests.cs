@@ -1,6 +1,7 @@
 using Stompede.Engine;
 using Stompede.Game.Flow;
 using Stompede.Tests.Services;
+using Stompede.Platform.Ads;
 using Xunit;
 using MonetizationPolicy = Stompede.Game.Monetization.Monetization;
 
@@ -41,8 +42,8 @@ public class MonetizationTests
     {
         using var f = new AdStackFixture(network, o =>
         {
-            if (situation == Situation.NothingReady) o.AdFill = 0f;
-            if (situation == Situation.ShownThenShowError) o.AdFail = "display";
+            if (situation == Situation.NothingReady) AdLaunchOptions.Of(o).Fill = 0f;
+            if (situation == Situation.ShownThenShowError) AdLaunchOptions.Of(o).Failure = SimulatedAdFailure.Display;
         }).Start();
         if (situation == Situation.DevelopmentRun) f.World.App.IsDevelopmentRun = true;
         if (situation == Situation.Offline) f.World.App.Reachability = NetworkReachability.NotReachable;

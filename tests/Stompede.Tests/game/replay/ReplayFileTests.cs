@@ -8,8 +8,8 @@ public sealed class ReplayFileTests
     [Fact]
     public void TheStoredFormKeepsEveryFrameHashAndTrackSample()
     {
-        var replay = ReplayRig.Record();
-        var back = ReplayRig.Stored(replay);
+        var replay = ReplayFixture.Record();
+        var back = ReplayFixture.Stored(replay);
         Assert.Equal(replay.FrameCount, back.FrameCount);
         for (int i = 0; i < replay.FrameCount; i++) Assert.Equal(replay.Frames[i], back.Frames[i]);
         Assert.Equal(replay.Hashes.AsSpan(0, replay.HashCount).ToArray(), back.Hashes);
@@ -33,7 +33,7 @@ public sealed class ReplayFileTests
     [MemberData(nameof(Damage))]
     public void ADamagedFileIsRefusedInOneLine(string how, string said)
     {
-        byte[] good = ReplayRig.Record().ToBytes();
+        byte[] good = ReplayFixture.Record().ToBytes();
         byte[] bad = how switch
         {
             "empty" => [],

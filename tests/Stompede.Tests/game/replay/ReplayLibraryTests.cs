@@ -1,6 +1,7 @@
 using Stompede.Content;
 using Stompede.Engine;
 using Stompede.Engine.Replay;
+using Stompede.Game.Flow;
 using Stompede.Game.Replay;
 using Stompede.Tests.Engine;
 using Xunit;
@@ -10,10 +11,11 @@ namespace Stompede.Tests.Game.Replay;
 public sealed class ReplayLibraryTests
 {
     // A small stand-in run: the library judges outcome, level and time only.
-    private static ReplayFile Run(int level, ReplayOutcome outcome, float time) => new()
+    private static ReplayFile Run(int level, ReplayOutcome outcome, float time, CourseCode? course = null) => new()
     {
         SimulationVersion = RunRecorder.SimulationVersion,
         LevelIndex = level,
+        Course = course?.ToString() ?? "",
         Roads = [0, 3, 0],
         Obstacles = [0, 0, 0],
         LevelHash = RunStateHash.OfCourse([0, 3, 0], [0, 0, 0]),
@@ -48,6 +50,48 @@ public sealed class ReplayLibraryTests
     }
 
     [Fact]
+    public void ACourseRunIsKeptAsItsCoursesBestAndNeverAsTheCatalogueLevels()
+    {
+        using var disk = DiskFixture.Folder();
+        using var log = Log();
+        var library = new ReplayLibrary(Path.Combine(disk.Path, ReplayLibrary.FolderName), log);
+        var code = CourseCode.Of(3, 12345);
+        var other = CourseCode.Of(3, 54321);
+        // Two courses laid over catalogue level 0: the level keeps its own best, each course its own.
+        library.Keep(Run(0, ReplayOutcome.Won, 40f));
+        library.Keep(Run(0, ReplayOutcome.Won, 30f, code));
+        library.Keep(Run(0, ReplayOutcome.Won, 35f, code));
+        library.Keep(Run(0, ReplayOutcome.Won, 50f, other));
+        Assert.Equal(40f, library.Best(0)!.RunTime);
+        Assert.Equal((30f, code.ToString()), (library.Best(code)!.RunTime, library.Best(code)!.Course));
+        Assert.Equal(50f, library.Best(other)!.RunTime);
+        // The ghost of a run is its own course's best, never another's on the same level.
+        Assert.Equal(40f, library.BestFor(Run(0, ReplayOutcome.Caught, 1f))!.RunTime);
+        Assert.Equal(30f, library.BestFor(Run(0, ReplayOutcome.Caught, 1f, code))!.RunTime);
+        Assert.Null(library.BestFor(Run(0, ReplayOutcome.Caught, 1f, CourseCode.Of(3, 1))));
+    }
+
+    [Fact]
+    public void TheBestsOfTheCoursesWrittenLongestAgoGoPastTheLastFifty()
+    {
+        using var disk = DiskFixture.Folder();
+        using var log = Log();
+        var library = new ReplayLibrary(Path.Combine(disk.Path, ReplayLibrary.FolderName), log);
+        var longAgo = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        for (uint day = 0; day <= ReplayLibrary.KeepCourseBests; day++)
+        {
+            var code = CourseCode.Of(22, day);
+            library.Keep(Run(0, ReplayOutcome.Won, 30f, code));
+            // Stamped a day apart, so which is the oldest never hangs on the clock's grain.
+            if (File.Exists(library.CourseBestPath(code))) File.SetLastWriteTimeUtc(library.CourseBestPath(code), longAgo.AddDays(day));
+        }
+        Assert.Equal(ReplayLibrary.KeepCourseBests, Directory.GetFiles(library.Folder, "best-course-*.replay").Length);
+        Assert.Null(library.Best(CourseCode.Of(22, 0)));
+        Assert.NotNull(library.Best(CourseCode.Of(22, 1)));
+        Assert.NotNull(library.Best(CourseCode.Of(22, ReplayLibrary.KeepCourseBests)));
+    }
+
+    [Fact]
     public void ADamagedBestIsSetAsideWithOneWarningAndTheNextWinTakesItsPlace()
     {
         using var disk = DiskFixture.Folder();
@@ -70,7 +114,7 @@ public sealed class ReplayLibraryTests
         TestHost.ResetStatics();
         using (var world = new World(new LaunchOptions { Headless = true, Autoplay = true, Level = 1, LogToConsole = false, LogToFile = false }))
         {
-            StompedeContent.Build(world);
+            ShippedSceneFixture.Build(world);
             var recorder = RunRecorder.Of(world)!;
             // No library took the recorder's runs: ours is the only one to hear of them.
             Assert.Null(recorder.Recorded);

@@ -3,13 +3,13 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Stompede.Game.Skins;
 using Xunit;
-using static Stompede.Tests.Game.Skins.ShopRig;
+using static Stompede.Tests.Game.Skins.ShopFixture;
 
 namespace Stompede.Tests.Game.Skins;
 
 public class GrantTests
 {
-    private static ShopRig TwoBoosterGoals(Data? saved = null) => new(
+    private static ShopFixture TwoBoosterGoals(Data? saved = null) => new(
         [Coins(), Goal(0), Goal(1), Coins()],
         [Counter(Achievements.BoosterCounter, 1), Counter(Achievements.BoosterCounter, 2)],
         saved ?? new Data { skins = [0] });
@@ -66,7 +66,7 @@ public class GrantTests
     [Fact]
     public void AfterACatchTheMenusShopGrantsAtOnceAndNeverSellsTheSkinTwice()
     {
-        using var rig = new ShopRig([Coins(), Coins()], saved: new Data { skins = [0], coins = 2000 });
+        using var rig = new ShopFixture([Coins(), Coins()], saved: new Data { skins = [0], coins = 2000 });
         rig.Interface.ButtonPlay();
         rig.Host.RunFrames(2);
         PlayerController.instance.Die();
@@ -110,7 +110,7 @@ public class GrantTests
     [Fact]
     public void TheEquippedSkinIsWornByTheNextRunnerAndItsDoll()
     {
-        using var rig = new ShopRig(Stompede.Content.Skins.SkinCatalogue.Skins(), saved: new Data { skins = [0, 5] });
+        using var rig = new ShopFixture(Stompede.Content.Skins.SkinCatalogue.Skins(), saved: new Data { skins = [0, 5] });
         rig.Open();
         rig.Shop.Tab(0);
         rig.Press(rig.Tile(5).SceneObject);

@@ -1,14 +1,14 @@
 using Stompede.Game.Flow;
 using Stompede.Game.Skins;
 using Xunit;
-using static Stompede.Tests.Game.Skins.ShopRig;
+using static Stompede.Tests.Game.Skins.ShopFixture;
 
 namespace Stompede.Tests.Game.Skins;
 
 public class ItemButtonTests
 {
     // 0 owned, 1 coins, 2 rewarded, 3 rewarded in three grants (one received), 4 goal at 5 boosts (2 so far), 5 coins in two grants
-    private static ShopRig Rig() => new(
+    private static ShopFixture Rig() => new(
         [Coins(), Coins(), Rewarded(), Rewarded(3), Goal(0), Coins(2)],
         [Counter(Achievements.BoosterCounter, 5, "Grab 5 boosts")],
         new Data { skins = [0], booster = 2, skinUnlockProgress = [new SkinUnlockProgression { id = 3, progression = 1 }] });

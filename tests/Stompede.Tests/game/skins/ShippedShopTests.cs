@@ -45,9 +45,7 @@ public class ShippedShopTests
     [Fact]
     public void LockedOwnedAndEquippedTilesDifferInTheirMarksNotOnlyInColour()
     {
-        using var host = new TestHost(seed: 3);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(seed: 3);
         host.RunFrames(5);
         var shop = Customization.instance;
         shop.Show();
@@ -101,7 +99,7 @@ public class ShippedShopTests
         using (var host = new TestHost(seed: 3, configure: o => o.Autoplay = true))
         {
             host.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { coins = 450, skins = [0] }));
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             var ui = InterfaceManager.instance;
             // The bot keeps to the middle of the road and the first level's coins run in the side lanes: the runner is put through the first rows.
             Assert.True(host.RunUntil(() => LevelManager.instance.chaser != null, 60 * 20));
@@ -150,7 +148,7 @@ public class ShippedShopTests
         using (var host = new TestHost(seed: 3))
         {
             host.World.Prefs.SetString(Save.Key, stored);
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             host.RunSeconds(1.5f);
             Assert.Equal(bought, Save.data.skin);
             Assert.True(Customization.instance.GetItemByIndex(bought)!.IsSelected);

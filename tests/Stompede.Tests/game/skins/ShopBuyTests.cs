@@ -2,13 +2,13 @@ using Stompede.Game.Flow;
 using Stompede.Game.Level;
 using Stompede.Game.Skins;
 using Xunit;
-using static Stompede.Tests.Game.Skins.ShopRig;
+using static Stompede.Tests.Game.Skins.ShopFixture;
 
 namespace Stompede.Tests.Game.Skins;
 
 public class ShopBuyTests
 {
-    private static ShopRig FiveCoinSkins(int coins) =>
+    private static ShopFixture FiveCoinSkins(int coins) =>
         new([Coins(), Coins(), Coins(), Coins(), Coins(), Coins()], saved: new Data { skins = [0], coins = coins });
 
     [Theory]
@@ -89,7 +89,7 @@ public class ShopBuyTests
     [Fact]
     public void ASkinWonDuringTheGrantsHalfSecondCannotBePaidForAgain()
     {
-        using var rig = new ShopRig([Coins(), Coins(), Coins()], saved: new Data { skins = [0], coins = 5000 });
+        using var rig = new ShopFixture([Coins(), Coins(), Coins()], saved: new Data { skins = [0], coins = 5000 });
         rig.Open();
         rig.Shop.Roll((int)UnlockMethod.COINS);
         Assert.True(rig.Host.RunUntil(() => !rig.Shop.rolling, 600));
@@ -109,7 +109,7 @@ public class ShopBuyTests
     [Fact]
     public void AThreeGrantSkinOnlyAdvancesItsBarOnTheFirstTwoGrants()
     {
-        using var rig = new ShopRig([Coins(), Rewarded(3)], saved: new Data { skins = [0] });
+        using var rig = new ShopFixture([Coins(), Rewarded(3)], saved: new Data { skins = [0] });
         rig.Open();
         rig.Shop.Tab((int)UnlockMethod.REWARDED);
         var tile = rig.Tile(1);
@@ -131,7 +131,7 @@ public class ShopBuyTests
     [Fact]
     public void APoolOfOneIsGrantedAtOnceWithoutALottery()
     {
-        using var rig = new ShopRig([Coins(), Rewarded(), Coins()], saved: new Data { skins = [0], coins = 500 });
+        using var rig = new ShopFixture([Coins(), Rewarded(), Coins()], saved: new Data { skins = [0], coins = 500 });
         rig.Open();
         rig.Shop.Roll((int)UnlockMethod.COINS);
         Assert.False(rig.Shop.rolling);
@@ -145,7 +145,7 @@ public class ShopBuyTests
     [InlineData(true)]
     public void BuyingTheLastCoinSkinHidesTheBuyButtonsUntilASkinRemains(bool lastNeedsMoreGrants)
     {
-        using var rig = new ShopRig([Coins(), Coins(), Coins(lastNeedsMoreGrants ? 2 : 1)], saved: new Data { skins = [0, 1], coins = 5000 });
+        using var rig = new ShopFixture([Coins(), Coins(), Coins(lastNeedsMoreGrants ? 2 : 1)], saved: new Data { skins = [0, 1], coins = 5000 });
         rig.Open();
         var buy = rig.Find("ButtonBuySkin");
         var coinsAd = rig.Find("ButtonRewardedCoins");
@@ -197,7 +197,7 @@ public class ShopBuyTests
     [InlineData(700, 1500, 700, 1500, 0)] // a price in the shop's range stays, and 700 coins cannot pay it
     public void MoneyReadFromAHandEditedRecordIsRangeCheckedSoNoPurchasePaysThePlayer(int coins, int price, int coinsAfter, int priceAfter, int warnings)
     {
-        using var rig = new ShopRig([Coins(), Coins(), Coins()], saved: new Data { skins = [0], coins = coins, unlockCost = price });
+        using var rig = new ShopFixture([Coins(), Coins(), Coins()], saved: new Data { skins = [0], coins = coins, unlockCost = price });
         rig.Open();
         rig.Press("ButtonBuySkin");
         Assert.Equal(coinsAfter, Save.data.coins);

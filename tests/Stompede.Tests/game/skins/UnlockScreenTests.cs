@@ -1,7 +1,7 @@
 using Stompede.Game.Flow;
 using Stompede.Game.Skins;
 using Xunit;
-using static Stompede.Tests.Game.Skins.ShopRig;
+using static Stompede.Tests.Game.Skins.ShopFixture;
 
 namespace Stompede.Tests.Game.Skins;
 
@@ -9,7 +9,7 @@ public class UnlockScreenTests
 {
     private static UnlockAssetProfile Profile(string title) => new() { title = title };
 
-    private static ShopRig Rig() => new([Coins()], saved: new Data { skins = [0] });
+    private static ShopFixture Rig() => new([Coins()], saved: new Data { skins = [0] });
 
     [Fact]
     public void ATriggerWhileAScreenShowsAndNoneWaitsReplacesItAtOnce()

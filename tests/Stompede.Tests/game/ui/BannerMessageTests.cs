@@ -6,7 +6,7 @@ namespace Stompede.Tests.Game.UI;
 public class BannerMessageTests
 {
     [Fact]
-    public void A_message_during_another_is_dropped_and_one_after_it_shows_at_once()
+    public void AMessageDuringAnotherIsDroppedAndOneAfterItShowsAtOnce()
     {
         using var f = new InterfaceFixture();
         var banner = f.Manager.bannerMessage;

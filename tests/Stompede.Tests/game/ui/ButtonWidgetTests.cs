@@ -57,7 +57,7 @@ public class ButtonWidgetTests
     }
 
     [Fact]
-    public void A_slab_takes_its_depth_from_the_shadow_and_fills_the_gap()
+    public void ASlabTakesItsDepthFromTheShadowAndFillsTheGap()
     {
         using var host = new TestHost();
         var s = MakeSlab(host, new Vector2(2f, -6f));
@@ -76,7 +76,7 @@ public class ButtonWidgetTests
     [Theory]
     [InlineData(Lift.OverTheButton, true)]
     [InlineData(Lift.AfterSlidingOff, false)]
-    public void A_press_sinks_the_slab_and_every_lift_brings_it_back(Lift lift, bool click)
+    public void APressSinksTheSlabAndEveryLiftBringsItBack(Lift lift, bool click)
     {
         using var host = new TestHost();
         Save.data = new Data { vibrations = true };
@@ -109,7 +109,7 @@ public class ButtonWidgetTests
     }
 
     [Fact]
-    public void No_feedback_while_vibrations_are_off()
+    public void NoFeedbackWhileVibrationsAreOff()
     {
         using var host = new TestHost();
         Save.data = new Data { vibrations = false };
@@ -124,7 +124,7 @@ public class ButtonWidgetTests
     }
 
     [Fact]
-    public void A_slab_without_its_required_parts_removes_itself()
+    public void ASlabWithoutItsRequiredPartsRemovesItself()
     {
         using var host = new TestHost();
         PerspectiveButton? button = null;
@@ -140,7 +140,7 @@ public class ButtonWidgetTests
     }
 
     [Fact]
-    public void The_shine_sweeps_from_outside_the_left_edge_to_outside_the_right_then_rests()
+    public void TheShineSweepsFromOutsideTheLeftEdgeToOutsideTheRightThenRests()
     {
         using var host = new TestHost();
         ButtonShinyEffect shine = null!;
@@ -193,7 +193,7 @@ public class ButtonWidgetTests
     }
 
     [Fact]
-    public void A_shine_without_its_button_takes_its_object_away()
+    public void AShineWithoutItsButtonTakesItsObjectAway()
     {
         using var host = new TestHost();
         SceneObject o = null!;
@@ -209,7 +209,7 @@ public class ButtonWidgetTests
     }
 
     [Fact]
-    public void Sound_toggle_flips_the_flag_shows_it_and_logs_in_order()
+    public void SoundToggleFlipsTheFlagShowsItAndLogsInOrder()
     {
         using var f = new InterfaceFixture();
         var on = new Sprite("on", 1, 1);
@@ -244,7 +244,7 @@ public class ButtonWidgetTests
     }
 
     [Fact]
-    public void Vibration_toggle_flips_the_flag_without_an_event()
+    public void VibrationToggleFlipsTheFlagWithoutAnEvent()
     {
         using var f = new InterfaceFixture();
         var o = new SceneObject("Vibration");
@@ -264,7 +264,7 @@ public class ButtonWidgetTests
     }
 
     [Fact]
-    public void Toggle_active_flips_its_target()
+    public void ToggleActiveFlipsItsTarget()
     {
         using var host = new TestHost();
         var target = new SceneObject("Target");

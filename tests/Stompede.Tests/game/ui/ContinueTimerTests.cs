@@ -19,7 +19,7 @@ public class ContinueTimerTests
     }
 
     [Fact]
-    public void Half_way_the_circle_is_half_full_and_the_end_comes_once()
+    public void HalfWayTheCircleIsHalfFullAndTheEndComesOnce()
     {
         var (host, timer, ends) = Make();
         using var _ = host;
@@ -38,7 +38,7 @@ public class ContinueTimerTests
     }
 
     [Fact]
-    public void The_badge_shows_the_whole_seconds_left_rounded_up()
+    public void TheBadgeShowsTheWholeSecondsLeftRoundedUp()
     {
         var (host, timer, _) = Make();
         using var _h = host;
@@ -58,7 +58,7 @@ public class ContinueTimerTests
     }
 
     [Fact]
-    public void Pause_holds_the_countdown_and_play_resumes_where_it_stopped()
+    public void PauseHoldsTheCountdownAndPlayResumesWhereItStopped()
     {
         var (host, timer, ends) = Make();
         using var _ = host;
@@ -80,7 +80,7 @@ public class ContinueTimerTests
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
-    public void A_countdown_of_no_length_ends_on_its_first_frame(float duration)
+    public void ACountdownOfNoLengthEndsOnItsFirstFrame(float duration)
     {
         var (host, timer, ends) = Make();
         using var _ = host;

@@ -18,9 +18,9 @@ public class CourseScreensTests
     private static readonly DateOnly Today = new(2027, 1, 4);
     private const string TodaysCode = "1B8EJHYSZCAZ";
 
-    private static FlowRig Rig(DateOnly today)
+    private static FlowFixture Rig(DateOnly today)
     {
-        var rig = new FlowRig(options: o => o.UtcToday = () => today);
+        var rig = new FlowFixture(options: o => o.UtcToday = () => today);
         rig.World.Prefs.SetString(Save.Key, Serializer.Serialize(new Data { level = 2, skins = [0] }));
         return rig.Start();
     }
@@ -28,7 +28,7 @@ public class CourseScreensTests
     private static Button ButtonNamed(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == name);
 
-    private static CourseMenu Menu(FlowRig rig) => rig.Interface.mainMenu.GetComponentInChildren<CourseMenu>(includeInactive: true)!;
+    private static CourseMenu Menu(FlowFixture rig) => rig.Interface.mainMenu.GetComponentInChildren<CourseMenu>(includeInactive: true)!;
 
     private static CourseTag Tag(SceneObject screen) => screen.GetComponentInChildren<CourseTag>(includeInactive: true)!;
 

@@ -35,7 +35,7 @@ public class DebugToolsTests
     [InlineData(45, "45", 1f, 0.9215686f, 0.0156863f)]
     [InlineData(54, "54", 1f, 0.9215686f, 0.0156863f)]
     [InlineData(60, "60", 0f, 1f, 0f)]
-    public void The_counter_is_red_below_30_green_above_54_and_yellow_between(int rate, string text, float r, float g, float b)
+    public void TheCounterIsRedBelow30GreenAbove54AndYellowBetween(int rate, string text, float r, float g, float b)
     {
         var (host, fps, label) = Make();
         using var _ = host;
@@ -46,7 +46,7 @@ public class DebugToolsTests
     }
 
     [Fact]
-    public void At_a_steady_60_it_reads_60_every_second()
+    public void AtASteady60ItReads60EverySecond()
     {
         var (host, fps, label) = Make("FPS {value}!");
         using var _ = host;
@@ -59,7 +59,7 @@ public class DebugToolsTests
     }
 
     [Fact]
-    public void Slow_motion_does_not_change_the_count()
+    public void SlowMotionDoesNotChangeTheCount()
     {
         var (host, fps, label) = Make();
         using var _ = host;

@@ -34,7 +34,7 @@ public class InterfaceContentTests
     }
 
     [Fact]
-    public void Every_reference_of_the_manager_is_set_and_the_named_clips_are_where_the_code_plays_them()
+    public void EveryReferenceOfTheManagerIsSetAndTheNamedClipsAreWhereTheCodePlaysThem()
     {
         var (host, m) = Build();
         using var _ = host;
@@ -62,7 +62,7 @@ public class InterfaceContentTests
     }
 
     [Fact]
-    public void The_shine_of_the_next_button_is_drawn_only_inside_the_button()
+    public void TheShineOfTheNextButtonIsDrawnOnlyInsideTheButton()
     {
         var (host, m) = Build();
         using var _ = host;
@@ -80,7 +80,7 @@ public class InterfaceContentTests
     }
 
     [Fact]
-    public void The_continue_countdown_shows_its_seconds()
+    public void TheContinueCountdownShowsItsSeconds()
     {
         var (host, m) = Build();
         using var _ = host;
@@ -93,7 +93,7 @@ public class InterfaceContentTests
     }
 
     [Fact]
-    public void The_folded_out_options_cover_neither_the_level_row_nor_the_coins()
+    public void TheFoldedOutOptionsCoverNeitherTheLevelRowNorTheCoins()
     {
         var (host, m) = Build(debugMode: true);
         using var _ = host;
@@ -121,7 +121,7 @@ public class InterfaceContentTests
     }
 
     [Fact]
-    public void The_fold_out_icons_share_one_row_and_each_names_itself_under_the_pointer()
+    public void TheFoldOutIconsShareOneRowAndEachNamesItselfUnderThePointer()
     {
         var (host, m) = Build();
         using var _ = host;
@@ -148,7 +148,7 @@ public class InterfaceContentTests
     }
 
     [Fact]
-    public void The_slab_buttons_are_complete()
+    public void TheSlabButtonsAreComplete()
     {
         var (host, m) = Build();
         using var _ = host;
@@ -166,7 +166,7 @@ public class InterfaceContentTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_menu_and_a_level_show_their_panels(bool debugMode)
+    public void TheMenuAndALevelShowTheirPanels(bool debugMode)
     {
         var (host, m) = Build(debugMode);
         using var _ = host;
@@ -198,7 +198,7 @@ public class InterfaceContentTests
     private static SceneObject Find(InterfaceManager m, string name) => m.Transform.FindDeep(name)!.SceneObject;
 
     [Fact]
-    public void The_loading_overlay_stops_taking_presses_once_its_clip_has_taken_it_away()
+    public void TheLoadingOverlayStopsTakingPressesOnceItsClipHasTakenItAway()
     {
         var (host, m) = Build();
         using var _ = host;
@@ -220,7 +220,7 @@ public class InterfaceContentTests
     }
 
     [Fact]
-    public void Pressing_a_slab_sinks_it_while_held_and_its_click_reaches_the_manager()
+    public void PressingASlabSinksItWhileHeldAndItsClickReachesTheManager()
     {
         var (host, m) = Build();
         using var _ = host;
@@ -241,7 +241,7 @@ public class InterfaceContentTests
     }
 
     [Fact]
-    public void A_running_interface_allocates_nothing_per_frame()
+    public void ARunningInterfaceAllocatesNothingPerFrame()
     {
         if (FrameCheck.RanInChild()) return;
         var (host, m) = Build();

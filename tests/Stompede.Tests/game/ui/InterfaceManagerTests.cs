@@ -10,7 +10,7 @@ public class InterfaceManagerTests
     [Theory]
     [InlineData(false, 4, 0, "PLAY\n<size=50%><alpha=#AA>LVL 5", "5", "6")]
     [InlineData(true, 7, 3, "PLAY\n<size=50%><alpha=#AA>LVL 23", "23", "24")]
-    public void Menu_caption_and_level_numbers_count_on_through_the_endless_replay(bool fakemode, int currentIndex, int fakeLevelIndex, string caption, string current, string next)
+    public void MenuCaptionAndLevelNumbersCountOnThroughTheEndlessReplay(bool fakemode, int currentIndex, int fakeLevelIndex, string caption, string current, string next)
     {
         using var f = new InterfaceFixture();
         Save.data.fakemode = fakemode;
@@ -36,7 +36,7 @@ public class InterfaceManagerTests
     [InlineData(2, false, true)]
     [InlineData(3, false, false)]
     [InlineData(0, true, false)]
-    public void Steering_hint_shows_in_the_first_three_levels_outside_debug_mode(int savedLevel, bool debugMode, bool hint)
+    public void SteeringHintShowsInTheFirstThreeLevelsOutsideDebugMode(int savedLevel, bool debugMode, bool hint)
     {
         using var f = new InterfaceFixture(debugMode: debugMode);
         Save.data.level = savedLevel;
@@ -60,7 +60,7 @@ public class InterfaceManagerTests
 
     [Theory]
     [MemberData(nameof(Streaks))]
-    public void Coins_of_a_run_read_as_a_streak_and_reset_after_a_pause(float[] at, string[] labels, string?[] clips)
+    public void CoinsOfARunReadAsAStreakAndResetAfterAPause(float[] at, string[] labels, string?[] clips)
     {
         using var f = new InterfaceFixture(playing: true);
         f.Host.RunFrames(1);
@@ -92,7 +92,7 @@ public class InterfaceManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_gain_outside_a_run_shows_the_granted_amount(bool indicatorShown)
+    public void AGainOutsideARunShowsTheGrantedAmount(bool indicatorShown)
     {
         using var f = new InterfaceFixture(playing: false);
         f.Host.RunFrames(1);
@@ -114,7 +114,7 @@ public class InterfaceManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_spend_changes_only_the_total(bool playing)
+    public void ASpendChangesOnlyTheTotal(bool playing)
     {
         using var f = new InterfaceFixture(playing: playing);
         f.Host.RunFrames(1);
@@ -141,7 +141,7 @@ public class InterfaceManagerTests
     }
 
     [Fact]
-    public void Game_over_panel_comes_four_seconds_after_death_and_win_panel_three_after_the_win()
+    public void GameOverPanelComesFourSecondsAfterDeathAndWinPanelThreeAfterTheWin()
     {
         using var f = new InterfaceFixture(playing: true);
         f.Host.RunFrames(1);
@@ -163,7 +163,7 @@ public class InterfaceManagerTests
     }
 
     [Fact]
-    public void The_countdown_counts_only_once_the_game_over_panel_is_shown_and_its_end_restarts_once()
+    public void TheCountdownCountsOnlyOnceTheGameOverPanelIsShownAndItsEndRestartsOnce()
     {
         using var f = new InterfaceFixture(playing: true);
         f.Host.RunFrames(1);
@@ -187,7 +187,7 @@ public class InterfaceManagerTests
     [Theory]
     [InlineData(Choice.Continue, 0, 1)]
     [InlineData(Choice.NoThanks, 1, 0)]
-    public void One_choice_on_the_game_over_panel_gives_one_outcome(Choice choice, int interstitials, int rewarded)
+    public void OneChoiceOnTheGameOverPanelGivesOneOutcome(Choice choice, int interstitials, int rewarded)
     {
         using var f = new InterfaceFixture(playing: true);
         f.Host.RunFrames(1);
@@ -204,7 +204,7 @@ public class InterfaceManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_result_screen_left_for_the_menu_during_its_wait_never_comes_back(bool death)
+    public void AResultScreenLeftForTheMenuDuringItsWaitNeverComesBack(bool death)
     {
         using var f = new InterfaceFixture(playing: true);
         f.Host.RunFrames(1);
@@ -222,9 +222,9 @@ public class InterfaceManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_home_button_during_a_result_wait_cancels_that_screen(bool death)
+    public void TheHomeButtonDuringAResultWaitCancelsThatScreen(bool death)
     {
-        using var rig = new Stompede.Tests.Game.Flow.FlowRig().Start();
+        using var rig = new Stompede.Tests.Game.Flow.FlowFixture().Start();
         var m = rig.Interface;
         rig.Game.playing = true;
         if (death) m.ShowGameOver();
@@ -238,7 +238,7 @@ public class InterfaceManagerTests
     }
 
     [Fact]
-    public void Next_hides_the_coins_indicator_and_starts_the_streak_again()
+    public void NextHidesTheCoinsIndicatorAndStartsTheStreakAgain()
     {
         using var f = new InterfaceFixture(playing: true);
         f.Host.RunFrames(1);
@@ -255,9 +255,9 @@ public class InterfaceManagerTests
     }
 
     [Fact]
-    public void Clear_save_leaves_a_fresh_record_behind_even_after_the_quit_step_stores()
+    public void ClearSaveLeavesAFreshRecordBehindEvenAfterTheQuitStepStores()
     {
-        using var rig = new Stompede.Tests.Game.Flow.FlowRig().Start();
+        using var rig = new Stompede.Tests.Game.Flow.FlowFixture().Start();
         Save.data.coins = 900;
         Save.data.level = 4;
         rig.LevelBuilder.SetCurrentLevelIndex(4);

@@ -14,7 +14,7 @@ public class ProgressDisplayTests
     [InlineData(0.135f, "14%")]
     [InlineData(1.5f, "150%")]
     [InlineData(-0.2f, "-20%")]
-    public void The_percentage_counts_up_and_settles_with_halves_to_even(float progress, string settled)
+    public void ThePercentageCountsUpAndSettlesWithHalvesToEven(float progress, string settled)
     {
         using var host = new TestHost();
         var o = new SceneObject("Percentage");
@@ -33,7 +33,7 @@ public class ProgressDisplayTests
     }
 
     [Fact]
-    public void Level_numbers_read_the_number_and_the_next()
+    public void LevelNumbersReadTheNumberAndTheNext()
     {
         using var host = new TestHost();
         var o = new SceneObject("Numbers");
@@ -45,7 +45,7 @@ public class ProgressDisplayTests
     }
 
     [Fact]
-    public void The_slider_snaps_on_reset_glides_to_its_target_and_colours_the_badge_at_the_end()
+    public void TheSliderSnapsOnResetGlidesToItsTargetAndColoursTheBadgeAtTheEnd()
     {
         using var f = new InterfaceFixture(playing: true);
         var s = f.Manager.progressionSlider;
@@ -78,7 +78,7 @@ public class ProgressDisplayTests
     }
 
     [Fact]
-    public void Without_its_slider_widget_the_progress_slider_shows_nothing_and_the_level_and_chase_start()
+    public void WithoutItsSliderWidgetTheProgressSliderShowsNothingAndTheLevelAndChaseStart()
     {
         using var f = new InterfaceFixture(playing: true);
         var bare = InterfaceFixture.Child(f.Manager.SceneObject, "BareProgress");
@@ -110,7 +110,7 @@ public class ProgressDisplayTests
     }
 
     [Fact]
-    public void Markers_are_handled_by_index_and_placed_along_the_bar()
+    public void MarkersAreHandledByIndexAndPlacedAlongTheBar()
     {
         using var host = new TestHost();
         var bar = MakeBar(400f);

@@ -28,7 +28,7 @@ public class RatingTests
     }
 
     [Fact]
-    public void The_prompt_starts_out_of_sight_and_show_with_no_callback_only_plays_the_show_clip()
+    public void ThePromptStartsOutOfSightAndShowWithNoCallbackOnlyPlaysTheShowClip()
     {
         var (host, rating, anim, opener) = Make();
         using var _ = host;
@@ -46,7 +46,7 @@ public class RatingTests
     [InlineData("https://stompede.example/rate", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
-    public void Rate_opens_only_a_web_address_and_takes_the_prompt_away(string address, bool opened)
+    public void RateOpensOnlyAWebAddressAndTakesThePromptAway(string address, bool opened)
     {
         var (host, rating, anim, opener) = Make();
         using var _ = host;

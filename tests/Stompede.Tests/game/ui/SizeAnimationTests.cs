@@ -26,7 +26,7 @@ public class SizeAnimationTests
     }
 
     [Fact]
-    public void A_single_pass_ends_once_with_the_scale_restored_exactly()
+    public void ASinglePassEndsOnceWithTheScaleRestoredExactly()
     {
         using var host = new TestHost();
         var a = Make<SizeAnimation>(host, false, s =>
@@ -57,7 +57,7 @@ public class SizeAnimationTests
     }
 
     [Fact]
-    public void A_looping_pass_starts_again_and_announces_each_end()
+    public void ALoopingPassStartsAgainAndAnnouncesEachEnd()
     {
         using var host = new TestHost();
         var a = Make<SizeAnimation>(host, true, s =>
@@ -75,7 +75,7 @@ public class SizeAnimationTests
     }
 
     [Fact]
-    public void A_finished_single_pulse_keeps_its_last_scale()
+    public void AFinishedSinglePulseKeepsItsLastScale()
     {
         using var host = new TestHost();
         var p = Make<SizeAnimation>(host, false, s =>
@@ -90,7 +90,7 @@ public class SizeAnimationTests
     }
 
     [Fact]
-    public void Animation_time_start_without_a_clip_name_removes_itself()
+    public void AnimationTimeStartWithoutAClipNameRemovesItself()
     {
         using var host = new TestHost();
         ClipPlayer player = null!;

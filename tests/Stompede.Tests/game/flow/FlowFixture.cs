@@ -12,11 +12,11 @@ namespace Stompede.Tests.Game.Flow;
 /// A headless world holding the game manager and the managers it talks to, with a small
 /// catalogue of <see cref="Levels"/> levels. Every shared static starts clean (the test host sees to it).
 /// </summary>
-public sealed class FlowRig : IDisposable
+public sealed class FlowFixture : IDisposable
 {
     public const int Levels = 6;
 
-    public FlowRig(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<LaunchOptions>? options = null, Action<PreferenceStore>? storedBefore = null)
+    public FlowFixture(string? catalogueText = null, string? dataDir = null, Action<GameManager>? configure = null, bool registerCatalogue = true, Action<LaunchOptions>? options = null, Action<PreferenceStore>? storedBefore = null)
     {
         Host = new TestHost(dataDir: dataDir, configure: options);
         // What a previous run left in the store, there before the scene is made.
@@ -48,15 +48,15 @@ public sealed class FlowRig : IDisposable
     /// <summary>Six levels; the seed list is the catalogue's second half repeated, so seed[k] = 3 + k % 3.</summary>
     public static GameData SmallCatalogue()
     {
-        var levels = new Level[Levels];
-        for (int i = 0; i < Levels; i++) levels[i] = new Level { roads = [0, i % 3 == 1 ? 1 : 0, 0], obstacles = [0, 0, 2] };
+        var levels = new Stompede.Game.Flow.Level[Levels];
+        for (int i = 0; i < Levels; i++) levels[i] = new Stompede.Game.Flow.Level { roads = [0, i % 3 == 1 ? 1 : 0, 0], obstacles = [0, 0, 2] };
         var seed = new int[CourseCatalogue.SeedLength];
         for (int k = 0; k < seed.Length; k++) seed[k] = (Levels / 2) + (k % (Levels - (Levels / 2)));
         return new GameData { levels = levels, seed = seed };
     }
 
     /// <summary>Runs the start-up frames: the save is loaded, the saved level opened and, a frame later, its course laid under the menu.</summary>
-    public FlowRig Start()
+    public FlowFixture Start()
     {
         Host.RunFrames(2);
         return this;

@@ -7,7 +7,7 @@ using Stompede.Game.Replay;
 namespace Stompede.Tests.Game.Replay;
 
 /// <summary>Records a bot's run of level 1 on a course fixed here, so no change of the shipped catalogue moves it.</summary>
-internal static class ReplayRig
+internal static class ReplayFixture
 {
     /// <summary>A short course: coin rows, a hammer, a corner, a boost slab and a bobbing block.</summary>
     public const string Catalogue = "{\"seed\":[0],\"levels\":[{\"roads\":[0,3,0,0,1,0,0,5,0,3],\"obstacles\":[0,0,3,0,0,0,0,0,5,0]}]}";
@@ -17,11 +17,12 @@ internal static class ReplayRig
 
     public static Action<World> Build => StompedeContent.WithCatalogue(Catalogue);
 
-    public static ReplayFile Record(int seed = 1, Action<World>? configure = null, string? dataDir = null)
+    /// <summary>The bot's run of level 1; with <paramref name="course"/>, of that daily or shared course instead (as <c>--course</c> opens it).</summary>
+    public static ReplayFile Record(int seed = 1, Action<World>? configure = null, string? dataDir = null, string? course = null)
     {
         TestHost.ResetStatics();
         ReplayFile? got = null;
-        var options = new LaunchOptions { Headless = true, Autoplay = true, Level = 1, Seed = seed, DataDir = dataDir, LogToConsole = false, LogToFile = false };
+        var options = new LaunchOptions { Headless = true, Autoplay = true, Level = course == null ? 1 : null, Course = course, Seed = seed, DataDir = dataDir, LogToConsole = false, LogToFile = false };
         using (var world = new World(options))
         {
             Build(world);

@@ -12,11 +12,11 @@ namespace Stompede.Tests.Game.Skins;
 /// The shipped interface and scene over a catalogue of the test's own skins and achievements,
 /// started from a saved record of its choosing, with the loading overlay gone so the mouse reaches the shop.
 /// </summary>
-public sealed class ShopRig : IDisposable
+public sealed class ShopFixture : IDisposable
 {
-    public ShopRig(Skin[] skins, AchievementData[]? achievements = null, Data? saved = null)
+    public ShopFixture(Skin[] skins, AchievementData[]? achievements = null, Data? saved = null)
     {
-        Flow = new FlowRig(configure: _ =>
+        Flow = new FlowFixture(configure: _ =>
         {
             Library.instance.skins = skins;
             Achievements.instance.achievementsData = achievements ?? [];
@@ -26,7 +26,7 @@ public sealed class ShopRig : IDisposable
         Host.RunSeconds(1.2f);
     }
 
-    public FlowRig Flow { get; }
+    public FlowFixture Flow { get; }
 
     public TestHost Host => Flow.Host;
 
