@@ -181,7 +181,7 @@ internal sealed class SettingsPanel
     private static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
     // One line while it fits the card; otherwise two, broken between its parts, rather than one shrunk small.
-    private static void DrawPrompt(PanelKit kit, Rectangle box, string prompt, float px)
+    private void DrawPrompt(PanelKit kit, Rectangle box, string prompt, float px)
     {
         string shown = kit.Texts?.Show(prompt) ?? prompt;
         int gap = shown.IndexOf("   ", StringComparison.Ordinal);
@@ -190,12 +190,21 @@ internal sealed class SettingsPanel
             kit.FitPx(prompt, box, px * 0.9f, PanelKit.Faint);
             return;
         }
+        // The halves are kept while the prompt stays the same, so a frame of the panel allocates nothing.
+        if (!ReferenceEquals(shown, promptSplit))
+        {
+            promptSplit = shown;
+            promptHalves = (kit.Texts?.AsShown(shown[..gap]) ?? shown[..gap], kit.Texts?.AsShown(shown[(gap + 3)..]) ?? shown[(gap + 3)..]);
+        }
         float linePx = px * 0.8f;
         float lineH = linePx * 1.15f;
         var first = box with { Height = lineH };
-        kit.FitPx(kit.Texts?.AsShown(shown[..gap]) ?? shown[..gap], first, linePx, PanelKit.Faint);
-        kit.FitPx(kit.Texts?.AsShown(shown[(gap + 3)..]) ?? shown[(gap + 3)..], first with { Y = first.Y + lineH }, linePx, PanelKit.Faint);
+        kit.FitPx(promptHalves.First, first, linePx, PanelKit.Faint);
+        kit.FitPx(promptHalves.Second, first with { Y = first.Y + lineH }, linePx, PanelKit.Faint);
     }
+
+    private string? promptSplit;
+    private (string First, string Second) promptHalves = ("", "");
 
     // The bar's track runs down the list's right edge, inside the card's rounded corner.
     private static Rectangle Track(PanelKit kit, SettingsLayout l) =>
