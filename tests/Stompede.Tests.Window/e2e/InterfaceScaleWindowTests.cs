@@ -106,38 +106,8 @@ public class InterfaceScaleWindowTests(ITestOutputHelper output)
         field.Blur();
         field.SetText("");
 
-        var fold = ui.optionButtonsHolder;
-        fold.SetActive(true);
-        fold.Transform.FindDeep("ButtonSettings")!.SceneObject.GetComponent<Stompede.Content.Interface.HoverLabel>()!.OnPointerEnter(default!);
-        Look("options", 10);
-        fold.SetActive(false);
-
-        Customization.instance.Show();
-        for (int tab = 0; tab < 3; tab++)
-        {
-            Customization.instance.Tab(tab);
-            Look($"shop{tab}", 40);
-        }
-        var goals = Customization.instance.items.Where(i => !Customization.IsOwned(i.id) && i.SceneObject.ActiveInHierarchy).ToList();
-        // The fifth goal's text is the longest.
-        if (goals.Count > 0) goals[Math.Min(4, goals.Count - 1)].Click();
-        Look("shop-goal", 60);
-        Customization.instance.Hide();
-        Look("shop-closed", 30);
-
-        var shown = Component.FindObjectOfType<Unlock>()!;
-        foreach (int skin in new[] { 5, 20 })
-        {
-            shown.Show(Customization.instance.CreateSkinUnlockAssetProfile(skin));
-            Look($"unlock{skin}", 40);
-            shown.Hide();
-            Look($"unlock{skin}-closed", 30);
-        }
-
-        Rating.Show();
-        Look("rating", 40);
-        Rating.instance.Hide();
-        Look("rating-closed", 30);
+        // As the pointer rests on the settings icon; the fifth goal's text is the longest.
+        MenuTourFixture.Tour(Look, ["ButtonSettings"], 4, 5, 20);
 
         // The run: its first frames carry the steering hint and the warning banner.
         bot.Enabled = true;
