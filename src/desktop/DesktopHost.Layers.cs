@@ -68,7 +68,7 @@ public sealed partial class DesktopHost
         renderer.Draw(World);
         renderer.Ui.UnderPanels = false;
         renderer.Text.Covered = false;
-        DrawOverlays(Paused);
+        DrawOverlays(Paused, 0f);
         Rlgl.DrawRenderBatchActive();
         var shot = ReadScreen();
         Raylib.EndDrawing();

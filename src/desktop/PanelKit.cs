@@ -28,8 +28,11 @@ internal sealed class PanelKit
 
     private readonly TextDrawer text;
     private readonly MenuFocus focus;
+    // What a panel drawn fading out reads instead: no presses, no moves, the same device.
+    private readonly MenuFocus stillFocus = new();
     private Vector2 mouse;
     private bool click;
+    private bool scaled;
 
     public PanelKit(TextDrawer text, MenuFocus focus)
     {
@@ -40,7 +43,7 @@ internal sealed class PanelKit
     public float Unit { get; private set; } = 1f;
 
     /// <summary>The interface scale asked for (1 to 1.5): a panel grows by it as far as the window holds it.</summary>
-    public float Scale { get; set; } = 1f;
+    public float InterfaceScale { get; set; } = 1f;
 
     public int Width { get; private set; }
 
@@ -65,7 +68,29 @@ internal sealed class PanelKit
 
     private string T(string s) => Texts?.Show(s) ?? s;
 
-    public MenuFocus Focus => focus;
+    public MenuFocus Focus => Ghost ? stillFocus : focus;
+
+    /// <summary>The next panel's alpha factor, its whole look fading with it.</summary>
+    public float Alpha { get; private set; } = 1f;
+
+    /// <summary>The next panel's scale about the window's centre (its buttons are hit where they settle).</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>How dark <see cref="DimScreen"/> draws, against its full dimming.</summary>
+    public float DimAlpha { get; private set; } = 1f;
+
+    /// <summary>The next panel is one easing out: drawn, but it takes no pointer, key or focus.</summary>
+    public bool Ghost { get; private set; }
+
+    /// <summary>Sets how the next panel is drawn, until <see cref="End"/>.</summary>
+    public void Look(float alpha, float scale, float dimAlpha, bool ghost)
+    {
+        Alpha = Math.Clamp(alpha, 0f, 1f);
+        Scale = scale;
+        DimAlpha = Math.Clamp(dimAlpha, 0f, 1f);
+        Ghost = ghost;
+        if (ghost) stillFocus.Mirror(focus);
+    }
 
     /// <summary>A click came and went since the last frame (a touchpad's tap), too quick for the button's state to show.</summary>
     public bool QuickClick { get; set; }
@@ -80,12 +105,36 @@ internal sealed class PanelKit
     {
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
-        Unit = UnitOf(Width, Height) * ScaleFor(Width, Height, width, height, Scale);
-        mouse = Raylib.GetMousePosition();
-        click = Raylib.IsMouseButtonPressed(MouseButton.Left) || QuickClick;
+        Unit = UnitOf(Width, Height) * ScaleFor(Width, Height, width, height, InterfaceScale);
+        mouse = Ghost ? new Vector2(float.NegativeInfinity) : Raylib.GetMousePosition();
+        click = !Ghost && (Raylib.IsMouseButtonPressed(MouseButton.Left) || QuickClick);
         Clip = null;
         FocusedPlace = null;
+        if (Scale != 1f && !scaled)
+        {
+            // Everything after the dimming is drawn scaled about the centre; the dimming covers the window whatever the scale.
+            float cx = Width * 0.5f, cy = Height * 0.5f;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(cx, cy, 0f);
+            Rlgl.Scalef(Scale, Scale, 1f);
+            Rlgl.Translatef(-cx, -cy, 0f);
+            scaled = true;
+        }
     }
+
+    /// <summary>Ends the panel's drawing: the look goes back to plain.</summary>
+    public void End()
+    {
+        if (scaled)
+        {
+            Rlgl.PopMatrix();
+            scaled = false;
+        }
+        Look(1f, 1f, 1f, ghost: false);
+    }
+
+    // A colour as the panel's look draws it.
+    private RColor A(RColor c) => Alpha >= 1f ? c : new RColor(c.R, c.G, c.B, (byte)MathF.Round(c.A * Alpha));
 
     /// <summary>The panels' unit for a window: its scale against the 540 x 960 the sizes are given in.</summary>
     public static float UnitOf(int width, int height) => MathF.Min(width / 540f, height / 960f);
@@ -106,12 +155,19 @@ internal sealed class PanelKit
         return Math.Clamp(fit, 1f, MathF.Max(1f, scale));
     }
 
-    public void DimScreen() => Raylib.DrawRectangle(0, 0, Width, Height, Dim);
+    public void DimScreen()
+    {
+        if (DimAlpha <= 0f) return;
+        var dim = new RColor(Dim.R, Dim.G, Dim.B, (byte)MathF.Round(Dim.A * DimAlpha));
+        // Under the panel's scale, the rectangle that covers the window after it.
+        float w = Width / Scale, h = Height / Scale;
+        Raylib.DrawRectangleRec(new Rectangle((Width - w) * 0.5f, (Height - h) * 0.5f, w, h), dim);
+    }
 
     public void Card(Rectangle r)
     {
-        Raylib.DrawRectangleRounded(r with { Y = r.Y + (8f * Unit) }, 0.08f, 12, new RColor(0, 0, 0, 80));
-        Raylib.DrawRectangleRounded(r, 0.08f, 12, CardColor);
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + (8f * Unit) }, 0.08f, 12, A(new RColor(0, 0, 0, 80)));
+        Raylib.DrawRectangleRounded(r, 0.08f, 12, A(CardColor));
     }
 
     /// <summary>A slab button; true when clicked, or pressed with Enter or A while focused.</summary>
@@ -123,9 +179,9 @@ internal sealed class PanelKit
         bool focused = Focusable(r, enabled, out bool hover, sink: 6f * Unit);
         var face = hover || focused ? r with { Y = r.Y + (4f * Unit) } : r;
         var c = enabled ? color : Grey;
-        if (focused) Raylib.DrawRectangleRounded(new Rectangle(r.X - (5f * Unit), r.Y - (5f * Unit), r.Width + (10f * Unit), r.Height + (16f * Unit)), 0.45f, 10, FocusColor);
-        Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.4f, 10, Darker(c));
-        Raylib.DrawRectangleRounded(face, 0.4f, 10, c);
+        if (focused) Raylib.DrawRectangleRounded(new Rectangle(r.X - (5f * Unit), r.Y - (5f * Unit), r.Width + (10f * Unit), r.Height + (16f * Unit)), 0.45f, 10, A(FocusColor));
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.4f, 10, A(Darker(c)));
+        Raylib.DrawRectangleRounded(face, 0.4f, 10, A(c));
         // Capitals sit high in the font's line box: a touch lower reads as centred on the face.
         FitPx(label, face with { Y = face.Y + (textPx * 0.06f) }, textPx, RColor.White);
         return enabled && ((hover && click) || (focused && focus.Activate));
@@ -134,8 +190,8 @@ internal sealed class PanelKit
     /// <summary>A title on a purple slab, as the game's own result titles stand on plates.</summary>
     public void TitlePlate(Rectangle r, string title)
     {
-        Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.5f, 12, PurpleSide);
-        Raylib.DrawRectangleRounded(r, 0.5f, 12, Purple);
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.5f, 12, A(PurpleSide));
+        Raylib.DrawRectangleRounded(r, 0.5f, 12, A(Purple));
         FitPx(title, r, r.Height * 0.62f, RColor.White);
     }
 
@@ -145,11 +201,11 @@ internal sealed class PanelKit
         label = T(label);
         var m = text.Measure(label, px);
         float y = line.Y + ((line.Height - m.Y) * 0.5f);
-        text.Draw(label, new Vector2(line.X + (4f * Unit), y), px, Purple);
+        text.Draw(label, new Vector2(line.X + (4f * Unit), y), px, A(Purple));
         Place(label, new Rectangle(line.X + (4f * Unit), y, m.X, m.Y));
         float ruleX = line.X + m.X + (16f * Unit);
         float ruleY = line.Y + (line.Height * 0.55f);
-        if (ruleX < line.X + line.Width) Raylib.DrawRectangleRounded(new Rectangle(ruleX, ruleY, line.X + line.Width - ruleX, 3f * Unit), 1f, 4, Grey);
+        if (ruleX < line.X + line.Width) Raylib.DrawRectangleRounded(new Rectangle(ruleX, ruleY, line.X + line.Width - ruleX, 3f * Unit), 1f, 4, A(Grey));
     }
 
     /// <summary>
@@ -168,7 +224,7 @@ internal sealed class PanelKit
             m = text.Measure(label, px);
             Shrunk?.Invoke(label, px);
         }
-        text.Draw(label, new Vector2(x, row.Y + ((row.Height - m.Y) * 0.5f)), px, color ?? Ink);
+        text.Draw(label, new Vector2(x, row.Y + ((row.Height - m.Y) * 0.5f)), px, A(color ?? Ink));
         Place(label, new Rectangle(x, row.Y + ((row.Height - m.Y) * 0.5f), m.X, m.Y));
     }
 
@@ -188,7 +244,7 @@ internal sealed class PanelKit
         var box = new Rectangle(more.X - (inset * 0.5f) - ValueWidth(row), row.Y + inset, ValueWidth(row), d);
         var less = new Rectangle(box.X - (inset * 0.5f) - d, row.Y + inset, d, d);
         bool focused = FocusRow(row, label, px, less.X, out _);
-        Raylib.DrawRectangleRounded(box, 1f, 12, RColor.White);
+        Raylib.DrawRectangleRounded(box, 1f, 12, A(RColor.White));
         int change = 0;
         if (Arrow(less, -1f)) change = -1;
         if (Arrow(more, 1f)) change = 1;
@@ -205,17 +261,17 @@ internal sealed class PanelKit
         var track = new Rectangle(row.X + row.Width - inset - (h * 1.9f), row.Y + inset, h * 1.9f, h - (2f * inset) - (2f * Unit));
         bool focused = FocusRow(row, label, px, track.X, out bool hover);
         var c = on ? Green : Grey;
-        Raylib.DrawRectangleRounded(track with { Y = track.Y + (3f * Unit) }, 1f, 12, Darker(c));
-        Raylib.DrawRectangleRounded(track, 1f, 12, c);
+        Raylib.DrawRectangleRounded(track with { Y = track.Y + (3f * Unit) }, 1f, 12, A(Darker(c)));
+        Raylib.DrawRectangleRounded(track, 1f, 12, A(c));
         float r = track.Height * 0.4f;
         var knob = new Vector2(on ? track.X + track.Width - (track.Height * 0.5f) : track.X + (track.Height * 0.5f), track.Y + (track.Height * 0.5f));
-        Raylib.DrawCircleV(knob with { Y = knob.Y + (2f * Unit) }, r, new RColor(0, 0, 0, 40));
-        Raylib.DrawCircleV(knob, r, RColor.White);
+        Raylib.DrawCircleV(knob with { Y = knob.Y + (2f * Unit) }, r, A(new RColor(0, 0, 0, 40)));
+        Raylib.DrawCircleV(knob, r, A(RColor.White));
         return (hover && click) || (focused && (focus.Activate || focus.Horizontal != 0));
     }
 
     /// <summary>A row's rounded backing, lighter than the card's ink and a shade darker under the pointer.</summary>
-    public void RowBacking(Rectangle row, bool hover) => Raylib.DrawRectangleRounded(row, 0.5f, 10, hover ? RowHover : RowColor);
+    public void RowBacking(Rectangle row, bool hover) => Raylib.DrawRectangleRounded(row, 0.5f, 10, A(hover ? RowHover : RowColor));
 
     /// <summary>Text centred across the window at a height.</summary>
     public void Centered(string s, float y, float size, RColor color)
@@ -223,7 +279,7 @@ internal sealed class PanelKit
         s = T(s);
         float px = size * Unit;
         var m = text.Measure(s, px);
-        text.Draw(s, new Vector2((Width - m.X) * 0.5f, y), px, color);
+        text.Draw(s, new Vector2((Width - m.X) * 0.5f, y), px, A(color));
         Place(s, new Rectangle((Width - m.X) * 0.5f, y, m.X, m.Y));
     }
 
@@ -242,13 +298,18 @@ internal sealed class PanelKit
             m = text.Measure(s, px);
             Shrunk?.Invoke(s, px);
         }
-        text.Draw(s, new Vector2(box.X + ((box.Width - m.X) * 0.5f), box.Y + ((box.Height - m.Y) * 0.5f)), px, color);
+        text.Draw(s, new Vector2(box.X + ((box.Width - m.X) * 0.5f), box.Y + ((box.Height - m.Y) * 0.5f)), px, A(color));
         Place(s, new Rectangle(box.X + ((box.Width - m.X) * 0.5f), box.Y + ((box.Height - m.Y) * 0.5f), m.X, m.Y));
     }
 
     // Takes the next focus place; the pointer over it moves the focus there when the mouse was used last.
     private bool Focusable(Rectangle r, bool enabled, out bool hover, float sink = 0f)
     {
+        if (Ghost)
+        {
+            hover = false;
+            return false;
+        }
         int index = focus.Next();
         hover = enabled && Pointed(r);
         if (hover && focus.LastDevice == InputDevice.Mouse) focus.Hovered(index);
@@ -264,7 +325,7 @@ internal sealed class PanelKit
     // Only what shows whole is reported: a row half scrolled away is cut by the list's edge, not overlapped.
     private void Place(string? words, Rectangle r)
     {
-        if (Placed == null) return;
+        if (Placed == null || Ghost) return;
         if (Clip is { } c && (r.X < c.X - 0.5f || r.Y < c.Y - 0.5f || r.X + r.Width > c.X + c.Width + 0.5f || r.Y + r.Height > c.Y + c.Height + 0.5f)) return;
         Placed(words, r);
     }
@@ -274,7 +335,7 @@ internal sealed class PanelKit
     {
         bool focused = Focusable(row, enabled: true, out hover);
         RowBacking(row, hover);
-        if (focused) Raylib.DrawRectangleRoundedLinesEx(Grow(row, 3f * Unit), 0.5f, 10, 3f * Unit, FocusColor);
+        if (focused) Raylib.DrawRectangleRoundedLinesEx(Grow(row, 3f * Unit), 0.5f, 10, 3f * Unit, A(FocusColor));
         Caption(row, label, px, controlX);
         return focused;
     }
@@ -286,15 +347,15 @@ internal sealed class PanelKit
         var centre = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
         float radius = r.Width * 0.5f;
         var face = hover ? centre with { Y = centre.Y + (2f * Unit) } : centre;
-        Raylib.DrawCircleV(centre with { Y = centre.Y + (3f * Unit) }, radius, PurpleSide);
-        Raylib.DrawCircleV(face, radius, Purple);
+        Raylib.DrawCircleV(centre with { Y = centre.Y + (3f * Unit) }, radius, A(PurpleSide));
+        Raylib.DrawCircleV(face, radius, A(Purple));
         float w = radius * 0.32f;
         float thick = MathF.Max(2f, radius * 0.22f);
         var tip = face with { X = face.X + (direction * w * 0.9f) };
         var back = face.X - (direction * w * 0.7f);
-        Raylib.DrawLineEx(new Vector2(back, face.Y - (w * 1.3f)), tip, thick, RColor.White);
-        Raylib.DrawLineEx(new Vector2(back, face.Y + (w * 1.3f)), tip, thick, RColor.White);
-        Raylib.DrawCircleV(tip, thick * 0.5f, RColor.White);
+        Raylib.DrawLineEx(new Vector2(back, face.Y - (w * 1.3f)), tip, thick, A(RColor.White));
+        Raylib.DrawLineEx(new Vector2(back, face.Y + (w * 1.3f)), tip, thick, A(RColor.White));
+        Raylib.DrawCircleV(tip, thick * 0.5f, A(RColor.White));
         return hover && click;
     }
 

@@ -60,18 +60,21 @@ internal sealed class PauseOverlay
     }
 
     /// <summary>Draws the panel and reports what the player chose; restart and menu show only when the game offers them.</summary>
-    public Choice Draw(PanelKit kit, bool canRestart, bool canMenu)
+    public Choice Draw(PanelKit kit, bool canRestart, bool canMenu) => Decide(DrawFace(kit, AskingToQuit, canRestart, canMenu));
+
+    /// <summary>Draws the question (<paramref name="asking"/>) or the panel's buttons, and reports the button pressed; nothing is decided here.</summary>
+    public static Press DrawFace(PanelKit kit, bool asking, bool canRestart, bool canMenu)
     {
         int rows = 3 + (canRestart ? 1 : 0) + (canMenu ? 1 : 0);
         float height = 130f + (rows * 84f) + 20f;
         // The card's slab shadow hangs 8 units below it.
-        if (AskingToQuit) kit.Begin(400f, 348f);
+        if (asking) kit.Begin(400f, 348f);
         else kit.Begin(400f, height + 8f);
         kit.DimScreen();
         float u = kit.Unit;
         float cx = kit.Width * 0.5f;
         var press = Press.None;
-        if (AskingToQuit)
+        if (asking)
         {
             var card = new Rectangle(cx - (200f * u), (kit.Height * 0.5f) - (170f * u), 400f * u, 340f * u);
             kit.Card(card);
@@ -104,7 +107,7 @@ internal sealed class PauseOverlay
             if (kit.Button(Row(card, y, u), "QUIT", PanelKit.Red)) press = Press.Quit;
             if (kit.Focus.Back) press = Press.Resume;
         }
-        return Decide(press);
+        return press;
     }
 
     private static Rectangle Row(Rectangle card, float y, float u) => new(card.X + (50f * u), card.Y + (y * u), 300f * u, 66f * u);

@@ -113,21 +113,24 @@ internal sealed class SettingsPanel
         kit.Begin();
         kit.DimScreen();
         var s = world.Settings;
-        if (layout == null || layoutWidth != kit.Width || layoutHeight != kit.Height || layoutScale != kit.Scale)
+        if (layout == null || layoutWidth != kit.Width || layoutHeight != kit.Height || layoutScale != kit.InterfaceScale)
         {
-            layout = LayoutFor(kit.Width, kit.Height, kit.Scale);
+            layout = LayoutFor(kit.Width, kit.Height, kit.InterfaceScale);
             layoutWidth = kit.Width;
             layoutHeight = kit.Height;
-            layoutScale = kit.Scale;
+            layoutScale = kit.InterfaceScale;
         }
         var l = layout;
         kit.Card(R(l.Card));
         kit.TitlePlate(R(l.Title), "SETTINGS");
         float px = l.TextPx;
-        ScrollByPointer(kit, l);
+        // A panel drawn fading out takes no input.
+        if (!kit.Ghost) ScrollByPointer(kit, l);
         var view = R(l.View);
         kit.Clip = view;
-        Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        // The scissor is in window pixels: a panel easing in or out is drawn scaled about the centre.
+        float cx = kit.Width * 0.5f, cy = kit.Height * 0.5f;
+        Raylib.BeginScissorMode((int)(cx + ((view.X - cx) * kit.Scale)), (int)(cy + ((view.Y - cy) * kit.Scale)), (int)(view.Width * kit.Scale), (int)(view.Height * kit.Scale));
         for (int i = 0; i < Rows.Length; i++)
         {
             var row = Rows[i];
@@ -160,7 +163,7 @@ internal sealed class SettingsPanel
         kit.Clip = null;
         if (l.MaxScroll > 0f) ScrollBar(kit, l);
         // The keys and the pad move the focus; the list brings the focused row into view for the next frame.
-        if (kit.FocusedPlace is { } f && kit.Focus.LastDevice != InputDevice.Mouse)
+        if (!kit.Ghost && kit.FocusedPlace is { } f && kit.Focus.LastDevice != InputDevice.Mouse)
         {
             if (f.Y < view.Y) scroll -= view.Y - f.Y;
             else if (f.Y + f.Height > view.Y + view.Height) scroll += f.Y + f.Height - (view.Y + view.Height);

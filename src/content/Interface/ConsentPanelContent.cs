@@ -37,6 +37,8 @@ public static class ConsentPanelContent
 
         BuildSummary(kit, card.Transform, panel);
         BuildDetails(kit, card.Transform, panel);
+        // Eases in when shown, as the game's own panels do (in its drawing only: it takes the pointer at once).
+        PanelEases.Ease(root);
         root.SetActive(false);
         return root;
     }
