@@ -114,9 +114,10 @@ public class InterfaceScaleWindowTests(ITestOutputHelper output)
         Assert.True(TestWindow.RunUndrawnUntil(host, () => commands.IsInRun, 900), "the bot never started a run");
         Look("run", 20);
         host.Paused = true;
-        Look("pause");
+        // The host's panels ease in over a fifth of a second.
+        Look("pause", 20);
         host.AskToQuit();
-        Look("quit");
+        Look("quit", 20);
         host.Resume();
         Look("countdown", 5);
 
@@ -124,7 +125,7 @@ public class InterfaceScaleWindowTests(ITestOutputHelper output)
         for (int i = 0; i < 240 && host.Resuming; i++) host.RunFrame();
         host.Paused = true;
         host.OpenSettings(fromPause: true);
-        Look("settings", 3);
+        Look("settings", 20);
         float top = host.SettingsScroll;
         for (int i = 0; i < 40; i++)
         {
