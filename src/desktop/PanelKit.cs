@@ -16,13 +16,13 @@ internal sealed class PanelKit
     public static readonly RColor CardColor = new(250, 250, 255, 255);
     public static readonly RColor RowColor = new(234, 236, 250, 255);
     public static readonly RColor RowHover = new(222, 226, 248, 255);
-    public static readonly RColor PurpleSide = new(85, 54, 200, 255);
+    public static readonly RColor PurpleSide = new(62, 34, 150, 255);
     public static readonly RColor Ink = new(40, 44, 70, 255);
-    public static readonly RColor Faint = new(120, 126, 150, 255);
-    public static readonly RColor Green = new(70, 190, 110, 255);
-    public static readonly RColor Red = new(230, 90, 90, 255);
-    public static readonly RColor Blue = new(70, 150, 235, 255);
-    public static readonly RColor Purple = new(150, 100, 230, 255);
+    public static readonly RColor Faint = new(96, 104, 128, 255);
+    public static readonly RColor Green = new(30, 127, 62, 255);
+    public static readonly RColor Red = new(200, 40, 50, 255);
+    public static readonly RColor Blue = new(24, 100, 200, 255);
+    public static readonly RColor Purple = new(104, 68, 230, 255);
     public static readonly RColor Grey = new(200, 204, 220, 255);
     public static readonly RColor FocusColor = new(255, 200, 40, 255);
 

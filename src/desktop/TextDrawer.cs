@@ -191,11 +191,14 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Set while a text's shadow, rim or outline is drawn, so it is not taken for the text.</summary>
     public bool Decorating { get; set; }
 
-    /// <summary>Told of every text face drawn (its text, its box in window pixels, its pixel size and colour, whether it is <see cref="Covered"/>) while <see cref="Faces"/> is not <see cref="TextFaces.Drawn"/>.</summary>
-    public Action<string, Rectangle, float, RColor, bool>? FaceDrawn { get; set; }
+    /// <summary>Told of every text face drawn (its text, its box in window pixels, its pixel size and colour, whether it is <see cref="Covered"/>, its <see cref="Source"/>) while <see cref="Faces"/> is not <see cref="TextFaces.Drawn"/>.</summary>
+    public Action<string, Rectangle, float, RColor, bool, string?>? FaceDrawn { get; set; }
 
     /// <summary>Set by the interface's drawer while it draws a text that something taking the pointer lies over (a pop-up's dimmer, the host's panel).</summary>
     public bool Covered { get; set; }
+
+    /// <summary>Set by the interface's drawer to the label it draws ("parent/name"); null for the host's own texts.</summary>
+    public string? Source { get; set; }
 
     // False when the face is left out; otherwise the colour it is drawn in.
     private bool Face(ReadOnlySpan<char> text, Vector2 topLeft, float size, ref RColor color, bool bold)
@@ -204,7 +207,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         if (FaceDrawn is { } told)
         {
             var m = Measure(text, size, bold);
-            told(text.ToString(), new Rectangle(topLeft.X, topLeft.Y, m.X, m.Y), size, color, Covered);
+            told(text.ToString(), new Rectangle(topLeft.X, topLeft.Y, m.X, m.Y), size, color, Covered, Source);
         }
         switch (Faces)
         {

@@ -25,7 +25,7 @@ public sealed record GeneratorSettings
     public int MaxLength { get; init; } = 42;
 
     /// <summary>Corners in a level at the most (the last levels reach it).</summary>
-    public int MaxCorners { get; init; } = 4;
+    public int MaxCorners { get; init; } = 8;
 
     /// <summary>Share of free pieces that carry something in the first level.</summary>
     public float MinDensity { get; init; } = 0.4f;
