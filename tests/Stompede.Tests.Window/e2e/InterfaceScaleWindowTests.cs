@@ -36,7 +36,7 @@ public class InterfaceScaleWindowTests(ITestOutputHelper output)
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
-        var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Autoplay = true, AskConsent = true, UtcToday = static () => new DateOnly(2027, 1, 4) };
+        var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Autoplay = true, AskConsent = true, UtcToday = static () => new DateOnly(2027, 1, 4), CanWatch = true };
         using var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height));
         // As the player sets it in the settings panel.
         host.World.Settings.Set(PlayerSettings.InterfaceScalePercent, percent);
@@ -161,6 +161,8 @@ public class InterfaceScaleWindowTests(ITestOutputHelper output)
         bot.Enabled = false;
         Settle();
         Look("win", 10);
+        // The bot's run is the level's best: the win screen offers to WATCH it.
+        Assert.True(ui.win.GetComponentInChildren<WatchBest>(includeInactive: true)!.button.ActiveInHierarchy, "no WATCH on the win screen");
         static Button Named(SceneObject root, string name) => root.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.SceneObject.Name == name);
         // Home from the win screen, as its home button goes.
         bool BackOnTheMenu()
