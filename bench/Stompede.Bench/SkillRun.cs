@@ -32,6 +32,9 @@ public sealed record SkillRun(int Level, string Skill, int Seed, RunEnd End, flo
     /// <summary>Closer than this (units between the runner and the giant) the giant is on the runner's heels.</summary>
     public const float Heels = 5f;
 
+    /// <summary>A new approach counts only once the giant has been this far back since the last.</summary>
+    public const float Rearm = 7f;
+
     private const float Frame = 1f / 60f;
     private static readonly bool Trace = Environment.GetEnvironmentVariable("STOMPEDE_TRACE") == "1";
     private const float MaxSeconds = 180f;
@@ -96,13 +99,13 @@ public sealed record SkillRun(int Level, string Skill, int Seed, RunEnd End, flo
             float gap = Vector3.Distance(p.Transform.Position, g.Transform.Position);
             if (Trace && f % 15 == 0) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t {f * Frame:0.00} p {p.Transform.Position.X:0.0},{p.Transform.Position.Y:0.0},{p.Transform.Position.Z:0.0} fall {p.IsFalling} g {g.Transform.Position.X:0.0},{g.Transform.Position.Z:0.0} gap {gap:0.0} sp {p.GetCurrentSpeed():0.0} touch {p.obstacleTouch} js {GameManager.instance.joystick.direction.X:0.00}"));
             minGap = MathF.Min(minGap, gap);
-            // One approach per dip: counted on coming within reach, re-armed once the giant drops a unit back.
+            // One approach per dip: counted on coming within reach, re-armed once the giant has dropped two units back.
             if (!near && gap < Heels)
             {
                 near = true;
                 approaches++;
             }
-            else if (near && gap > Heels + 1f)
+            else if (near && gap > Rearm)
             {
                 near = false;
             }

@@ -43,7 +43,18 @@ try
         }
         // The pictures and the record's serializer are made while the window opens.
         _ = StompedeContent.PrepareInBackground();
-        return DesktopHost.Run(options, StompedeContent.Build, Stompede.Content.Interface.AppIcon.Paint);
+        // WATCH on a win screen closes the game's world; the run plays in a world of its own kept in
+        // memory, then the game opens again at its menu (closing the watch's window quits).
+        options.CanWatch = true;
+        while (true)
+        {
+            int code = DesktopHost.Run(options, StompedeContent.Build, Stompede.Content.Interface.AppIcon.Paint);
+            if (Stompede.Game.Replay.WatchRequest.Take(options) is not { } watch) return code;
+            if (!ReplayWatch.Watch(watch, options, options.WatchLanguage, StompedeContent.Build, Stompede.Content.Interface.AppIcon.Paint)) return 0;
+            // What the command line asked of the first start (a level, a course) is done.
+            options.Level = null;
+            options.Course = null;
+        }
     }
 }
 finally

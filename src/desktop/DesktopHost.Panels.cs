@@ -122,23 +122,82 @@ public sealed partial class DesktopHost
 
     private Action<string, float>? textShrunk;
 
-    /// <summary>Draws whichever panel is up and acts on the player's choice.</summary>
-    private void DrawPanels()
+    /// <summary>Which of the host's panels is up now.</summary>
+    private HostPanel PanelUp => settingsOpen ? HostPanel.Settings : !Paused ? HostPanel.None : pause.AskingToQuit ? HostPanel.Quit : HostPanel.Pause;
+
+    /// <summary>The panels' eases, on the panel clock (the frame's own time, fixed in tests).</summary>
+    internal HostPanelEase PanelEase => panelEase;
+
+    private readonly HostPanelEase panelEase = new();
+
+    /// <summary>The kit the host's panels are drawn with.</summary>
+    internal PanelKit Kit => kit ??= new PanelKit(renderer.Text, menuFocus) { Texts = World.Texts };
+    private float panelClock;
+    private bool lastCanRestart, lastCanMenu;
+
+    /// <summary>Draws the panel taken down while it fades, then whichever panel is up, and acts on the player's choice in that one only.</summary>
+    private void DrawPanels(float dt)
     {
-        kit ??= new PanelKit(renderer.Text, menuFocus) { Texts = World.Texts };
-        kit.Shrunk = TextShrunk;
-        kit.QuickClick = QuickClicks.Taps(leftPresses, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) > 0;
+        panelClock += dt;
+        var up = PanelUp;
+        panelEase.Show(up, panelClock);
+        bool fading = panelEase.FadingOut(panelClock);
+        if (up == HostPanel.None && !fading) return;
+        var panelKit = Kit;
+        panelKit.Shrunk = TextShrunk;
+        panelKit.QuickClick = QuickClicks.Taps(leftPresses, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) > 0;
+        // One dimming under both, drawn with the first of them.
+        float dim = panelEase.DimAlpha(panelClock);
+        if (fading)
+        {
+            panelEase.OutLook(panelClock, out float alpha, out float scale);
+            panelKit.Look(alpha, scale, dim, ghost: true);
+            DrawFace(panelEase.Leaving);
+            panelKit.End();
+            dim = 0f;
+        }
+        if (up == HostPanel.None) return;
+        panelEase.InLook(panelClock, out float a, out float s);
+        panelKit.Look(a, s, dim, ghost: false);
+        try
+        {
+            DrawPanelUp();
+        }
+        finally
+        {
+            panelKit.End();
+        }
+    }
+
+    // A panel as it was when it was taken down, drawn for its fade only: its kit takes no input.
+    private void DrawFace(HostPanel panel)
+    {
+        switch (panel)
+        {
+            case HostPanel.Settings:
+                settingsPanel.Draw(Kit, World, (float)clock.Elapsed.TotalSeconds);
+                break;
+            case HostPanel.Pause:
+            case HostPanel.Quit:
+                PauseOverlay.DrawFace(Kit, panel == HostPanel.Quit, lastCanRestart, lastCanMenu);
+                break;
+        }
+    }
+
+    private void DrawPanelUp()
+    {
         if (settingsOpen)
         {
             menuFocus.BeginFrame(keyboard: !settingsPanel.Capturing);
-            if (settingsPanel.Draw(kit, World, (float)clock.Elapsed.TotalSeconds)) CloseSettings();
+            if (settingsPanel.Draw(Kit, World, (float)clock.Elapsed.TotalSeconds)) CloseSettings();
             return;
         }
-        if (!Paused) return;
         menuFocus.BeginFrame();
         var commands = Commands;
         bool inRun = commands.IsInRun;
-        switch (pause.Draw(kit, inRun && commands.RestartLevel != null, commands.BackToMenu != null))
+        lastCanRestart = inRun && commands.RestartLevel != null;
+        lastCanMenu = commands.BackToMenu != null;
+        switch (pause.Draw(Kit, lastCanRestart, lastCanMenu))
         {
             case PauseOverlay.Choice.Resume:
                 Resume();

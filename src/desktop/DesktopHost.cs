@@ -407,7 +407,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
         {
             renderer.Draw(World);
         }
-        DrawOverlays(standing);
+        DrawOverlays(standing, dt);
         if (wantCapture || screenshotKey)
         {
             Rlgl.DrawRenderBatchActive();
@@ -469,7 +469,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     }
 
     // What the host draws over the world's frame: its labels, read-outs, focus ring, 3-2-1 and panels.
-    private void DrawOverlays(bool standing)
+    private void DrawOverlays(bool standing, float dt)
     {
         DrawLabels();
         DrawFrameCounter();
@@ -477,7 +477,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
         if (!standing) DrawMenuFocus();
         DrawCountdown();
         DrawCrashNotice();
-        if (standing) DrawPanels();
+        // After the frame's own drawing: a panel still fading after it closed is drawn over the game too.
+        DrawPanels(dt);
     }
 
     /// <summary>Runs one frame and returns what it drew.</summary>

@@ -28,6 +28,16 @@ internal sealed class MenuFocus
     /// <summary>The pad's B this frame (Esc is the pause key, read by the host).</summary>
     public bool Back { get; private set; }
 
+    /// <summary>Stands still where <paramref name="other"/> is, with no press, move or back this frame.</summary>
+    public void Mirror(MenuFocus other)
+    {
+        LastDevice = other.LastDevice;
+        Focused = -1;
+        Activate = false;
+        Back = false;
+        Horizontal = 0;
+    }
+
     /// <summary>Reads this frame's navigation; <paramref name="keyboard"/> false while a key is being captured.</summary>
     public void BeginFrame(bool keyboard = true)
     {

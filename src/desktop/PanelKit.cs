@@ -16,20 +16,23 @@ internal sealed class PanelKit
     public static readonly RColor CardColor = new(250, 250, 255, 255);
     public static readonly RColor RowColor = new(234, 236, 250, 255);
     public static readonly RColor RowHover = new(222, 226, 248, 255);
-    public static readonly RColor PurpleSide = new(85, 54, 200, 255);
+    public static readonly RColor PurpleSide = new(62, 34, 150, 255);
     public static readonly RColor Ink = new(40, 44, 70, 255);
-    public static readonly RColor Faint = new(120, 126, 150, 255);
-    public static readonly RColor Green = new(70, 190, 110, 255);
-    public static readonly RColor Red = new(230, 90, 90, 255);
-    public static readonly RColor Blue = new(70, 150, 235, 255);
-    public static readonly RColor Purple = new(150, 100, 230, 255);
+    public static readonly RColor Faint = new(96, 104, 128, 255);
+    public static readonly RColor Green = new(30, 127, 62, 255);
+    public static readonly RColor Red = new(200, 40, 50, 255);
+    public static readonly RColor Blue = new(24, 100, 200, 255);
+    public static readonly RColor Purple = new(104, 68, 230, 255);
     public static readonly RColor Grey = new(200, 204, 220, 255);
     public static readonly RColor FocusColor = new(255, 200, 40, 255);
 
     private readonly TextDrawer text;
     private readonly MenuFocus focus;
+    // What a panel drawn fading out reads instead: no presses, no moves, the same device.
+    private readonly MenuFocus stillFocus = new();
     private Vector2 mouse;
     private bool click;
+    private bool scaled;
 
     public PanelKit(TextDrawer text, MenuFocus focus)
     {
@@ -53,7 +56,29 @@ internal sealed class PanelKit
 
     private string T(string s) => Texts?.Show(s) ?? s;
 
-    public MenuFocus Focus => focus;
+    public MenuFocus Focus => Ghost ? stillFocus : focus;
+
+    /// <summary>The next panel's alpha factor, its whole look fading with it.</summary>
+    public float Alpha { get; private set; } = 1f;
+
+    /// <summary>The next panel's scale about the window's centre (its buttons are hit where they settle).</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>How dark <see cref="DimScreen"/> draws, against its full dimming.</summary>
+    public float DimAlpha { get; private set; } = 1f;
+
+    /// <summary>The next panel is one easing out: drawn, but it takes no pointer, key or focus.</summary>
+    public bool Ghost { get; private set; }
+
+    /// <summary>Sets how the next panel is drawn, until <see cref="End"/>.</summary>
+    public void Look(float alpha, float scale, float dimAlpha, bool ghost)
+    {
+        Alpha = Math.Clamp(alpha, 0f, 1f);
+        Scale = scale;
+        DimAlpha = Math.Clamp(dimAlpha, 0f, 1f);
+        Ghost = ghost;
+        if (ghost) stillFocus.Mirror(focus);
+    }
 
     /// <summary>A click came and went since the last frame (a touchpad's tap), too quick for the button's state to show.</summary>
     public bool QuickClick { get; set; }
@@ -64,19 +89,50 @@ internal sealed class PanelKit
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
         Unit = UnitOf(Width, Height);
-        mouse = Raylib.GetMousePosition();
-        click = Raylib.IsMouseButtonPressed(MouseButton.Left) || QuickClick;
+        mouse = Ghost ? new Vector2(float.NegativeInfinity) : Raylib.GetMousePosition();
+        click = !Ghost && (Raylib.IsMouseButtonPressed(MouseButton.Left) || QuickClick);
+        if (Scale != 1f && !scaled)
+        {
+            // Everything after the dimming is drawn scaled about the centre; the dimming covers the window whatever the scale.
+            float cx = Width * 0.5f, cy = Height * 0.5f;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(cx, cy, 0f);
+            Rlgl.Scalef(Scale, Scale, 1f);
+            Rlgl.Translatef(-cx, -cy, 0f);
+            scaled = true;
+        }
     }
+
+    /// <summary>Ends the panel's drawing: the look goes back to plain.</summary>
+    public void End()
+    {
+        if (scaled)
+        {
+            Rlgl.PopMatrix();
+            scaled = false;
+        }
+        Look(1f, 1f, 1f, ghost: false);
+    }
+
+    // A colour as the panel's look draws it.
+    private RColor A(RColor c) => Alpha >= 1f ? c : new RColor(c.R, c.G, c.B, (byte)MathF.Round(c.A * Alpha));
 
     /// <summary>The panels' unit for a window: its scale against the 540 x 960 the sizes are given in.</summary>
     public static float UnitOf(int width, int height) => MathF.Min(width / 540f, height / 960f);
 
-    public void DimScreen() => Raylib.DrawRectangle(0, 0, Width, Height, Dim);
+    public void DimScreen()
+    {
+        if (DimAlpha <= 0f) return;
+        var dim = new RColor(Dim.R, Dim.G, Dim.B, (byte)MathF.Round(Dim.A * DimAlpha));
+        // Under the panel's scale, the rectangle that covers the window after it.
+        float w = Width / Scale, h = Height / Scale;
+        Raylib.DrawRectangleRec(new Rectangle((Width - w) * 0.5f, (Height - h) * 0.5f, w, h), dim);
+    }
 
     public void Card(Rectangle r)
     {
-        Raylib.DrawRectangleRounded(r with { Y = r.Y + (8f * Unit) }, 0.08f, 12, new RColor(0, 0, 0, 80));
-        Raylib.DrawRectangleRounded(r, 0.08f, 12, CardColor);
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + (8f * Unit) }, 0.08f, 12, A(new RColor(0, 0, 0, 80)));
+        Raylib.DrawRectangleRounded(r, 0.08f, 12, A(CardColor));
     }
 
     /// <summary>A slab button; true when clicked, or pressed with Enter or A while focused.</summary>
@@ -88,9 +144,9 @@ internal sealed class PanelKit
         bool focused = Focusable(r, enabled, out bool hover);
         var face = hover || focused ? r with { Y = r.Y + (4f * Unit) } : r;
         var c = enabled ? color : Grey;
-        if (focused) Raylib.DrawRectangleRounded(new Rectangle(r.X - (5f * Unit), r.Y - (5f * Unit), r.Width + (10f * Unit), r.Height + (16f * Unit)), 0.45f, 10, FocusColor);
-        Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.4f, 10, Darker(c));
-        Raylib.DrawRectangleRounded(face, 0.4f, 10, c);
+        if (focused) Raylib.DrawRectangleRounded(new Rectangle(r.X - (5f * Unit), r.Y - (5f * Unit), r.Width + (10f * Unit), r.Height + (16f * Unit)), 0.45f, 10, A(FocusColor));
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.4f, 10, A(Darker(c)));
+        Raylib.DrawRectangleRounded(face, 0.4f, 10, A(c));
         // Capitals sit high in the font's line box: a touch lower reads as centred on the face.
         FitPx(label, face with { Y = face.Y + (textPx * 0.06f) }, textPx, RColor.White);
         return enabled && ((hover && click) || (focused && focus.Activate));
@@ -99,8 +155,8 @@ internal sealed class PanelKit
     /// <summary>A title on a purple slab, as the game's own result titles stand on plates.</summary>
     public void TitlePlate(Rectangle r, string title)
     {
-        Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.5f, 12, PurpleSide);
-        Raylib.DrawRectangleRounded(r, 0.5f, 12, Purple);
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.5f, 12, A(PurpleSide));
+        Raylib.DrawRectangleRounded(r, 0.5f, 12, A(Purple));
         FitPx(title, r, r.Height * 0.62f, RColor.White);
     }
 
@@ -110,10 +166,10 @@ internal sealed class PanelKit
         label = T(label);
         var m = text.Measure(label, px);
         float y = line.Y + ((line.Height - m.Y) * 0.5f);
-        text.Draw(label, new Vector2(line.X + (4f * Unit), y), px, Purple);
+        text.Draw(label, new Vector2(line.X + (4f * Unit), y), px, A(Purple));
         float ruleX = line.X + m.X + (16f * Unit);
         float ruleY = line.Y + (line.Height * 0.55f);
-        if (ruleX < line.X + line.Width) Raylib.DrawRectangleRounded(new Rectangle(ruleX, ruleY, line.X + line.Width - ruleX, 3f * Unit), 1f, 4, Grey);
+        if (ruleX < line.X + line.Width) Raylib.DrawRectangleRounded(new Rectangle(ruleX, ruleY, line.X + line.Width - ruleX, 3f * Unit), 1f, 4, A(Grey));
     }
 
     /// <summary>
@@ -132,7 +188,7 @@ internal sealed class PanelKit
             m = text.Measure(label, px);
             Shrunk?.Invoke(label, px);
         }
-        text.Draw(label, new Vector2(x, row.Y + ((row.Height - m.Y) * 0.5f)), px, color ?? Ink);
+        text.Draw(label, new Vector2(x, row.Y + ((row.Height - m.Y) * 0.5f)), px, A(color ?? Ink));
     }
 
     /// <summary>Room a stepper's value box takes on a row, between its arrows.</summary>
@@ -151,7 +207,7 @@ internal sealed class PanelKit
         var box = new Rectangle(more.X - (inset * 0.5f) - ValueWidth(row), row.Y + inset, ValueWidth(row), d);
         var less = new Rectangle(box.X - (inset * 0.5f) - d, row.Y + inset, d, d);
         bool focused = FocusRow(row, label, px, less.X, out _);
-        Raylib.DrawRectangleRounded(box, 1f, 12, RColor.White);
+        Raylib.DrawRectangleRounded(box, 1f, 12, A(RColor.White));
         int change = 0;
         if (Arrow(less, -1f)) change = -1;
         if (Arrow(more, 1f)) change = 1;
@@ -168,17 +224,17 @@ internal sealed class PanelKit
         var track = new Rectangle(row.X + row.Width - inset - (h * 1.9f), row.Y + inset, h * 1.9f, h - (2f * inset) - (2f * Unit));
         bool focused = FocusRow(row, label, px, track.X, out bool hover);
         var c = on ? Green : Grey;
-        Raylib.DrawRectangleRounded(track with { Y = track.Y + (3f * Unit) }, 1f, 12, Darker(c));
-        Raylib.DrawRectangleRounded(track, 1f, 12, c);
+        Raylib.DrawRectangleRounded(track with { Y = track.Y + (3f * Unit) }, 1f, 12, A(Darker(c)));
+        Raylib.DrawRectangleRounded(track, 1f, 12, A(c));
         float r = track.Height * 0.4f;
         var knob = new Vector2(on ? track.X + track.Width - (track.Height * 0.5f) : track.X + (track.Height * 0.5f), track.Y + (track.Height * 0.5f));
-        Raylib.DrawCircleV(knob with { Y = knob.Y + (2f * Unit) }, r, new RColor(0, 0, 0, 40));
-        Raylib.DrawCircleV(knob, r, RColor.White);
+        Raylib.DrawCircleV(knob with { Y = knob.Y + (2f * Unit) }, r, A(new RColor(0, 0, 0, 40)));
+        Raylib.DrawCircleV(knob, r, A(RColor.White));
         return (hover && click) || (focused && (focus.Activate || focus.Horizontal != 0));
     }
 
     /// <summary>A row's rounded backing, lighter than the card's ink and a shade darker under the pointer.</summary>
-    public void RowBacking(Rectangle row, bool hover) => Raylib.DrawRectangleRounded(row, 0.5f, 10, hover ? RowHover : RowColor);
+    public void RowBacking(Rectangle row, bool hover) => Raylib.DrawRectangleRounded(row, 0.5f, 10, A(hover ? RowHover : RowColor));
 
     /// <summary>Text centred across the window at a height.</summary>
     public void Centered(string s, float y, float size, RColor color)
@@ -186,7 +242,7 @@ internal sealed class PanelKit
         s = T(s);
         float px = size * Unit;
         var m = text.Measure(s, px);
-        text.Draw(s, new Vector2((Width - m.X) * 0.5f, y), px, color);
+        text.Draw(s, new Vector2((Width - m.X) * 0.5f, y), px, A(color));
     }
 
     /// <summary>Text centred in a box, shrunk until it fits.</summary>
@@ -204,12 +260,17 @@ internal sealed class PanelKit
             m = text.Measure(s, px);
             Shrunk?.Invoke(s, px);
         }
-        text.Draw(s, new Vector2(box.X + ((box.Width - m.X) * 0.5f), box.Y + ((box.Height - m.Y) * 0.5f)), px, color);
+        text.Draw(s, new Vector2(box.X + ((box.Width - m.X) * 0.5f), box.Y + ((box.Height - m.Y) * 0.5f)), px, A(color));
     }
 
     // Takes the next focus place; the pointer over it moves the focus there when the mouse was used last.
     private bool Focusable(Rectangle r, bool enabled, out bool hover)
     {
+        if (Ghost)
+        {
+            hover = false;
+            return false;
+        }
         int index = focus.Next();
         hover = enabled && Raylib.CheckCollisionPointRec(mouse, r);
         if (hover && focus.LastDevice == InputDevice.Mouse) focus.Hovered(index);
@@ -221,7 +282,7 @@ internal sealed class PanelKit
     {
         bool focused = Focusable(row, enabled: true, out hover);
         RowBacking(row, hover);
-        if (focused) Raylib.DrawRectangleRoundedLinesEx(Grow(row, 3f * Unit), 0.5f, 10, 3f * Unit, FocusColor);
+        if (focused) Raylib.DrawRectangleRoundedLinesEx(Grow(row, 3f * Unit), 0.5f, 10, 3f * Unit, A(FocusColor));
         Caption(row, label, px, controlX);
         return focused;
     }
@@ -233,15 +294,15 @@ internal sealed class PanelKit
         var centre = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
         float radius = r.Width * 0.5f;
         var face = hover ? centre with { Y = centre.Y + (2f * Unit) } : centre;
-        Raylib.DrawCircleV(centre with { Y = centre.Y + (3f * Unit) }, radius, PurpleSide);
-        Raylib.DrawCircleV(face, radius, Purple);
+        Raylib.DrawCircleV(centre with { Y = centre.Y + (3f * Unit) }, radius, A(PurpleSide));
+        Raylib.DrawCircleV(face, radius, A(Purple));
         float w = radius * 0.32f;
         float thick = MathF.Max(2f, radius * 0.22f);
         var tip = face with { X = face.X + (direction * w * 0.9f) };
         var back = face.X - (direction * w * 0.7f);
-        Raylib.DrawLineEx(new Vector2(back, face.Y - (w * 1.3f)), tip, thick, RColor.White);
-        Raylib.DrawLineEx(new Vector2(back, face.Y + (w * 1.3f)), tip, thick, RColor.White);
-        Raylib.DrawCircleV(tip, thick * 0.5f, RColor.White);
+        Raylib.DrawLineEx(new Vector2(back, face.Y - (w * 1.3f)), tip, thick, A(RColor.White));
+        Raylib.DrawLineEx(new Vector2(back, face.Y + (w * 1.3f)), tip, thick, A(RColor.White));
+        Raylib.DrawCircleV(tip, thick * 0.5f, A(RColor.White));
         return hover && click;
     }
 

@@ -60,14 +60,17 @@ internal sealed class PauseOverlay
     }
 
     /// <summary>Draws the panel and reports what the player chose; restart and menu show only when the game offers them.</summary>
-    public Choice Draw(PanelKit kit, bool canRestart, bool canMenu)
+    public Choice Draw(PanelKit kit, bool canRestart, bool canMenu) => Decide(DrawFace(kit, AskingToQuit, canRestart, canMenu));
+
+    /// <summary>Draws the question (<paramref name="asking"/>) or the panel's buttons, and reports the button pressed; nothing is decided here.</summary>
+    public static Press DrawFace(PanelKit kit, bool asking, bool canRestart, bool canMenu)
     {
         kit.Begin();
         kit.DimScreen();
         float u = kit.Unit;
         float cx = kit.Width * 0.5f;
         var press = Press.None;
-        if (AskingToQuit)
+        if (asking)
         {
             var card = new Rectangle(cx - (200f * u), (kit.Height * 0.5f) - (170f * u), 400f * u, 340f * u);
             kit.Card(card);
@@ -102,7 +105,7 @@ internal sealed class PauseOverlay
             if (kit.Button(Row(card, y, u), "QUIT", PanelKit.Red)) press = Press.Quit;
             if (kit.Focus.Back) press = Press.Resume;
         }
-        return Decide(press);
+        return press;
     }
 
     private static Rectangle Row(Rectangle card, float y, float u) => new(card.X + (50f * u), card.Y + (y * u), 300f * u, 66f * u);

@@ -61,7 +61,11 @@ internal sealed unsafe class UiDrawer
             color = color.WithAlpha(color.A * look.Alpha);
             if (color.A <= 0.001f) continue;
             if ((Hide != ControlLayers.None || PartDrawn != null) && !Layered(ui, g, r)) continue;
-            if (PartDrawn != null) text.Covered = UnderPanels || Covered(ui, g, rect.GetScreenRect());
+            if (PartDrawn != null)
+            {
+                text.Covered = UnderPanels || Covered(ui, g, rect.GetScreenRect());
+                text.Source = g.Transform.Parent is { } parent ? parent.SceneObject.Name + "/" + g.SceneObject.Name : g.SceneObject.Name;
+            }
             if (g.GetComponent<Shadow>() is { } shadow && shadow.IsActiveAndEnabled)
             {
                 var sc = shadow.Color;
@@ -83,6 +87,7 @@ internal sealed unsafe class UiDrawer
             GraphicsDrawn++;
         }
         if (scissor != UiRect.Unbounded) Raylib.EndScissorMode();
+        text.Source = null;
         // Let go of the references until the next frame collects them again.
         drawList.Clear();
     }
@@ -94,18 +99,20 @@ internal sealed unsafe class UiDrawer
     public Action<DrawnPart>? PartDrawn { get; set; }
 
     // A control is a button or a slider; its face is what it stands on (the button's body with its side,
-    // the slider's track and fill), its marks the pictures drawn on the face (icons, coins, arrows).
+    // the slider's track and fill), its marks the pictures drawn on the face (icons, coins, arrows, knobs).
     // Reports the picture and says whether it is drawn this time.
     private bool Layered(UISystem ui, Graphic g, UiRect r)
     {
         if (g is not UiImage) return true;
-        Component? control = g.GetComponentInParent<Button>();
-        control ??= g.GetComponentInParent<Slider>();
+        // A slider inside a button (a shop tile's progress bar) is a control of its own.
+        Component? control = g.GetComponentInParent<Slider>();
+        control ??= g.GetComponentInParent<Button>();
         if (control?.GetComponent<UIRect>() is not { } controlRect) return true;
-        bool face = control is Slider || g.SceneObject == control.SceneObject || g.GetComponent<Shadow>() != null;
-        var kind = face ? ControlLayers.Faces : ControlLayers.Marks;
         var box = controlRect.GetScreenRect();
-        PartDrawn?.Invoke(new DrawnPart(control.SceneObject.Name, kind, ToScreen(box), ToScreen(r), g.DrawColor.A, UnderPanels || Covered(ui, control, box)));
+        // What spans the control is its face (a button's body, a tile's card); what sits on it is a mark (an icon, a switch's knob).
+        bool face = control is Slider || r.Width >= box.Width * 0.9f;
+        var kind = face ? ControlLayers.Faces : ControlLayers.Marks;
+        PartDrawn?.Invoke(new DrawnPart(control.SceneObject.Name, g.SceneObject.Name, kind, ToScreen(box), ToScreen(r), g.DrawColor.A, UnderPanels || Covered(ui, control, box)));
         return (Hide & kind) == 0;
     }
 
@@ -389,8 +396,8 @@ internal enum ControlLayers
 }
 
 /// <summary>
-/// A picture of a control as drawn: the control's name, which layer it is, the control's box and
+/// A picture of a control as drawn: the control's name and the picture's, which layer it is, the control's box and
 /// the picture's, in window pixels from the top-left, the picture's alpha, and whether something
 /// else that takes the pointer (a pop-up, the host's panel) lies over the control.
 /// </summary>
-internal readonly record struct DrawnPart(string Control, ControlLayers Layer, RRect ControlBox, RRect Box, float Alpha, bool Covered);
+internal readonly record struct DrawnPart(string Control, string Picture, ControlLayers Layer, RRect ControlBox, RRect Box, float Alpha, bool Covered);

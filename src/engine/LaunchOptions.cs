@@ -11,6 +11,15 @@ public sealed class LaunchOptions
     /// <summary><c>--replay FILE</c>: watch the replay in the window.</summary>
     public string? ReplayFile { get; set; }
 
+    /// <summary>The program plays a run the game asks to watch (WATCH on a win screen) once the game's window has closed.</summary>
+    public bool CanWatch { get; set; }
+
+    /// <summary>The run the game asked to watch as it closed, for the program to play; null when none.</summary>
+    public Replay.ReplayFile? WatchAfterQuit { get; set; }
+
+    /// <summary>The language the game was shown in when it asked, for the watch's own texts.</summary>
+    public string? WatchLanguage { get; set; }
+
     /// <summary>Frames to run before exiting; 0 runs until the player quits (headless: 600).</summary>
     public int Frames { get; set; }
 

@@ -40,6 +40,7 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
         t[C.ObstacleLaneWallLeft] = new("Obstacle_LaneWallLeft", () => LaneWall("Obstacle_LaneWallLeft", -1));
         t[C.ObstacleLaneWallRight] = new("Obstacle_LaneWallRight", () => LaneWall("Obstacle_LaneWallRight", +1));
         t[C.ObstacleSwingingGate] = new("Obstacle_SwingingGate", SwingingGate);
+        t[C.ObstacleSpeedStrip] = new("Obstacle_SpeedStrip", SpeedStrip);
         return t;
     }
 
@@ -240,6 +241,23 @@ public sealed partial class ObstacleTemplates(CoursePalette palette)
     private SceneObject InvincibilityPickup() => Pickup("Obstacle_InvincibilityPickup", palette.Star, Mesh.Sphere(), invincible: 4f, speed: 0f);
 
     private SceneObject SpeedPickup() => Pickup("Obstacle_SpeedPickup", palette.Speed, Mesh.Cone(), invincible: 0f, speed: 8f);
+
+    /// <summary>Speed the strip adds: about three and a half units of ground on the giant as it fades back to cruise.</summary>
+    public const float SpeedStripBoost = 6f;
+
+    /// <summary>A strip across the whole road: one pickup that no line can miss, used once.</summary>
+    private SceneObject SpeedStrip()
+    {
+        var root = new SceneObject("Obstacle_SpeedStrip");
+        var strip = Shapes.Volume(root, "Strip", new Vector3(0f, 1.5f, 0f), new Vector3(RoadWidth, 3f, 2f));
+        var modifier = strip.AddComponent<TriggerPlayerModifier>();
+        modifier.speedBoostValue = SpeedStripBoost;
+        modifier.destroyAfter = true;
+        Shapes.Block(strip, "Glow", new Vector3(0f, -1.47f, 0f), new Vector3(RoadWidth - 0.4f, 0.04f, 1.6f), CourseEffects.Glow(palette.Speed.Color.WithAlpha(0.55f)));
+        for (int i = -2; i <= 2; i++)
+            Shapes.Block(strip, "Chevron", new Vector3(i * 2.2f, -1.2f, 0f), new Vector3(0.6f, 0.6f, 0.08f), palette.Speed).Transform.LocalRotation = Mathx.Euler(0f, 45f, 0f);
+        return root;
+    }
 
     private SceneObject DebrisTower()
     {

@@ -55,6 +55,7 @@ public static class InterfaceContent
         manager.customization = Skins.ShopPanel.Build(kit, t);
         manager.unlock = Skins.UnlockScreen.Build(kit, t);
         BuildRating(kit, t);
+        CourseUiContent.BuildRuns(kit, t, manager.mainMenu);
         BuildBanner(kit, t, manager);
         BuildLoading(kit, t, manager);
         manager.hintPrefab = HintTemplate(sprites);
@@ -75,6 +76,15 @@ public static class InterfaceContent
     });
 
     /// <summary>Big captions stand off a pale sky on a soft dark drop shadow.</summary>
+    /// <summary>A ring of <see cref="InterfacePalette.Rim"/> around a text drawn over the moving course.</summary>
+    internal static Label Ringed(Label label)
+    {
+        var ring = label.SceneObject.AddComponent<Outline>();
+        ring.Width = 5f;
+        ring.Color = Rim;
+        return label;
+    }
+
     private static Label Raised(Label label, float depth)
     {
         var shadow = label.SceneObject.AddComponent<Shadow>();
@@ -113,10 +123,11 @@ public static class InterfaceContent
 
         var sliderObject = Element(top.Transform, "ProgressSlider", Center, new Vector2(500f, 44f), Vector2.Zero);
         // A dark track under the gold fill: a pale one melted into the sky, and in greyscale the fill with it.
-        kit.Panel(sliderObject, Night.Alpha(150), 22f);
-        var fill = Stretched(sliderObject.Transform, "Fill", 6f);
+        // Its rim stays wide and dark enough to outline the bar against the sky once the fill is full.
+        kit.Panel(sliderObject, Night.Alpha(190), 22f);
+        var fill = Stretched(sliderObject.Transform, "Fill", 9f);
         fill.GetComponent<UIRect>()!.AnchorMax = new Vector2(0f, 1f);
-        Fill(fill, Gold, kit.Sprites.Panel(488f, 32f, 16f));
+        Fill(fill, Gold, kit.Sprites.Panel(482f, 26f, 13f));
         var slider = sliderObject.AddComponent<Slider>();
         slider.FillRect = fill.GetComponent<UIRect>();
         var progress = sliderObject.AddComponent<ProgressionSlider>();
@@ -135,6 +146,7 @@ public static class InterfaceContent
         // A close call's word, over the sky between the level row and the giant's head.
         var closeCall = Text(t, "NearMiss", NearMissMark.Word, 76f, Gold, Top, new Vector2(520f, 110f), new Vector2(0f, -430f));
         closeCall.SceneObject.AddComponent<Shadow>().Offset = new Vector2(4f, -5f);
+        Ringed(closeCall);
         t.SceneObject.AddComponent<NearMissMark>().label = closeCall;
 
         var skip = kit.Slab(t, "ButtonSkip", BottomRight, new Vector2(270f, 110f), new Vector2(-175f, 190f), Grey, GreySide, m.ButtonSkip, out var skipBody);
@@ -150,7 +162,7 @@ public static class InterfaceContent
         var hint = Element(t, "SwipeHint", Top, new Vector2(620f, 170f), new Vector2(0f, -130f));
         var hintPlayer = hint.AddComponent<ClipPlayer>();
         // A dark backdrop keeps the white hint readable over the sky and the white road.
-        kit.Panel(hint, Night.Alpha(120), 60f);
+        kit.Panel(hint, Night.Alpha(170), 60f);
         var strip = Element(hint.Transform, "Track", Center, new Vector2(420f, 14f), new Vector2(0f, 40f));
         kit.Panel(strip, Color.White.Alpha(120), 7f);
         var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(44f, 44f), new Vector2(-250f, 40f));
@@ -174,8 +186,8 @@ public static class InterfaceContent
         var title = Raised(Text(menu.Transform, "Title", "STOMPEDE", 150f, Purple, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f)), 10f);
         // The purple title keeps its edge where a purple rock or the road turns behind it.
         title.SceneObject.AddComponent<Outline>().Width = 7f;
-        Text(menu.Transform, "Subtitle", "<color=#FF5A7A>RUN!</color> THE GIANT IS COMING", 54f, Ink, Top, new Vector2(1000f, 80f), new Vector2(0f, -545f));
-        var play = kit.Slab(menu.Transform, "ButtonPlay", Bottom, new Vector2(620f, 230f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonPlay, out var body, depth: 22f);
+        Text(menu.Transform, "Subtitle", "<color=#BE1E46>RUN!</color> THE GIANT IS COMING", 54f, Ink, Top, new Vector2(1000f, 80f), new Vector2(0f, -545f));
+        var play = kit.Slab(menu.Transform, "ButtonPlay", Bottom, new Vector2(620f, 230f), new Vector2(0f, 420f), PlayGreen, GreenShadow, m.ButtonPlay, out var body, depth: 22f);
         m.mainButtonText = Text(body, "Caption", "PLAY", 110f, Color.White, Center, new Vector2(600f, 220f), Vector2.Zero);
         // The level line is partly transparent white: a deep green shadow keeps it readable on the green.
         var playShadow = m.mainButtonText.SceneObject.AddComponent<Shadow>();
@@ -259,6 +271,13 @@ public static class InterfaceContent
         shine.speed = 3.5f;
         shine.cooldown = 1.6f;
         _ = next;
+        // Under NEXT: the best run of what was just won, when one is kept that this build can play.
+        var watchHolder = Element(win.Transform, "Watch", Bottom, new Vector2(440f, 150f), new Vector2(0f, 200f));
+        var watch = watchHolder.AddComponent<WatchBest>();
+        var watchButton = kit.Slab(watchHolder.Transform, "ButtonWatch", Center, new Vector2(420f, 120f), Vector2.Zero, Blue, BlueSide, watch.Watch, out var watchBody, depth: 14f);
+        Text(watchBody, "Caption", WatchBest.Caption, 66f, Color.White, Center, new Vector2(400f, 110f), Vector2.Zero);
+        watch.button = watchButton.SceneObject;
+        watchButton.SceneObject.SetActive(false);
         CourseUiContent.BuildTag(kit, win.Transform, 300f);
         m.win = win;
         win.SetActive(false);

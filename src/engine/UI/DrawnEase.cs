@@ -41,10 +41,20 @@ public sealed class DrawnEase : Component
         float k;
         if (SceneObject.ActiveSelf) k = inSeconds > 0f ? Mathx.Clamp01((now - enabledAt) / inSeconds) : 1f;
         else k = outSeconds > 0f && leftShown ? 1f - Mathx.Clamp01((now - disabledAt) / outSeconds) : 0f;
-        // Out of the ease in with a slight overshoot of the scale, into the ease out without one.
+        Curve(k, SceneObject.ActiveSelf, fromScale, out alpha, out scale);
+    }
+
+    /// <summary>
+    /// The look of a panel <paramref name="k"/> of the way in (0 hidden, 1 settled): easing in, out
+    /// of a slight overshoot of the scale; easing out, without one. Shared with panels drawn outside
+    /// the interface tree.
+    /// </summary>
+    public static void Curve(float k, bool easingIn, float fromScale, out float alpha, out float scale)
+    {
+        k = Mathx.Clamp01(k);
         float e = Mathx.SmoothStep(0f, 1f, k);
         alpha = e;
-        scale = SceneObject.ActiveSelf ? fromScale + ((1f - fromScale) * Back(k)) : fromScale + ((1f - fromScale) * e);
+        scale = easingIn ? fromScale + ((1f - fromScale) * Back(k)) : fromScale + ((1f - fromScale) * e);
     }
 
     private static float Back(float t)

@@ -17,12 +17,19 @@ public sealed class CameraController : Component
     public Camera? cam;
     public Transform? target;
     public ConfettiOnCamera? confettis;
+    /// <summary>How fast the rig follows its target: the share of the gap closed per game second.</summary>
     public float lerpSpeed = 5f;
+    /// <summary>How fast the rig turns to its goal: the share of the turn made per game second.</summary>
     public float rotationLerSpeed = 1f;
+    /// <summary>How fast the field of view eases to its target: the share of the gap closed per game second.</summary>
     public float fovLerpSpeed = 2f;
+    /// <summary>World units from the rig to its camera.</summary>
     public float distance = 45f;
+    /// <summary>Degrees added to the rig's yaw offset every frame (per frame, not per second: the circling of the menu and the dance).</summary>
     public float rotationSpeed;
+    /// <summary>World units from the target (or the fixed point) to the rig.</summary>
     public Vector3 positionOffSet;
+    /// <summary>Euler angles in degrees (about Z, then X, then Y) added to the target's rotation.</summary>
     public Vector3 rotationOffSet;
     private Vector3 targetPosition;
     private float originFieldOfView = 60f;

@@ -11,9 +11,13 @@ namespace Stompede.Game.Characters;
 /// </summary>
 public class CharacterController : Component
 {
+    /// <summary>Cruising speed forward, in world units per game second.</summary>
     public float speed = 0.4f;
+    /// <summary>How fast the current speed eases to the target speed: the share of the gap closed per game second.</summary>
     public float lerpSpeed = 5f;
+    /// <summary>Sideways speed at full steer, as a multiple of the forward speed (1 = as fast sideways as forward).</summary>
     public float strafeSpeed = 1f;
+    /// <summary>Share (0 to 1) of the turn toward the target heading made each frame.</summary>
     public float lerpSpeedRotation = 0.1f;
     public bool frozen;
     protected float currentSpeed;

@@ -17,10 +17,15 @@ public sealed class ChaserBehavior : CharacterController
     public Animator? anim;
     public Humanoid? humanoid;
     private Rigidbody? rb;
+    /// <summary>World units from the runner beyond which the giant counts as far off (and a stomp no longer buzzes).</summary>
     public float farPlayerDistance = 5f;
+    /// <summary>Degrees off the giant's forward within which the runner counts as in front of it.</summary>
     public float maxAngleFront;
+    /// <summary>Radius in world units of the sphere around the giant searched for the runner.</summary>
     public float sphereRaycastRange = 10f;
+    /// <summary>Weakest footstep shake, in world units of camera offset (a far giant).</summary>
     public float minimumStomp = 0.1f;
+    /// <summary>Strongest footstep shake, in world units of camera offset (the giant on the runner's heels).</summary>
     public float maximumStomp = 1f;
     private bool playerFar;
     private bool canTurn;

@@ -7,7 +7,9 @@ namespace Stompede.Game.Characters;
 /// <summary>The end platform's trigger: once the player lands, the platform glides on, carrying the dancer.</summary>
 public sealed class EndDance : Component
 {
+    /// <summary>How fast the platform glides to its end place: the share of the gap closed per game second.</summary>
     public float lerpSpeed = 2f;
+    /// <summary>World units the platform moves forward (along Z in its own parent's space) once the runner lands.</summary>
     public float positionOffset = 40f;
     private Vector3 targetPosition;
     private bool platforomMove;

@@ -11,7 +11,9 @@ namespace Stompede.Game.Characters;
 /// </summary>
 public sealed class MobileJoystick : Component
 {
+    /// <summary>Pixels of finger travel from the press point for a full steer.</summary>
     public float radius = 5f;
+    /// <summary>How fast the press point follows a finger dragged past the radius: the share of the gap closed per game second.</summary>
     public float followLerpSpeed = 1f;
     public bool followFinger = true;
     public bool resetOnRelease = true;

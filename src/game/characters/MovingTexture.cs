@@ -8,8 +8,11 @@ namespace Stompede.Game.Characters;
 /// <summary>Scrolls a texture across a sprite or an image, on a private copy of its material.</summary>
 public sealed class MovingTexture : Component
 {
+    /// <summary>Times the texture repeats across the surface, both ways.</summary>
     public float tileRatio = 1f;
+    /// <summary>Texture widths scrolled per game second.</summary>
     public float horizontalSpeed;
+    /// <summary>Texture heights scrolled per game second.</summary>
     public float verticalSpeed;
     private SpriteRenderer? renderer;
     private Image? image;

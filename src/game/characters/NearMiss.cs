@@ -25,6 +25,7 @@ public sealed class NearMiss : Component
     /// <summary>Radius of the runner's capsule, and the height of its middle above its feet.</summary>
     public float bodyRadius = 0.45f;
 
+    /// <summary>World units from the runner's feet up to the middle of its capsule.</summary>
     public float bodyMiddle = 1.05f;
 
     /// <summary>Raised on every close call, after its sound.</summary>

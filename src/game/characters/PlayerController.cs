@@ -26,6 +26,7 @@ public sealed class PlayerController : CharacterController
     public ParticleSystem? stars;
     public TrailRenderer[] goldenTrails = [];
     public ParticleSystem? feetShine;
+    /// <summary>Upward push of the course end's jump, in force units per second: the push applied for the one physics step is this times the step's length.</summary>
     public float jumpForwardForce = 20000f;
     public bool invicible;
     public int obstacleTouch;

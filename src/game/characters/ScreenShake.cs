@@ -12,8 +12,11 @@ public sealed class ScreenShake : Component
 {
     public static ScreenShake instance = null!;
     public Transform? cameraTransform;
+    /// <summary>Game seconds left of the current shake.</summary>
     public float timer;
+    /// <summary>World units of camera offset at the start of the current shake; it fades to 0 over the shake's duration.</summary>
     public float intensity = 0.7f;
+    /// <summary>Game seconds the current shake lasts in all.</summary>
     public float duration;
     public Vector3 shakeOffset;
 

@@ -6,8 +6,11 @@ namespace Stompede.Game.Characters;
 public sealed class SlowMotion : Component
 {
     public static SlowMotion instance = null!;
+    /// <summary>Time scale eased back to after the slow motion (1 = normal speed).</summary>
     public float targetTimeScale = 1f;
+    /// <summary>How fast the time scale eases back: the share of the gap closed per second of unscaled time (the slow motion left out).</summary>
     public float lerpSpeed = 1f;
+    /// <summary>Seconds of unscaled time the slow motion holds before it eases back.</summary>
     public float lerpTimer;
     public bool activated;
     public bool lerping;

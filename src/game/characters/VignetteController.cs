@@ -8,7 +8,9 @@ public sealed class VignetteController : Component
 {
     public static VignetteController instance = null!;
     public SceneObject? vignette;
+    /// <summary>How fast the vignette fades out: the share of its opacity lost per game second.</summary>
     public float lerpSpeed = 1f;
+    /// <summary>World units between the giant and the runner at which a stomp no longer darkens the screen.</summary>
     public float maxDistance = 10f;
     private Image? image;
     private Color near;

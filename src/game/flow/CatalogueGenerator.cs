@@ -100,6 +100,7 @@ public static class CatalogueGenerator
             if (roads[e] == C.RoadJumpZone) e++; // the gap after it is placed already
         }
         if (index >= FirstSteeringLevel) EnsureSideBridges(plan, roads, obstacles, bridges ?? random);
+        if (index >= FirstStripLevel) LaySpeedStrips(roads, obstacles);
         return new Level { roads = roads, obstacles = obstacles };
     }
 
@@ -296,6 +297,27 @@ public static class CatalogueGenerator
 
     private static bool IsMover(int template) =>
         template is C.ObstacleSwingingGate or C.ObstacleSwingingHammer or C.ObstacleRotatingBar or C.ObstacleBobbingBlock;
+
+    /// <summary>From here the road past a corner may carry a speed strip.</summary>
+    public const int FirstStripLevel = 8;
+
+    /// <summary>Corners a course takes before the first strip: the giant comes in from its start gap first.</summary>
+    public const int CornersBeforeStrips = 2;
+
+    /// <summary>
+    /// A speed strip on the second calm piece past each corner after the first few: at a corner the
+    /// giant cuts across and comes close, and a runner who kept its feet pulls away again past it.
+    /// </summary>
+    private static void LaySpeedStrips(int[] roads, int[] obstacles)
+    {
+        int corners = 0;
+        for (int e = 0; e < roads.Length; e++)
+        {
+            if (!C.IsCorner(roads[e]) || ++corners <= CornersBeforeStrips) continue;
+            int at = e + CourseLayout.ClearanceAfter;
+            if (at < roads.Length && CourseLayout.IsCalmRoad(roads[at])) obstacles[at] = C.EntryOf(C.ObstacleSpeedStrip);
+        }
+    }
 
     private static int CornerCount(int index, float t, int length, GeneratorSettings s)
     {

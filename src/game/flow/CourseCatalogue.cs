@@ -58,7 +58,7 @@ public static class CourseCatalogue
 
     // ---- obstacle templates (a level's obstacles entry k places template k - 1) -----------
 
-    public const int ObstacleTemplateCount = 13;
+    public const int ObstacleTemplateCount = 14;
 
     public const int ObstacleWallWithGap = 0;
 
@@ -88,6 +88,9 @@ public static class CourseCatalogue
 
     /// <summary>A gate hung from a tall gantry, swinging from side to side: its gap moves across the road.</summary>
     public const int ObstacleSwingingGate = 12;
+
+    /// <summary>A glowing strip across the whole road that speeds up whoever runs over it, wherever they cross: the way to pull ahead after a bend.</summary>
+    public const int ObstacleSpeedStrip = 13;
 
     /// <summary>The side bridge along the given side: -1 left, +1 right.</summary>
     public static int SideBridge(int side) => side < 0 ? RoadSideBridgeLeft : RoadSideBridgeRight;

@@ -27,7 +27,8 @@ public static class CourseLayout
         obstacleEntry == 0
         || obstacleEntry == CourseCatalogue.EntryOf(CourseCatalogue.ObstacleBoostCube)
         || obstacleEntry == CourseCatalogue.EntryOf(CourseCatalogue.ObstacleInvincibilityPickup)
-        || obstacleEntry == CourseCatalogue.EntryOf(CourseCatalogue.ObstacleSpeedPickup);
+        || obstacleEntry == CourseCatalogue.EntryOf(CourseCatalogue.ObstacleSpeedPickup)
+        || obstacleEntry == CourseCatalogue.EntryOf(CourseCatalogue.ObstacleSpeedStrip);
 
     /// <summary>Roads that are safe to run on without steering or jumping.</summary>
     public static bool IsCalmRoad(int road) => road is CourseCatalogue.RoadStraight or CourseCatalogue.RoadCoinRows;

@@ -19,6 +19,7 @@ public sealed class Data
 
     public int fakeLevelIndex;
 
+    /// <summary>Coins held.</summary>
     public int coins;
 
     public bool vibrations;
@@ -33,6 +34,7 @@ public sealed class Data
 
     public List<SkinUnlockProgression> skinUnlockProgress = [];
 
+    /// <summary>Coins the next coin buy costs.</summary>
     public int unlockCost = FirstUnlockCost;
 
     public int booster;

@@ -28,10 +28,12 @@ public sealed class GameManager : Component
 
     public bool debugMode;
 
+    /// <summary>Catalogue index (from 0) a debug start opens.</summary>
     public int firstLevelToLoad;
 
     public bool autoGDPR = true;
 
+    /// <summary>Game seconds the game-over offer's countdown runs.</summary>
     public float timeToContinue = 5f;
 
     public bool dynamicCartoonShadows = true;

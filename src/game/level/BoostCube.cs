@@ -8,6 +8,7 @@ namespace Stompede.Game.Level;
 /// <summary>A cube that speeds up the runner who bumps into it, once.</summary>
 public sealed class BoostCube : Component
 {
+    /// <summary>World units per second added to the runner's current speed when it bumps the cube.</summary>
     public float boostSpeedValue = 1f;
 
     protected override void OnCollisionEnter(Collision collision)

@@ -13,7 +13,9 @@ namespace Stompede.Game.Level;
 /// <summary>A coin on the course: spins, and pays into the account when the runner runs through it.</summary>
 public sealed class CoinBehaviour : Component
 {
+    /// <summary>Coins a taken coin is worth.</summary>
     public int coinValue = 10;
+    /// <summary>Spin in degrees per game second (per second, unlike the camera's per-frame rotationSpeed); a taken coin whirls 50 times faster.</summary>
     public float rotationSpeed = 50f;
     private ParticleSystem? particle;
     private bool took;

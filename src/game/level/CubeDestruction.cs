@@ -8,9 +8,13 @@ namespace Stompede.Game.Level;
 /// <summary>A stack of cubes that bursts into shrinking fragments when the runner enters it.</summary>
 public sealed class CubeDestruction : Component
 {
+    /// <summary>The fragments shrink to their size divided by this.</summary>
     public float destructionSizeDiv = 5f;
+    /// <summary>How fast the fragments shrink: the share of the gap closed per game second.</summary>
     public float lerpSpeed = 10f;
+    /// <summary>Fragments set loose (rounded up; never more than the stack has).</summary>
     public float mpdelSubCubesCount = 8f;
+    /// <summary>Force pushing each fragment out from the middle, in mass times world units per second squared, for one physics step.</summary>
     public float thrust = 2f;
     private Vector3 initialSize;
     private Vector3 endSize;

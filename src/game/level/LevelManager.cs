@@ -29,7 +29,9 @@ public sealed class LevelManager : Component
     public PlayerController? player;
     private SceneObject? doll;
     private SceneObject? climber;
+    /// <summary>World units the spawner moves forward per road piece (a piece's length).</summary>
     public float scale = 20f;
+    /// <summary>Game seconds the runner cannot be hurt after a run starts.</summary>
     public float playerInvicibleTime = 2.5f;
     public int[] bonusLevelIndex = [];
     private int currentLevelIndex;

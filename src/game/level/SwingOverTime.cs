@@ -6,7 +6,9 @@ namespace Stompede.Game.Level;
 /// <summary>Swings its object about the world z axis, like a pendulum hammer.</summary>
 public sealed class SwingOverTime : Component
 {
+    /// <summary>Angular frequency of the swing, in radians per game second (a whole swing takes 2π / speed seconds).</summary>
     public float speed = 1f;
+    /// <summary>Degrees the swing reaches either side, about the local Z axis.</summary>
     public float maxRotation = 30f;
     private float size;
 

@@ -7,7 +7,9 @@ namespace Stompede.Game.Level;
 /// <summary>Bobs its object up and down above where it started.</summary>
 public sealed class TranslationOverTime : Component
 {
+    /// <summary>World units the block rises at the top of its stroke.</summary>
     public float translationHeight = 5f;
+    /// <summary>Strokes per game second: one way up or down takes 1 / lerpSpeed seconds.</summary>
     public float lerpSpeed = 1f;
     private Vector3 initialPosition;
     private Vector3 endPosition;

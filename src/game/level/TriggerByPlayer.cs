@@ -7,6 +7,7 @@ namespace Stompede.Game.Level;
 /// <summary>A tower of debris that the runner releases: each piece flies off in a random direction.</summary>
 public sealed class TriggerByPlayer : Component
 {
+    /// <summary>Force flinging each part in a random direction, in mass times world units per second squared, for one physics step.</summary>
     public float thrust = 10f;
 
     protected override void OnTriggerEnter(Collider other)

@@ -9,7 +9,9 @@ namespace Stompede.Game.Level;
 /// <summary>A pickup that gives the runner invincibility, speed or both.</summary>
 public sealed class TriggerPlayerModifier : Component
 {
+    /// <summary>Game seconds the pickup makes the runner unhurtable (0: none).</summary>
     public float invicibleTime;
+    /// <summary>World units per second the pickup adds to the runner's current speed (0: none).</summary>
     public float speedBoostValue;
     public bool destroyAfter;
     public static readonly GameEvent onUse = new();

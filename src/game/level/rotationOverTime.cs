@@ -9,6 +9,7 @@ namespace Stompede.Game.Level;
 public sealed class rotationOverTime : Component
 #pragma warning restore IDE1006
 {
+    /// <summary>Spin about the local Y axis, in degrees per game second.</summary>
     public float RotationSpeed;
     private Quaternion startRotation;
     private float startTime;

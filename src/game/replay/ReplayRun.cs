@@ -65,7 +65,11 @@ public sealed class ReplayRun
     public bool Stuck { get; private set; }
 
     /// <summary>The replayed run is over: ended, found to differ, or past its last frame.</summary>
-    public bool Over => Stuck || Playback.Done || (Playback.Laid && (recorder.Current == null || recorder.FrameCount > replay.FrameCount));
+    public bool Over => Stuck || Playback.Result != null || (Playback.FirstMismatch != null && !PlaysOnPastADifference)
+        || (Playback.Laid && (recorder.Current == null || recorder.FrameCount > replay.FrameCount));
+
+    /// <summary>Watching: the recorded input plays on after the state first differs (the verifier stops there).</summary>
+    public bool PlaysOnPastADifference { get; set; }
 
     /// <summary>Plays one frame; false once the run is over.</summary>
     public bool Step()

@@ -56,8 +56,10 @@ public static class ReplayVerifier
         return null;
     }
 
-    private static string? LevelChanged(ReplayFile replay)
+    /// <summary>Why the running game's catalogue or generator no longer lays <paramref name="replay"/>'s course, or null.</summary>
+    public static string? LevelChanged(ReplayFile replay)
     {
+        ArgumentNullException.ThrowIfNull(replay);
         if (replay.OnCourse)
         {
             // A course is laid again from its code, by this build's generator.

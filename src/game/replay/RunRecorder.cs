@@ -16,8 +16,11 @@ namespace Stompede.Game.Replay;
 /// </summary>
 public sealed class RunRecorder : WorldSystem, IInputTap
 {
-    /// <summary>Bumped whenever a change makes the same input play a different run.</summary>
-    public const int SimulationVersion = 1;
+    /// <summary>
+    /// Bumped whenever a change makes the same input play a different run, or hash it differently
+    /// (2: the state hash takes every bit of the poses, no longer millimetres).
+    /// </summary>
+    public const int SimulationVersion = 2;
 
     /// <summary>A replay keeps frame times in whole 1/600 s; the window rounds its frames to them (<see cref="World.FrameQuantum"/>).</summary>
     public const int Quantum = 600;
@@ -31,7 +34,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
     private bool started;
     private bool chasing;
     private float chaseTime;
-    private int coinsAtLay;
+    private int coinsAtStart;
     private ReplayOutcome? ending;
 
     // A catch leaves the run open: a continue may follow it. What the run was at the catch is kept,
@@ -62,8 +65,8 @@ public sealed class RunRecorder : WorldSystem, IInputTap
 
     public bool RunStarted => started;
 
-    /// <summary>Coins taken since the course was laid.</summary>
-    public int Coins => Save.IsLoaded ? Math.Max(0, Counter.Add(Save.data.coins, -coinsAtLay)) : 0;
+    /// <summary>Coins taken since the run began (a purchase in the menu before it is not the run's).</summary>
+    public int Coins => Save.IsLoaded ? Math.Max(0, Counter.Add(Save.data.coins, -coinsAtStart)) : 0;
 
     /// <summary>Game seconds since the chase began.</summary>
     public float ChaseTime => chaseTime;
@@ -168,7 +171,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
         chaseTime = 0f;
         unkeepable = false;
         if (level == null) return;
-        coinsAtLay = Save.IsLoaded ? Save.data.coins : 0;
+        coinsAtStart = Save.IsLoaded ? Save.data.coins : 0;
         var settings = World.Settings;
         var bindings = new int[KeyBindingsCount];
         for (int a = 0; a < KeyBindings.Actions.Length; a++)
@@ -217,6 +220,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
     {
         if (file == null || started) return;
         started = true;
+        coinsAtStart = Save.IsLoaded ? Save.data.coins : 0;
         file.StartFrame = file.FrameCount - 1;
         file.StartPhase = World.Phase;
         if (Playback is { Laid: true }) Playback.RunBegan(World);

@@ -18,5 +18,6 @@ public sealed class AchievementData : EngineObject
 
     public ActivationRule rule;
 
+    /// <summary>The counter's value the rule compares with: a level number, untouched runs or boosters taken.</summary>
     public int activationValue;
 }

@@ -68,6 +68,7 @@ public sealed partial class Customization : Component
     /// <summary>Coins added to the price by each coin buy.</summary>
     public int stepCost = 500;
 
+    /// <summary>The highest price of a coin buy, in coins.</summary>
     public int maxCost = 3000;
 
     /// <summary>Random highlights before the winner is shown.</summary>
@@ -94,6 +95,7 @@ public sealed partial class Customization : Component
 
     public bool rolling;
 
+    /// <summary>Game seconds left before the next highlight of the lottery.</summary>
     public float rollTimer;
 
     public float rollCounter;

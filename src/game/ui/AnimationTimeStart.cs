@@ -7,6 +7,7 @@ namespace Stompede.Game.UI;
 public sealed class AnimationTimeStart : Component
 {
     private ClipPlayer? anim;
+    /// <summary>Where the clip starts, as a share (0 to 1) of its length.</summary>
     public float percentage;
     public string animationName = "";
 

@@ -10,7 +10,9 @@ public sealed class ButtonShinyEffect : Component
     public UIRect element = null!;
     public Image[] imgs = [];
     public bool activeOnAwake = true;
+    /// <summary>How fast the shine sweeps: the share of the remaining way covered per game second.</summary>
     public float speed = 4f;
+    /// <summary>Game seconds between two sweeps.</summary>
     public float cooldown = 2f;
 
     private UIRect self = null!;

@@ -12,6 +12,7 @@ public sealed class FrameCalculator : Component
     public static readonly Color Middle = new(1f, 0.9215686f, 0.0156863f, 1f);
 
     public string formatedString = "{value}";
+    /// <summary>Updates of the counter per second of unscaled time, despite the name: the counting period is 1 / this.</summary>
     public float updateRateSeconds = 1f;
     public Label? txtFps;
 

@@ -25,7 +25,9 @@ public sealed class InterfaceManager : Component
 
     public static InterfaceManager instance = null!;
 
+    /// <summary>Game seconds from the win to the win panel.</summary>
     public float danceDuration = 3f;
+    /// <summary>Game seconds from the catch to the game-over panel.</summary>
     public float deathDuration = 4f;
     public bool coinTextIsVisible;
     public SceneObject mainMenu = null!;

@@ -22,8 +22,10 @@ public sealed class NearMissMark : Component
     /// <summary>Game seconds of the pop at the start (from <see cref="popScale"/> to its own size) and of the fade at the end.</summary>
     public float pop = 0.15f;
 
+    /// <summary>Game seconds of the fade at the end of the word's time.</summary>
     public float fade = 0.3f;
 
+    /// <summary>Scale the word pops in at, a multiple of its own size.</summary>
     public float popScale = 1.5f;
 
     private float shownFor = -1f;

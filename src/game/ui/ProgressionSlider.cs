@@ -11,6 +11,7 @@ public sealed class ProgressionSlider : Component
     public static readonly Color EndBackground = Color.FromBytes(106, 168, 248);
     public static readonly Color EndNumber = Color.White;
 
+    /// <summary>How fast the bar moves to its value: the share of the gap closed per game second.</summary>
     public float speed = 5f;
     public SceneObject holder = null!;
     public Image nextLevelNumberBackground = null!;

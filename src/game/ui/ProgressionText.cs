@@ -8,6 +8,7 @@ namespace Stompede.Game.UI;
 public sealed class ProgressionText : Component
 {
     public FloatCurve curve = FloatCurve.Linear();
+    /// <summary>Game seconds the number takes to count up.</summary>
     public float duration = 1f;
 
     private float timer;

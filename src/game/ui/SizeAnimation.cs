@@ -10,6 +10,7 @@ namespace Stompede.Game.UI;
 public sealed class SizeAnimation : Component
 {
     public FloatCurve curve = FloatCurve.Constant(1f);
+    /// <summary>Game seconds of one pass of the curve.</summary>
     public float duration = 1f;
     public bool loop = true;
     public bool playOnAwake = true;

@@ -93,6 +93,20 @@ public sealed class GDPRPanel : Component
         }
         finally
         {
+            Close();
+        }
+    }
+
+    // Gone at once for the game and the pointer; a panel that eases is still drawn fading for its moment, then destroyed.
+    private void Close()
+    {
+        if (GetComponent<DrawnEase>() is { Enabled: true, outSeconds: > 0f } ease)
+        {
+            SceneObject.SetActive(false);
+            Destroy(SceneObject, ease.outSeconds + 0.05f);
+        }
+        else
+        {
             Destroy(SceneObject);
         }
     }

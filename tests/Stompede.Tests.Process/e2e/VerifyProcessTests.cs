@@ -3,9 +3,34 @@ using Xunit;
 
 namespace Stompede.Tests.E2e;
 
-/// <summary>A headless bot run leaves a replay that --verify accepts; a cut copy is refused with exit code 2.</summary>
+/// <summary>
+/// A headless bot run leaves a replay that --verify accepts; a cut copy is refused with exit code 2;
+/// the bot's run of every catalogue level, played one after another in one session, verifies.
+/// </summary>
 public class VerifyProcessTests
 {
+    [Fact]
+    public void TheBotsRunOfEveryCatalogueLevelInOneSessionVerifies()
+    {
+        int levels = Stompede.Game.Flow.CourseCatalogue.Parse(Stompede.Content.StompedeContent.ReadEmbeddedText("Stompede.Content.Resources.levels.json")!)!.levels.Length;
+        using var disk = DiskFixture.Folder();
+        using (var soak = GameProcessFixture.Start("--headless", "--autoplay", "--levels", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", disk.Path))
+        {
+            Assert.True(soak.WaitForExit(600) == 0, string.Join("\n", soak.Output.TakeLast(3)));
+        }
+        // Each level's best is its one won run of the session: every level after the first was
+        // played after the others before it, as a player's evening goes.
+        var bests = Enumerable.Range(1, levels).Select(n => Path.Combine(disk.Path, "replays", $"best-level-{n}.replay")).ToArray();
+        var lines = new string[levels];
+        Parallel.For(0, levels, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, i =>
+        {
+            var (code, output, errors) = GameProcessFixture.Run("--verify", bests[i]);
+            lines[i] = $"{code}: {string.Join(" ", output)} {string.Join(" ", errors)}";
+        });
+        var failed = Enumerable.Range(0, levels).Where(i => !lines[i].StartsWith($"0: level {i + 1}, won, ", StringComparison.Ordinal) || !lines[i].TrimEnd().EndsWith(": verified", StringComparison.Ordinal)).Select(i => lines[i]).ToArray();
+        Assert.True(failed.Length == 0, $"{failed.Length} of {levels} levels did not verify:\n" + string.Join("\n", failed));
+    }
+
     [Fact]
     public void AHeadlessAutoplayRunLeavesAReplayThatVerifies()
     {

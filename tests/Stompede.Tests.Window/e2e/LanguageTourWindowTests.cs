@@ -89,7 +89,7 @@ public class LanguageTourWindowTests(ITestOutputHelper output)
         Assert.True(TestWindow.RunUndrawnUntil(host, () => commands.IsInRun, 900), "the bot never started a run");
         Look("run", 20);
         host.Paused = true;
-        Look("pause");
+        Look("pause", 20);
         host.Resume();
         Look("countdown", 5);
 
@@ -106,7 +106,7 @@ public class LanguageTourWindowTests(ITestOutputHelper output)
         Look("advertisement", 60);
         host.Paused = true;
         host.OpenSettings(fromPause: true);
-        Look("settings");
+        Look("settings", 20);
         Assert.True(host.SettingsOpen);
 
         foreach (var (text, px) in shrunk.OrderBy(p => p.Value)) output.WriteLine($"shrunk to {px:F1} px: {text.Replace("\n", "\\n", StringComparison.Ordinal)}");

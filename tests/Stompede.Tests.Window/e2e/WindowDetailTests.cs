@@ -17,7 +17,8 @@ public class WindowDetailTests(ITestOutputHelper output)
     private (int Full, int Coarse, int Differing, int Pixels) Compare(DesktopHost host)
     {
         host.Paused = true;
-        host.RunFrame();
+        // Past the pause panel's ease in, so the panel is the same in both.
+        for (int i = 0; i < 20; i++) host.RunFrame();
         host.Coarsening = false;
         var full = host.CaptureFrame();
         int fullTriangles = host.Triangles;

@@ -193,7 +193,8 @@ public class WindowSmokeTests
         float time = host.World.Time;
 
         host.Paused = true;
-        for (int i = 0; i < 5; i++) host.RunFrame();
+        // Five frames and more: the panel eases in over a fifth of a second.
+        for (int i = 0; i < 20; i++) host.RunFrame();
         var shot = host.CaptureFrame();
         Assert.Equal(frames, host.World.FrameCount);
         Assert.Equal(time, host.World.Time);

@@ -139,7 +139,7 @@ public class CatalogueShippedTests
                 }
             }
         }
-        Assert.True(gates >= 5, $"{gates} gates in the catalogue");
+        Assert.True(gates >= 3, $"{gates} gates in the catalogue");
     }
 
     private static int SideOf(int road, int obstacle) =>

@@ -26,7 +26,7 @@ public class CatalogueToolTests
         { "{\"seed\":[0],\"levels\":[{\"roads\":[0,0,0,13],\"obstacles\":[0,0,0,0]}]}", "level 0, roads[3] = 13: no road template 13 (the road templates are 0 to 10)" },
         { "{\"seed\":[0,3],\"levels\":[{\"roads\":[0],\"obstacles\":[0]}]}", "seed[1] = 3: no catalogue level 3 (the levels are 0 to 0)" },
         { "{\"seed\":[0],\"levels\":[{\"roads\":[0,0,0],\"obstacles\":[0,0,0]},{\"roads\":[0,0,0,2,1,0],\"obstacles\":[0,0,0,0,0,0]}]}", "level 1, roads[4] = 1: a corner right after a corner folds the course" },
-        { "{\"seed\":[0],\"levels\":[{\"roads\":[0,0,0],\"obstacles\":[0,0,-1]}]}", "level 0, obstacles[2] = -1: no obstacle template (0 is none, 1 to 13 place templates 0 to 12)" },
+        { "{\"seed\":[0],\"levels\":[{\"roads\":[0,0,0],\"obstacles\":[0,0,-1]}]}", "level 0, obstacles[2] = -1: no obstacle template (0 is none, 1 to 14 place templates 0 to 13)" },
     };
 
     [Theory]

@@ -123,6 +123,52 @@ public sealed class ServicesShippedTests
         Assert.False(Stompede.Platform.Ads.Max.MaxClient.HasUserConsent);
     }
 
+    [Fact]
+    public void ThePanelEasesInAndAnsweredFadesOutTakingNoPointerThenIsGone()
+    {
+        using var host = Shipped(askConsent: true);
+        host.RunSeconds(1f);
+        var panel = host.World.FindObjectOfType<GDPRPanel>()!;
+        var ui = host.World.GetSystem<UISystem>();
+        var accept = panel.Transform.Find("Card/Popup1/ButtonAccept")!;
+        var at = accept.SceneObject.GetComponent<UIRect>()!.GetScreenRect().Center;
+        var card = panel.Transform.Find("Card")!.SceneObject.GetComponent<Graphic>()!;
+        var ease = panel.SceneObject.GetComponent<DrawnEase>();
+        Assert.NotNull(ease);
+        Assert.Equal(1f, LookOf(ui, card)!.Value.Alpha);
+
+        // Shown again from the options: faint at first, pressable at once.
+        panel.ValidatePanel();
+        host.RunFrames(30);
+        InterfaceManager.instance.ButtonOptions();
+        panel = host.World.FindObjectOfType<GDPRPanel>()!;
+        card = panel.Transform.Find("Card")!.SceneObject.GetComponent<Graphic>()!;
+        Assert.True(LookOf(ui, card)!.Value.Alpha < 0.1f, "the panel popped in");
+        Assert.NotNull(ui.Raycast(at));
+        Assert.True(ui.Raycast(at)!.Transform.IsChildOf(panel.Transform), "the panel takes the pointer as it eases in");
+
+        host.RunFrames(20);
+        Press(host, panel.Transform.Find("Card/Popup1/ButtonAccept")!);
+        // Answered: gone for the game and the pointer, still drawn a moment, fading.
+        Assert.Empty(host.World.FindObjectsOfType<GDPRPanel>());
+        var fading = LookOf(ui, card);
+        Assert.True(fading is { Ghost: true }, "the answered panel is not drawn fading");
+        var under = ui.Raycast(at);
+        Assert.True(under == null || !under.Transform.IsChildOf(panel.Transform), "the fading panel took the pointer");
+        host.RunFrames(30);
+        Assert.Null(LookOf(ui, card));
+        Assert.True(panel.SceneObject.IsDestroying, "the answered panel was left behind");
+    }
+
+    private static DrawnLook? LookOf(UISystem ui, Graphic g)
+    {
+        var list = new List<Graphic>();
+        var looks = new List<DrawnLook>();
+        ui.CollectDrawList(list, null, looks);
+        int i = list.IndexOf(g);
+        return i < 0 ? null : looks[i];
+    }
+
     private static void Press(TestHost host, Transform target)
     {
         var at = target.SceneObject.GetComponent<UIRect>()!.GetScreenRect().Center;

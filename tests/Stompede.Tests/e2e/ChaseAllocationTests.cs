@@ -85,7 +85,7 @@ public class ChaseAllocationTests
     public void TheGiantsPushOfTheObstaclesAroundItAllocatesNothing()
     {
         if (FrameCheck.RanInChild()) return;
-        int longest = ShippedLevels.Longest();
+        int longest = ShippedLevels.Busiest();
         using var host = ShippedSceneFixture.Open(seed: 1, onDisk: true, configure: o => o.LogToFile = true);
         Assert.True(host.RunUntil(() => LevelManager.instance?.nodes.Count > 0, 600));
         var lm = LevelManager.instance;
@@ -97,7 +97,7 @@ public class ChaseAllocationTests
         host.RunFrames(5);
         var giant = lm.chaser!;
         var obstacles = host.World.FindObjectsOfType<Obstacle>();
-        Assert.True(obstacles.Count >= 4, "the longest level has obstacles to push");
+        Assert.True(obstacles.Count >= 4, "the busiest level has obstacles to push");
 
         int pushed = 0;
         host.World.Log.Written += e =>

@@ -17,4 +17,21 @@ internal static class ShippedLevels
         }
         return best;
     }
+
+    /// <summary>The catalogue index of the level with the most hazards standing on its road.</summary>
+    public static int Busiest()
+    {
+        var levels = CourseCatalogue.Parse(StompedeContent.ReadEmbeddedText("Stompede.Content.Resources.levels.json")!)!.levels;
+        int best = 0, most = -1;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int n = 0;
+            for (int e = 0; e < levels[i].roads.Length; e++)
+            {
+                if (!CourseCatalogue.IsCorner(levels[i].roads[e]) && !CourseLayout.IsPickup(levels[i].obstacles[e])) n++;
+            }
+            if (n > most) (best, most) = (i, n);
+        }
+        return best;
+    }
 }

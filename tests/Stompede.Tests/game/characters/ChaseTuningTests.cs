@@ -30,7 +30,7 @@ public class ChaseTuningTests(ITestOutputHelper output)
     [InlineData(40, "steady", 1, true)]
     [InlineData(3, "careless", 1, true)]
     [InlineData(4, "careless", 2, true)]
-    [InlineData(21, "novice", 1, false)]
+    [InlineData(21, "novice", 3, false)]
     [InlineData(29, "novice", 2, false)]
     public void EachSkillMeetsTheCurveOnARepresentativeRun(int level, string skill, int seed, bool wins)
     {

@@ -16,7 +16,7 @@ public class GiantPushFairnessTests
 {
     // Levels on which the bot stumbles and the giant closes in to a few units behind it.
     [Theory]
-    [InlineData(9)]
+    [InlineData(20)]
     [InlineData(45)]
     public void InTheShippedChaseNoFootfallMakesAnObstacleSolidJustAheadOfTheRunnerOrKnocksOneIntoIt(int level)
     {

@@ -13,7 +13,7 @@ public class GameManagerCatalogueTests
         { null, "levels: the text resource \"levels\" is missing" },
         { "{\"seed\":[0],\"levels\":[{\"roads\":[0,11],\"obstacles\":[0,0]}]}", "levels: level 0, roads[1] = 11: no road template 11 (the road templates are 0 to 10)" },
         { "{\"seed\":[0],\"levels\":[{\"roads\":[0],\"obstacles\":[0]},{\"roads\":[0,0,3],\"obstacles\":[0,0]}]}", "levels: level 1, obstacles[2]: missing; obstacles has 2 entries for 3 roads" },
-        { "{\"seed\":[0],\"levels\":[{\"roads\":[0,0],\"obstacles\":[0,14]}]}", "levels: level 0, obstacles[1] = 14: no obstacle template (0 is none, 1 to 13 place templates 0 to 12)" },
+        { "{\"seed\":[0],\"levels\":[{\"roads\":[0,0],\"obstacles\":[0,15]}]}", "levels: level 0, obstacles[1] = 15: no obstacle template (0 is none, 1 to 14 place templates 0 to 13)" },
         { "{\"seed\":[0,1],\"levels\":[{\"roads\":[0],\"obstacles\":[0]}]}", "levels: seed[1] = 1: no catalogue level 1 (the levels are 0 to 0)" },
         { "{\"seed\":[],\"levels\":[{\"roads\":[0],\"obstacles\":[0]}]}", "levels: the seed list is empty, so the endless replay has nothing to play" },
         { "{\"seed\":[0],\"levels\":[]}", "levels: the catalogue has no levels" },
