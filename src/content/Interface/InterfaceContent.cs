@@ -55,6 +55,7 @@ public static class InterfaceContent
         manager.customization = Skins.ShopPanel.Build(kit, t);
         manager.unlock = Skins.UnlockScreen.Build(kit, t);
         BuildRating(kit, t);
+        CourseUiContent.BuildRuns(kit, t, manager.mainMenu);
         BuildBanner(kit, t, manager);
         BuildLoading(kit, t, manager);
         manager.hintPrefab = HintTemplate(sprites);
