@@ -84,6 +84,8 @@ public sealed class DailyRun : Component
     {
         var lm = LevelManager.instance;
         if (!won || lm == null || lm.DailyDay is not DateOnly day || float.IsNaN(crossed)) return;
+        // A run moved to its end outside the input (the debug panel's win) is no time of the day.
+        if (recorder is { MovedOutside: true }) return;
         pendingDay = day;
         // A run recorded from its start is handed over at the end of this frame; one continued after a catch is not.
         if (recorder is not { Current: not null, RunStarted: true }) Keep(null);
