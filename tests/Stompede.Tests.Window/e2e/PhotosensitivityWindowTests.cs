@@ -15,9 +15,8 @@ namespace Stompede.Tests.E2e;
 /// Flashes per second in real window captures of the bot's runs, stepped at the fixed frame time
 /// (skipped without a display): a chase with the giant close behind (its footsteps shake the camera
 /// and pulse the vignette), the catch with its screen flash, and a win with its jump, confetti and
-/// burst. With default settings no second holds more than three flashes of either kind, but for
-/// the course end's confetti (many small pieces over most of a portrait screen), which the game's
-/// design asks for: there the limit holds with reduce flashes on. Reduce flashes never gives more.
+/// burst. With default settings no second holds more than three flashes of either kind, the course
+/// end's confetti over a portrait screen included; reduce flashes never gives more.
 /// </summary>
 public class PhotosensitivityWindowTests(ITestOutputHelper output)
 {
@@ -25,8 +24,7 @@ public class PhotosensitivityWindowTests(ITestOutputHelper output)
     private const int FramesPerCapture = 2;
     private const float CapturesPerSecond = 60f / FramesPerCapture;
 
-    /// <param name="FixedByDesign">The course end's confetti, which the game's design asks for: the limit holds with reduce flashes on.</param>
-    private sealed record Stretch(string Name, int Level, Func<bool> Ready, float Seconds, Action? EachFrame = null, bool FixedByDesign = false);
+    private sealed record Stretch(string Name, int Level, Func<bool> Ready, float Seconds, Action? EachFrame = null);
 
     private static PlayerController? Runner() => LevelManager.instance?.chaser != null ? LevelManager.instance.player : null;
 
@@ -35,7 +33,7 @@ public class PhotosensitivityWindowTests(ITestOutputHelper output)
         yield return new("chase", 26, () => Runner() != null && World.Require().Time > 12f, 3f);
         // A runner slowed to a jog: the stretch starts just before the giant reaches it.
         yield return new("catch", 9, () => Runner() is { } p && LevelManager.instance.chaser is { } g && System.Numerics.Vector3.Distance(p.Transform.Position, g.Transform.Position) < 4f, 3f, () => Runner()?.SetTargetSpeed(5f));
-        yield return new("win", 1, () => Time.TimeScale < 0.8f, 3f, FixedByDesign: true);
+        yield return new("win", 1, () => Time.TimeScale < 0.8f, 3f);
     }
 
     private (int General, int Red) Measure(Stretch s, int width, int height, bool reduceFlashes)
@@ -76,8 +74,7 @@ public class PhotosensitivityWindowTests(ITestOutputHelper output)
         {
             var normal = Measure(s, width, height, reduceFlashes: false);
             var reduced = withReduced ? Measure(s, width, height, reduceFlashes: true) : normal;
-            var held = s.FixedByDesign && withReduced ? reduced : normal;
-            Assert.True(held.General <= 3 && held.Red <= 3, $"{s.Name}: {held.General} general and {held.Red} red flashes in a second");
+            Assert.True(normal.General <= 3 && normal.Red <= 3, $"{s.Name}: {normal.General} general and {normal.Red} red flashes in a second");
             Assert.True(reduced.General <= normal.General && reduced.Red <= normal.Red, $"{s.Name}: reduce flashes gives {reduced} against {normal}");
         }
     }
