@@ -27,9 +27,13 @@ internal sealed unsafe class UiDrawer
 
     /// <summary>Told of every label drawn smaller than its size to fit its box, with the pixel size it was drawn at (tests).</summary>
     public Action<string, float>? Shrunk { get; set; }
+
+    /// <summary>Told of every graphic drawn, with where it was drawn in window pixels from the top-left (a label: its text's extent) and its drawn alpha (tests).</summary>
+    public Action<Graphic, RRect, float>? Placed { get; set; }
     private float[] lineHeights = new float[8];
     private int renderHeight;
     private Vector2 unit;
+    private float textScale = 1f;
 
     public int GraphicsDrawn { get; private set; }
 
@@ -40,6 +44,9 @@ internal sealed unsafe class UiDrawer
         if (ui == null) return;
         ui.CollectDrawList(drawList, clips, looks);
         this.renderHeight = renderHeight;
+        // Texts grow with the interface scale inside their own boxes: a box never moves, so a larger
+        // text can neither leave its place nor read smaller than at 100 %.
+        textScale = world.InterfaceScale;
         var scale = DesktopInput.RenderScale(renderWidth, renderHeight);
         unit = new Vector2(1f / scale.X, 1f / scale.Y);
         var scissor = UiRect.Unbounded;
@@ -84,6 +91,7 @@ internal sealed unsafe class UiDrawer
                 text.Decorating = false;
             }
             DrawGraphic(g, r, color, canvasScale, cache, text, tintOnly: false);
+            if (Placed != null && g is UiImage) Placed(g, ToScreen(r), color.A);
             GraphicsDrawn++;
         }
         if (scissor != UiRect.Unbounded) Raylib.EndScissorMode();
@@ -162,6 +170,20 @@ internal sealed unsafe class UiDrawer
                 DrawLabel(label, r, color, canvasScale, text, tintOnly);
                 break;
         }
+    }
+
+    // The text's extent: its widest line placed as the alignment places lines, over the lines' height.
+    private void PlaceText(Label label, RRect box, float y, float total, int lines, float alpha)
+    {
+        float widest = 0f;
+        for (int i = 0; i < lines; i++) widest = MathF.Max(widest, lineWidths[i]);
+        float x = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => box.X,
+            TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => box.X + box.Width - widest,
+            _ => box.X + ((box.Width - widest) * 0.5f),
+        };
+        Placed!(label, new RRect(x, y, widest, total), alpha);
     }
 
     private RRect ToScreen(UiRect r) => new(r.X * unit.X, (renderHeight - r.Y - r.Height) * unit.Y, r.Width * unit.X, r.Height * unit.Y);
@@ -314,7 +336,7 @@ internal sealed unsafe class UiDrawer
         }
         Array.Clear(lineWidths, 0, lines);
         Array.Clear(lineHeights, 0, lines);
-        float toScreen = canvasScale * unit.Y;
+        float toScreen = canvasScale * unit.Y * textScale;
         float baseSize = label.FontSize * toScreen;
         for (int i = 0; i < lines; i++) lineHeights[i] = baseSize;
         for (int i = 0; i < runs.Count; i++)
@@ -330,7 +352,12 @@ internal sealed unsafe class UiDrawer
         for (int i = 0; i < lines; i++) total += lineHeights[i] * (i < lines - 1 ? spacing : 1f);
 
         var box = ToScreen(r);
-        if (label.BreakLongLine && lines == 1 && runs.Count == 1 && DrawBroken(label, runs[0], box, baseSize, lineWidths[0], baseColor, text, shadow)) return;
+        if (label.BreakLongLine && lines == 1 && runs.Count == 1 && DrawBroken(label, runs[0], box, baseSize, lineWidths[0], baseColor, text, shadow))
+        {
+            // Two lines fitted to the box: the box bounds them.
+            if (!shadow) Placed?.Invoke(label, box, baseColor.A);
+            return;
+        }
         if (label.ShrinkToFit)
         {
             // Glyph widths grow with the size, so one factor fits the widest line and the height.
@@ -357,6 +384,7 @@ internal sealed unsafe class UiDrawer
             TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => box.Y + box.Height - total,
             _ => box.Y + ((box.Height - total) * 0.5f),
         };
+        if (Placed != null && !shadow) PlaceText(label, box, y, total, lines, baseColor.A);
         int runIndex = 0;
         for (int line = 0; line < lines; line++)
         {

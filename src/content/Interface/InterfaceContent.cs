@@ -55,6 +55,7 @@ public static class InterfaceContent
         manager.customization = Skins.ShopPanel.Build(kit, t);
         manager.unlock = Skins.UnlockScreen.Build(kit, t);
         BuildRating(kit, t);
+        CourseUiContent.BuildRuns(kit, t, manager.mainMenu);
         BuildBanner(kit, t, manager);
         BuildLoading(kit, t, manager);
         manager.hintPrefab = HintTemplate(sprites);
@@ -149,7 +150,8 @@ public static class InterfaceContent
         t.SceneObject.AddComponent<NearMissMark>().label = closeCall;
 
         var skip = kit.Slab(t, "ButtonSkip", BottomRight, new Vector2(270f, 110f), new Vector2(-175f, 190f), Grey, GreySide, m.ButtonSkip, out var skipBody);
-        Text(skipBody, "Caption", "SKIP", 54f, Color.White, Center, new Vector2(250f, 100f), new Vector2(-16f, 0f));
+        // Left of the arrow, clear of it at any interface scale.
+        Text(skipBody, "Caption", "SKIP", 54f, Color.White, Center, new Vector2(176f, 100f), new Vector2(-25f, 0f));
         var arrow = Element(skipBody, "Arrow", new Vector2(1f, 0.5f), new Vector2(46f, 46f), new Vector2(-44f, 0f));
         Fill(arrow, Color.White, kit.Sprites.Arrow);
         m.buttonSkip = skip.SceneObject;
@@ -300,7 +302,8 @@ public static class InterfaceContent
         var plateSide = plate.AddComponent<Shadow>();
         plateSide.Offset = new Vector2(0f, -14f);
         plateSide.Color = PinkSide;
-        Raised(Text(over.Transform, "Title", "CAUGHT!", 140f, Color.White, Top, new Vector2(1000f, 200f), new Vector2(0f, -500f)), 8f);
+        // The title's box lies on its plate: a larger interface grows the title up to the plate's edges, not past them.
+        Raised(Text(over.Transform, "Title", "CAUGHT!", 140f, Color.White, Top, new Vector2(720f, 190f), new Vector2(0f, -500f)), 8f);
         var percent = Text(over.Transform, "Percentage", "0%", 120f, Ink, Top, new Vector2(600f, 150f), new Vector2(0f, -680f));
         var count = percent.SceneObject.AddComponent<ProgressionText>();
         count.curve = new FloatCurve(true, (0f, 0f), (1f, 1f));
@@ -324,7 +327,8 @@ public static class InterfaceContent
         var cont = kit.Slab(over.Transform, "ButtonContinue", Bottom, new Vector2(680f, 210f), new Vector2(0f, 560f), Orange, OrangeSide, m.ButtonContinue, out var body, depth: 22f);
         var mark = Element(body, "AdMark", new Vector2(0f, 0.5f), new Vector2(110f, 82f), new Vector2(95f, 0f));
         Fill(mark, Color.White, s.AdMark);
-        Text(body, "Caption", "CONTINUE", 92f, Color.White, Center, new Vector2(520f, 200f), new Vector2(60f, 0f));
+        // The caption's box starts right of the advertisement mark, so a larger caption never runs over it.
+        Text(body, "Caption", "CONTINUE", 92f, Color.White, Center, new Vector2(500f, 200f), new Vector2(85f, 0f));
         _ = cont;
 
         var noThanksObject = Element(over.Transform, "ButtonNoThanks", Bottom, new Vector2(500f, 110f), new Vector2(0f, 340f));

@@ -55,9 +55,10 @@ internal static class ShopPanel
         // Over the header's deep colours the round buttons are white, their signs in colour.
         kit.RoundButton(headerObject.Transform, "ButtonClose", TopRight, new Vector2(-70f, -70f), pictures.Cross, Color.White, PinkSide, shop.Hide, out var cross, size: 100f);
         cross.Color = Pink;
-        kit.RoundButton(headerObject.Transform, "ButtonPreviousTab", new Vector2(0f, 0.5f), new Vector2(80f, -20f), s.ArrowLeft, Color.White, Night.Alpha(120), shop.PreviousTab, out var previous, size: 110f);
+        // The tab arrows sit low enough that the right one keeps clear of the close cross above it.
+        kit.RoundButton(headerObject.Transform, "ButtonPreviousTab", new Vector2(0f, 0.5f), new Vector2(80f, -35f), s.ArrowLeft, Color.White, Night.Alpha(120), shop.PreviousTab, out var previous, size: 110f);
         previous.Color = Ink;
-        kit.RoundButton(headerObject.Transform, "ButtonNextTab", new Vector2(1f, 0.5f), new Vector2(-80f, -20f), s.Arrow, Color.White, Night.Alpha(120), shop.NextTab, out var next, size: 110f);
+        kit.RoundButton(headerObject.Transform, "ButtonNextTab", new Vector2(1f, 0.5f), new Vector2(-80f, -35f), s.Arrow, Color.White, Night.Alpha(120), shop.NextTab, out var next, size: 110f);
         next.Color = Ink;
 
         var count = Element(c, "Collection", Top, new Vector2(600f, 70f), new Vector2(0f, -345f));

@@ -82,8 +82,7 @@ public class ContrastWindowTests(ITestOutputHelper output)
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
         var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Autoplay = true, Level = 9 };
         using var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height));
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
         var commands = GameCommands.Of(host.World);
         var bot = Component.FindObjectOfType<Stompede.Content.Course.AutoplayBot>()!;
         bot.Enabled = false;
@@ -173,8 +172,7 @@ public class ContrastWindowTests(ITestOutputHelper output)
                 Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
                 var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Autoplay = true, Level = 1, DataDir = data };
                 using var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height));
-                Save.data = new Data();
-                StompedeContent.Build(host.World);
+                ShippedSceneFixture.Build(host.World);
                 var commands = GameCommands.Of(host.World);
                 Assert.True(TestWindow.RunUndrawnUntil(host, () => commands.IsInRun, 900), "the bot never started a run");
                 if (go == 1)
