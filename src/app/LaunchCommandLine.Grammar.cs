@@ -24,7 +24,7 @@ public static partial class LaunchCommandLine
         private readonly Dictionary<Option, string> badValue = [];
 
         private readonly Option<bool> headless, autoplay, debug, offline, askConsent, dev, fullscreen, windowed, smoothEdges, resetSettings, version, privateCopy, systemFont;
-        private readonly Option<int> frames, seed, level, levels;
+        private readonly Option<int> frames, seed, level, levels, interfaceScale;
         private readonly Option<float> adFill, adLatency;
         private readonly Option<string> course, lang, botSkill;
         private readonly Option<DateOnly> daily;
@@ -78,6 +78,8 @@ public static partial class LaunchCommandLine
             offline = Switch("--offline", "report no network: ads and analytics stay offline");
             askConsent = Switch("--ask-consent", "ask for privacy consent with the consent panel instead of granting it");
             lang = Choice<string>("--lang", "language of the consent texts", "--lang takes en or fr", null, "en", "fr");
+            interfaceScale = Value("--interface-scale", "PERCENT", "size of the interface for this run, 100 to 150 (the setting stays as it is)",
+                "--interface-scale takes a percentage from 100 to 150", (string t, out int v) => ReadWhole(t, 100, out v) && v <= 150);
             dev = Switch("--dev", "development run (as in the editor): interstitials are skipped and rewards granted at once");
             screenshot = Value<FileInfo>("--screenshot", "FILE", "save a PNG after the frames given by --frames, then exit",
                 "--screenshot needs a file name", ReadFile);
@@ -152,6 +154,7 @@ public static partial class LaunchCommandLine
             if (Given(result, screenshot, out var file)) o.Screenshot = file.FullName;
             if (Given(result, stats, out file)) o.StatsFile = file.FullName;
             if (Given(result, lang, out text)) o.Language = text;
+            if (Given(result, interfaceScale, out n)) o.InterfaceScalePercent = n;
             if (Given(result, botSkill, out text))
             {
                 o.BotSkill = text;

@@ -106,11 +106,15 @@ public sealed class ReplayWatch
         Console.Out.WriteLine($"replay: {ReplayVerifier.Describe(replay)} (game {replay.GameVersion}) - Space pauses, 1 2 4 set the speed, Q leaves");
     }
 
+    /// <summary>The replay being played: its frames, and what its playback found so far.</summary>
+    public ReplayRun Playing => run;
+
     /// <summary>The player left the watch (Q, or the run's end when it leaves then).</summary>
     public bool Left { get; private set; }
 
     public bool Paused => paused;
 
+    /// <summary>Replay frames played a drawn frame (1, 2 or 4).</summary>
     public int Speed => speed;
 
     /// <summary>One drawn frame: false draws the world without stepping it (paused).</summary>

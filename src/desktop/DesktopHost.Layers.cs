@@ -4,8 +4,8 @@ using RRect = Raylib_cs.Rectangle;
 
 namespace Stompede.Desktop;
 
-/// <summary>A text face as drawn: its text, its box in window pixels from the top-left, its pixel size and colour, and whether a pop-up or the host's panel lies over it.</summary>
-internal readonly record struct DrawnText(string Text, RRect Box, float Px, RColor Color, bool Covered);
+/// <summary>A text face as drawn: its text, its box in window pixels from the top-left, its pixel size and colour, whether a pop-up or the host's panel lies over it, and the label it is ("parent/name"; null for the host's own texts).</summary>
+internal readonly record struct DrawnText(string Text, RRect Box, float Px, RColor Color, bool Covered, string? Source);
 
 /// <summary>
 /// One frame of the game drawn the ways a contrast check needs, all of the same moment: as shown;
@@ -35,7 +35,7 @@ public sealed partial class DesktopHost
         var text = renderer.Text;
         try
         {
-            text.FaceDrawn = (s, box, px, color, covered) => texts.Add(new DrawnText(s, box, px, color, covered));
+            text.FaceDrawn = (s, box, px, color, covered, source) => texts.Add(new DrawnText(s, box, px, color, covered, source));
             renderer.Ui.PartDrawn = parts.Add;
             var noText = Redraw(TextFaces.Hidden, ControlLayers.None);
             text.FaceDrawn = null;
@@ -54,6 +54,7 @@ public sealed partial class DesktopHost
             renderer.Ui.Hide = ControlLayers.None;
             renderer.Ui.UnderPanels = false;
             text.Covered = false;
+            text.Source = null;
         }
     }
 
@@ -63,7 +64,7 @@ public sealed partial class DesktopHost
         renderer.Text.Faces = faces;
         renderer.Ui.Hide = hide;
         // The host's panels dim everything beneath them.
-        renderer.Ui.UnderPanels = Paused;
+        renderer.Ui.UnderPanels = PanelUp != HostPanel.None;
         Raylib.BeginDrawing();
         renderer.Draw(World);
         renderer.Ui.UnderPanels = false;

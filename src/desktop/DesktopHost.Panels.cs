@@ -122,6 +122,28 @@ public sealed partial class DesktopHost
 
     private Action<string, float>? textShrunk;
 
+    /// <summary>Told of every graphic of the game's interface drawn, with its place in window pixels from the top-left (tests).</summary>
+    internal Action<Stompede.Engine.UI.Graphic, Rectangle, float>? InterfacePlaced
+    {
+        get => renderer.Ui.Placed;
+        set => renderer.Ui.Placed = value;
+    }
+
+    /// <summary>Told of every text and control a host panel places, with its place (tests).</summary>
+    internal Action<string?, Rectangle>? PanelPlaced { get; set; }
+
+    /// <summary>How far the settings panel's rows are scrolled, in pixels (tests).</summary>
+    internal float SettingsScroll => settingsPanel.Scroll;
+
+    /// <summary>Leaves the settings panel as its BACK button does (tests).</summary>
+    internal void LeaveSettings() => CloseSettings();
+
+    /// <summary>The pause panel asks whether to quit, as its QUIT button makes it (tests).</summary>
+    internal void AskToQuit() => pause.Decide(PauseOverlay.Press.Quit);
+
+    /// <summary>The focus moved down (or up) by <paramref name="steps"/> items, as the keys move it (tests).</summary>
+    internal void MoveFocus(int steps) => menuFocus.Move(steps);
+
     /// <summary>Which of the host's panels is up now.</summary>
     private HostPanel PanelUp => settingsOpen ? HostPanel.Settings : !Paused ? HostPanel.None : pause.AskingToQuit ? HostPanel.Quit : HostPanel.Pause;
 
@@ -145,6 +167,8 @@ public sealed partial class DesktopHost
         if (up == HostPanel.None && !fading) return;
         var panelKit = Kit;
         panelKit.Shrunk = TextShrunk;
+        panelKit.InterfaceScale = World.InterfaceScale;
+        panelKit.Placed = PanelPlaced;
         panelKit.QuickClick = QuickClicks.Taps(leftPresses, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) > 0;
         // One dimming under both, drawn with the first of them.
         float dim = panelEase.DimAlpha(panelClock);
@@ -234,7 +258,9 @@ public sealed partial class DesktopHost
     {
         int n = ResumeCountdown.Of(World).Number;
         if (n <= 0) return;
-        float unit = PanelKit.UnitOf(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // The number and its rim, about 150 by 250 units, grow with the interface scale.
+        float unit = PanelKit.UnitOf(w, h) * PanelKit.ScaleFor(w, h, 150f, 250f, World.InterfaceScale);
         float size = 200f * unit;
         var text = CountdownNumbers[n];
         var m = renderer.Text.Measure(text, size);
@@ -263,7 +289,8 @@ public sealed partial class DesktopHost
         string notice = World.Texts.Show(crashNotice);
         int w = Raylib.GetScreenWidth();
         float unit = PanelKit.UnitOf(w, Raylib.GetScreenHeight());
-        float size = 17f * unit;
+        // One line, cut to the window's width below.
+        float size = 17f * unit * World.InterfaceScale;
         var m = renderer.Text.Measure(notice, size);
         if (m.X > w - (24f * unit))
         {

@@ -89,6 +89,15 @@ internal sealed class MenuFocus
         else if (lastCount > 0 && Focused >= lastCount) Focused = lastCount - 1;
     }
 
+    /// <summary>Moves the focus as the down (or up) key does <paramref name="steps"/> times, the keyboard in use.</summary>
+    public void Move(int steps)
+    {
+        LastDevice = InputDevice.Keyboard;
+        // Between frames: the items the last frame drew.
+        int n = count > 0 ? count : lastCount;
+        if (n > 0) Focused = (((Focused + steps) % n) + n) % n;
+    }
+
     /// <summary>The index of the next item drawn this frame.</summary>
     public int Next() => count++;
 

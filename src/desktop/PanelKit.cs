@@ -16,13 +16,13 @@ internal sealed class PanelKit
     public static readonly RColor CardColor = new(250, 250, 255, 255);
     public static readonly RColor RowColor = new(234, 236, 250, 255);
     public static readonly RColor RowHover = new(222, 226, 248, 255);
-    public static readonly RColor PurpleSide = new(85, 54, 200, 255);
+    public static readonly RColor PurpleSide = new(62, 34, 150, 255);
     public static readonly RColor Ink = new(40, 44, 70, 255);
-    public static readonly RColor Faint = new(120, 126, 150, 255);
-    public static readonly RColor Green = new(70, 190, 110, 255);
-    public static readonly RColor Red = new(230, 90, 90, 255);
-    public static readonly RColor Blue = new(70, 150, 235, 255);
-    public static readonly RColor Purple = new(150, 100, 230, 255);
+    public static readonly RColor Faint = new(96, 104, 128, 255);
+    public static readonly RColor Green = new(30, 127, 62, 255);
+    public static readonly RColor Red = new(200, 40, 50, 255);
+    public static readonly RColor Blue = new(24, 100, 200, 255);
+    public static readonly RColor Purple = new(104, 68, 230, 255);
     public static readonly RColor Grey = new(200, 204, 220, 255);
     public static readonly RColor FocusColor = new(255, 200, 40, 255);
 
@@ -42,6 +42,9 @@ internal sealed class PanelKit
 
     public float Unit { get; private set; } = 1f;
 
+    /// <summary>The interface scale asked for (1 to 1.5): a panel grows by it as far as the window holds it.</summary>
+    public float InterfaceScale { get; set; } = 1f;
+
     public int Width { get; private set; }
 
     public int Height { get; private set; }
@@ -53,6 +56,15 @@ internal sealed class PanelKit
 
     /// <summary>Told of every text the kit drew smaller than asked to fit its room, with the pixel size it was drawn at (tests).</summary>
     public Action<string, float>? Shrunk { get; set; }
+
+    /// <summary>Told of every text (with its words) and every control (with null) the kit places, where it drew it (tests).</summary>
+    public Action<string?, Rectangle>? Placed { get; set; }
+
+    /// <summary>When set, only what lies in it takes the pointer (a list scrolled inside it).</summary>
+    public Rectangle? Clip { get; set; }
+
+    /// <summary>Where the focused control was drawn this frame, when the focus is shown on one.</summary>
+    public Rectangle? FocusedPlace { get; private set; }
 
     private string T(string s) => Texts?.Show(s) ?? s;
 
@@ -83,14 +95,21 @@ internal sealed class PanelKit
     /// <summary>A click came and went since the last frame (a touchpad's tap), too quick for the button's state to show.</summary>
     public bool QuickClick { get; set; }
 
-    /// <summary>Reads the window's size and the pointer for this frame's drawing.</summary>
-    public void Begin()
+    /// <summary>
+    /// Reads the window's size and the pointer for this frame's drawing. A panel of
+    /// <paramref name="width"/> by <paramref name="height"/> (in units of a 540 x 960 window) grows
+    /// by the interface scale only as far as it still fits the window with a margin; none given, by
+    /// the whole scale (a panel that scrolls).
+    /// </summary>
+    public void Begin(float width = 0f, float height = 0f)
     {
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
-        Unit = UnitOf(Width, Height);
+        Unit = UnitOf(Width, Height) * ScaleFor(Width, Height, width, height, InterfaceScale);
         mouse = Ghost ? new Vector2(float.NegativeInfinity) : Raylib.GetMousePosition();
         click = !Ghost && (Raylib.IsMouseButtonPressed(MouseButton.Left) || QuickClick);
+        Clip = null;
+        FocusedPlace = null;
         if (Scale != 1f && !scaled)
         {
             // Everything after the dimming is drawn scaled about the centre; the dimming covers the window whatever the scale.
@@ -120,6 +139,22 @@ internal sealed class PanelKit
     /// <summary>The panels' unit for a window: its scale against the 540 x 960 the sizes are given in.</summary>
     public static float UnitOf(int width, int height) => MathF.Min(width / 540f, height / 960f);
 
+    /// <summary>Room kept free around a panel that grows with the interface scale, in the panels' units.</summary>
+    public const float GrowMargin = 12f;
+
+    /// <summary>
+    /// The factor a panel of <paramref name="panelWidth"/> by <paramref name="panelHeight"/> grows by
+    /// in a window: the interface scale, cut to what still fits inside the window's margins, never under 1.
+    /// </summary>
+    public static float ScaleFor(int width, int height, float panelWidth, float panelHeight, float scale)
+    {
+        float u = UnitOf(width, height);
+        float fit = scale;
+        if (panelWidth > 0f) fit = MathF.Min(fit, (width - (2f * GrowMargin * u)) / (panelWidth * u));
+        if (panelHeight > 0f) fit = MathF.Min(fit, (height - (2f * GrowMargin * u)) / (panelHeight * u));
+        return Math.Clamp(fit, 1f, MathF.Max(1f, scale));
+    }
+
     public void DimScreen()
     {
         if (DimAlpha <= 0f) return;
@@ -141,7 +176,7 @@ internal sealed class PanelKit
     /// <summary>As <see cref="Button"/>, its caption <paramref name="textPx"/> pixels high (shrunk only to fit).</summary>
     public bool ButtonPx(Rectangle r, string label, RColor color, float textPx, bool enabled = true)
     {
-        bool focused = Focusable(r, enabled, out bool hover);
+        bool focused = Focusable(r, enabled, out bool hover, sink: 6f * Unit);
         var face = hover || focused ? r with { Y = r.Y + (4f * Unit) } : r;
         var c = enabled ? color : Grey;
         if (focused) Raylib.DrawRectangleRounded(new Rectangle(r.X - (5f * Unit), r.Y - (5f * Unit), r.Width + (10f * Unit), r.Height + (16f * Unit)), 0.45f, 10, A(FocusColor));
@@ -167,6 +202,7 @@ internal sealed class PanelKit
         var m = text.Measure(label, px);
         float y = line.Y + ((line.Height - m.Y) * 0.5f);
         text.Draw(label, new Vector2(line.X + (4f * Unit), y), px, A(Purple));
+        Place(label, new Rectangle(line.X + (4f * Unit), y, m.X, m.Y));
         float ruleX = line.X + m.X + (16f * Unit);
         float ruleY = line.Y + (line.Height * 0.55f);
         if (ruleX < line.X + line.Width) Raylib.DrawRectangleRounded(new Rectangle(ruleX, ruleY, line.X + line.Width - ruleX, 3f * Unit), 1f, 4, A(Grey));
@@ -189,6 +225,7 @@ internal sealed class PanelKit
             Shrunk?.Invoke(label, px);
         }
         text.Draw(label, new Vector2(x, row.Y + ((row.Height - m.Y) * 0.5f)), px, A(color ?? Ink));
+        Place(label, new Rectangle(x, row.Y + ((row.Height - m.Y) * 0.5f), m.X, m.Y));
     }
 
     /// <summary>Room a stepper's value box takes on a row, between its arrows.</summary>
@@ -243,6 +280,7 @@ internal sealed class PanelKit
         float px = size * Unit;
         var m = text.Measure(s, px);
         text.Draw(s, new Vector2((Width - m.X) * 0.5f, y), px, A(color));
+        Place(s, new Rectangle((Width - m.X) * 0.5f, y, m.X, m.Y));
     }
 
     /// <summary>Text centred in a box, shrunk until it fits.</summary>
@@ -261,10 +299,11 @@ internal sealed class PanelKit
             Shrunk?.Invoke(s, px);
         }
         text.Draw(s, new Vector2(box.X + ((box.Width - m.X) * 0.5f), box.Y + ((box.Height - m.Y) * 0.5f)), px, A(color));
+        Place(s, new Rectangle(box.X + ((box.Width - m.X) * 0.5f), box.Y + ((box.Height - m.Y) * 0.5f), m.X, m.Y));
     }
 
     // Takes the next focus place; the pointer over it moves the focus there when the mouse was used last.
-    private bool Focusable(Rectangle r, bool enabled, out bool hover)
+    private bool Focusable(Rectangle r, bool enabled, out bool hover, float sink = 0f)
     {
         if (Ghost)
         {
@@ -272,9 +311,23 @@ internal sealed class PanelKit
             return false;
         }
         int index = focus.Next();
-        hover = enabled && Raylib.CheckCollisionPointRec(mouse, r);
+        hover = enabled && Pointed(r);
         if (hover && focus.LastDevice == InputDevice.Mouse) focus.Hovered(index);
-        return focus.Shows(index);
+        // A slab's face sinks by its side's depth under the pointer: its place spans both.
+        Place(null, r with { Height = r.Height + sink });
+        bool shown = focus.Shows(index);
+        if (shown) FocusedPlace = r;
+        return shown;
+    }
+
+    private bool Pointed(Rectangle r) => Raylib.CheckCollisionPointRec(mouse, r) && (Clip is not { } clip || Raylib.CheckCollisionPointRec(mouse, clip));
+
+    // Only what shows whole is reported: a row half scrolled away is cut by the list's edge, not overlapped.
+    private void Place(string? words, Rectangle r)
+    {
+        if (Placed == null || Ghost) return;
+        if (Clip is { } c && (r.X < c.X - 0.5f || r.Y < c.Y - 0.5f || r.X + r.Width > c.X + c.Width + 0.5f || r.Y + r.Height > c.Y + c.Height + 0.5f)) return;
+        Placed(words, r);
     }
 
     // A stepper's or switch's focus place, backing, ring and caption.
@@ -290,7 +343,7 @@ internal sealed class PanelKit
     // A round slab arrow button on a row, its chevron pointing left (-1) or right (+1).
     private bool Arrow(Rectangle r, float direction)
     {
-        bool hover = Raylib.CheckCollisionPointRec(mouse, r);
+        bool hover = Pointed(r);
         var centre = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
         float radius = r.Width * 0.5f;
         var face = hover ? centre with { Y = centre.Y + (2f * Unit) } : centre;

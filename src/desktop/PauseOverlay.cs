@@ -65,7 +65,11 @@ internal sealed class PauseOverlay
     /// <summary>Draws the question (<paramref name="asking"/>) or the panel's buttons, and reports the button pressed; nothing is decided here.</summary>
     public static Press DrawFace(PanelKit kit, bool asking, bool canRestart, bool canMenu)
     {
-        kit.Begin();
+        int rows = 3 + (canRestart ? 1 : 0) + (canMenu ? 1 : 0);
+        float height = 130f + (rows * 84f) + 20f;
+        // The card's slab shadow hangs 8 units below it.
+        if (asking) kit.Begin(400f, 348f);
+        else kit.Begin(400f, height + 8f);
         kit.DimScreen();
         float u = kit.Unit;
         float cx = kit.Width * 0.5f;
@@ -82,8 +86,6 @@ internal sealed class PauseOverlay
         }
         else
         {
-            int rows = 3 + (canRestart ? 1 : 0) + (canMenu ? 1 : 0);
-            float height = 130f + (rows * 84f) + 20f;
             var card = new Rectangle(cx - (200f * u), (kit.Height * 0.5f) - (height * 0.5f * u), 400f * u, height * u);
             kit.Card(card);
             kit.TitlePlate(new Rectangle(cx - (130f * u), card.Y + (24f * u), 260f * u, 62f * u), "PAUSED");

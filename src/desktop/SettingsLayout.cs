@@ -7,28 +7,39 @@ namespace Stompede.Desktop;
 /// from the top-left corner. The lines are the panel's rows in order, section headings among
 /// them; a landscape window takes two columns, broken at the heading that evens them out most.
 /// Every caption and value is drawn at one size, so a value never reads smaller than its label.
+/// At 100 % the lines fit their window; a larger interface scale makes every line taller by it,
+/// and lines that no longer fit scroll inside <see cref="View"/> (the lines are given at the top
+/// of the scroll, <see cref="MaxScroll"/> pixels above their lowest place).
 /// </summary>
 internal sealed class SettingsLayout
 {
     /// <summary>Largest line pitch, in units of a 540 x 960 window: short panels keep their rows together.</summary>
     public const float MaxPitch = 64f;
 
-    private SettingsLayout(Rect card, Rect title, Rect[] lines, int firstOfSecondColumn, float textPx, Rect prompt, Rect back)
+    /// <summary>Least line pitch at 100 %, in the same units: its text is 16 px in a 540 x 960 window. Lines past the room scroll.</summary>
+    public const float MinPitch = 29f;
+
+    private SettingsLayout(Rect card, Rect title, Rect view, Rect[] lines, int firstOfSecondColumn, float textPx, Rect prompt, Rect back, float maxScroll)
     {
         Card = card;
         Title = title;
+        View = view;
         Lines = lines;
         FirstOfSecondColumn = firstOfSecondColumn;
         TextPx = textPx;
         Prompt = prompt;
         Back = back;
+        MaxScroll = maxScroll;
     }
 
     public Rect Card { get; }
 
     public Rect Title { get; }
 
-    /// <summary>One box per line, rows and headings alike.</summary>
+    /// <summary>The part of the card the lines show in: what lies outside it is scrolled away.</summary>
+    public Rect View { get; }
+
+    /// <summary>One box per line, rows and headings alike, at the top of the scroll.</summary>
     public Rect[] Lines { get; }
 
     /// <summary>The first line of the right-hand column; the line count when there is one column.</summary>
@@ -41,28 +52,36 @@ internal sealed class SettingsLayout
 
     public Rect Back { get; }
 
+    /// <summary>How far the lines scroll up, in pixels: 0 when they all fit.</summary>
+    public float MaxScroll { get; }
+
     public static bool IsWide(int width, int height) => width > height * 1.15f;
 
     /// <summary>The layout for a window; <paramref name="sections"/> says which lines are headings.</summary>
-    public static SettingsLayout For(int width, int height, IReadOnlyList<bool> sections)
+    public static SettingsLayout For(int width, int height, IReadOnlyList<bool> sections, float scale = 1f)
     {
         ArgumentNullException.ThrowIfNull(sections);
+        scale = Math.Clamp(scale, 1f, 1.5f);
         float u = PanelKit.UnitOf(width, height);
+        // The card fills the window whatever the scale; what stands on it grows.
+        float s = u * scale;
         bool wide = IsWide(width, height);
         float margin = 18f * u;
         var card = new Rect(margin, margin, width - (2f * margin), height - (2f * margin));
-        var title = new Rect(card.X + (card.Width * 0.5f) - (150f * u), card.Y + (14f * u), 300f * u, 58f * u);
-        float top = title.Y + title.Height + (14f * u);
-        float footer = 100f * u;
+        var title = new Rect(card.X + (card.Width * 0.5f) - (150f * s), card.Y + (14f * s), 300f * s, 58f * s);
+        float top = title.Y + title.Height + (14f * s);
+        float footer = 100f * s;
         float bottom = card.Y + card.Height - footer;
 
         int n = sections.Count;
         int split = wide ? BalancedBreak(sections) : n;
         int perColumn = Math.Max(split, n - split);
-        float pitch = MathF.Min(MaxPitch * u, (bottom - top) / Math.Max(1, perColumn));
+        // The pitch the window gives at 100 %, grown by the scale: the text grows with it.
+        float roomAt100 = card.Height - (186f * u);
+        float pitch = Math.Clamp(roomAt100 / Math.Max(1, perColumn), MinPitch * u, MaxPitch * u) * scale;
         float lineH = pitch * 0.9f;
         float pad = 22f * u;
-        float columnW = wide ? MathF.Min((card.Width - (3f * pad)) * 0.5f, 760f * u) : card.Width - (2f * pad);
+        float columnW = wide ? MathF.Min((card.Width - (3f * pad)) * 0.5f, 760f * s) : card.Width - (2f * pad);
         float x0 = wide ? (width * 0.5f) - columnW - (pad * 0.5f) : card.X + pad;
         float x1 = (width * 0.5f) + (pad * 0.5f);
         var lines = new Rect[n];
@@ -72,11 +91,13 @@ internal sealed class SettingsLayout
             int r = second ? i - split : i;
             lines[i] = new Rect(second ? x1 : x0, top + (r * pitch), columnW, lineH);
         }
+        var view = new Rect(card.X, top, card.Width, bottom - top);
+        float maxScroll = MathF.Max(0f, (perColumn * pitch) - (pitch - lineH) - view.Height);
         // Text fills a little over half a line: large enough to read, clear of the control's edges.
-        float textPx = MathF.Min(lineH * 0.62f, 30f * u);
-        var prompt = new Rect(card.X, bottom + (2f * u), card.Width, 26f * u);
-        var back = new Rect((width * 0.5f) - (130f * u), card.Y + card.Height - (66f * u), 260f * u, 50f * u);
-        return new SettingsLayout(card, title, lines, split, textPx, prompt, back);
+        float textPx = MathF.Min(lineH * 0.62f, 30f * s);
+        var prompt = new Rect(card.X, bottom + (2f * s), card.Width, 26f * s);
+        var back = new Rect((width * 0.5f) - (130f * s), card.Y + card.Height - (66f * s), 260f * s, 50f * s);
+        return new SettingsLayout(card, title, view, lines, split, textPx, prompt, back, maxScroll);
     }
 
     // The heading to start the second column at: the one that leaves the two columns' lengths closest.

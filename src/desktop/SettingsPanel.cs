@@ -10,7 +10,9 @@ namespace Stompede.Desktop;
 /// <summary>
 /// The settings panel: sound, comfort, display and controls, stored as they change. One column
 /// in a portrait window, two side by side in a landscape one. A key slot waits for the next key;
-/// a key another action holds is refused with a line saying which.
+/// a key another action holds is refused with a line saying which. At a larger interface scale the
+/// rows scroll: the wheel, a drag of the bar at the list's right edge, and the focus moved with the
+/// keys or the pad (the list follows it) all move them.
 /// </summary>
 internal sealed class SettingsPanel
 {
@@ -18,6 +20,8 @@ internal sealed class SettingsPanel
     private static readonly string[] ActionNames = ["STEER LEFT", "STEER RIGHT", "PAUSE", "RESTART", "SCREENSHOT"];
     private static readonly string[] Percents = BuildPercents();
     private (BindableAction Action, int Slot)? capturing;
+    private float scroll;
+    private float? dragFrom;
     private string? message;
     private float messageUntil;
 
@@ -28,7 +32,12 @@ internal sealed class SettingsPanel
     {
         capturing = null;
         message = null;
+        scroll = 0f;
+        dragFrom = null;
     }
+
+    /// <summary>How far the rows are scrolled up, in pixels.</summary>
+    public float Scroll => scroll;
 
     private enum RowKind
     {
@@ -49,9 +58,10 @@ internal sealed class SettingsPanel
 
     private SettingsLayout? layout;
     private int layoutWidth, layoutHeight;
+    private float layoutScale;
 
-    /// <summary>The layout the panel draws with in a window of this size.</summary>
-    public static SettingsLayout LayoutFor(int width, int height) => SettingsLayout.For(width, height, Sections);
+    /// <summary>The layout the panel draws with in a window of this size, at an interface scale.</summary>
+    public static SettingsLayout LayoutFor(int width, int height, float scale = 1f) => SettingsLayout.For(width, height, Sections, scale);
 
     /// <summary>The stored settings the panel's rows change (the frame cap's row changes the frame cap).</summary>
     public static IEnumerable<IntSetting> SettingsShown() =>
@@ -90,6 +100,7 @@ internal sealed class SettingsPanel
             new(RowKind.FrameCap, "FRAME CAP"),
             new(RowKind.Switch, "FRAME COUNTER", PlayerSettings.ShowFrameCounter),
             new(RowKind.Switch, "GHOST OF THE BEST RUN", PlayerSettings.Ghosts),
+            new(RowKind.Percent, "INTERFACE SCALE", PlayerSettings.InterfaceScalePercent, 10),
             new(RowKind.Section, "KEYS"),
         };
         foreach (var action in KeyBindings.Actions) rows.Add(new(RowKind.Key, ActionNames[(int)action], Action: action));
@@ -102,20 +113,29 @@ internal sealed class SettingsPanel
         kit.Begin();
         kit.DimScreen();
         var s = world.Settings;
-        if (layout == null || layoutWidth != kit.Width || layoutHeight != kit.Height)
+        if (layout == null || layoutWidth != kit.Width || layoutHeight != kit.Height || layoutScale != kit.InterfaceScale)
         {
-            layout = LayoutFor(kit.Width, kit.Height);
+            layout = LayoutFor(kit.Width, kit.Height, kit.InterfaceScale);
             layoutWidth = kit.Width;
             layoutHeight = kit.Height;
+            layoutScale = kit.InterfaceScale;
         }
         var l = layout;
         kit.Card(R(l.Card));
         kit.TitlePlate(R(l.Title), "SETTINGS");
         float px = l.TextPx;
+        // A panel drawn fading out takes no input.
+        if (!kit.Ghost) ScrollByPointer(kit, l);
+        var view = R(l.View);
+        kit.Clip = view;
+        // The scissor is in window pixels: a panel easing in or out is drawn scaled about the centre.
+        float cx = kit.Width * 0.5f, cy = kit.Height * 0.5f;
+        Raylib.BeginScissorMode((int)(cx + ((view.X - cx) * kit.Scale)), (int)(cy + ((view.Y - cy) * kit.Scale)), (int)(view.Width * kit.Scale), (int)(view.Height * kit.Scale));
         for (int i = 0; i < Rows.Length; i++)
         {
             var row = Rows[i];
             var r = R(l.Lines[i]);
+            r.Y -= scroll;
             switch (row.Kind)
             {
                 case RowKind.Section:
@@ -139,11 +159,21 @@ internal sealed class SettingsPanel
                     break;
             }
         }
+        Raylib.EndScissorMode();
+        kit.Clip = null;
+        if (l.MaxScroll > 0f) ScrollBar(kit, l);
+        // The keys and the pad move the focus; the list brings the focused row into view for the next frame.
+        if (!kit.Ghost && kit.FocusedPlace is { } f && kit.Focus.LastDevice != InputDevice.Mouse)
+        {
+            if (f.Y < view.Y) scroll -= view.Y - f.Y;
+            else if (f.Y + f.Height > view.Y + view.Height) scroll += f.Y + f.Height - (view.Y + view.Height);
+        }
+        scroll = Math.Clamp(scroll, 0f, l.MaxScroll);
 
         if (message != null && now < messageUntil)
             kit.FitPx(message, R(l.Prompt), px, PanelKit.Red);
         else
-            kit.FitPx(Prompt(kit.Focus.LastDevice), R(l.Prompt), px * 0.9f, PanelKit.Faint);
+            DrawPrompt(kit, R(l.Prompt), Prompt(kit.Focus.LastDevice), px);
 
         bool leave = kit.Button(R(l.Back), "BACK", PanelKit.Green, 30f);
         if (capturing != null) CaptureKey(s, now);
@@ -152,6 +182,87 @@ internal sealed class SettingsPanel
     }
 
     private static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    // One line while it fits the card; otherwise two, broken between its parts, rather than one shrunk small.
+    private void DrawPrompt(PanelKit kit, Rectangle box, string prompt, float px)
+    {
+        string shown = kit.Texts?.Show(prompt) ?? prompt;
+        int gap = shown.IndexOf("   ", StringComparison.Ordinal);
+        if (kit.Text.Measure(shown, px * 0.9f).X <= box.Width * 0.92f || gap < 0)
+        {
+            kit.FitPx(prompt, box, px * 0.9f, PanelKit.Faint);
+            return;
+        }
+        // The halves are kept while the prompt stays the same, so a frame of the panel allocates nothing.
+        if (!ReferenceEquals(shown, promptSplit))
+        {
+            promptSplit = shown;
+            promptHalves = (kit.Texts?.AsShown(shown[..gap]) ?? shown[..gap], kit.Texts?.AsShown(shown[(gap + 3)..]) ?? shown[(gap + 3)..]);
+        }
+        float linePx = px * 0.8f;
+        float lineH = linePx * 1.15f;
+        var first = box with { Height = lineH };
+        kit.FitPx(promptHalves.First, first, linePx, PanelKit.Faint);
+        kit.FitPx(promptHalves.Second, first with { Y = first.Y + lineH }, linePx, PanelKit.Faint);
+    }
+
+    private string? promptSplit;
+    private (string First, string Second) promptHalves = ("", "");
+
+    // The bar's track runs down the list's right edge, inside the card's rounded corner.
+    private static Rectangle Track(PanelKit kit, SettingsLayout l) =>
+        new(l.Card.X + l.Card.Width - (16f * kit.Unit), l.View.Y, 10f * kit.Unit, l.View.Height);
+
+    private Rectangle Thumb(PanelKit kit, SettingsLayout l)
+    {
+        var track = Track(kit, l);
+        float share = l.View.Height / (l.View.Height + l.MaxScroll);
+        float h = MathF.Max(track.Height * share, 24f * kit.Unit);
+        return track with { Y = track.Y + ((track.Height - h) * (scroll / l.MaxScroll)), Height = h };
+    }
+
+    private void ScrollBar(PanelKit kit, SettingsLayout l)
+    {
+        var track = Track(kit, l);
+        Raylib.DrawRectangleRounded(track, 1f, 8, PanelKit.RowColor);
+        Raylib.DrawRectangleRounded(Thumb(kit, l), 1f, 8, dragFrom != null ? PanelKit.PurpleSide : PanelKit.Purple);
+    }
+
+    // The wheel over the card scrolls by a line; a press on the bar drags it (a press on its track jumps there first).
+    private void ScrollByPointer(PanelKit kit, SettingsLayout l)
+    {
+        if (l.MaxScroll <= 0f)
+        {
+            scroll = 0f;
+            return;
+        }
+        var mouse = Raylib.GetMousePosition();
+        float pitch = l.Lines.Length > 1 ? l.Lines[1].Y - l.Lines[0].Y : l.Lines[0].Height;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && Raylib.CheckCollisionPointRec(mouse, R(l.Card))) scroll -= wheel * pitch;
+        var track = Track(kit, l);
+        var grab = track with { X = track.X - (4f * kit.Unit), Width = track.Width + (10f * kit.Unit) };
+        if (Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) && Raylib.CheckCollisionPointRec(mouse, grab))
+        {
+            var thumb = Thumb(kit, l);
+            if (mouse.Y < thumb.Y || mouse.Y > thumb.Y + thumb.Height) scroll = ScrollAt(kit, l, mouse.Y - (thumb.Height * 0.5f));
+            dragFrom = mouse.Y - Thumb(kit, l).Y;
+        }
+        if (dragFrom is { } from)
+        {
+            if (Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) scroll = ScrollAt(kit, l, mouse.Y - from);
+            else dragFrom = null;
+        }
+        scroll = Math.Clamp(scroll, 0f, l.MaxScroll);
+    }
+
+    // The scroll that puts the thumb's top at a height.
+    private float ScrollAt(PanelKit kit, SettingsLayout l, float thumbTop)
+    {
+        var track = Track(kit, l);
+        float room = track.Height - Thumb(kit, l).Height;
+        return room <= 0f ? 0f : Math.Clamp((thumbTop - track.Y) / room, 0f, 1f) * l.MaxScroll;
+    }
 
     /// <summary>The line that says how to use the panel with the device in hand.</summary>
     public static string Prompt(InputDevice device) => device switch

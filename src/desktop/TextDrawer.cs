@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -102,7 +103,7 @@ internal sealed unsafe class TextDrawer : IDisposable
             }
             said.Add("no usable system font found through fc-match; text uses the game's own font");
         }
-        var own = Prepare(FontFile.Shipped(bold: true), FontFile.Shipped(bold: false));
+        var own = Prepare(FontFile.ShippedOrNull(bold: true, said), FontFile.ShippedOrNull(bold: false, said));
         own.Problems.InsertRange(0, said);
         return own;
     }
@@ -136,22 +137,84 @@ internal sealed unsafe class TextDrawer : IDisposable
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return null;
         }
-        int bytesPerPixel = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
-        var chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytesPerPixel), atlas.Width, atlas.Height, bytesPerPixel, out int levels);
-        var packed = new PackedFont((nint)glyphs, (nint)recs, codepoints.Length, chain, atlas.Width, atlas.Height, levels, atlas.Format);
+        var coverage = Coverage(atlas);
+        var chain = MipChain.Build(coverage, atlas.Width, atlas.Height, coverage.Length == atlas.Width * atlas.Height ? 1 : 4, out int levels);
+        var format = coverage.Length == atlas.Width * atlas.Height ? PixelFormat.UncompressedGrayscale : atlas.Format;
+        var packed = new PackedFont((nint)glyphs, (nint)recs, codepoints.Length, chain, atlas.Width, atlas.Height, levels, format);
         Raylib.UnloadImage(atlas);
+        // The glyphs' own pictures are in the atlas now: drawing and measuring read only their places and advances.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         return packed;
+    }
+
+    /// <summary>
+    /// The atlas's coverage, one byte a pixel: the packer's grey is white throughout, so only its
+    /// alpha says anything. Half the memory of the grey-and-alpha atlas, in the texture and its
+    /// mipmaps; drawn white with that coverage as its alpha (see <see cref="WhiteWithAlpha"/>).
+    /// An atlas in another format is kept as it is.
+    /// </summary>
+    internal static byte[] Coverage(Image atlas)
+    {
+        int n = atlas.Width * atlas.Height;
+        var src = new ReadOnlySpan<byte>(atlas.Data, n * (atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4));
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return src.ToArray();
+        var alpha = new byte[n];
+        for (int i = 0; i < n; i++) alpha[i] = src[(2 * i) + 1];
+        return alpha;
+    }
+
+    // GL_TEXTURE_SWIZZLE_RGBA and the values it takes.
+    private const int GlTexture2D = 0x0DE1, GlSwizzleRgba = 0x8E46, GlOne = 1, GlRed = 0x1903;
+
+    /// <summary>
+    /// Makes a one-channel texture read as white with its channel as alpha, as the grey-and-alpha
+    /// atlas did; false where the driver gives no way to (the caller then uploads grey and alpha).
+    /// </summary>
+    private static bool WhiteWithAlpha(uint texture)
+    {
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGL.so", out gl)) return false;
+        if (!NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var set)) return false;
+        int* swizzle = stackalloc int[4] { GlOne, GlOne, GlOne, GlRed };
+        Rlgl.EnableTexture(texture);
+        ((delegate* unmanaged<int, int, int*, void>)set)(GlTexture2D, GlSwizzleRgba, swizzle);
+        Rlgl.DisableTexture();
+        return true;
+    }
+
+    // The grey-and-alpha atlas a one-channel chain stands for: white, its coverage as alpha.
+    private static byte[] GreyAndAlpha(byte[] coverage)
+    {
+        var both = new byte[coverage.Length * 2];
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            both[2 * i] = 255;
+            both[(2 * i) + 1] = coverage[i];
+        }
+        return both;
+    }
+
+    private static Texture2D Upload(byte[] chain, PackedFont packed, PixelFormat format)
+    {
+        fixed (byte* p = chain)
+        {
+            var image = new Image { Data = p, Width = packed.Width, Height = packed.Height, Mipmaps = packed.Levels, Format = format };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     private static bool TryLoad(PackedFont? packed, out Font font)
     {
         font = default;
         if (packed == null) return false;
-        Texture2D texture;
-        fixed (byte* p = packed.Chain)
+        var texture = Upload(packed.Chain, packed, packed.Format);
+        if (texture.Id != 0 && packed.Format == PixelFormat.UncompressedGrayscale && !WhiteWithAlpha(texture.Id))
         {
-            var image = new Image { Data = p, Width = packed.Width, Height = packed.Height, Mipmaps = packed.Levels, Format = packed.Format };
-            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadTexture(texture);
+            texture = Upload(GreyAndAlpha(packed.Chain), packed, PixelFormat.UncompressedGrayAlpha);
         }
         if (texture.Id == 0)
         {
@@ -191,11 +254,14 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Set while a text's shadow, rim or outline is drawn, so it is not taken for the text.</summary>
     public bool Decorating { get; set; }
 
-    /// <summary>Told of every text face drawn (its text, its box in window pixels, its pixel size and colour, whether it is <see cref="Covered"/>) while <see cref="Faces"/> is not <see cref="TextFaces.Drawn"/>.</summary>
-    public Action<string, Rectangle, float, RColor, bool>? FaceDrawn { get; set; }
+    /// <summary>Told of every text face drawn (its text, its box in window pixels, its pixel size and colour, whether it is <see cref="Covered"/>, its <see cref="Source"/>) while <see cref="Faces"/> is not <see cref="TextFaces.Drawn"/>.</summary>
+    public Action<string, Rectangle, float, RColor, bool, string?>? FaceDrawn { get; set; }
 
     /// <summary>Set by the interface's drawer while it draws a text that something taking the pointer lies over (a pop-up's dimmer, the host's panel).</summary>
     public bool Covered { get; set; }
+
+    /// <summary>Set by the interface's drawer to the label it draws ("parent/name"); null for the host's own texts.</summary>
+    public string? Source { get; set; }
 
     // False when the face is left out; otherwise the colour it is drawn in.
     private bool Face(ReadOnlySpan<char> text, Vector2 topLeft, float size, ref RColor color, bool bold)
@@ -204,7 +270,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         if (FaceDrawn is { } told)
         {
             var m = Measure(text, size, bold);
-            told(text.ToString(), new Rectangle(topLeft.X, topLeft.Y, m.X, m.Y), size, color, Covered);
+            told(text.ToString(), new Rectangle(topLeft.X, topLeft.Y, m.X, m.Y), size, color, Covered, Source);
         }
         switch (Faces)
         {

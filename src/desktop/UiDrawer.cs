@@ -27,9 +27,13 @@ internal sealed unsafe class UiDrawer
 
     /// <summary>Told of every label drawn smaller than its size to fit its box, with the pixel size it was drawn at (tests).</summary>
     public Action<string, float>? Shrunk { get; set; }
+
+    /// <summary>Told of every graphic drawn, with where it was drawn in window pixels from the top-left (a label: its text's extent) and its drawn alpha (tests).</summary>
+    public Action<Graphic, RRect, float>? Placed { get; set; }
     private float[] lineHeights = new float[8];
     private int renderHeight;
     private Vector2 unit;
+    private float textScale = 1f;
 
     public int GraphicsDrawn { get; private set; }
 
@@ -40,6 +44,9 @@ internal sealed unsafe class UiDrawer
         if (ui == null) return;
         ui.CollectDrawList(drawList, clips, looks);
         this.renderHeight = renderHeight;
+        // Texts grow with the interface scale inside their own boxes: a box never moves, so a larger
+        // text can neither leave its place nor read smaller than at 100 %.
+        textScale = world.InterfaceScale;
         var scale = DesktopInput.RenderScale(renderWidth, renderHeight);
         unit = new Vector2(1f / scale.X, 1f / scale.Y);
         var scissor = UiRect.Unbounded;
@@ -61,7 +68,11 @@ internal sealed unsafe class UiDrawer
             color = color.WithAlpha(color.A * look.Alpha);
             if (color.A <= 0.001f) continue;
             if ((Hide != ControlLayers.None || PartDrawn != null) && !Layered(ui, g, r)) continue;
-            if (PartDrawn != null) text.Covered = UnderPanels || Covered(ui, g, rect.GetScreenRect());
+            if (PartDrawn != null)
+            {
+                text.Covered = UnderPanels || Covered(ui, g, rect.GetScreenRect());
+                text.Source = g.Transform.Parent is { } parent ? parent.SceneObject.Name + "/" + g.SceneObject.Name : g.SceneObject.Name;
+            }
             if (g.GetComponent<Shadow>() is { } shadow && shadow.IsActiveAndEnabled)
             {
                 var sc = shadow.Color;
@@ -80,9 +91,11 @@ internal sealed unsafe class UiDrawer
                 text.Decorating = false;
             }
             DrawGraphic(g, r, color, canvasScale, cache, text, tintOnly: false);
+            if (Placed != null && g is UiImage) Placed(g, ToScreen(r), color.A);
             GraphicsDrawn++;
         }
         if (scissor != UiRect.Unbounded) Raylib.EndScissorMode();
+        text.Source = null;
         // Let go of the references until the next frame collects them again.
         drawList.Clear();
     }
@@ -94,18 +107,20 @@ internal sealed unsafe class UiDrawer
     public Action<DrawnPart>? PartDrawn { get; set; }
 
     // A control is a button or a slider; its face is what it stands on (the button's body with its side,
-    // the slider's track and fill), its marks the pictures drawn on the face (icons, coins, arrows).
+    // the slider's track and fill), its marks the pictures drawn on the face (icons, coins, arrows, knobs).
     // Reports the picture and says whether it is drawn this time.
     private bool Layered(UISystem ui, Graphic g, UiRect r)
     {
         if (g is not UiImage) return true;
-        Component? control = g.GetComponentInParent<Button>();
-        control ??= g.GetComponentInParent<Slider>();
+        // A slider inside a button (a shop tile's progress bar) is a control of its own.
+        Component? control = g.GetComponentInParent<Slider>();
+        control ??= g.GetComponentInParent<Button>();
         if (control?.GetComponent<UIRect>() is not { } controlRect) return true;
-        bool face = control is Slider || g.SceneObject == control.SceneObject || g.GetComponent<Shadow>() != null;
-        var kind = face ? ControlLayers.Faces : ControlLayers.Marks;
         var box = controlRect.GetScreenRect();
-        PartDrawn?.Invoke(new DrawnPart(control.SceneObject.Name, kind, ToScreen(box), ToScreen(r), g.DrawColor.A, UnderPanels || Covered(ui, control, box)));
+        // What spans the control is its face (a button's body, a tile's card); what sits on it is a mark (an icon, a switch's knob).
+        bool face = control is Slider || r.Width >= box.Width * 0.9f;
+        var kind = face ? ControlLayers.Faces : ControlLayers.Marks;
+        PartDrawn?.Invoke(new DrawnPart(control.SceneObject.Name, g.SceneObject.Name, kind, ToScreen(box), ToScreen(r), g.DrawColor.A, UnderPanels || Covered(ui, control, box)));
         return (Hide & kind) == 0;
     }
 
@@ -155,6 +170,20 @@ internal sealed unsafe class UiDrawer
                 DrawLabel(label, r, color, canvasScale, text, tintOnly);
                 break;
         }
+    }
+
+    // The text's extent: its widest line placed as the alignment places lines, over the lines' height.
+    private void PlaceText(Label label, RRect box, float y, float total, int lines, float alpha)
+    {
+        float widest = 0f;
+        for (int i = 0; i < lines; i++) widest = MathF.Max(widest, lineWidths[i]);
+        float x = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => box.X,
+            TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => box.X + box.Width - widest,
+            _ => box.X + ((box.Width - widest) * 0.5f),
+        };
+        Placed!(label, new RRect(x, y, widest, total), alpha);
     }
 
     private RRect ToScreen(UiRect r) => new(r.X * unit.X, (renderHeight - r.Y - r.Height) * unit.Y, r.Width * unit.X, r.Height * unit.Y);
@@ -307,7 +336,7 @@ internal sealed unsafe class UiDrawer
         }
         Array.Clear(lineWidths, 0, lines);
         Array.Clear(lineHeights, 0, lines);
-        float toScreen = canvasScale * unit.Y;
+        float toScreen = canvasScale * unit.Y * textScale;
         float baseSize = label.FontSize * toScreen;
         for (int i = 0; i < lines; i++) lineHeights[i] = baseSize;
         for (int i = 0; i < runs.Count; i++)
@@ -323,7 +352,12 @@ internal sealed unsafe class UiDrawer
         for (int i = 0; i < lines; i++) total += lineHeights[i] * (i < lines - 1 ? spacing : 1f);
 
         var box = ToScreen(r);
-        if (label.BreakLongLine && lines == 1 && runs.Count == 1 && DrawBroken(label, runs[0], box, baseSize, lineWidths[0], baseColor, text, shadow)) return;
+        if (label.BreakLongLine && lines == 1 && runs.Count == 1 && DrawBroken(label, runs[0], box, baseSize, lineWidths[0], baseColor, text, shadow))
+        {
+            // Two lines fitted to the box: the box bounds them.
+            if (!shadow) Placed?.Invoke(label, box, baseColor.A);
+            return;
+        }
         if (label.ShrinkToFit)
         {
             // Glyph widths grow with the size, so one factor fits the widest line and the height.
@@ -350,6 +384,7 @@ internal sealed unsafe class UiDrawer
             TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => box.Y + box.Height - total,
             _ => box.Y + ((box.Height - total) * 0.5f),
         };
+        if (Placed != null && !shadow) PlaceText(label, box, y, total, lines, baseColor.A);
         int runIndex = 0;
         for (int line = 0; line < lines; line++)
         {
@@ -389,8 +424,8 @@ internal enum ControlLayers
 }
 
 /// <summary>
-/// A picture of a control as drawn: the control's name, which layer it is, the control's box and
+/// A picture of a control as drawn: the control's name and the picture's, which layer it is, the control's box and
 /// the picture's, in window pixels from the top-left, the picture's alpha, and whether something
 /// else that takes the pointer (a pop-up, the host's panel) lies over the control.
 /// </summary>
-internal readonly record struct DrawnPart(string Control, ControlLayers Layer, RRect ControlBox, RRect Box, float Alpha, bool Covered);
+internal readonly record struct DrawnPart(string Control, string Picture, ControlLayers Layer, RRect ControlBox, RRect Box, float Alpha, bool Covered);

@@ -20,6 +20,12 @@ public sealed class GameTexts
     public static readonly string[] Languages = [English, French];
 
     private const int CacheLimit = 2048;
+
+    /// <summary>
+    /// Most untranslated texts kept by name: a text built each frame from changing parts (a name, a
+    /// count the patterns miss) would otherwise grow the set for as long as the game runs.
+    /// </summary>
+    public const int MissingLimit = 64;
     private readonly World world;
     private readonly Dictionary<string, string> shown = new(256, StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<string, string>> tables = new(StringComparer.Ordinal);
@@ -46,6 +52,9 @@ public sealed class GameTexts
 
     /// <summary>English texts shown in French that have no French text (for the tests that tour the game).</summary>
     public IReadOnlyCollection<string> Missing => missing;
+
+    /// <summary>Times an untranslated text was shown once <see cref="Missing"/> was full (not recorded by name).</summary>
+    public int MissingLeftOut { get; private set; }
 
     /// <summary>
     /// <paramref name="text"/> as the language in effect shows it: itself in English, its key's
@@ -169,7 +178,8 @@ public sealed class GameTexts
             return byLast.Replace("{0}", text[(last + 1)..], StringComparison.Ordinal);
         // A web address is the same in every language.
         if (text.StartsWith("https://", StringComparison.Ordinal) || text.StartsWith("http://", StringComparison.Ordinal)) return text;
-        missing.Add(text);
+        if (missing.Count < MissingLimit) missing.Add(text);
+        else if (!missing.Contains(text)) MissingLeftOut++;
         return text;
     }
 

@@ -59,6 +59,9 @@ public sealed class LaunchOptions
 
     public string? Language { get; set; }
 
+    /// <summary><c>--interface-scale PERCENT</c>: the interface's size for this run (100 to 150), whatever the setting says.</summary>
+    public int? InterfaceScalePercent { get; set; }
+
     public bool Dev { get; set; }
 
     public string? Screenshot { get; set; }

@@ -108,6 +108,9 @@ public sealed partial class World : IDisposable
 
     private float gameSpeed = 1f;
 
+    /// <summary>How large the interface is drawn against its own size, 1 to 1.5: --interface-scale for its run, else the player's setting.</summary>
+    public float InterfaceScale { get; private set; } = 1f;
+
     // The input mapping follows the settings; the mixer reads them itself when it plays.
     private void ApplySettings()
     {
@@ -115,6 +118,7 @@ public sealed partial class World : IDisposable
         Input.SteerSensitivity = Settings.SteerSensitivity;
         Input.InvertSteer = Settings.IsOn(PlayerSettings.InvertSteer);
         gameSpeed = Settings.GameSpeed;
+        InterfaceScale = Options.InterfaceScalePercent is int percent ? Math.Clamp(percent, 100, 150) / 100f : Settings.InterfaceScale;
         // --lang wins for its run; otherwise the player's choice, otherwise the system's.
         if (Options.Language == null)
             App.Language = AppFacts.ParseLanguage(Settings.Language.Length > 0 ? Settings.Language : System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);

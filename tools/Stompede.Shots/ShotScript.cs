@@ -25,14 +25,17 @@ public static class ShotScript
     {
         if (args.Length == 2 && args[0] == "--icon") return Icons(args[1], output);
         string? language = null;
-        if (args.Length > 2 && args[0] == "--lang")
+        int? scale = null;
+        while (args.Length > 2 && args[0] is "--lang" or "--interface-scale")
         {
-            language = args[1];
-            args = args[2..];
+            if (args[0] == "--lang") language = args[1];
+            else if (int.TryParse(args[1], out int percent) && percent is >= 100 and <= 150) scale = percent;
+            else args = [];
+            if (args.Length > 0) args = args[2..];
         }
         if (args.Length is < 3 or > 4 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
         {
-            error.WriteLine("usage: stompede-shots [--lang en|fr] OUT_DIR WIDTH HEIGHT [MOMENT,MOMENT...]");
+            error.WriteLine("usage: stompede-shots [--lang en|fr] [--interface-scale 100..150] OUT_DIR WIDTH HEIGHT [MOMENT,MOMENT...]");
             return 2;
         }
         Directory.CreateDirectory(args[0]);
@@ -41,8 +44,8 @@ public static class ShotScript
         foreach (var m in Moments())
         {
             if (only != null && Array.IndexOf(only, m.Name) < 0) continue;
-            string path = Path.Combine(args[0], $"{m.Name}{(language == null ? "" : "-" + language)}-{width}x{height}.png");
-            if (Shoot(m, width, height, path, language, output)) output.WriteLine(path);
+            string path = Path.Combine(args[0], $"{m.Name}{(language == null ? "" : "-" + language)}{(scale == null ? "" : $"-{scale}")}-{width}x{height}.png");
+            if (Shoot(m, width, height, path, language, scale, output)) output.WriteLine(path);
             else
             {
                 error.WriteLine($"{m.Name}: the moment never came");
@@ -97,12 +100,12 @@ public static class ShotScript
         return bytes.ToArray();
     }
 
-    private static bool Shoot(Moment m, int width, int height, string path, string? language, TextWriter output)
+    private static bool Shoot(Moment m, int width, int height, string path, string? language, int? scale, TextWriter output)
     {
         // Singletons of the last moment's world would keep this one from placing its own (its camera among them).
         StaticState.ResetAll();
         var data = Directory.CreateTempSubdirectory("stompede-shots-");
-        var options = new LaunchOptions { DataDir = data.FullName, LogToConsole = false, Language = language };
+        var options = new LaunchOptions { DataDir = data.FullName, LogToConsole = false, Language = language, InterfaceScalePercent = scale };
         m.Options(options);
         using var host = DesktopHost.Open(options, new DesktopHostSettings { Width = width, Height = height, Audio = false, PauseWhenInactive = false, Resizable = false });
         Save.data = new Data();

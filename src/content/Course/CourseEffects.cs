@@ -70,7 +70,9 @@ public static class CourseEffects
         ps.AddBurst(0f, 80);
         ps.StartLifetime = new MinMax(2.5f, 4f);
         ps.StartSpeed = new MinMax(10f, 20f);
-        ps.StartSize = new MinMax(0.35f, 0.6f);
+        // Small papers: near the camera on a tall screen, larger ones covered so much of the picture
+        // at once that their coming and going read as flashing while the camera swings in to the dance.
+        ps.StartSize = new MinMax(0.23f, 0.39f);
         ps.StartColor = ConfettiColors[0];
         ps.StartColors = ConfettiColors;
         ps.Paper = true;

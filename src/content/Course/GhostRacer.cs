@@ -52,7 +52,7 @@ public sealed class GhostRacer : Component
         Shapes.Block(figure, "Head", new Vector3(0f, 3.45f, 0f), new Vector3(1.05f, 1.05f, 1.05f), material, Mesh.Sphere());
         figure.SetActive(false);
         racer.figure = figure;
-        racer.gap = UIKit.Text(canvas, "GhostGap", "", 60f, Interface.InterfacePalette.GhostGap, UIKit.Top, new Vector2(700f, 80f), new Vector2(0f, -480f));
+        racer.gap = Interface.InterfaceContent.Ringed(UIKit.Text(canvas, "GhostGap", "", 60f, Color.White, UIKit.Top, new Vector2(700f, 80f), new Vector2(0f, -480f)));
         racer.gap.SceneObject.SetActive(false);
         return racer;
     }

@@ -121,6 +121,8 @@ public static class ConsentPanelContent
         Fill(knob, Color.White, kit.Sprites.Circle);
         knob.AddComponent<Shadow>().Offset = new Vector2(0f, -3f);
         var toggle = body.AddComponent<GDPRToggleButton>();
+        toggle.m_OnColor = Green;
+        toggle.m_OffColor = Grey;
         toggle.m_Circle = knob.GetComponent<UIRect>()!;
         toggle.m_Background = background;
         return toggle;

@@ -38,6 +38,42 @@ internal static class CourseUiContent
         return m;
     }
 
+    /// <summary>The menu's RUNS (beside SKINS) and the panel of best runs it opens over the menu.</summary>
+    public static RunsPanel BuildRuns(UIKit kit, Transform root, SceneObject menu)
+    {
+        var holder = Stretched(root, "Runs");
+        var runs = holder.AddComponent<RunsPanel>();
+        var panel = Stretched(holder.Transform, "Panel");
+        Fill(panel, Rgb(10, 12, 30, 170), null, takesPointer: true);
+        var card = Element(panel.Transform, "Card", Center, new Vector2(920f, 1180f), Vector2.Zero);
+        kit.Panel(card, Rgb(20, 22, 48), 48f, takesPointer: true);
+        Text(card.Transform, "Title", RunsPanel.Title, 72f, Gold, Top, new Vector2(860f, 100f), new Vector2(0f, -80f));
+        runs.empty = Text(card.Transform, "Empty", RunsPanel.Empty, 46f, Color.White, Center, new Vector2(860f, 80f), Vector2.Zero);
+        runs.rows = new RunsRow[6];
+        for (int i = 0; i < runs.rows.Length; i++)
+        {
+            int k = i;
+            var row = Element(card.Transform, "Row" + i, Center, new Vector2(860f, 120f), new Vector2(0f, 330f - (i * 140f)));
+            kit.Panel(row, Rgb(255, 255, 255, 28), 30f);
+            var name = Text(row.Transform, "Name", "", 44f, Color.White, Center, new Vector2(380f, 60f), new Vector2(-215f, 18f), align: TextAlignment.Left);
+            var time = Text(row.Transform, "Time", "", 36f, Rgb(255, 255, 255, 200), Center, new Vector2(380f, 50f), new Vector2(-215f, -30f), bold: false, align: TextAlignment.Left);
+            kit.Slab(row.Transform, "ButtonWatch", Center, new Vector2(250f, 96f), new Vector2(290f, 0f), Blue, BlueSide, () => runs.Watch(k), out var watch, depth: 12f);
+            Text(watch, "Caption", WatchBest.Caption, 48f, Color.White, Center, new Vector2(240f, 90f), Vector2.Zero);
+            runs.rows[i] = new RunsRow { root = row, name = name, time = time };
+        }
+        kit.Slab(card.Transform, "ButtonBack", Bottom, new Vector2(360f, 120f), new Vector2(0f, 90f), Purple, PurpleSide, runs.Hide, out var back, depth: 14f);
+        Text(back, "Caption", RunsPanel.Back, 56f, Color.White, Center, new Vector2(340f, 110f), Vector2.Zero);
+        runs.panel = panel;
+        panel.SetActive(false);
+
+        var open = kit.Slab(menu.Transform, "ButtonRuns", Bottom, new Vector2(220f, 130f), new Vector2(370f, 660f), Blue, BlueSide, runs.Open, out var openBody, depth: 16f);
+        Text(openBody, "Caption", RunsPanel.Caption, 56f, Color.White, Center, new Vector2(210f, 120f), Vector2.Zero);
+        var courses = menu.GetComponentInChildren<CourseMenu>(includeInactive: true);
+        if (courses != null) courses.runsButton = open.SceneObject;
+        open.SceneObject.SetActive(false);
+        return runs;
+    }
+
     /// <summary>The strip of a result screen, near its top, hidden on a catalogue level.</summary>
     public static CourseTag BuildTag(UIKit kit, Transform screen, float fromTop)
     {

@@ -55,6 +55,7 @@ public static class InterfaceContent
         manager.customization = Skins.ShopPanel.Build(kit, t);
         manager.unlock = Skins.UnlockScreen.Build(kit, t);
         BuildRating(kit, t);
+        CourseUiContent.BuildRuns(kit, t, manager.mainMenu);
         BuildBanner(kit, t, manager);
         BuildLoading(kit, t, manager);
         manager.hintPrefab = HintTemplate(sprites);
@@ -75,6 +76,15 @@ public static class InterfaceContent
     });
 
     /// <summary>Big captions stand off a pale sky on a soft dark drop shadow.</summary>
+    /// <summary>A ring of <see cref="InterfacePalette.Rim"/> around a text drawn over the moving course.</summary>
+    internal static Label Ringed(Label label)
+    {
+        var ring = label.SceneObject.AddComponent<Outline>();
+        ring.Width = 5f;
+        ring.Color = Rim;
+        return label;
+    }
+
     private static Label Raised(Label label, float depth)
     {
         var shadow = label.SceneObject.AddComponent<Shadow>();
@@ -113,10 +123,11 @@ public static class InterfaceContent
 
         var sliderObject = Element(top.Transform, "ProgressSlider", Center, new Vector2(500f, 44f), Vector2.Zero);
         // A dark track under the gold fill: a pale one melted into the sky, and in greyscale the fill with it.
-        kit.Panel(sliderObject, Night.Alpha(150), 22f);
-        var fill = Stretched(sliderObject.Transform, "Fill", 6f);
+        // Its rim stays wide and dark enough to outline the bar against the sky once the fill is full.
+        kit.Panel(sliderObject, Night.Alpha(190), 22f);
+        var fill = Stretched(sliderObject.Transform, "Fill", 9f);
         fill.GetComponent<UIRect>()!.AnchorMax = new Vector2(0f, 1f);
-        Fill(fill, Gold, kit.Sprites.Panel(488f, 32f, 16f));
+        Fill(fill, Gold, kit.Sprites.Panel(482f, 26f, 13f));
         var slider = sliderObject.AddComponent<Slider>();
         slider.FillRect = fill.GetComponent<UIRect>();
         var progress = sliderObject.AddComponent<ProgressionSlider>();
@@ -135,10 +146,12 @@ public static class InterfaceContent
         // A close call's word, over the sky between the level row and the giant's head.
         var closeCall = Text(t, "NearMiss", NearMissMark.Word, 76f, Gold, Top, new Vector2(520f, 110f), new Vector2(0f, -430f));
         closeCall.SceneObject.AddComponent<Shadow>().Offset = new Vector2(4f, -5f);
+        Ringed(closeCall);
         t.SceneObject.AddComponent<NearMissMark>().label = closeCall;
 
         var skip = kit.Slab(t, "ButtonSkip", BottomRight, new Vector2(270f, 110f), new Vector2(-175f, 190f), Grey, GreySide, m.ButtonSkip, out var skipBody);
-        Text(skipBody, "Caption", "SKIP", 54f, Color.White, Center, new Vector2(250f, 100f), new Vector2(-16f, 0f));
+        // Left of the arrow, clear of it at any interface scale.
+        Text(skipBody, "Caption", "SKIP", 54f, Color.White, Center, new Vector2(176f, 100f), new Vector2(-25f, 0f));
         var arrow = Element(skipBody, "Arrow", new Vector2(1f, 0.5f), new Vector2(46f, 46f), new Vector2(-44f, 0f));
         Fill(arrow, Color.White, kit.Sprites.Arrow);
         m.buttonSkip = skip.SceneObject;
@@ -150,7 +163,7 @@ public static class InterfaceContent
         var hint = Element(t, "SwipeHint", Top, new Vector2(620f, 170f), new Vector2(0f, -130f));
         var hintPlayer = hint.AddComponent<ClipPlayer>();
         // A dark backdrop keeps the white hint readable over the sky and the white road.
-        kit.Panel(hint, Night.Alpha(120), 60f);
+        kit.Panel(hint, Night.Alpha(170), 60f);
         var strip = Element(hint.Transform, "Track", Center, new Vector2(420f, 14f), new Vector2(0f, 40f));
         kit.Panel(strip, Color.White.Alpha(120), 7f);
         var leftArrow = Element(hint.Transform, "Left", Center, new Vector2(44f, 44f), new Vector2(-250f, 40f));
@@ -174,8 +187,8 @@ public static class InterfaceContent
         var title = Raised(Text(menu.Transform, "Title", "STOMPEDE", 150f, Purple, Top, new Vector2(1000f, 200f), new Vector2(0f, -420f)), 10f);
         // The purple title keeps its edge where a purple rock or the road turns behind it.
         title.SceneObject.AddComponent<Outline>().Width = 7f;
-        Text(menu.Transform, "Subtitle", "<color=#FF5A7A>RUN!</color> THE GIANT IS COMING", 54f, Ink, Top, new Vector2(1000f, 80f), new Vector2(0f, -545f));
-        var play = kit.Slab(menu.Transform, "ButtonPlay", Bottom, new Vector2(620f, 230f), new Vector2(0f, 420f), Green, GreenSide, m.ButtonPlay, out var body, depth: 22f);
+        Text(menu.Transform, "Subtitle", "<color=#BE1E46>RUN!</color> THE GIANT IS COMING", 54f, Ink, Top, new Vector2(1000f, 80f), new Vector2(0f, -545f));
+        var play = kit.Slab(menu.Transform, "ButtonPlay", Bottom, new Vector2(620f, 230f), new Vector2(0f, 420f), PlayGreen, GreenShadow, m.ButtonPlay, out var body, depth: 22f);
         m.mainButtonText = Text(body, "Caption", "PLAY", 110f, Color.White, Center, new Vector2(600f, 220f), Vector2.Zero);
         // The level line is partly transparent white: a deep green shadow keeps it readable on the green.
         var playShadow = m.mainButtonText.SceneObject.AddComponent<Shadow>();
@@ -289,7 +302,8 @@ public static class InterfaceContent
         var plateSide = plate.AddComponent<Shadow>();
         plateSide.Offset = new Vector2(0f, -14f);
         plateSide.Color = PinkSide;
-        Raised(Text(over.Transform, "Title", "CAUGHT!", 140f, Color.White, Top, new Vector2(1000f, 200f), new Vector2(0f, -500f)), 8f);
+        // The title's box lies on its plate: a larger interface grows the title up to the plate's edges, not past them.
+        Raised(Text(over.Transform, "Title", "CAUGHT!", 140f, Color.White, Top, new Vector2(720f, 190f), new Vector2(0f, -500f)), 8f);
         var percent = Text(over.Transform, "Percentage", "0%", 120f, Ink, Top, new Vector2(600f, 150f), new Vector2(0f, -680f));
         var count = percent.SceneObject.AddComponent<ProgressionText>();
         count.curve = new FloatCurve(true, (0f, 0f), (1f, 1f));
@@ -313,7 +327,8 @@ public static class InterfaceContent
         var cont = kit.Slab(over.Transform, "ButtonContinue", Bottom, new Vector2(680f, 210f), new Vector2(0f, 560f), Orange, OrangeSide, m.ButtonContinue, out var body, depth: 22f);
         var mark = Element(body, "AdMark", new Vector2(0f, 0.5f), new Vector2(110f, 82f), new Vector2(95f, 0f));
         Fill(mark, Color.White, s.AdMark);
-        Text(body, "Caption", "CONTINUE", 92f, Color.White, Center, new Vector2(520f, 200f), new Vector2(60f, 0f));
+        // The caption's box starts right of the advertisement mark, so a larger caption never runs over it.
+        Text(body, "Caption", "CONTINUE", 92f, Color.White, Center, new Vector2(500f, 200f), new Vector2(85f, 0f));
         _ = cont;
 
         var noThanksObject = Element(over.Transform, "ButtonNoThanks", Bottom, new Vector2(500f, 110f), new Vector2(0f, 340f));

@@ -52,9 +52,14 @@ internal static class ShopPanel
         shop.tapTitleText.SceneObject.AddComponent<Shadow>().Offset = new Vector2(0f, -5f);
         shop.tapSubtitleText = Text(headerObject.Transform, "Subtitle", "", 42f, Color.White, Top, new Vector2(640f, 70f), new Vector2(0f, -205f), bold: false);
 
-        kit.RoundButton(headerObject.Transform, "ButtonClose", TopRight, new Vector2(-70f, -70f), pictures.Cross, Pink, PinkSide, shop.Hide, out _, size: 100f);
-        kit.RoundButton(headerObject.Transform, "ButtonPreviousTab", new Vector2(0f, 0.5f), new Vector2(80f, -20f), s.ArrowLeft, Color.White.Alpha(90), Color.Black.Alpha(50), shop.PreviousTab, out _, size: 110f);
-        kit.RoundButton(headerObject.Transform, "ButtonNextTab", new Vector2(1f, 0.5f), new Vector2(-80f, -20f), s.Arrow, Color.White.Alpha(90), Color.Black.Alpha(50), shop.NextTab, out _, size: 110f);
+        // Over the header's deep colours the round buttons are white, their signs in colour.
+        kit.RoundButton(headerObject.Transform, "ButtonClose", TopRight, new Vector2(-70f, -70f), pictures.Cross, Color.White, PinkSide, shop.Hide, out var cross, size: 100f);
+        cross.Color = Pink;
+        // The tab arrows sit low enough that the right one keeps clear of the close cross above it.
+        kit.RoundButton(headerObject.Transform, "ButtonPreviousTab", new Vector2(0f, 0.5f), new Vector2(80f, -35f), s.ArrowLeft, Color.White, Night.Alpha(120), shop.PreviousTab, out var previous, size: 110f);
+        previous.Color = Ink;
+        kit.RoundButton(headerObject.Transform, "ButtonNextTab", new Vector2(1f, 0.5f), new Vector2(-80f, -35f), s.Arrow, Color.White, Night.Alpha(120), shop.NextTab, out var next, size: 110f);
+        next.Color = Ink;
 
         var count = Element(c, "Collection", Top, new Vector2(600f, 70f), new Vector2(0f, -345f));
         var shirt = Element(count.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), new Vector2(-110f, 0f));
@@ -76,7 +81,7 @@ internal static class ShopPanel
         }
 
         // Coins tab: buy a random skin, or watch a video for coins.
-        var buy = kit.Slab(c, "ButtonBuySkin", Bottom, new Vector2(540f, 170f), new Vector2(-170f, 95f), Color.White, LockedSide, static () => { }, out var buyBody, depth: 18f);
+        var buy = kit.Slab(c, "ButtonBuySkin", Bottom, new Vector2(540f, 170f), new Vector2(-170f, 95f), Color.White, GreySide, static () => { }, out var buyBody, depth: 18f);
         buy.onClick.Subscribe(() => shop.Roll((int)UnlockMethod.COINS));
         var buyBackground = buyBody.SceneObject.GetComponent<Image>()!;
         buyBackground.Sprite = pictures.BuyLocked;
@@ -127,7 +132,7 @@ internal static class ShopPanel
         tabs[1].buttons = [watch.SceneObject];
 
         // Goals tab: nothing to press, only how to earn its skins.
-        var goalHint = Text(c, "GoalHint", "Tap a skin to see its goal", 50f, Hint, Bottom, new Vector2(900f, 120f), new Vector2(0f, 95f), bold: false);
+        var goalHint = Text(c, "GoalHint", "Tap a skin to see its goal", 50f, Faded, Bottom, new Vector2(900f, 120f), new Vector2(0f, 95f), bold: false);
         tabs[2].buttons = [goalHint.SceneObject];
         shop.tabs = tabs;
 

@@ -1,6 +1,7 @@
 using Stompede.Content.Interface;
 using Stompede.Engine;
 using Stompede.Engine.UI;
+using static Stompede.Content.Interface.InterfacePalette;
 using static Stompede.Content.Interface.SpritePainter;
 
 namespace Stompede.Content.Skins;
@@ -12,21 +13,21 @@ internal sealed class ShopPictures
 
     private ShopPictures()
     {
-        BuyAvailable = Slab(540f, 170f, 60f, Color.FromHex("#43D36B"), "buy_available");
-        BuyAvailablePressed = Slab(540f, 170f, 60f, Color.FromHex("#7BE89A"), "buy_available_pressed");
-        BuyLocked = Slab(540f, 170f, 60f, Color.FromHex("#9AA3B5"), "buy_locked");
-        BuyLockedPressed = Slab(540f, 170f, 60f, Color.FromHex("#B7BECC"), "buy_locked_pressed");
+        BuyAvailable = Slab(540f, 170f, 60f, Green, "buy_available");
+        BuyAvailablePressed = Slab(540f, 170f, 60f, GreenPressed, "buy_available_pressed");
+        BuyLocked = Slab(540f, 170f, 60f, Grey, "buy_locked");
+        BuyLockedPressed = Slab(540f, 170f, 60f, GreyPressed, "buy_locked_pressed");
         Headers =
         [
-            Header(Color.FromHex("#FFB300"), Color.FromHex("#FF7043"), "header_coins"),
-            Header(Color.FromHex("#7C5CFF"), Color.FromHex("#EC407A"), "header_rewarded"),
-            Header(Color.FromHex("#26A69A"), Color.FromHex("#43D36B"), "header_achievements"),
+            Header(Orange, Ember, "header_coins"),
+            Header(Purple, Pink, "header_rewarded"),
+            Header(Teal, Green, "header_achievements"),
         ];
         Cross = new SpritePainter(96, 96)
             .Fill(Union(Segment(-0.5f, -0.5f, 0.5f, 0.5f, 0.17f), Segment(-0.5f, 0.5f, 0.5f, -0.5f, 0.17f)), Color.White)
             .ToSprite("cross");
         Check = new SpritePainter(96, 96)
-            .Fill(SpritePainter.Circle(0f, 0f, 0.95f), Color.FromHex("#43D36B"))
+            .Fill(SpritePainter.Circle(0f, 0f, 0.95f), Green)
             .Fill(Union(Segment(-0.45f, 0f, -0.12f, -0.35f, 0.15f), Segment(-0.12f, -0.35f, 0.5f, 0.38f, 0.15f)), Color.White)
             .ToSprite("check");
         // A locked tile's mark: a padlock on a dark disc, so locked differs from owned in shape as well as in colour.

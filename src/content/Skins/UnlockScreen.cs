@@ -29,8 +29,11 @@ internal static class UnlockScreen
         card.AddComponent<Shadow>().Offset = new Vector2(0f, -16f);
         var c = card.Transform;
 
-        unlock.title = Text(c, "Title", "NEW SKIN!", 112f, Pink, Top, new Vector2(800f, 140f), new Vector2(0f, -120f));
-        unlock.progression = Text(c, "Progression", "", 50f, Grey, Top, new Vector2(600f, 70f), new Vector2(0f, -225f));
+        // The close cross stands in the card's top-right corner: the title's box keeps clear of it, so a
+        // longer title (the French one) is drawn smaller instead of running under the cross.
+        unlock.title = Text(c, "Title", "NEW SKIN!", 112f, Pink, Top, new Vector2(600f, 140f), new Vector2(0f, -120f));
+        // Between the title and the rays' top edge, clear of both at any interface scale.
+        unlock.progression = Text(c, "Progression", "", 50f, Grey, Top, new Vector2(600f, 60f), new Vector2(0f, -205f));
         var rays = Element(c, "Rays", Top, new Vector2(600f, 600f), new Vector2(0f, -540f));
         Fill(rays, Color.White, pictures.Rays);
         var image = Element(c, "Image", Top, new Vector2(420f, 420f), new Vector2(0f, -540f));

@@ -44,6 +44,9 @@ public sealed class PlayerSettings
     /// </summary>
     public static readonly IntSetting GameSpeedPercent = Int("gameSpeed", 100, 60, 100);
 
+    /// <summary>How large the interface is drawn, in percent of its own size: text, buttons and panels alike.</summary>
+    public static readonly IntSetting InterfaceScalePercent = Int("interfaceScale", 100, 100, 150);
+
     // Where the window was last: width 0 means never stored. The host checks the place is still on a monitor.
     public static readonly IntSetting WindowX = Int("window.x", 0, -100_000, 100_000);
     public static readonly IntSetting WindowY = Int("window.y", 0, -100_000, 100_000);
@@ -79,6 +82,9 @@ public sealed class PlayerSettings
 
     /// <summary>Share of real time the game runs at, 0.6 to 1 (a replay keeps it with its run).</summary>
     public float GameSpeed => Get(GameSpeedPercent) / 100f;
+
+    /// <summary>The interface's size against its own, 1 to 1.5.</summary>
+    public float InterfaceScale => Get(InterfaceScalePercent) / 100f;
 
     /// <summary>The drawn alpha's factor for flashing effects: 1, or <see cref="ReducedFlashAlpha"/>.</summary>
     public float FlashAlpha => IsOn(ReduceFlashes) ? ReducedFlashAlpha : 1f;

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Stompede.Engine;
 using Stompede.Engine.Rendering;
+using Stompede.Engine.Settings;
 
 namespace Stompede.Game.Characters;
 
 /// <summary>
 /// Moves the camera rig after a target object or a fixed point, keeps the child camera at a set
-/// distance, eases the field of view and can circle slowly.
+/// distance, eases the field of view and can circle slowly. With reduce flashes on, a new distance
+/// set while it follows (the dance pulls in from 45 to 25) is glided to rather than cut to, since a
+/// cut changes the whole picture at once; jumps still place it at once.
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -31,6 +34,9 @@ public sealed class CameraController : Component
     private Vector3 targetPosition;
     private float originFieldOfView = 60f;
     private float targetFOV = 60f;
+
+    /// <summary>Easing rate of the camera's distance with reduce flashes on: about two thirds of the way in 0.7 s.</summary>
+    public const float ReducedFlashDistanceGlide = 1.5f;
 
     public Vector3 TargetPosition => targetPosition;
 
@@ -67,17 +73,20 @@ public sealed class CameraController : Component
             rig.Position = Mathx.Lerp(rig.Position, targetPosition + positionOffSet, f * lerpSpeed);
         }
 
-        PlaceCamera();
+        PlaceCamera(World.Settings.IsOn(PlayerSettings.ReduceFlashes) ? f * ReducedFlashDistanceGlide : 1f);
         if (cam != null) cam.FieldOfView = Mathx.Lerp(cam.FieldOfView, targetFOV, f * fovLerpSpeed);
         if (rotationSpeed != 0f) rotationOffSet += new Vector3(0f, rotationSpeed, 0f);
     }
 
-    private void PlaceCamera()
+    /// <summary>Puts the camera along its direction, <paramref name="toward"/> of the way from where it is to <see cref="distance"/> (1: at once).</summary>
+    private void PlaceCamera(float toward = 1f)
     {
         if (cam == null) return;
-        var dir = Mathx.SafeNormalize(cam.Transform.LocalPosition);
-        if (dir == Vector3.Zero) dir = -Vector3.UnitZ;
-        cam.Transform.LocalPosition = dir * distance;
+        var local = cam.Transform.LocalPosition;
+        float now = local.Length();
+        var dir = now > 1e-5f ? local / now : -Vector3.UnitZ;
+        float length = toward >= 1f || now <= 1e-5f ? distance : Mathx.Lerp(now, distance, MathF.Max(0f, toward));
+        cam.Transform.LocalPosition = dir * length;
     }
 
     public void JumpTo(Vector3 pos)

@@ -84,6 +84,18 @@ public sealed class ReplayLibrary
     /// <summary>The best run of the course of <paramref name="code"/>, or null; set aside like a level's when it cannot be read.</summary>
     public ReplayFile? Best(CourseCode code) => ReadOrSetAside(CourseBestPath(code));
 
+    /// <summary>Every best kept (the levels' and the courses'), the one set most recently first; one that cannot be read is set aside.</summary>
+    public IEnumerable<ReplayFile> Bests()
+    {
+        if (!Directory.Exists(Folder)) yield break;
+        var files = new DirectoryInfo(Folder).GetFiles("best-*" + ReplayFile.Extension);
+        Array.Sort(files, static (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        foreach (var f in files)
+        {
+            if (ReadOrSetAside(f.FullName) is { } best) yield return best;
+        }
+    }
+
     /// <summary>The best run of the course or level <paramref name="run"/> is on, when it is of that very course; else null.</summary>
     public ReplayFile? BestFor(ReplayFile run)
     {

@@ -16,8 +16,11 @@ namespace Stompede.Game.Replay;
 /// </summary>
 public sealed class RunRecorder : WorldSystem, IInputTap
 {
-    /// <summary>Bumped whenever a change makes the same input play a different run.</summary>
-    public const int SimulationVersion = 1;
+    /// <summary>
+    /// Bumped whenever a change makes the same input play a different run, or hash it differently
+    /// (2: the state hash takes every bit of the poses, no longer millimetres).
+    /// </summary>
+    public const int SimulationVersion = 2;
 
     /// <summary>A replay keeps frame times in whole 1/600 s; the window rounds its frames to them (<see cref="World.FrameQuantum"/>).</summary>
     public const int Quantum = 600;

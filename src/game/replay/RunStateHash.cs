@@ -7,7 +7,7 @@ using Stompede.Game.Level;
 namespace Stompede.Game.Replay;
 
 /// <summary>
-/// A 32-bit hash (FNV-1a) of what a run is: the runner's pose and speed, the giant's pose, the
+/// A 32-bit hash (FNV-1a) of what a run is, to the bit: the runner's pose, the giant's pose, the
 /// coins taken since the run began and the world's random stream. Equal hashes at the same frame
 /// mean the replay is still playing the run that was recorded.
 /// </summary>
@@ -61,29 +61,28 @@ public static class RunStateHash
         }
     }
 
-    // Positions to the millimetre and rotations to 1e-4: the physics' last bits depend on the order
-    // in which its contacts were found, which a course played after others may change; a real
-    // difference (another steering input) moves the runner by far more within a frame or two.
-    private const float PositionUnit = 0.001f, RotationUnit = 0.0001f;
-
+    // Every bit of the poses: the same input plays the same floating-point run on any machine and
+    // after any courses before it in a session (nothing that only watches the game, its drawing or
+    // the bot's eyes, may move a body), so the first differing bit is the first differing frame.
     private static void Add(ref uint h, Vector3 v)
     {
-        Add(ref h, Round(v.X, PositionUnit));
-        Add(ref h, Round(v.Y, PositionUnit));
-        Add(ref h, Round(v.Z, PositionUnit));
+        Add(ref h, Bits(v.X));
+        Add(ref h, Bits(v.Y));
+        Add(ref h, Bits(v.Z));
     }
 
     private static void Add(ref uint h, Quaternion q)
     {
         // q and -q are one rotation.
         if (q.W < 0f) q = -q;
-        Add(ref h, Round(q.X, RotationUnit));
-        Add(ref h, Round(q.Y, RotationUnit));
-        Add(ref h, Round(q.Z, RotationUnit));
-        Add(ref h, Round(q.W, RotationUnit));
+        Add(ref h, Bits(q.X));
+        Add(ref h, Bits(q.Y));
+        Add(ref h, Bits(q.Z));
+        Add(ref h, Bits(q.W));
     }
 
-    private static uint Round(float v, float unit) => float.IsFinite(v) ? unchecked((uint)(int)Math.Clamp(MathF.Round(v / unit), -2e9f, 2e9f)) : 0x7FC00000u;
+    // -0 and 0 are one place; every NaN hashes alike.
+    private static uint Bits(float v) => float.IsNaN(v) ? 0x7FC00000u : BitConverter.SingleToUInt32Bits(v == 0f ? 0f : v);
 
     private static void Add(ref uint h, uint v)
     {

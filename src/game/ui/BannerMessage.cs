@@ -43,6 +43,16 @@ public sealed class BannerMessage : Component
         StartSequence(WaitBeforeDisappearEvent(anim.GetLength(DisappearClip)));
     }
 
+    /// <summary>A notice whose panel has gone goes with it, at once: the banner hides and the next message may show.</summary>
+    public void Withdraw()
+    {
+        if (!used) return;
+        StopAllSequences();
+        used = false;
+        Hide();
+        onDisappear?.Invoke();
+    }
+
     public void Show()
     {
         background.Enabled = true;

@@ -18,6 +18,9 @@ public sealed class CourseMenu : Component
     public Label streak = null!;
     public CodeField? field;
 
+    /// <summary>RUNS, shown where the program can play a run asked for.</summary>
+    public SceneObject? runsButton;
+
     // The menu is shown: the streak may have moved since (a day played, midnight passed).
     protected override void OnEnable() => Refresh();
 
@@ -25,6 +28,7 @@ public sealed class CourseMenu : Component
     {
         if (streak == null || World == null) return;
         streak.Text = StreakPrefix + DailyRecord.StreakOn(Application.UtcToday).ToString(CultureInfo.InvariantCulture);
+        runsButton?.SetActive(Replay.WatchRequest.Supported(World));
     }
 
     /// <summary>The DAILY button: today's course, its run started at once.</summary>

@@ -17,10 +17,15 @@ public sealed class TestAdvertisement
     private static readonly Color Backdrop = Color.FromBytes(12, 14, 32, 150);
     private static readonly Color Card = Color.FromBytes(250, 250, 255);
     private static readonly Color Ink = Color.FromBytes(40, 44, 70);
-    private static readonly Color Muted = Color.FromBytes(110, 116, 140);
-    private static readonly Color Creative = Color.FromBytes(124, 92, 255);
-    private static readonly Color RewardedCreative = Color.FromBytes(255, 140, 40);
-    private static readonly Color CloseColor = Color.FromBytes(70, 190, 110);
+    private static readonly Color Muted = Color.FromBytes(96, 104, 128);
+    /// <summary>The interstitial's creative; white text on it stands 4.5:1.</summary>
+    public static readonly Color Creative = Color.FromBytes(104, 68, 230);
+
+    /// <summary>The rewarded video's creative; white text on it stands 4.5:1.</summary>
+    public static readonly Color RewardedCreative = Color.FromBytes(196, 80, 0);
+
+    /// <summary>The close button; white text on it stands 4.5:1.</summary>
+    public static readonly Color CloseColor = Color.FromBytes(30, 127, 62);
 
     private readonly AdSimulator simulator;
     private readonly string[] closeIn = new string[61];

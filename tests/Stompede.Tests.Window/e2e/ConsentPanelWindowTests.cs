@@ -32,7 +32,7 @@ public class ConsentPanelWindowTests
             var summary = host.CaptureFrame();
             TestWindow.Keep(summary, $"consent-{language}-page1");
             // The confirming button in the game's green, the card white.
-            AssertColour(summary, Centre(panel.Transform.Find("Card/Popup1/ButtonAccept/Body")!), InterfaceColour.Green);
+            AssertColour(summary, Centre(panel.Transform.Find("Card/Popup1/ButtonAccept/Body")!), Stompede.Content.Interface.InterfacePalette.Green);
             AssertColour(summary, Centre(panel.Transform.Find("Card")!, dy: -0.47f), Color.White);
 
             panel.ShowDetails();
@@ -43,11 +43,6 @@ public class ConsentPanelWindowTests
             AssertColour(details, Centre(panel.m_AdToggle.Transform, dx: -0.3f), panel.m_AdToggle.m_OnColor);
             AssertColour(details, Centre(panel.m_StatToggle.Transform, dx: 0.3f), panel.m_StatToggle.m_OffColor);
         }
-    }
-
-    private static class InterfaceColour
-    {
-        public static readonly Color Green = Color.FromBytes(67, 211, 107);
     }
 
     private static (int x, int y) Centre(Transform t, float dx = 0f, float dy = 0f)

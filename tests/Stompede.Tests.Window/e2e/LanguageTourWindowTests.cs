@@ -54,35 +54,7 @@ public class LanguageTourWindowTests(ITestOutputHelper output)
         bot.Enabled = false;
         Assert.True(TestWindow.RunUndrawnUntil(host, () => InterfaceManager.instance?.mainMenu.ActiveSelf == true, 600), "the menu never came");
         Look("menu", 30);
-        var fold = InterfaceManager.instance.optionButtonsHolder;
-        fold.SetActive(true);
-        foreach (string name in new[] { "ButtonSettings", "ButtonConsent" })
-            fold.Transform.FindDeep(name)!.SceneObject.GetComponent<Stompede.Content.Interface.HoverLabel>()!.OnPointerEnter(default!);
-        Look("options", 10);
-        fold.SetActive(false);
-
-        Customization.instance.Show();
-        for (int tab = 0; tab < 3; tab++)
-        {
-            Customization.instance.Tab(tab);
-            Look($"shop{tab}", 40);
-        }
-        var goal = Customization.instance.items.FirstOrDefault(i => !Customization.IsOwned(i.id) && i.SceneObject.ActiveInHierarchy);
-        goal?.Click();
-        Look("shop-goal", 30);
-        Customization.instance.Hide();
-        Look("shop-closed", 30);
-
-        var unlock = Component.FindObjectOfType<Unlock>()!;
-        unlock.Show(Customization.instance.CreateSkinUnlockAssetProfile(Library.instance.skins.Length - 2));
-        Look("unlock", 40);
-        unlock.Hide();
-        Look("unlock-closed", 30);
-
-        Rating.Show();
-        Look("rating", 40);
-        Rating.instance.Hide();
-        Look("rating-closed", 30);
+        MenuTourFixture.Tour(Look, ["ButtonSettings", "ButtonConsent"], 0, Library.instance.skins.Length - 2);
 
         // The run: its first frames carry the steering hint and the warning banner.
         bot.Enabled = true;

@@ -14,8 +14,9 @@ namespace Stompede.Tests.E2e;
 
 /// <summary>
 /// WATCH in a real window (skipped without a display): the daily win screen offers the day's best,
-/// which then plays in a window of its own, as the program opens it, and leaves a moment after its
-/// end. With STOMPEDE_SHOTS set, the win screen with WATCH and the watch under way are kept there.
+/// and so does the menu's RUNS panel; the run then plays in a window of its own, as the program
+/// opens it, and leaves a moment after its end. With STOMPEDE_SHOTS set, the win screen with WATCH,
+/// the RUNS panel and the watch under way are kept there.
 /// </summary>
 public class WatchWindowTests
 {
@@ -46,14 +47,13 @@ public class WatchWindowTests
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
         using var disk = DiskFixture.Folder();
         var day = new DateOnly(2027, 1, 4);
-        Save.data = new Data();
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
         ReplayFile? asked;
         // The bot plays the day's course to a real win (a jump to the end would be no input a replay holds).
         var options = new LaunchOptions { LogToConsole = false, LogToFile = false, DataDir = disk.Path, UtcToday = () => day, Autoplay = true, Course = CourseCode.Daily(day).ToString(), CanWatch = true };
         using (var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(width, height)))
         {
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             var ui = InterfaceManager.instance;
             Assert.True(TestWindow.RunUndrawnUntil(host, () => ui.win.ActiveSelf, 6000));
             Assert.Equal(day, LevelManager.instance.DailyDay);
@@ -61,7 +61,25 @@ public class WatchWindowTests
             var watch = ui.win.GetComponentInChildren<WatchBest>(includeInactive: true)!;
             Assert.True(watch.button.ActiveInHierarchy, "no WATCH on the daily win screen");
             TestWindow.Keep(host.CaptureFrame(), $"watch-win-{width}x{height}");
-            ButtonNamed(ui.win, "ButtonWatch").onClick.Raise();
+
+            // Home, then RUNS from the menu: the day's best heads the list; its WATCH asks for it.
+            // The bot stands down first, or it would start the next run from the menu.
+            host.World.FindObjectOfType<Stompede.Content.Course.AutoplayBot>()!.Enabled = false;
+            ui.ButtonHome();
+            Assert.True(TestWindow.RunUndrawnUntil(host, () => ui.mainMenu.ActiveSelf, 600));
+            for (int i = 0; i < 60; i++) host.StepUndrawn();
+            // The win earned a skin: its popup over the menu is closed first, as a player would.
+            if (ui.unlock is { } unlock && unlock.SceneObject.ActiveInHierarchy) ButtonNamed(unlock.SceneObject, "ButtonCross").onClick.Raise();
+            for (int i = 0; i < 60; i++) host.StepUndrawn();
+            host.RunFrame();
+            TestWindow.Keep(host.CaptureFrame(), $"runs-menu-{width}x{height}");
+            ButtonNamed(ui.mainMenu, "ButtonRuns").onClick.Raise();
+            var runs = host.World.FindObjectOfType<RunsPanel>()!;
+            Assert.True(runs.panel.ActiveInHierarchy);
+            Assert.Equal("DAILY COURSE", runs.rows[0].name.Text);
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            TestWindow.Keep(host.CaptureFrame(), $"runs-{width}x{height}");
+            ButtonNamed(runs.rows[0].root, "ButtonWatch").onClick.Raise();
             Assert.True(host.World.QuitRequested);
             asked = WatchRequest.Take(options);
         }
@@ -70,7 +88,6 @@ public class WatchWindowTests
         Assert.Equal((width, height), (asked.ScreenWidth, asked.ScreenHeight));
 
         // The watch: in memory, at the run's size, its input the recording's.
-        Save.data = new Data();
         Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
         var watchOptions = new LaunchOptions { LogToConsole = false, LogToFile = false, Offline = true };
         ReplayRun.Prepare(watchOptions, asked);
@@ -79,7 +96,7 @@ public class WatchWindowTests
         settings.Stepper = (world, dt) => player!.Step(dt);
         using var watchHost = TestWindow.OpenOrSkip(watchOptions, settings);
         ReplayRun.ApplySettings(watchHost.World, asked);
-        StompedeContent.Build(watchHost.World);
+        ShippedSceneFixture.Build(watchHost.World);
         player = new ReplayWatch(watchHost.World, asked, leaveWhenOver: true);
         var replaying = RunRecorder.Of(watchHost.World)!;
         Assert.True(StepUntil(watchHost, player, () => replaying.Chasing && replaying.ChaseTime > 2f, 3000));

@@ -17,9 +17,9 @@ namespace Stompede.Tests.E2e;
 /// </summary>
 public class WindowAdTests
 {
-    private static readonly Color CloseGreen = Color.FromBytes(70, 190, 110);
-    private static readonly Color RewardedOrange = Color.FromBytes(255, 140, 40);
-    private static readonly Color InterstitialPurple = Color.FromBytes(124, 92, 255);
+    private static readonly Color CloseGreen = TestAdvertisement.CloseColor;
+    private static readonly Color RewardedOrange = TestAdvertisement.RewardedCreative;
+    private static readonly Color InterstitialPurple = TestAdvertisement.Creative;
 
     private static DesktopHost OpenOrSkip(LaunchOptions options)
     {

@@ -37,6 +37,39 @@ public class WindowFontTests
     }
 
     [SkippableFact]
+    public void TheAtlasKeepsOnlyCoverageAndTextComesOutInItsColourOverWhatIsBehind()
+    {
+        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        DesktopHost host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
+        using var _ = host;
+        var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObject.AddComponent<Stompede.Engine.Rendering.Camera>().ClearFlags = Stompede.Engine.Rendering.CameraClearFlags.SolidColor;
+        camObject.GetComponent<Stompede.Engine.Rendering.Camera>()!.BackgroundColor = new Color(0f, 0f, 1f, 1f);
+        host.AddLabel("HHHH", new System.Numerics.Vector2(20f, 20f), 80f, new Color(1f, 0f, 0f, 1f));
+        var shot = host.CaptureFrame();
+
+        // One byte a pixel in the texture, read back as white with that byte as its alpha.
+        var packed = TextDrawer.PrepareForGame(systemFont: false);
+        Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, packed.Bold!.Format);
+        Assert.Equal(packed.Bold.Width * packed.Bold.Height, packed.Bold.Chain.Length * 3 / 4, 0.01 * packed.Bold.Chain.Length);
+        int red = 0, blue = 0, other = 0;
+        for (int y = 20; y < 110; y++)
+        {
+            for (int x = 20; x < 240; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                if (c.R > 0.9f && c.B < 0.1f) red++;
+                else if (c.B > 0.9f && c.R < 0.1f) blue++;
+                else other++;
+            }
+        }
+        // The letters in full red, the blue between and around them left as it was (an opaque glyph box would cover it).
+        Assert.True(red > 1500, $"{red} red pixels");
+        Assert.True(blue > red, $"{blue} blue pixels beside {red} red");
+        Assert.True(other < red, $"{other} pixels neither red nor blue");
+    }
+
+    [SkippableFact]
     public void TheGamesOwnFontIsDrawnAndADamagedOneLeavesTheBuiltInFontWithOneLine()
     {
         Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");

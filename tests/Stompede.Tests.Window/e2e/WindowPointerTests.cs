@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Stompede.Desktop;
 using Stompede.Engine;
 using Stompede.Engine.UI;
@@ -10,41 +9,10 @@ namespace Stompede.Tests.E2e;
 /// <summary>The real window's pointer and place, driven through the X server's test extension (skipped without it).</summary>
 public class WindowPointerTests
 {
-    [DllImport("libX11.so.6")]
-    private static extern nint XOpenDisplay(nint name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(nint display, int discard);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
-
-    private static nint OpenXOrSkip()
-    {
-        Skip.If(!OperatingSystem.IsLinux() || !DesktopHost.HasDisplay(), "no X display");
-        nint display;
-        try
-        {
-            display = XOpenDisplay(0);
-        }
-        catch (DllNotFoundException)
-        {
-            display = 0;
-        }
-        Skip.If(display == 0, "the X libraries or display are not here");
-        return display;
-    }
-
     [SkippableFact]
     public void AClickWhosePressAndReleaseArriveTogetherPressesTheButton()
     {
-        nint x = OpenXOrSkip();
+        nint x = XTestInput.OpenOrSkip();
         try
         {
             using var host = TestWindow.OpenOrSkip(new LaunchOptions { LogToConsole = false, LogToFile = false });
@@ -64,19 +32,19 @@ public class WindowPointerTests
 
             var window = host.WindowBounds;
             var centre = rect.GetScreenRect().Center; // render pixels from the bottom-left; no scaling under the test display
-            XTestFakeMotionEvent(x, -1, window.X + (int)centre.X, window.Y + host.World.ScreenHeight - (int)centre.Y, 0);
-            XSync(x, 0);
+            XTestInput.XTestFakeMotionEvent(x, -1, window.X + (int)centre.X, window.Y + host.World.ScreenHeight - (int)centre.Y, 0);
+            XTestInput.XSync(x, 0);
             for (int i = 0; i < 5; i++) host.RunFrame();
             // Press and release sent at once: the window reads both in one poll, as a touchpad's tap comes.
-            XTestFakeButtonEvent(x, 1, 1, 0);
-            XTestFakeButtonEvent(x, 1, 0, 0);
-            XSync(x, 0);
+            XTestInput.XTestFakeButtonEvent(x, 1, 1, 0);
+            XTestInput.XTestFakeButtonEvent(x, 1, 0, 0);
+            XTestInput.XSync(x, 0);
             for (int i = 0; i < 30 && clicks == 0; i++) host.RunFrame();
             Assert.Equal(1, clicks);
         }
         finally
         {
-            XCloseDisplay(x);
+            XTestInput.XCloseDisplay(x);
         }
     }
 

@@ -28,6 +28,9 @@ public class LaunchCommandLineTests
     [InlineData(new[] { "--ad-banner", "left" }, "--ad-banner takes off, top or bottom")]
     [InlineData(new[] { "--lang=de" }, "--lang takes en or fr")]
     [InlineData(new[] { "--lang", "EN" }, "--lang takes en or fr")]
+    [InlineData(new[] { "--interface-scale", "99" }, "--interface-scale takes a percentage from 100 to 150")]
+    [InlineData(new[] { "--interface-scale=151" }, "--interface-scale takes a percentage from 100 to 150")]
+    [InlineData(new[] { "--interface-scale", "1.2" }, "--interface-scale takes a percentage from 100 to 150")]
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs the window: it cannot be used with --headless")]
     [InlineData(new[] { "--log-level", "loud" }, "--log-level takes debug, info, warning or error")]
     [InlineData(new[] { "--log-level" }, "--log-level takes debug, info, warning or error")]
@@ -146,6 +149,7 @@ public class LaunchCommandLineTests
     [InlineData("--ad-fail", "display")]
     [InlineData("--ad-banner", "top")]
     [InlineData("--lang", "fr")]
+    [InlineData("--interface-scale", "125")]
     [InlineData("--size", "1280x720")]
     [InlineData("--log-level", "warning")]
     [InlineData("--course", "1b8e-jhys-zcaz")]
@@ -166,7 +170,7 @@ public class LaunchCommandLineTests
         [
             "--headless", "--autoplay", "--levels=3", "--seed", "9", "--frames=12000", "--debug", "--dev", "--offline", "--ask-consent",
             "--ad-network=ironsource", "--ad-fill", "0.5", "--ad-latency=1.5", "--ad-fail", "load", "--ad-banner=bottom", "--lang", "fr",
-            "--reset-settings", "--size=700x900", "--windowed", "--log-level=error", "--data-dir", "rel/dir", "--private-copy", "--bot-skill=careless",
+            "--interface-scale=120", "--reset-settings", "--size=700x900", "--windowed", "--log-level=error", "--data-dir", "rel/dir", "--private-copy", "--bot-skill=careless",
         ], out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless && o.Autoplay && o.Debug && o.Dev && o.Offline && o.AskConsent && o.ResetSettings && o.Windowed && o.PrivateCopy);
@@ -177,6 +181,7 @@ public class LaunchCommandLineTests
         Assert.Equal((700, 900), o.WindowSize);
         Assert.Equal(LogLevel.Error, o.LogLevel);
         Assert.Equal("careless", o.BotSkill);
+        Assert.Equal(120, o.InterfaceScalePercent);
         Assert.Equal(Path.GetFullPath("rel/dir"), o.DataDir);
 
         var window = LaunchCommandLine.Parse(["--fullscreen", "--screenshot", "s.png", "--stats=f.json", "--level", "2"], out error)!;
@@ -187,6 +192,7 @@ public class LaunchCommandLineTests
         var windowAds = AdLaunchOptions.Of(window);
         Assert.Equal((1, false, AdNetwork.Max, 1f, 0.5f, SimulatedAdFailure.None, AdBannerPlace.Off, LogLevel.Info), (window.Seed, window.SeedGiven, windowAds.Network, windowAds.Fill, windowAds.Latency, windowAds.Failure, windowAds.Banner, window.LogLevel));
         Assert.Equal("steady", window.BotSkill);
+        Assert.Null(window.InterfaceScalePercent);
     }
 
     [Theory]

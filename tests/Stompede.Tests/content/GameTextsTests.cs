@@ -105,6 +105,22 @@ public partial class GameTextsTests
     }
 
     [Fact]
+    public void TheMissingTextsStayBoundedWhileTextsWithNoFrenchKeepComing()
+    {
+        using var host = WithTexts(SystemLanguage.French);
+        var texts = host.World.Texts;
+        texts.Show("FIRST UNKNOWN");
+        // Distinct texts, as one built from a changing name each frame would be.
+        for (int i = 0; i < 5000; i++) Assert.Equal($"PLAYER {i:x}Q UNKNOWN", texts.Show($"PLAYER {i:x}Q UNKNOWN"));
+        Assert.Equal(GameTexts.MissingLimit, texts.Missing.Count);
+        Assert.Contains("FIRST UNKNOWN", texts.Missing);
+        Assert.Equal(5001 - GameTexts.MissingLimit, texts.MissingLeftOut);
+        // One already named is not counted again.
+        texts.Show("FIRST UNKNOWN");
+        Assert.Equal(5001 - GameTexts.MissingLimit, texts.MissingLeftOut);
+    }
+
+    [Fact]
     public void ALabelShowsItsTextAgainWhenThePlayerChoosesFrenchAndBack()
     {
         using var host = WithTexts(SystemLanguage.English);

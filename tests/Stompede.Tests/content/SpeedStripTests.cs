@@ -19,9 +19,7 @@ public class SpeedStripTests
     [InlineData(5f)]
     public void TheStripBoostsTheRunnerOnceWhereverItCrossesAndIsGone(float across)
     {
-        using var host = new TestHost(seed: 1);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        using var host = ShippedSceneFixture.Open(seed: 1);
         var (runner, _) = ChaseFixture.StartByHand(host);
         var rotation = runner.Transform.Rotation;
         var at = runner.Transform.Position + (runner.Transform.Forward * 6f) - Vector3.Transform(new Vector3(across, 0f, 0f), rotation);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Stompede.Content;
 using Stompede.Content.Course;
@@ -28,7 +27,7 @@ public class CourseScalingTests
         host.RunFrames(1);
         TearDown(host, lm, 30); // compiles the paths before anything is timed
 
-        // The best of three runs: a shared machine only ever makes a run slower.
+        // The best of three runs: caches shared with other work only ever make a run slower.
         double shortCourse = double.MaxValue, longCourse = double.MaxValue;
         for (int i = 0; i < 3; i++)
         {
@@ -133,12 +132,13 @@ public class CourseScalingTests
         lm.ResetSpawner();
         lm.SpawnLayout(Generated(pieces));
         host.RunFrames(2);
-        var sw = Stopwatch.StartNew();
+        // The thread's processor time: a core taken away by other work on the machine is not counted.
+        double start = ThreadClock.Now();
         lm.DestroyLevel();
         host.RunFrames(1);
-        sw.Stop();
+        double spent = ThreadClock.Now() - start;
         Assert.Equal(0, lm.Holder!.ChildCount);
-        return sw.Elapsed.TotalMilliseconds;
+        return spent;
     }
 
     /// <summary>Straight pieces, coin rows and boost slabs carrying every obstacle template in turn.</summary>

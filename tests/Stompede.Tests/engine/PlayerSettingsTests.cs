@@ -243,4 +243,28 @@ public class PlayerSettingsTests
         Assert.Equal(speed * timeScale / 60f, world.DeltaTime, 6);
         Assert.Equal(timeScale, world.TimeScale);
     }
+
+    [Fact]
+    public void TheInterfaceScaleIsRememberedAndTheFlagHoldsOnlyForItsRun()
+    {
+        using var disk = DiskFixture.Folder();
+        using (var world = OpenWorld(disk.Path))
+        {
+            Assert.Equal(1f, world.InterfaceScale);
+            world.Settings.Set(PlayerSettings.InterfaceScalePercent, 130);
+            Assert.Equal(1.3f, world.InterfaceScale);
+            // Out of its range it is brought to the nearest end.
+            world.Settings.Set(PlayerSettings.InterfaceScalePercent, 200);
+            Assert.Equal(1.5f, world.InterfaceScale);
+            world.Settings.Set(PlayerSettings.InterfaceScalePercent, 130);
+        }
+        using (var world = new World(new LaunchOptions { Headless = true, DataDir = disk.Path, LogToConsole = false, InterfaceScalePercent = 110 }))
+        {
+            Assert.Equal(1.1f, world.InterfaceScale);
+            Assert.Equal(130, world.Settings.Get(PlayerSettings.InterfaceScalePercent));
+            world.Settings.Set(PlayerSettings.ShakePercent, 50);
+            Assert.Equal(1.1f, world.InterfaceScale);
+        }
+        using (var world = OpenWorld(disk.Path)) Assert.Equal(1.3f, world.InterfaceScale);
+    }
 }

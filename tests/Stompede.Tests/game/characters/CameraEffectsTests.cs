@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompede.Engine;
 using Stompede.Engine.Effects;
 using Stompede.Engine.Rendering;
+using Stompede.Engine.Settings;
 using Stompede.Engine.UI;
 using Stompede.Game.Characters;
 using Stompede.Tests.Game.Level;
@@ -232,6 +233,50 @@ public class CameraEffectsTests
         Assert.Same(target.Transform, cc.target);
         Assert.Equal(45f, cc.distance);
         Assert.True(Vector3.Distance(-Vector3.UnitZ, cc.Transform.Forward) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANewDistanceIsCutToButGlidedToWithReduceFlashesAndAJumpIsAlwaysAtOnce(bool reduceFlashes)
+    {
+        using var f = new CourseFixture();
+        f.World.Settings.SetOn(PlayerSettings.ReduceFlashes, reduceFlashes);
+        var (cc, cam) = Rig(f);
+        var target = new SceneObject("t");
+        cc.FocusOnJumpTo(target.Transform, 45f, true);
+        f.Host.RunFrames(1);
+        Assert.Equal(45f, cam.Transform.LocalPosition.Length(), 3);
+
+        // The dance pulls the camera in.
+        cc.distance = 25f;
+        f.Host.RunFrames(1);
+        float first = cam.Transform.LocalPosition.Length();
+        if (!reduceFlashes)
+        {
+            Assert.Equal(25f, first, 3);
+        }
+        else
+        {
+            // A sixtieth of a second takes it a fortieth of the way, and it closes in without overshooting.
+            Assert.Equal(45f - (20f * CameraController.ReducedFlashDistanceGlide * Frame), first, 2);
+            float last = first;
+            for (int i = 0; i < 240; i++)
+            {
+                f.Host.RunFrames(1);
+                float now = cam.Transform.LocalPosition.Length();
+                Assert.InRange(now, 25f, last);
+                last = now;
+            }
+            Assert.Equal(25f, last, 1);
+        }
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, Vector3.Normalize(cam.Transform.LocalPosition)) < 1e-4f, "the camera left its direction");
+
+        // A jump places it at once either way.
+        cc.FocusOnJumpTo(target.Transform, 75f, true);
+        Assert.Equal(75f, cam.Transform.LocalPosition.Length(), 3);
+        f.Host.RunFrames(1);
+        Assert.Equal(75f, cam.Transform.LocalPosition.Length(), 3);
     }
 
     [Fact]

@@ -99,6 +99,23 @@ public class ScreenLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheNewSkinTitlesBoxKeepsClearOfTheCloseCross(int width, int height)
+    {
+        var (host, m) = Build(width, height);
+        using var _ = host;
+        var unlock = m.unlock!;
+        unlock.holder.SetActive(true);
+        host.RunSeconds(1f);
+        // The label never draws outside its box, so a box clear of the cross keeps any title clear of it.
+        var title = ScreenRect(unlock.title.SceneObject);
+        var cross = ScreenRect(unlock.holder.Transform.FindDeep("ButtonCross")!.SceneObject);
+        var overlap = title.Intersect(cross);
+        Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the title {title} runs under the cross {cross}");
+    }
+
     // The contrast ratio of two opaque colours, from their relative luminance.
     private static float Contrast(Color a, Color b)
     {
