@@ -41,7 +41,7 @@ public sealed record GeneratorSettings
     public IReadOnlyList<int> Drafts { get; init; } = ShippedDrafts;
 
     /// <summary>The drafts the shipped catalogue keeps, level by level (chosen with the difficulty bench on seeds of their own, 101 to 130).</summary>
-    public static readonly IReadOnlyList<int> ShippedDrafts = [2, 0, 0, 4, 0, 1, 0, 7, 7, 7, 14, 9, 9, 16, 15, 14, 0, 0, 1, 13, 4, 5, 9, 9, 0, 4, 14, 3, 3, 19, 14, 13, 7, 5, 14, 18, 5, 13, 17, 3, 15, 0, 4, 19, 14];
+    public static readonly IReadOnlyList<int> ShippedDrafts = [2, 0, 0, 4, 0, 1, 0, 7, 0, 7, 14, 9, 9, 16, 15, 14, 0, 0, 1, 13, 4, 5, 9, 9, 0, 4, 14, 3, 3, 19, 14, 13, 7, 5, 14, 18, 5, 13, 17, 3, 15, 0, 4, 19, 14];
 
     /// <summary>The draft level <paramref name="level"/> (a catalogue index) keeps.</summary>
     public int DraftOf(int level) => level < Drafts.Count ? Drafts[level] : 0;
