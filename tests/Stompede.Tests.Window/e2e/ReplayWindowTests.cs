@@ -67,7 +67,73 @@ public class ReplayWindowTests
         }
     }
 
-    private const nuint KeySpace = 0x20, Key1 = 0x31, Key2 = 0x32, Key4 = 0x34, KeyQ = 0x71;
+    private const nuint KeyEscape = 0xff1b, KeySpace = 0x20, Key1 = 0x31, Key2 = 0x32, Key4 = 0x34, KeyQ = 0x71;
+
+    [SkippableFact]
+    public void ARunPausedOnTheWindowsPanelAndResumedThroughItsCountdownVerifies()
+    {
+        nint x = XTestInput.OpenOrSkip();
+        try
+        {
+            TestHost.ResetStatics();
+            Save.data = new Data();
+            Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
+            var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Level = 1, Autoplay = true, Seed = 3, SeedGiven = true };
+            var kept = new List<string>();
+            string folder;
+            bool paused = false, resumed = false;
+            using (var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(270, 480)))
+            {
+                StompedeContent.Build(host.World);
+                var recorder = RunRecorder.Of(host.World)!;
+                folder = recorder.Library!.Folder;
+                recorder.Recorded += r => kept.Add(ReplayVerifier.Describe(r));
+                var window = host.WindowBounds;
+                XTestInput.XTestFakeMotionEvent(x, -1, window.X + (window.Width / 2), window.Y + (window.Height / 2), 0);
+                XTestInput.XSync(x, 0);
+                uint escape = XTestInput.XKeysymToKeycode(x, KeyEscape);
+                // Held until the window answers, then let go: a press and release in one poll would read as no press.
+                void Tap(bool toPaused)
+                {
+                    XTestInput.XTestFakeKeyEvent(x, escape, 1, 0);
+                    XTestInput.XSync(x, 0);
+                    for (int k = 0; k < 120 && host.Paused != toPaused; k++) host.RunFrame();
+                    XTestInput.XTestFakeKeyEvent(x, escape, 0, 0);
+                    XTestInput.XSync(x, 0);
+                }
+
+                for (int i = 0; i < 6000 && kept.Count == 0; i++)
+                {
+                    // Esc two seconds into the chase; the panel held for half a second of frames; Esc again.
+                    if (!paused && recorder.Chasing && recorder.ChaseTime > 2f)
+                    {
+                        Tap(toPaused: true);
+                        paused = host.Paused;
+                        for (int k = 0; k < 30; k++) host.RunFrame();
+                        Tap(toPaused: false);
+                        resumed = paused && !host.Paused;
+                    }
+                    host.RunFrame();
+                }
+            }
+            Assert.True(paused && resumed, $"Esc paused: {paused}, Esc resumed: {resumed}");
+            string run = Assert.Single(Directory.GetFiles(folder, "run-*.replay"));
+            var stored = ReplayFile.Read(File.ReadAllBytes(run));
+            int counted = 0;
+            for (int k = 0; k < stored.FrameCount; k++)
+            {
+                if ((stored.Frames[k].Flags & ((int)PauseReason.Resuming << 1)) != 0) counted++;
+            }
+            Assert.True(counted > 60, $"{counted} frames of the 3-2-1 in the file");
+            var (code, output, errors) = GameProcessFixture.Run("--verify", run);
+            Assert.True(code == 0, $"exit {code}: {string.Join(" ", output)} {string.Join(" ", errors)}");
+            Assert.Equal($"{Assert.Single(kept)}: verified", Assert.Single(output));
+        }
+        finally
+        {
+            XTestInput.XCloseDisplay(x);
+        }
+    }
 
     private static ReplayFile RecordHeadless()
     {
