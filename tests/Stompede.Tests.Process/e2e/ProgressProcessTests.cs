@@ -49,8 +49,15 @@ public class ProgressProcessTests
         {
             using var game = GameProcessFixture.Start([.. Run, "--data-dir", disk.Path]);
             // Half the kills land anywhere in the first second and a bit; the others just after a
-            // win is announced, while its store is being written.
-            if (moments.Next(2) == 0)
+            // win is announced, while its store is being written. The first run is killed only once
+            // its win is on the disk, so the runs after it always have progress to lose, however
+            // slowly a loaded machine writes.
+            if (run == 0)
+            {
+                Assert.True(game.WaitForLine(line => line == "Saving - 1", 60), "the first run announced no win");
+                Assert.True(Poll(() => (StoredProgress.Read(disk.Path).record?.level ?? 0) >= 1, 30), "the first win never reached the disk");
+            }
+            else if (moments.Next(2) == 0)
             {
                 Thread.Sleep(moments.Next(0, 1300));
             }
@@ -74,6 +81,17 @@ public class ProgressProcessTests
         }
         Assert.True(wins > 0, "no win reached the disk in any run");
         Assert.DoesNotContain(Directory.GetFiles(disk.Path), f => f.Contains(".damaged", StringComparison.Ordinal));
+    }
+
+    private static bool Poll(Func<bool> done, double seconds)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) return false;
+            Thread.Sleep(5);
+        }
+        return true;
     }
 
     [SkippableTheory]
