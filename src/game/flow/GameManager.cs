@@ -200,12 +200,6 @@ public sealed class GameManager : Component
     }
 
     /// <summary>
-    /// Puts the runner on the course end's line five units before it, heading through it, with the
-    /// giant the chase's distance behind: the course end's triggers then play the win as a real
-    /// one (jump, slow motion, dance). Placed past the end, the runner would miss them and run on
-    /// into the sky. During the intro the chase starts first.
-    /// </summary>
-    /// <summary>
     /// The "level" of a game's end: the catalogue index played, or -1 for a daily or shared course,
     /// which then names its code under "course".
     /// </summary>
@@ -215,6 +209,16 @@ public sealed class GameManager : Component
         return new Dictionary<string, object> { ["level"] = -1, ["course"] = code.ToString() };
     }
 
+    /// <summary>
+    /// Puts the runner on the course end's line five units before it, heading through it, with the
+    /// giant the chase's distance behind: the course end's triggers then play the win as a real
+    /// one (jump, slow motion, dance). Placed past the end, the runner would miss them and run on
+    /// into the sky. During the intro the chase starts first.
+    /// </summary>
+    /// <remarks>
+    /// The jump is not in the recorded input, so the run can no longer be played again from its
+    /// replay: it is kept neither as a replay nor as a best.
+    /// </remarks>
     public void AutoWin()
     {
         var player = PlayerController.instance;
@@ -224,6 +228,7 @@ public sealed class GameManager : Component
         if (player.frozen && lm != null) lm.OnClimberAnimationEnd();
         var forward = Mathx.SafeNormalize(Mathx.Flat(end.Transform.Forward));
         if (forward == System.Numerics.Vector3.Zero) return;
+        Replay.RunRecorder.Of(World)?.MovedOutsideInput();
         var heading = Mathx.LookRotation(forward);
         var at = end.Transform.Position - (forward * 5f);
         at.Y = player.Transform.Position.Y;

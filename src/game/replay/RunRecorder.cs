@@ -169,7 +169,7 @@ public sealed class RunRecorder : WorldSystem, IInputTap
         ending = null;
         started = chasing = down = false;
         chaseTime = 0f;
-        unkeepable = false;
+        unkeepable = MovedOutside = false;
         if (level == null) return;
         coinsAtStart = Save.IsLoaded ? Save.data.coins : 0;
         var settings = World.Settings;
@@ -236,6 +236,20 @@ public sealed class RunRecorder : WorldSystem, IInputTap
         file.ChaseFrame = file.FrameCount - 1;
         file.TrackCount = 0;
     }
+
+    /// <summary>
+    /// Something moved the runner or the giant outside the recorded input (the debug panel's win):
+    /// the run would not play again from its file, so it is handed over to no one, and it sets no best.
+    /// </summary>
+    public void MovedOutsideInput()
+    {
+        if (file == null) return;
+        unkeepable = true;
+        MovedOutside = true;
+    }
+
+    /// <summary>The run being recorded was moved outside its input (<see cref="MovedOutsideInput"/>): it counts for no best.</summary>
+    public bool MovedOutside { get; private set; }
 
     public void RunEnded(ReplayOutcome outcome)
     {

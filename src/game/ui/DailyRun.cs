@@ -8,9 +8,10 @@ using Stompede.Game.Replay;
 namespace Stompede.Game.UI;
 
 /// <summary>
-/// Times a run on the daily course: game seconds from the chase's start to the course end
-/// (continues included), and the coins it took; a win keeps the day's best, with the run's replay
-/// when it was recorded whole. Idle elsewhere.
+/// Times a run on the daily course and counts the coins it took; a win keeps the day's best with
+/// the run's replay. The time is the replay's own: game seconds from the chase's start to the win,
+/// standing still while the runner is down (a continue's panel and advertisement), so the RUNS
+/// panel and the watched replay show the same figure. Idle elsewhere.
 /// </summary>
 public sealed class DailyRun : Component
 {
@@ -57,8 +58,9 @@ public sealed class DailyRun : Component
 
     protected override void Update()
     {
-        // The win's run was not handed over (not recorded whole): the best is kept without a replay.
-        if (pendingDay != null && recorder?.Current == null) Keep(null);
+        // The win's run was not handed over (a frame time no replay can hold): the best is kept
+        // without a replay, timed on the same chase clock the replay would have had.
+        if (pendingDay != null && recorder?.Current == null) Keep(null, recorder!.ChaseTime);
         var lm = LevelManager.instance;
         if (lm == null || lm.DailyDay == null) return;
         // A new lay of the course (a restart) is a new run.
@@ -84,20 +86,23 @@ public sealed class DailyRun : Component
     {
         var lm = LevelManager.instance;
         if (!won || lm == null || lm.DailyDay is not DateOnly day || float.IsNaN(crossed)) return;
+        // A run moved to its end outside the input (the debug panel's win) is no time of the day.
+        if (recorder is { MovedOutside: true }) return;
         pendingDay = day;
-        // A run recorded from its start is handed over at the end of this frame; one continued after a catch is not.
-        if (recorder is not { Current: not null, RunStarted: true }) Keep(null);
+        // A run recorded from its start (continued or not) is handed over at the end of this frame.
+        // Without a recording, the only clock is the world's, from the chase's start to the course end.
+        if (recorder is not { Current: not null, RunStarted: true }) Keep(null, crossed);
     }
 
     private void OnRecorded(ReplayFile replay)
     {
-        if (pendingDay is DateOnly day && replay.Outcome == ReplayOutcome.Won && replay.Course == CourseCode.Daily(day).ToString()) Keep(replay);
+        if (pendingDay is DateOnly day && replay.Outcome == ReplayOutcome.Won && replay.Course == CourseCode.Daily(day).ToString()) Keep(replay, replay.RunTime);
     }
 
-    private void Keep(ReplayFile? replay)
+    private void Keep(ReplayFile? replay, float seconds)
     {
         if (pendingDay is not DateOnly day) return;
         pendingDay = null;
-        if (DailyRecord.Finished(day, crossed, coins, replay)) InterfaceManager.instance?.bannerMessage?.Message(NewBest, 2f);
+        if (DailyRecord.Finished(day, seconds, coins, replay)) InterfaceManager.instance?.bannerMessage?.Message(NewBest, 2f);
     }
 }

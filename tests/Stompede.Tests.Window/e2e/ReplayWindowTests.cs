@@ -76,7 +76,6 @@ public class ReplayWindowTests
         try
         {
             TestHost.ResetStatics();
-            Save.data = new Data();
             Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
             var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Level = 1, Autoplay = true, Seed = 3, SeedGiven = true };
             var kept = new List<string>();
@@ -84,7 +83,7 @@ public class ReplayWindowTests
             bool paused = false, resumed = false;
             using (var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(270, 480)))
             {
-                StompedeContent.Build(host.World);
+                ShippedSceneFixture.Build(host.World);
                 var recorder = RunRecorder.Of(host.World)!;
                 folder = recorder.Library!.Folder;
                 recorder.Recorded += r => kept.Add(ReplayVerifier.Describe(r));
@@ -138,11 +137,10 @@ public class ReplayWindowTests
     private static ReplayFile RecordHeadless()
     {
         TestHost.ResetStatics();
-        Save.data = new Data();
         ReplayFile? got = null;
         using (var world = new World(new LaunchOptions { Headless = true, Autoplay = true, Level = 1, Seed = 5, SeedGiven = true, LogToConsole = false, LogToFile = false }))
         {
-            StompedeContent.Build(world);
+            ShippedSceneFixture.Build(world);
             RunRecorder.Of(world)!.Recorded += f => got ??= f;
             for (int i = 0; i < 20_000 && got == null; i++) world.Tick(TestHost.Frame);
         }
@@ -158,7 +156,6 @@ public class ReplayWindowTests
         try
         {
             var replay = RecordHeadless();
-            Save.data = new Data();
             Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
             var options = new LaunchOptions { LogToConsole = false, LogToFile = false };
             ReplayRun.Prepare(options, replay);
@@ -167,7 +164,7 @@ public class ReplayWindowTests
             settings.Stepper = (world, dt) => watch!.Step(dt);
             using var host = TestWindow.OpenOrSkip(options, settings);
             ReplayRun.ApplySettings(host.World, replay);
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             watch = new ReplayWatch(host.World, replay);
             var recorder = RunRecorder.Of(host.World)!;
             for (int i = 0; i < 600 && !watch.Playing.Playback.Laid; i++) host.RunFrame();

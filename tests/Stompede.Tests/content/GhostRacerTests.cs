@@ -53,17 +53,16 @@ public sealed class GhostRacerTests
             ShippedSceneFixture.Build(world);
             var recorder = RunRecorder.Of(world)!;
             var racer = SceneObject.Find("Ghost")!.GetComponent<GhostRacer>()!;
-            bool StepUntil(Func<bool> done)
+            bool StepUntil(Func<bool> done, int frames = 3000)
             {
-                for (int i = 0; i < 3000 && !done(); i++) world.Tick(TestHost.Frame);
+                for (int i = 0; i < frames && !done(); i++) world.Tick(TestHost.Frame);
                 return done();
             }
 
-            // The day's first try: nothing to race. Two seconds into the chase, a jump to the course end wins it.
+            // The day's first try: nothing to race. The bot runs it to the course end.
             Assert.True(StepUntil(() => recorder.Chasing && recorder.ChaseTime > 2f));
             Assert.Null(racer.Ghost);
-            GameManager.instance.AutoWin();
-            Assert.True(StepUntil(() => DailyRecord.BestOn(day) != null));
+            Assert.True(StepUntil(() => DailyRecord.BestOn(day) != null, 60 * 120), "the bot never won the daily");
             var kept = DailyRecord.BestReplayOn(day);
             Assert.NotNull(kept);
             Assert.Equal((code.ToString(), ReplayOutcome.Won), (kept!.Course, kept.Outcome));

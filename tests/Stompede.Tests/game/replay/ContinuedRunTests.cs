@@ -2,6 +2,7 @@ using Xunit;
 using Stompede.Content;
 using Stompede.Engine;
 using Stompede.Engine.Replay;
+using Stompede.Game.Flow;
 using Stompede.Game.Replay;
 using Stompede.Tests.E2e;
 
@@ -24,10 +25,14 @@ public sealed class ContinuedRunTests
 
     private static void AddTrap() => new SceneObject("Trap").AddComponent<Trap>();
 
-    private static (AdGameFixture Game, List<ReplayFile> Kept) Caught(bool bot)
+    internal static (AdGameFixture Game, List<ReplayFile> Kept) Caught(bool bot, Action<LaunchOptions>? configure = null)
     {
         TestHost.ResetStatics();
-        var g = new AdGameFixture("max", o => o.Autoplay = bot);
+        var g = new AdGameFixture("max", o =>
+        {
+            o.Autoplay = bot;
+            configure?.Invoke(o);
+        });
         AddTrap();
         var kept = new List<ReplayFile>();
         RunRecorder.Of(g.World)!.Recorded += kept.Add;
@@ -37,7 +42,7 @@ public sealed class ContinuedRunTests
         return (g, kept);
     }
 
-    private static ReplayVerdict Verify(ReplayFile run)
+    internal static ReplayVerdict Verify(ReplayFile run)
     {
         var verdict = ReplayVerifier.Verify(ReplayFixture.Stored(run), Build);
         TestHost.ResetStatics();
@@ -107,6 +112,39 @@ public sealed class ContinuedRunTests
         var verdict = Verify(run);
         Assert.True(verdict.IsVerified, verdict.Line);
         Assert.StartsWith("level 1, caught, ", verdict.Line);
+    }
+}
+
+public sealed class ContinuedDailyTests
+{
+    [Fact]
+    public void ADailyBestSetAfterAContinueKeepsThatRunsReplayAndItsTimeLeavesOutTheTimeDown()
+    {
+        var day = new DateOnly(2027, 1, 4);
+        var code = CourseCode.Daily(day);
+        var (g, kept) = ContinuedRunTests.Caught(bot: true, o =>
+        {
+            o.Level = null;
+            o.Course = code.ToString();
+            o.UtcToday = () => day;
+        });
+        (float Seconds, int Coins)? best;
+        ReplayFile? stored;
+        using (g)
+        {
+            Assert.True(g.Host.RunUntil(() => !RunRecorder.Of(g.World)!.Down, 60 * 60), "the bot never continued");
+            Assert.True(g.Host.RunUntil(() => DailyRecord.BestOn(day) != null, 60 * 120), "the continued daily was never won");
+            best = DailyRecord.BestOn(day);
+            stored = DailyRecord.BestReplayOn(day);
+        }
+        var run = Assert.Single(kept);
+        Assert.NotNull(stored);
+        Assert.Equal((code.ToString(), ReplayOutcome.Won, run.FinalHash, run.FrameCount), (stored!.Course, stored.Outcome, stored.FinalHash, stored.FrameCount));
+        Assert.Contains(Enumerable.Range(0, stored.FrameCount), k => stored.Frames[k].Continued(out _));
+        // One clock for both: the chase's, which stood still while the runner was down.
+        Assert.Equal(stored.RunTime, best!.Value.Seconds);
+        var verdict = ContinuedRunTests.Verify(stored);
+        Assert.True(verdict.IsVerified, verdict.Line);
     }
 }
 
