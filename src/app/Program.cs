@@ -51,9 +51,7 @@ try
             int code = DesktopHost.Run(options, StompedeContent.Build, Stompede.Content.Interface.AppIcon.Paint);
             if (Stompede.Game.Replay.WatchRequest.Take(options) is not { } watch) return code;
             if (!ReplayWatch.Watch(watch, options, options.WatchLanguage, StompedeContent.Build, Stompede.Content.Interface.AppIcon.Paint)) return 0;
-            // What the command line asked of the first start (a level, a course) is done.
-            options.Level = null;
-            options.Course = null;
+            Stompede.Game.Replay.WatchRequest.Reopening(options);
         }
     }
 }

@@ -32,4 +32,17 @@ public static class WatchRequest
         options.WatchAfterQuit = null;
         return asked;
     }
+
+    /// <summary>
+    /// The game opens again at its menu after a watch, with <paramref name="options"/>: what the
+    /// command line asked of its first start (a level, a course, the settings put back) is done:
+    /// a second reset would undo what the player set before pressing WATCH.
+    /// </summary>
+    public static void Reopening(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        options.Level = null;
+        options.Course = null;
+        options.ResetSettings = false;
+    }
 }

@@ -1,6 +1,7 @@
 using Stompede.Engine;
 using Stompede.Engine.Input;
 using Stompede.Engine.Replay;
+using Stompede.Engine.Settings;
 using Stompede.Engine.UI;
 using Stompede.Game.Replay;
 using Stompede.Game.UI;
@@ -57,6 +58,22 @@ public sealed class WatchTests
         {
             TestHost.ResetStatics();
         }
+    }
+
+    [Fact]
+    public void TheGameOpenedAgainAfterAWatchKeepsWhatThePlayerSetBeforeIt()
+    {
+        using var disk = DiskFixture.Folder();
+        var options = new LaunchOptions { Headless = true, DataDir = disk.Path, LogToConsole = false, LogToFile = false, ResetSettings = true, Level = 2 };
+        using (var world = new World(options))
+        {
+            // Set in the session started with --reset-settings, before WATCH was pressed.
+            world.Settings.Set(PlayerSettings.ShakePercent, 10);
+        }
+        WatchRequest.Reopening(options);
+        using var again = new World(options);
+        Assert.Equal(10, again.Settings.Get(PlayerSettings.ShakePercent));
+        Assert.Null(options.Level);
     }
 
     // A bot's run of the rig's course, watched as the game's WATCH plays it, in a headless world of its own.
