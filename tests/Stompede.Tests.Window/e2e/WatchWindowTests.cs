@@ -39,6 +39,22 @@ public class WatchWindowTests
         }
     }
 
+    // The watch as the program opens it after a WATCH: in memory, at the run's size, in a window of its own.
+    private static (DesktopHost Host, ReplayWatch Watch) OpenWatch(ReplayFile asked)
+    {
+        Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
+        var watchOptions = new LaunchOptions { LogToConsole = false, LogToFile = false, Offline = true };
+        ReplayRun.Prepare(watchOptions, asked);
+        ReplayWatch? watch = null;
+        var settings = TestWindow.Quiet(asked.ScreenWidth, asked.ScreenHeight);
+        settings.Stepper = (world, dt) => watch!.Step(dt);
+        var host = TestWindow.OpenOrSkip(watchOptions, settings);
+        ReplayRun.ApplySettings(host.World, asked);
+        ShippedSceneFixture.Build(host.World);
+        watch = new ReplayWatch(host.World, asked, leaveWhenOver: true);
+        return (host, watch);
+    }
+
     [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
@@ -88,16 +104,8 @@ public class WatchWindowTests
         Assert.Equal((width, height), (asked.ScreenWidth, asked.ScreenHeight));
 
         // The watch: in memory, at the run's size, its input the recording's.
-        Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
-        var watchOptions = new LaunchOptions { LogToConsole = false, LogToFile = false, Offline = true };
-        ReplayRun.Prepare(watchOptions, asked);
-        ReplayWatch? player = null;
-        var settings = TestWindow.Quiet(asked.ScreenWidth, asked.ScreenHeight);
-        settings.Stepper = (world, dt) => player!.Step(dt);
-        using var watchHost = TestWindow.OpenOrSkip(watchOptions, settings);
-        ReplayRun.ApplySettings(watchHost.World, asked);
-        ShippedSceneFixture.Build(watchHost.World);
-        player = new ReplayWatch(watchHost.World, asked, leaveWhenOver: true);
+        var (watchHost, player) = OpenWatch(asked);
+        using var closing = watchHost;
         var replaying = RunRecorder.Of(watchHost.World)!;
         Assert.True(StepUntil(watchHost, player, () => replaying.Chasing && replaying.ChaseTime > 2f, 3000));
         Assert.Equal(asked.Course, LevelManager.instance.Course?.ToString());
@@ -108,5 +116,64 @@ public class WatchWindowTests
         var playback = watchHost.World.FindSystem<ReplayPlayback>()!;
         Assert.True(playback.Result != null, $"mismatch at {playback.FirstMismatch}, frames {replaying.FrameCount} of {asked.FrameCount}");
         Assert.Equal(ReplayOutcome.Won, playback.Result!.Outcome);
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHeadlessBestWatchedFromTheRunsPanelPlaysDrawnToItsRecordedEnd(bool daily)
+    {
+        Skip.If(!DesktopHost.HasDisplay(), "no display (DISPLAY is unset)");
+        using var disk = DiskFixture.Folder();
+        var day = new DateOnly(2027, 1, 4);
+        var code = CourseCode.Daily(day);
+
+        // A best the bot set in a headless session, picked from the menu's RUNS panel in a window.
+        // The headless session: the bot's win is the best of level 1, or the day's best.
+        TestHost.ResetStatics();
+        var headless = new LaunchOptions { Headless = true, Autoplay = true, DataDir = disk.Path, UtcToday = () => day, LogToConsole = false, LogToFile = false };
+        if (daily) headless.Course = code.ToString();
+        else headless.Level = 1;
+        ReplayFile? recorded = null;
+        using (var world = new World(headless))
+        {
+            ShippedSceneFixture.Build(world);
+            RunRecorder.Of(world)!.Recorded += f => recorded ??= f.Outcome == ReplayOutcome.Won ? f : null;
+            for (int i = 0; i < 20_000 && recorded == null; i++) world.Tick(TestHost.Frame);
+        }
+        TestHost.ResetStatics();
+        Assert.NotNull(recorded);
+
+        // The game in a window on that data folder: RUNS, the best's row, WATCH.
+        Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
+        var options = new LaunchOptions { LogToConsole = false, LogToFile = false, DataDir = disk.Path, UtcToday = () => day, CanWatch = true };
+        ReplayFile? asked;
+        using (var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(540, 960)))
+        {
+            ShippedSceneFixture.Build(host.World);
+            var ui = InterfaceManager.instance;
+            Assert.True(TestWindow.RunUndrawnUntil(host, () => ui.mainMenu.ActiveSelf && LevelManager.instance.nodes.Count > 0, 600), "no menu");
+            ButtonNamed(ui.mainMenu, "ButtonRuns").onClick.Raise();
+            var runs = host.World.FindObjectOfType<RunsPanel>()!;
+            Assert.True(runs.panel.ActiveInHierarchy);
+            Assert.Equal(daily ? "DAILY COURSE" : "LEVEL 1", runs.rows[0].name.Text);
+            ButtonNamed(runs.rows[0].root, "ButtonWatch").onClick.Raise();
+            Assert.True(host.World.QuitRequested);
+            asked = WatchRequest.Take(options);
+        }
+        Assert.NotNull(asked);
+        Assert.Equal((recorded!.FrameCount, recorded.FinalHash), (asked!.FrameCount, asked.FinalHash));
+
+        // The watch as the program opens it, every frame drawn: drawing must change nothing of the
+        // simulation, so the run meets every recorded hash and reaches its recorded end.
+        var (watchHost, _) = OpenWatch(asked);
+        using var closing = watchHost;
+        var playback = watchHost.World.FindSystem<ReplayPlayback>()!;
+        int drawn = 0;
+        for (; drawn < asked.FrameCount + 600 && !watchHost.World.QuitRequested; drawn++) watchHost.RunFrame();
+        Assert.True(watchHost.World.QuitRequested, $"the watch never left ({drawn} frames drawn)");
+        Assert.Null(playback.FirstMismatch);
+        Assert.NotNull(playback.Result);
+        Assert.Equal((ReplayOutcome.Won, asked.FinalHash, asked.FrameCount), (playback.Result!.Outcome, playback.Result.FinalHash, playback.Result.FrameCount));
     }
 }
