@@ -122,6 +122,13 @@ internal sealed class PanelKit
         }
     }
 
+    /// <summary>
+    /// From now until the next <see cref="Begin"/>, a click counts when the button is let go, and not
+    /// at all after a drag (<paramref name="dragged"/>): a list that scrolls under the pointer must not
+    /// press what the drag started on.
+    /// </summary>
+    public void ClickOnRelease(bool dragged) => click = !Ghost && !dragged && (Raylib.IsMouseButtonReleased(MouseButton.Left) || QuickClick);
+
     /// <summary>Ends the panel's drawing: the look goes back to plain.</summary>
     public void End()
     {

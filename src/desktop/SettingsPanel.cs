@@ -11,8 +11,9 @@ namespace Stompede.Desktop;
 /// The settings panel: sound, comfort, display and controls, stored as they change. One column
 /// in a portrait window, two side by side in a landscape one. A key slot waits for the next key;
 /// a key another action holds is refused with a line saying which. At a larger interface scale the
-/// rows scroll: the wheel, a drag of the bar at the list's right edge, and the focus moved with the
-/// keys or the pad (the list follows it) all move them.
+/// rows scroll: the wheel, a drag of the rows or of the bar at the list's right edge, and the focus
+/// moved with the keys or the pad (the list follows it) all move them; while they scroll, a click
+/// counts on the release and not after a drag.
 /// </summary>
 internal sealed class SettingsPanel
 {
@@ -22,6 +23,10 @@ internal sealed class SettingsPanel
     private (BindableAction Action, int Slot)? capturing;
     private float scroll;
     private float? dragFrom;
+    // A drag of the rows themselves: where the press was, the scroll then, and whether it has moved far enough to be a drag.
+    private float? rowsFrom;
+    private float rowsScrollFrom;
+    private bool rowsDragged;
     private string? message;
     private float messageUntil;
 
@@ -34,6 +39,8 @@ internal sealed class SettingsPanel
         message = null;
         scroll = 0f;
         dragFrom = null;
+        rowsFrom = null;
+        rowsDragged = false;
     }
 
     /// <summary>How far the rows are scrolled up, in pixels.</summary>
@@ -228,7 +235,8 @@ internal sealed class SettingsPanel
         Raylib.DrawRectangleRounded(Thumb(kit, l), 1f, 8, dragFrom != null ? PanelKit.PurpleSide : PanelKit.Purple);
     }
 
-    // The wheel over the card scrolls by a line; a press on the bar drags it (a press on its track jumps there first).
+    // The wheel over the card scrolls by a line; a press on the bar drags it (a press on its track jumps
+    // there first); a press on the rows that moves drags them, and then presses nothing (clicks count on release).
     private void ScrollByPointer(PanelKit kit, SettingsLayout l)
     {
         if (l.MaxScroll <= 0f)
@@ -236,6 +244,7 @@ internal sealed class SettingsPanel
             scroll = 0f;
             return;
         }
+        RowsDrag(kit, l);
         var mouse = Raylib.GetMousePosition();
         float pitch = l.Lines.Length > 1 ? l.Lines[1].Y - l.Lines[0].Y : l.Lines[0].Height;
         float wheel = Raylib.GetMouseWheelMove();
@@ -254,6 +263,32 @@ internal sealed class SettingsPanel
             else dragFrom = null;
         }
         scroll = Math.Clamp(scroll, 0f, l.MaxScroll);
+    }
+
+    private void RowsDrag(PanelKit kit, SettingsLayout l)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var view = R(l.View);
+        var track = Track(kit, l);
+        bool onRows = Raylib.CheckCollisionPointRec(mouse, view) && mouse.X < track.X - (4f * kit.Unit);
+        if (Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) && onRows)
+        {
+            rowsFrom = mouse.Y;
+            rowsScrollFrom = scroll;
+            rowsDragged = false;
+        }
+        bool dragged = rowsDragged;
+        if (rowsFrom is { } from)
+        {
+            if (MathF.Abs(mouse.Y - from) > 8f * kit.Unit) rowsDragged = dragged = true;
+            if (rowsDragged) scroll = Math.Clamp(rowsScrollFrom - (mouse.Y - from), 0f, l.MaxScroll);
+            if (!Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left))
+            {
+                rowsFrom = null;
+                rowsDragged = false;
+            }
+        }
+        kit.ClickOnRelease(dragged || dragFrom != null);
     }
 
     // The scroll that puts the thumb's top at a height.

@@ -41,8 +41,7 @@ public class InterfaceScaleWindowTests(ITestOutputHelper output)
         // As the player sets it in the settings panel.
         host.World.Settings.Set(PlayerSettings.InterfaceScalePercent, percent);
         Assert.Equal(percent / 100f, host.World.InterfaceScale);
-        Save.data = new Data();
-        StompedeContent.Build(host.World);
+        ShippedSceneFixture.Build(host.World);
 
         var faults = new List<string>();
         var shrunk = new Dictionary<string, float>(StringComparer.Ordinal);

@@ -76,7 +76,6 @@ public class ReplayWindowTests
         try
         {
             TestHost.ResetStatics();
-            Save.data = new Data();
             Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
             var options = new LaunchOptions { LogToConsole = false, LogToFile = false, Level = 1, Autoplay = true, Seed = 3, SeedGiven = true };
             var kept = new List<string>();
@@ -84,7 +83,7 @@ public class ReplayWindowTests
             bool paused = false, resumed = false;
             using (var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(270, 480)))
             {
-                StompedeContent.Build(host.World);
+                ShippedSceneFixture.Build(host.World);
                 var recorder = RunRecorder.Of(host.World)!;
                 folder = recorder.Library!.Folder;
                 recorder.Recorded += r => kept.Add(ReplayVerifier.Describe(r));
