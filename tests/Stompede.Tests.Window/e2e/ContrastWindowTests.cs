@@ -17,7 +17,7 @@ namespace Stompede.Tests.E2e;
 /// real window frames (skipped without a display), stepped at a fixed frame time: the menu with its
 /// options, daily button and code field, a refused code's banner, the shop's three tabs and a goal,
 /// the new-skin screen, the rating prompt, the consent panel's two pages, a bot's run (several
-/// frames over the moving course), pause, the 3-2-1, the game-over panel of a daily run with its
+/// frames over the moving course), pause and its quit question, the 3-2-1, the game-over panel of a daily run with its
 /// course strip, a rewarded and an interstitial advertisement, the settings panel; then a won level with its
 /// new skin, and the same level raced again against its ghost. Each thing's figure is its worst
 /// over the frames of its screen (<see cref="ContrastFixture"/> says how a frame is measured).
@@ -138,6 +138,8 @@ public class ContrastWindowTests(ITestOutputHelper output)
         // The host's panels ease in and out over a fifth of a second of drawn frames: each is measured once settled.
         host.Paused = true;
         Look(host, worst, "pause", 20);
+        host.AskToQuit();
+        Look(host, worst, "quit", 20);
         host.Resume();
         // Once the settings panel has faded out (a fifth of a second), while the numbers count down.
         Look(host, worst, "3-2-1", 20, samples: 3, apart: 20);
