@@ -475,10 +475,11 @@ public sealed unsafe partial class DesktopHost : IDisposable
         DrawFrameCounter();
         if (showStats) DrawStats();
         if (!standing) DrawMenuFocus();
-        DrawCountdown();
         DrawCrashNotice();
         // After the frame's own drawing: a panel still fading after it closed is drawn over the game too.
         DrawPanels(dt);
+        // Over the pause panel fading as the 3-2-1 starts (no panel is up while it counts).
+        DrawCountdown();
     }
 
     /// <summary>Runs one frame and returns what it drew.</summary>
