@@ -6,9 +6,9 @@ using Stompede.Game.Flow;
 namespace Stompede.Bench;
 
 /// <summary>
-/// `--difficulty [--seeds N] [--levels A-B] [--jobs J] [--out DIR]`: every catalogue level played
+/// `--difficulty [--seeds N] [--first-seed S] [--levels A-B] [--jobs J] [--out DIR]`: every catalogue level played
 /// by a runner that gets no input (once; the course and the giant leave it no choices) and by
-/// the bot at each of its three skills on N seeds (default 20), in J processes at once (default:
+/// the bot at each of its three skills on N seeds from S (default 20 from 1), in J processes at once (default:
 /// one per core), each run in a fresh world. Prints the table, and writes it as
 /// <c>difficulty.csv</c>, every run as <c>difficulty-runs.csv</c>, and the chart <c>difficulty.png</c> into DIR (default docs/ of the
 /// repository). `--difficulty-child JOBS` plays the runs listed (level:skill:seed, comma-separated)
@@ -35,6 +35,7 @@ public static class DifficultyReport
     {
         var inv = CultureInfo.InvariantCulture;
         int seeds = IntAfter(args, "--seeds", 20);
+        int firstSeed = IntAfter(args, "--first-seed", 1);
         int jobs = IntAfter(args, "--jobs", Environment.ProcessorCount);
         int count = CourseCatalogue.Parse(StompedeContent.ReadEmbeddedText("Stompede.Content.Resources.levels.json")!)!.levels.Length;
         int from = 0, to = count - 1;
@@ -54,7 +55,7 @@ public static class DifficultyReport
             work.Add(string.Create(inv, $"{level}:{SkillRun.NoInput}:1"));
             foreach (var skill in Skills)
             {
-                for (int seed = 1; seed <= seeds; seed++) work.Add(string.Create(inv, $"{level}:{skill}:{seed}"));
+                for (int seed = firstSeed; seed < firstSeed + seeds; seed++) work.Add(string.Create(inv, $"{level}:{skill}:{seed}"));
             }
         }
         // Dealt round-robin, so every process gets early and late (short and long) levels alike.

@@ -18,8 +18,9 @@ public static class CatalogueTool
               draw a new list of 200 endless levels from the second half of the catalogue
               and rewrite the catalogue file (default: src/content/Resources/levels.json)
           generate [--levels N] [--seed N] [--min-length N] [--max-length N]
-                   [--max-corners N] [--min-density F] [--max-density F] [--out PATH]
+                   [--max-corners N] [--min-density F] [--max-density F] [--drafts D[,D...]] [--out PATH]
               make a catalogue from these numbers (the same numbers give the same file);
+              --drafts: which draft of each level to keep (one number for all levels);
               written to PATH, or to the standard output
           check [PATH]
               check every rule the level builder relies on, and the layout rules of the
@@ -74,7 +75,7 @@ public static class CatalogueTool
 
     private static int Generate(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        var o = Options(args, "--levels", "--seed", "--min-length", "--max-length", "--max-corners", "--min-density", "--max-density", "--out");
+        var o = Options(args, "--levels", "--seed", "--min-length", "--max-length", "--max-corners", "--min-density", "--max-density", "--drafts", "--out");
         var defaults = new GeneratorSettings();
         var settings = new GeneratorSettings
         {
@@ -86,6 +87,7 @@ public static class CatalogueTool
             MinDensity = o.TryGetValue("--min-density", out v) ? Share(v, "--min-density") : defaults.MinDensity,
             MaxDensity = o.TryGetValue("--max-density", out v) ? Share(v, "--max-density") : defaults.MaxDensity,
         };
+        if (o.TryGetValue("--drafts", out v)) settings = settings with { Drafts = Drafts(v, settings.Levels) };
         if (settings.Levels < 1) throw new UsageException("--levels needs at least 1");
         if (settings.MinLength < 0 || settings.MaxLength < settings.MinLength) throw new UsageException("--min-length and --max-length need 0 <= min <= max");
         if (settings.MaxCorners < 0) throw new UsageException("--max-corners cannot be negative");
@@ -102,6 +104,19 @@ public static class CatalogueTool
             stdout.Write(CourseCatalogue.ToJson(data));
         }
         return 0;
+    }
+
+    // One number for every level, or one per level (levels past the list keep draft 0).
+    private static int[] Drafts(string text, int levels)
+    {
+        var parts = text.Split(',');
+        var drafts = new int[parts.Length == 1 ? levels : parts.Length];
+        for (int i = 0; i < drafts.Length; i++)
+        {
+            drafts[i] = Int(parts[parts.Length == 1 ? 0 : i], "--drafts");
+            if (drafts[i] < 0) throw new UsageException("--drafts takes draft numbers of 0 or more");
+        }
+        return drafts;
     }
 
     // A level gets up to two pieces of jitter past --max-length.

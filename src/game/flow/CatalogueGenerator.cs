@@ -17,11 +17,13 @@ public static class CatalogueGenerator
     {
         ArgumentNullException.ThrowIfNull(settings);
         if (settings.Levels < 1) throw new ArgumentOutOfRangeException(nameof(settings), "a catalogue needs at least one level");
-        var random = new RandomSource(settings.Seed);
         var levels = new Level[settings.Levels];
         int previousLength = 0;
         for (int i = 0; i < levels.Length; i++)
         {
+            // Each level draws from a stream of its own, picked by its draft number: another draft of one
+            // level leaves every other level as it was.
+            var random = new RandomSource(LevelSeed(settings.Seed, i, settings.DraftOf(i)));
             float t = levels.Length == 1 ? 0f : i / (float)(levels.Length - 1);
             int length = (int)MathF.Round(Lerp(settings.MinLength, settings.MaxLength, t)) + (i < GentleLevels ? 0 : random.Range(0, 3));
             length = Math.Max(Math.Max(length, previousLength), 1);
@@ -29,9 +31,12 @@ public static class CatalogueGenerator
             levels[i] = MakeLevel(i, t, length, settings, random);
         }
         var data = new GameData { levels = levels };
-        C.RegenSeed(data, random);
+        C.RegenSeed(data, new RandomSource(settings.Seed));
         return data;
     }
+
+    private static int LevelSeed(int seed, int level, int draft) =>
+        unchecked((int)(((uint)seed * 0x9E3779B9u) ^ ((uint)(level + 1) * 0x85EBCA6Bu) ^ ((uint)draft * 0xC2B2AE35u)));
 
     /// <summary>
     /// One course as the catalogue would make it at position <paramref name="step"/>, from a seed of
@@ -99,6 +104,7 @@ public static class CatalogueGenerator
             PlaceFeature(plan, roads, obstacles, e, heading, random);
             if (roads[e] == C.RoadJumpZone) e++; // the gap after it is placed already
         }
+        if (index < GentleLevels) EnsureLesson(roads, obstacles);
         if (index >= FirstSteeringLevel) EnsureSideBridges(plan, roads, obstacles, bridges ?? random);
         if (index >= FirstStripLevel) LaySpeedStrips(roads, obstacles);
         return new Level { roads = roads, obstacles = obstacles };
@@ -117,7 +123,7 @@ public static class CatalogueGenerator
         public bool LastWasHazard;
 
         /// <summary>Side bridges this course lays at least: one from the first steering level, more later.</summary>
-        public int Bridges => Index < FirstSteeringLevel ? 0 : T < 0.5f ? 1 : 2;
+        public int Bridges => Index < FirstSteeringLevel ? 0 : T < 0.5f ? 1 : T < 0.75f ? 2 : 3;
 
         public int BridgesLaid;
 
@@ -244,6 +250,18 @@ public static class CatalogueGenerator
         else obstacles[e - 1] = C.EntryOf(side < 0 ? C.ObstacleBoostCube : C.ObstacleSpeedPickup);
     }
 
+    /// <summary>A first level whose draws laid nothing still gets one low barrier to steer around, on the first piece free for it.</summary>
+    private static void EnsureLesson(int[] roads, int[] obstacles)
+    {
+        if (Array.Exists(obstacles, o => o != 0)) return;
+        for (int e = CourseLayout.CalmStart; e < roads.Length; e++)
+        {
+            if (!CourseLayout.IsCalmRoad(roads[e]) || CourseLayout.NearCorner(roads, e)) continue;
+            obstacles[e] = C.EntryOf(C.ObstacleLowBarrier);
+            return;
+        }
+    }
+
     /// <summary>A course that should not be won without steering gets its side bridges where plain road was.</summary>
     private static void EnsureSideBridges(LanePlan plan, int[] roads, int[] obstacles, RandomSource random)
     {
@@ -321,9 +339,9 @@ public static class CatalogueGenerator
 
     private static int CornerCount(int index, float t, int length, GeneratorSettings s)
     {
-        int wanted = index == 0 ? 0 : index < GentleLevels ? 1 : (int)MathF.Round(Lerp(1, s.MaxCorners, t));
-        // Calm start, then each corner takes itself and at least two straights before the next.
-        int room = (length - CourseLayout.CalmStart - 1) / (CourseLayout.ClearanceAfter + 1);
+        int wanted = index == 0 ? 0 : index < GentleLevels ? 1 : (int)MathF.Round(Lerp(1, s.MaxCorners, MathF.Sqrt(t)));
+        // Calm start, then each corner takes itself, its calm pieces and room for a hazard before the next.
+        int room = (length - CourseLayout.CalmStart - 1) / (CourseLayout.ClearanceAfter + 2);
         return Math.Max(0, Math.Min(wanted, room));
     }
 

@@ -32,4 +32,17 @@ public sealed record GeneratorSettings
 
     /// <summary>Share of free pieces that carry something in the last level.</summary>
     public float MaxDensity { get; init; } = 0.85f;
+
+    /// <summary>
+    /// Which draft each level keeps (by catalogue index; levels past the end keep draft 0). Every
+    /// level can be drawn in many drafts from the same numbers; the shipped catalogue keeps, for each
+    /// level, the draft whose measured difficulty sits on the curve.
+    /// </summary>
+    public IReadOnlyList<int> Drafts { get; init; } = ShippedDrafts;
+
+    /// <summary>The drafts the shipped catalogue keeps, level by level (chosen with the difficulty bench on seeds of their own, 101 to 130).</summary>
+    public static readonly IReadOnlyList<int> ShippedDrafts = [2, 0, 0, 4, 0, 1, 0, 7, 0, 7, 14, 9, 9, 16, 15, 14, 0, 0, 1, 13, 4, 5, 9, 9, 0, 4, 14, 3, 3, 19, 14, 13, 7, 5, 14, 18, 5, 13, 17, 3, 15, 0, 4, 19, 14];
+
+    /// <summary>The draft level <paramref name="level"/> (a catalogue index) keeps.</summary>
+    public int DraftOf(int level) => level < Drafts.Count ? Drafts[level] : 0;
 }

@@ -12,7 +12,7 @@ public class CourseProcessTests
         var first = GameProcessFixture.Run("--daily", "2027-01-04", "--headless");
         var second = GameProcessFixture.Run("--daily", "2027-01-04", "--headless");
         Assert.Equal(0, first.code);
-        Assert.Equal(["daily 2027-01-04: course 1B8EJHYSZCAZ, hash EQW0Y9"], first.output);
+        Assert.Equal(["daily 2027-01-04: course 1B8EJHYSZCAZ, hash RYE10F"], first.output);
         Assert.Equal(first.output, second.output);
 
         // Typed as a player might: lower case, in groups.
@@ -21,6 +21,6 @@ public class CourseProcessTests
         Assert.Equal(0, code);
         Assert.Empty(errors);
         // Mid-run on the course: the line names what is laid.
-        Assert.EndsWith("progress in " + disk.Path + ", course 1B8EJHYSZCAZ hash EQW0Y9", output[^1], StringComparison.Ordinal);
+        Assert.EndsWith("progress in " + disk.Path + ", course 1B8EJHYSZCAZ hash RYE10F", output[^1], StringComparison.Ordinal);
     }
 }

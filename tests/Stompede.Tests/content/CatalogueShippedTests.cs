@@ -82,7 +82,7 @@ public class CatalogueShippedTests
         {
             var slice = levels.Skip(part * third).Take(third).ToArray();
             corners[part] = slice.Average(l => l.roads.Count(C.IsCorner));
-            density[part] = slice.Average(l => Hazards(l) / (double)l.roads.Length);
+            density[part] = slice.Average(HazardShare);
         }
         Assert.True(corners[0] < corners[1] && corners[1] < corners[2], string.Join(", ", corners));
         Assert.True(density[0] < density[1] && density[1] < density[2], string.Join(", ", density));
@@ -150,13 +150,17 @@ public class CatalogueShippedTests
     private static bool IsMover(int obstacle) =>
         obstacle > 0 && C.TemplateOf(obstacle) is C.ObstacleSwingingGate or C.ObstacleSwingingHammer or C.ObstacleRotatingBar or C.ObstacleBobbingBlock;
 
-    private static int Hazards(Level level)
+    /// <summary>Share of the pieces free to carry a hazard (past the calm start, away from corners) that carry one.</summary>
+    private static double HazardShare(Level level)
     {
-        int count = 0;
-        for (int e = 0; e < level.roads.Length; e++)
+        int free = 0, taken = 0;
+        for (int e = CourseLayout.CalmStart; e < level.roads.Length; e++)
         {
-            if (level.roads[e] == C.RoadGap || (!C.IsCorner(level.roads[e]) && !CourseLayout.IsPickup(level.obstacles[e]))) count++;
+            int r = level.roads[e];
+            if (C.IsCorner(r) || CourseLayout.NearCorner(level.roads, e)) continue;
+            free++;
+            if (r is C.RoadGap or C.RoadJumpZone or C.RoadNarrowBridge || C.IsSideBridge(r) || !CourseLayout.IsPickup(level.obstacles[e])) taken++;
         }
-        return count;
+        return free == 0 ? 0 : taken / (double)free;
     }
 }

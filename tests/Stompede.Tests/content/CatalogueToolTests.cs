@@ -80,6 +80,23 @@ public class CatalogueToolTests
     }
 
     [Fact]
+    public void AnotherDraftOfOneLevelLeavesEveryOtherLevelAsItWas()
+    {
+        // Level 2 is a gentle level, so its length cannot push the levels after it longer.
+        var (code, first, _) = Run("generate", "--levels", "8", "--drafts", "0");
+        var (again, second, _) = Run("generate", "--levels", "8", "--drafts", "0,0,5");
+        Assert.Equal(0, code);
+        Assert.Equal(0, again);
+        var a = CourseCatalogue.Load(first).levels;
+        var b = CourseCatalogue.Load(second).levels;
+        for (int i = 0; i < a.Length; i++)
+        {
+            bool same = a[i].roads.AsSpan().SequenceEqual(b[i].roads) && a[i].obstacles.AsSpan().SequenceEqual(b[i].obstacles);
+            Assert.True(same == (i != 2), $"level {i}: {(same ? "the same in both drafts" : "changed by another level's draft")}");
+        }
+    }
+
+    [Fact]
     public void RegenSeedRewritesOnlyTheSeedListAndTheSameSeedGivesTheSameFile()
     {
         var data = CatalogueGeneratorData();
@@ -110,6 +127,8 @@ public class CatalogueToolTests
     [InlineData("generate", "--levels", "x")]
     [InlineData("generate", "--colour", "red")]
     [InlineData("check", "a", "b")]
+    [InlineData("generate", "--drafts", "-1")]
+    [InlineData("generate", "--drafts", "1,x")]
     public void ABadCommandLineExitsWithCodeTwo(params string[] args)
     {
         var (code, _, errors) = Run(args);

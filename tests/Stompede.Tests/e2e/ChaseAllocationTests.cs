@@ -17,15 +17,15 @@ namespace Stompede.Tests.E2e;
 /// </summary>
 public class ChaseAllocationTests
 {
-    // Two ways into the longest level: --level (played as measured, no swerving) and the saved
+    // Two ways into the longest level that meets a hazard early: --level (played as measured, no swerving) and the saved
     // record's level started with PLAY, where the bot steers for coins and boosts.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EveryChaseFrameOfTheLongestLevelAllocatesNothingThroughCoinsPickupsAndStumbles(bool chasingCoins)
+    public void EveryChaseFrameOfALongLevelAllocatesNothingThroughCoinsPickupsAndStumbles(bool chasingCoins)
     {
         if (FrameCheck.RanInChild(chasingCoins)) return;
-        int longest = ShippedLevels.Longest();
+        int longest = ShippedLevels.LongestWithAnEarlyHazard();
         using var host = new TestHost(seed: 1, onDisk: true, configure: o =>
         {
             o.Autoplay = true;
@@ -85,13 +85,13 @@ public class ChaseAllocationTests
     public void TheGiantsPushOfTheObstaclesAroundItAllocatesNothing()
     {
         if (FrameCheck.RanInChild()) return;
-        int longest = ShippedLevels.Busiest();
+        int busiest = ShippedLevels.Busiest();
         using var host = ShippedSceneFixture.Open(seed: 1, onDisk: true, configure: o => o.LogToFile = true);
         Assert.True(host.RunUntil(() => LevelManager.instance?.nodes.Count > 0, 600));
         var lm = LevelManager.instance;
-        lm.Open(longest);
+        lm.Open(busiest);
         host.RunFrames(120);
-        Assert.Equal(longest, lm.GetCurrentLevelIndex());
+        Assert.Equal(busiest, lm.GetCurrentLevelIndex());
         lm.Initialize();
         lm.StartChaseAt(lm.nodes[0].Transform);
         host.RunFrames(5);

@@ -34,4 +34,24 @@ internal static class ShippedLevels
         }
         return best;
     }
+
+    /// <summary>
+    /// The catalogue index of the longest level with a hazard among its first <paramref name="within"/>
+    /// road pieces: a long run that meets an obstacle early (many long courses open with corners and bridges).
+    /// </summary>
+    public static int LongestWithAnEarlyHazard(int within = 10)
+    {
+        var levels = CourseCatalogue.Parse(StompedeContent.ReadEmbeddedText("Stompede.Content.Resources.levels.json")!)!.levels;
+        int best = -1;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            bool early = false;
+            for (int e = 0; e < Math.Min(within, levels[i].roads.Length); e++)
+            {
+                early |= !CourseCatalogue.IsCorner(levels[i].roads[e]) && !CourseLayout.IsPickup(levels[i].obstacles[e]);
+            }
+            if (early && (best < 0 || levels[i].roads.Length > levels[best].roads.Length)) best = i;
+        }
+        return best;
+    }
 }

@@ -19,7 +19,7 @@ public class NearMissTests
     [InlineData(-0.2f, 0)] // clipped: a stumble, not a close call
     public void AnObstacleGoingByCountsWhenItCameWithinAHandsWidthUntouched(float clearance, int beats)
     {
-        using var host = ShippedSceneFixture.Open(configure: o => o.Level = 12);
+        using var host = ShippedSceneFixture.Open(configure: o => o.Level = 13);
         var (runner, giant) = StartOnAClearedCourse(host);
         // The giant is held far back, so only the obstacle can make a beat.
         giant.Transform.Position = runner.Transform.Position - (runner.Transform.Forward * 40f);
@@ -67,7 +67,7 @@ public class NearMissTests
     [Fact]
     public void TheGiantsFootLandingJustBehindIsACloseCallAndTheWordShowsThenGoes()
     {
-        using var host = ShippedSceneFixture.Open(configure: o => o.Level = 12);
+        using var host = ShippedSceneFixture.Open(configure: o => o.Level = 13);
         var (runner, giant) = StartOnAClearedCourse(host);
         GameManager.instance.joystick.steerOverride = Vector2.Zero;
         var closeCalls = runner.GetComponent<NearMiss>()!;

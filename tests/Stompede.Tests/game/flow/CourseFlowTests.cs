@@ -16,7 +16,7 @@ public class CourseFlowTests
 {
     private const int N = FlowFixture.Levels;
     private const string DailyCode = "1B8EJHYSZCAZ"; // 2027-01-04's
-    private const string DailyHash = "EQW0Y9";
+    private const string DailyHash = "RYE10F";
 
     private static void Seed(string dir, Data record)
     {

@@ -19,7 +19,7 @@ public class SideBridgeTests
     public void TheDeckCarriesItsRunnerAndTheDropTakesTheRestAwayFromTheDeck(float towardDeck)
     {
         bool onTheDeck = towardDeck > 1f;
-        using var host = ShippedSceneFixture.InTheChase(configure: o => o.Level = 4);
+        using var host = ShippedSceneFixture.InTheChase(configure: o => o.Level = 5);
         var lm = LevelManager.instance;
         Transform? bridge = null;
         for (int i = 0; i < lm.Holder!.ChildCount && bridge == null; i++)

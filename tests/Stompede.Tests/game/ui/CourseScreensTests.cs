@@ -143,7 +143,7 @@ public class CourseScreensTests
         Assert.True(rig.Interface.win.ActiveSelf);
         Assert.True(win.body.ActiveSelf);
         Assert.Equal("DAILY COURSE", win.caption.Text);
-        Assert.Equal(TodaysCode + "  \u00B7  EQW0Y9", win.code.Text);
+        Assert.Equal(TodaysCode + "  \u00B7  RYE10F", win.code.Text);
         ButtonNamed(rig.Interface.win, "ButtonCopy").onClick.Raise();
         Assert.Equal(TodaysCode, rig.World.App.Clipboard.GetText());
 
@@ -155,7 +155,7 @@ public class CourseScreensTests
         Assert.True(rig.Interface.restart.ActiveSelf);
         Assert.True(over.body.ActiveSelf);
         Assert.Equal("COURSE CODE", over.caption.Text);
-        Assert.Equal("150EPYD2QXZJ  \u00B7  5HQG5C", over.code.Text);
+        Assert.Equal("150EPYD2QXZJ  \u00B7  MST24E", over.code.Text);
         Assert.False(over.best!.ActiveSelf);
     }
 }
