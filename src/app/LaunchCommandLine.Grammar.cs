@@ -77,7 +77,7 @@ public static partial class LaunchCommandLine
                 "--ad-banner takes off, top or bottom", null, "off", "top", "bottom");
             offline = Switch("--offline", "report no network: ads and analytics stay offline");
             askConsent = Switch("--ask-consent", "ask for privacy consent with the consent panel instead of granting it");
-            lang = Choice<string>("--lang", "language of the consent texts", "--lang takes en or fr", null, "en", "fr");
+            lang = Choice<string>("--lang", "the game's language for this run: every text, the consent panel's too", "--lang takes en or fr", null, "en", "fr");
             interfaceScale = Value("--interface-scale", "PERCENT", "size of the interface for this run, 100 to 150 (the setting stays as it is)",
                 "--interface-scale takes a percentage from 100 to 150", (string t, out int v) => ReadWhole(t, 100, out v) && v <= 150);
             dev = Switch("--dev", "development run (as in the editor): interstitials are skipped and rewards granted at once");

@@ -37,9 +37,11 @@ public sealed partial class DesktopHost
         {
             text.FaceDrawn = (s, box, px, color, covered, source) => texts.Add(new DrawnText(s, box, px, color, covered, source));
             renderer.Ui.PartDrawn = parts.Add;
+            Kit.PartDrawn = parts.Add;
             var noText = Redraw(TextFaces.Hidden, ControlLayers.None);
             text.FaceDrawn = null;
             renderer.Ui.PartDrawn = null;
+            Kit.PartDrawn = null;
             var white = Redraw(TextFaces.White, ControlLayers.None);
             var black = Redraw(TextFaces.Black, ControlLayers.None);
             var noControls = Redraw(TextFaces.Hidden, ControlLayers.Faces | ControlLayers.Marks);
@@ -52,6 +54,8 @@ public sealed partial class DesktopHost
             text.Faces = TextFaces.Drawn;
             renderer.Ui.PartDrawn = null;
             renderer.Ui.Hide = ControlLayers.None;
+            Kit.PartDrawn = null;
+            Kit.Hide = ControlLayers.None;
             renderer.Ui.UnderPanels = false;
             text.Covered = false;
             text.Source = null;
@@ -63,6 +67,7 @@ public sealed partial class DesktopHost
     {
         renderer.Text.Faces = faces;
         renderer.Ui.Hide = hide;
+        Kit.Hide = hide;
         // The host's panels dim everything beneath them.
         renderer.Ui.UnderPanels = PanelUp != HostPanel.None;
         Raylib.BeginDrawing();

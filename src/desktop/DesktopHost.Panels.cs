@@ -88,6 +88,8 @@ public sealed partial class DesktopHost
     /// <summary>What RESUME does: the 3-2-1 in a run, at once elsewhere.</summary>
     internal void Resume()
     {
+        // Resuming from the settings panel takes it down as BACK would, so it fades out with the pause panel.
+        if (settingsOpen) CloseSettingsPanel();
         pause.Reset();
         if (!Commands.IsInRun)
         {
@@ -103,10 +105,15 @@ public sealed partial class DesktopHost
 
     private void CloseSettings()
     {
+        CloseSettingsPanel();
+        if (!settingsFromPause) SetPaused(false);
+    }
+
+    private void CloseSettingsPanel()
+    {
         settingsOpen = false;
         settingsPanel.Reset();
         menuFocus.Reset();
-        if (!settingsFromPause) SetPaused(false);
     }
 
     /// <summary>Told of every text drawn smaller than its size to fit its room (a label or a panel's caption), with the pixel size it was drawn at (tests).</summary>

@@ -24,6 +24,8 @@ internal sealed class PanelKit
     public static readonly RColor Blue = new(24, 100, 200, 255);
     public static readonly RColor Purple = new(104, 68, 230, 255);
     public static readonly RColor Grey = new(200, 204, 220, 255);
+    // An off switch's track: the pale grey would all but vanish on a row.
+    public static readonly RColor SwitchOff = Faint;
     public static readonly RColor FocusColor = new(255, 200, 40, 255);
 
     private readonly TextDrawer text;
@@ -59,6 +61,12 @@ internal sealed class PanelKit
 
     /// <summary>Told of every text (with its words) and every control (with null) the kit places, where it drew it (tests).</summary>
     public Action<string?, Rectangle>? Placed { get; set; }
+
+    /// <summary>Told of every picture of a control the kit draws (tests), as the interface's controls tell theirs: button and switch faces and tracks, knobs and chevrons.</summary>
+    public Action<DrawnPart>? PartDrawn { get; set; }
+
+    /// <summary>The controls' pictures left out of the drawing (the contrast check draws the panels without them).</summary>
+    public ControlLayers Hide { get; set; }
 
     /// <summary>When set, only what lies in it takes the pointer (a list scrolled inside it).</summary>
     public Rectangle? Clip { get; set; }
@@ -187,8 +195,12 @@ internal sealed class PanelKit
         var face = hover || focused ? r with { Y = r.Y + (4f * Unit) } : r;
         var c = enabled ? color : Grey;
         if (focused) Raylib.DrawRectangleRounded(new Rectangle(r.X - (5f * Unit), r.Y - (5f * Unit), r.Width + (10f * Unit), r.Height + (16f * Unit)), 0.45f, 10, A(FocusColor));
-        Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.4f, 10, A(Darker(c)));
-        Raylib.DrawRectangleRounded(face, 0.4f, 10, A(c));
+        var slab = r with { Height = r.Height + (6f * Unit) };
+        if (Layer(label, "face", ControlLayers.Faces, slab, slab))
+        {
+            Raylib.DrawRectangleRounded(r with { Y = r.Y + (6f * Unit) }, 0.4f, 10, A(Darker(c)));
+            Raylib.DrawRectangleRounded(face, 0.4f, 10, A(c));
+        }
         // Capitals sit high in the font's line box: a touch lower reads as centred on the face.
         FitPx(label, face with { Y = face.Y + (textPx * 0.06f) }, textPx, RColor.White);
         return enabled && ((hover && click) || (focused && focus.Activate));
@@ -253,8 +265,8 @@ internal sealed class PanelKit
         bool focused = FocusRow(row, label, px, less.X, out _);
         Raylib.DrawRectangleRounded(box, 1f, 12, A(RColor.White));
         int change = 0;
-        if (Arrow(less, -1f)) change = -1;
-        if (Arrow(more, 1f)) change = 1;
+        if (Arrow(less, -1f, label)) change = -1;
+        if (Arrow(more, 1f, label)) change = 1;
         FitPx(value, box, px, Ink);
         if (focused && focus.Horizontal != 0) change = focus.Horizontal;
         return change;
@@ -267,13 +279,20 @@ internal sealed class PanelKit
         float inset = h * 0.14f;
         var track = new Rectangle(row.X + row.Width - inset - (h * 1.9f), row.Y + inset, h * 1.9f, h - (2f * inset) - (2f * Unit));
         bool focused = FocusRow(row, label, px, track.X, out bool hover);
-        var c = on ? Green : Grey;
-        Raylib.DrawRectangleRounded(track with { Y = track.Y + (3f * Unit) }, 1f, 12, A(Darker(c)));
-        Raylib.DrawRectangleRounded(track, 1f, 12, A(c));
+        var c = on ? Green : SwitchOff;
+        var whole = track with { Height = track.Height + (3f * Unit) };
+        if (Layer(label, "track", ControlLayers.Faces, whole, whole))
+        {
+            Raylib.DrawRectangleRounded(track with { Y = track.Y + (3f * Unit) }, 1f, 12, A(Darker(c)));
+            Raylib.DrawRectangleRounded(track, 1f, 12, A(c));
+        }
         float r = track.Height * 0.4f;
         var knob = new Vector2(on ? track.X + track.Width - (track.Height * 0.5f) : track.X + (track.Height * 0.5f), track.Y + (track.Height * 0.5f));
-        Raylib.DrawCircleV(knob with { Y = knob.Y + (2f * Unit) }, r, A(new RColor(0, 0, 0, 40)));
-        Raylib.DrawCircleV(knob, r, A(RColor.White));
+        if (Layer(label, "knob", ControlLayers.Marks, whole, new Rectangle(knob.X - r, knob.Y - r, 2f * r, 2f * r)))
+        {
+            Raylib.DrawCircleV(knob with { Y = knob.Y + (2f * Unit) }, r, A(new RColor(0, 0, 0, 40)));
+            Raylib.DrawCircleV(knob, r, A(RColor.White));
+        }
         return (hover && click) || (focused && (focus.Activate || focus.Horizontal != 0));
     }
 
@@ -332,10 +351,12 @@ internal sealed class PanelKit
     // Only what shows whole is reported: a row half scrolled away is cut by the list's edge, not overlapped.
     private void Place(string? words, Rectangle r)
     {
-        if (Placed == null || Ghost) return;
-        if (Clip is { } c && (r.X < c.X - 0.5f || r.Y < c.Y - 0.5f || r.X + r.Width > c.X + c.Width + 0.5f || r.Y + r.Height > c.Y + c.Height + 0.5f)) return;
+        if (Placed == null || Ghost || !ShownWhole(r)) return;
         Placed(words, r);
     }
+
+    private bool ShownWhole(Rectangle r) =>
+        Clip is not { } c || (r.X >= c.X - 0.5f && r.Y >= c.Y - 0.5f && r.X + r.Width <= c.X + c.Width + 0.5f && r.Y + r.Height <= c.Y + c.Height + 0.5f);
 
     // A stepper's or switch's focus place, backing, ring and caption.
     private bool FocusRow(Rectangle row, string label, float px, float controlX, out bool hover)
@@ -348,22 +369,46 @@ internal sealed class PanelKit
     }
 
     // A round slab arrow button on a row, its chevron pointing left (-1) or right (+1).
-    private bool Arrow(Rectangle r, float direction)
+    private bool Arrow(Rectangle r, float direction, string label)
     {
         bool hover = Pointed(r);
         var centre = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
         float radius = r.Width * 0.5f;
         var face = hover ? centre with { Y = centre.Y + (2f * Unit) } : centre;
-        Raylib.DrawCircleV(centre with { Y = centre.Y + (3f * Unit) }, radius, A(PurpleSide));
-        Raylib.DrawCircleV(face, radius, A(Purple));
+        string side = direction < 0f ? " <" : " >";
+        var whole = r with { Height = r.Height + (3f * Unit) };
+        if (Layer(label, "face", ControlLayers.Faces, whole, whole, side))
+        {
+            Raylib.DrawCircleV(centre with { Y = centre.Y + (3f * Unit) }, radius, A(PurpleSide));
+            Raylib.DrawCircleV(face, radius, A(Purple));
+        }
         float w = radius * 0.32f;
         float thick = MathF.Max(2f, radius * 0.22f);
         var tip = face with { X = face.X + (direction * w * 0.9f) };
         var back = face.X - (direction * w * 0.7f);
-        Raylib.DrawLineEx(new Vector2(back, face.Y - (w * 1.3f)), tip, thick, A(RColor.White));
-        Raylib.DrawLineEx(new Vector2(back, face.Y + (w * 1.3f)), tip, thick, A(RColor.White));
-        Raylib.DrawCircleV(tip, thick * 0.5f, A(RColor.White));
+        if (Layer(label, "chevron", ControlLayers.Marks, whole, new Rectangle(MathF.Min(back, tip.X) - thick, face.Y - (w * 1.3f) - thick, MathF.Abs(tip.X - back) + (2f * thick), (w * 2.6f) + (2f * thick)), side))
+        {
+            Raylib.DrawLineEx(new Vector2(back, face.Y - (w * 1.3f)), tip, thick, A(RColor.White));
+            Raylib.DrawLineEx(new Vector2(back, face.Y + (w * 1.3f)), tip, thick, A(RColor.White));
+            Raylib.DrawCircleV(tip, thick * 0.5f, A(RColor.White));
+        }
         return hover && click;
+    }
+
+    // Tells of a picture of a control (not of a panel drawn fading) and says whether it is drawn this time.
+    private bool Layer(string control, string picture, ControlLayers kind, Rectangle controlBox, Rectangle box, string side = "")
+    {
+        // A control half scrolled out of its list is not measured, as its caption is not.
+        if (PartDrawn != null && !Ghost && ShownWhole(controlBox)) PartDrawn(new DrawnPart($"panel/{control}{side}", picture, kind, OnWindow(controlBox), OnWindow(box), Alpha, Covered: false));
+        return (Hide & kind) == 0;
+    }
+
+    // A box of the panel where the window shows it, under the panel's scale about the centre.
+    private Rectangle OnWindow(Rectangle r)
+    {
+        if (Scale == 1f) return r;
+        float cx = Width * 0.5f, cy = Height * 0.5f;
+        return new Rectangle(cx + ((r.X - cx) * Scale), cy + ((r.Y - cy) * Scale), r.Width * Scale, r.Height * Scale);
     }
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));

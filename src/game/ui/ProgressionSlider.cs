@@ -6,10 +6,12 @@ namespace Stompede.Game.UI;
 /// <summary>The in-level progress slider: glides toward the runner's progress and colours the next-level badge at the course end.</summary>
 public sealed class ProgressionSlider : Component
 {
+    // The numbers stay readable as small text on their badge: slate on white in progress (was
+    // 106,127,151, 4.1:1), the interface's ink on the pale blue at the end (white was 2.1-2.5:1).
     public static readonly Color InProgressBackground = Color.White;
-    public static readonly Color InProgressNumber = Color.FromBytes(106, 127, 151);
+    public static readonly Color InProgressNumber = Color.FromBytes(90, 108, 128);
     public static readonly Color EndBackground = Color.FromBytes(106, 168, 248);
-    public static readonly Color EndNumber = Color.White;
+    public static readonly Color EndNumber = Color.FromBytes(43, 47, 74);
 
     /// <summary>How fast the bar moves to its value: the share of the gap closed per game second.</summary>
     public float speed = 5f;

@@ -142,6 +142,30 @@ public class ComfortPanelsWindowTests
         }
     }
 
+    [SkippableFact]
+    public void ResumingWithTheSettingsPanelUpTakesItDownFadingAsBackDoes()
+    {
+        DesktopHost host = InARun(540, 960);
+        using (host)
+        {
+            host.Paused = true;
+            host.OpenSettings();
+            for (int i = 0; i < 20; i++) host.RunFrame();
+            var settings = host.CaptureFrame();
+            host.Resume();
+            host.RunFrame();
+            Assert.False(host.SettingsOpen);
+            Assert.Equal(HostPanel.None, host.PanelEase.Shown);
+            Assert.Equal(HostPanel.Settings, host.PanelEase.Leaving);
+            for (int i = 0; i < 20; i++) host.RunFrame();
+            Assert.True(host.Resuming, "the count-down runs after the panel");
+            // The count-down holds the game: this frame is the scene alone, the card gone from the window's left edge.
+            var gone = host.CaptureFrame();
+            double left = DimDifference(settings, gone);
+            Assert.True(left > 0.2, $"the settings card is still drawn over the game: {left:F3}");
+        }
+    }
+
     // The shipped game in a window, 30 frames into the bot's first run.
     private static DesktopHost InARun(int width, int height)
     {

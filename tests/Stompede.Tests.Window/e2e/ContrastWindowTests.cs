@@ -17,7 +17,7 @@ namespace Stompede.Tests.E2e;
 /// real window frames (skipped without a display), stepped at a fixed frame time: the menu with its
 /// options, daily button and code field, a refused code's banner, the shop's three tabs and a goal,
 /// the new-skin screen, the rating prompt, the consent panel's two pages, a bot's run (several
-/// frames over the moving course), pause, the 3-2-1, the game-over panel of a daily run with its
+/// frames over the moving course), pause and its quit question, the 3-2-1, the game-over panel of a daily run with its
 /// course strip, a rewarded and an interstitial advertisement, the settings panel; then a won level with its
 /// new skin, and the same level raced again against its ghost. Each thing's figure is its worst
 /// over the frames of its screen (<see cref="ContrastFixture"/> says how a frame is measured).
@@ -36,24 +36,16 @@ public class ContrastWindowTests(ITestOutputHelper output)
         if (tour == "menus") TourMenusAndARun(width, height, worst);
         else TourAWinAndItsGhost(width, height, worst);
 
-        static bool ByDesign(string what) => Designed.Any(d => what.StartsWith(d, StringComparison.Ordinal));
         foreach (var screen in worst.GroupBy(p => p.Key.Screen))
         {
-            var measured = screen.Where(p => !ByDesign(p.Key.What)).ToList();
-            var texts = measured.Where(p => p.Key.What.StartsWith("text", StringComparison.Ordinal)).Select(p => p.Value).ToList();
-            var parts = measured.Where(p => !p.Key.What.StartsWith("text", StringComparison.Ordinal)).Select(p => p.Value).ToList();
+            var texts = screen.Where(p => p.Key.What.StartsWith("text", StringComparison.Ordinal)).Select(p => p.Value).ToList();
+            var parts = screen.Where(p => !p.Key.What.StartsWith("text", StringComparison.Ordinal)).Select(p => p.Value).ToList();
             output.WriteLine($"{screen.Key}: {texts.Count} texts, worst {Worst(texts)}; {parts.Count} parts, worst {Worst(parts)}");
         }
-        foreach (var p in worst.Where(p => !p.Value.Passes && ByDesign(p.Key.What))) output.WriteLine($"by design: {p.Key.Screen}: {p.Value}");
-        var failures = worst.Where(p => !p.Value.Passes && !ByDesign(p.Key.What)).Select(p => $"{p.Key.Screen}: {p.Value}").Order(StringComparer.Ordinal).ToList();
+        var failures = worst.Where(p => !p.Value.Passes).Select(p => $"{p.Key.Screen}: {p.Value}").Order(StringComparer.Ordinal).ToList();
         foreach (string f in failures) output.WriteLine("FAILS " + f);
         Assert.Empty(failures);
     }
-
-    // The next-level number's colours are the game's design, not the palette's: in progress 106,127,151
-    // on white (4.1:1, passing as large text at 540 x 960 but drawn at 22 px at 1280 x 720), white on
-    // 106,168,248 once the course's end is reached (2.1-2.5:1). They are measured and shown, not failed.
-    private static readonly string[] Designed = ["text NextLevel/Number "];
 
     private static string Worst(List<Figure> figures) =>
         figures.Count == 0 ? "none" : figures.MinBy(f => f.Ratio / f.Needs)!.ToString();
@@ -138,6 +130,8 @@ public class ContrastWindowTests(ITestOutputHelper output)
         // The host's panels ease in and out over a fifth of a second of drawn frames: each is measured once settled.
         host.Paused = true;
         Look(host, worst, "pause", 20);
+        host.AskToQuit();
+        Look(host, worst, "quit", 20);
         host.Resume();
         // Once the settings panel has faded out (a fifth of a second), while the numbers count down.
         Look(host, worst, "3-2-1", 20, samples: 3, apart: 20);

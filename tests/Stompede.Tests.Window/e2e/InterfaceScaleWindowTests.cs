@@ -18,6 +18,7 @@ namespace Stompede.Tests.E2e;
 /// The shipped game toured in a real window at 100 % and 150 % interface scale, in portrait and
 /// landscape (skipped without a display): the consent panel, the menu with a code typed, the
 /// options fold-out, the shop's tabs and a goal's banner, the new-skin screen, the rating prompt,
+/// the RUNS panel empty and with a best run,
 /// a run with its hint and banner, pause, the quit question, the 3-2-1, settings scrolled from
 /// top to end, a win, a daily run's win, game over and a rewarded advertisement. On the settled
 /// last frame of each screen no text or control leaves the window and none overlaps another (as
@@ -107,6 +108,10 @@ public class InterfaceScaleWindowTests(ITestOutputHelper output)
 
         // As the pointer rests on the settings icon; the fifth goal's text is the longest.
         MenuTourFixture.Tour(Look, ["ButtonSettings"], 4, 5, 20);
+        var runs = Component.FindObjectOfType<RunsPanel>()!;
+        runs.Open();
+        Look("runs-empty", 30);
+        runs.Hide();
 
         // The run: its first frames carry the steering hint and the warning banner.
         bot.Enabled = true;
@@ -173,6 +178,13 @@ public class InterfaceScaleWindowTests(ITestOutputHelper output)
         Assert.NotNull(commands.BackToMenu);
         commands.BackToMenu!();
         Assert.True(TestWindow.RunUndrawnUntil(host, BackOnTheMenu, 900), "the win screen never gave way to the menu");
+        // The menu's RUNS panel with the best just won in it, once the loading cover has faded (three seconds).
+        for (int i = 0; i < 180; i++) host.StepUndrawn();
+        runs.Open();
+        Look("runs", 30);
+        Assert.NotEmpty(runs.Listed);
+        runs.Hide();
+        Look("runs-closed", 20);
         Named(ui.mainMenu, "ButtonDaily").onClick.Raise();
         Assert.True(TestWindow.RunUndrawnUntil(host, () => GameManager.instance.playing && LevelManager.instance.Course != null, 900), "the daily run never started");
         bot.Enabled = true;

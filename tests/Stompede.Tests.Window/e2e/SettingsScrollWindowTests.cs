@@ -24,8 +24,7 @@ public class SettingsScrollWindowTests
         {
             var options = new LaunchOptions { LogToConsole = false, LogToFile = false, InterfaceScalePercent = 150 };
             using var host = TestWindow.OpenOrSkip(options, TestWindow.Quiet(Width, Height));
-            Save.data = new Data();
-            StompedeContent.Build(host.World);
+            ShippedSceneFixture.Build(host.World);
             host.OpenSettings();
             for (int i = 0; i < 30; i++) host.RunFrame();
             var layout = SettingsPanel.LayoutFor(Width, Height, 1.5f);
