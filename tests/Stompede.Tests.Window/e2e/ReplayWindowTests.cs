@@ -156,16 +156,8 @@ public class ReplayWindowTests
         try
         {
             var replay = RecordHeadless();
-            Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
-            var options = new LaunchOptions { LogToConsole = false, LogToFile = false };
-            ReplayRun.Prepare(options, replay);
-            ReplayWatch? watch = null;
-            var settings = TestWindow.Quiet(replay.ScreenWidth, replay.ScreenHeight);
-            settings.Stepper = (world, dt) => watch!.Step(dt);
-            using var host = TestWindow.OpenOrSkip(options, settings);
-            ReplayRun.ApplySettings(host.World, replay);
-            ShippedSceneFixture.Build(host.World);
-            watch = new ReplayWatch(host.World, replay);
+            var (host, watch) = WatchWindowFixture.Open(replay, leaveWhenOver: false, offline: false);
+            using var _ = host;
             var recorder = RunRecorder.Of(host.World)!;
             for (int i = 0; i < 600 && !watch.Playing.Playback.Laid; i++) host.RunFrame();
             Assert.True(watch.Playing.Playback.Laid, "the replay's course was never laid");

@@ -40,20 +40,8 @@ public class WatchWindowTests
     }
 
     // The watch as the program opens it after a WATCH: in memory, at the run's size, in a window of its own.
-    private static (DesktopHost Host, ReplayWatch Watch) OpenWatch(ReplayFile asked)
-    {
-        Stompede.Tests.Game.Characters.ChaseFixture.ForgetSingletons();
-        var watchOptions = new LaunchOptions { LogToConsole = false, LogToFile = false, Offline = true };
-        ReplayRun.Prepare(watchOptions, asked);
-        ReplayWatch? watch = null;
-        var settings = TestWindow.Quiet(asked.ScreenWidth, asked.ScreenHeight);
-        settings.Stepper = (world, dt) => watch!.Step(dt);
-        var host = TestWindow.OpenOrSkip(watchOptions, settings);
-        ReplayRun.ApplySettings(host.World, asked);
-        ShippedSceneFixture.Build(host.World);
-        watch = new ReplayWatch(host.World, asked, leaveWhenOver: true);
-        return (host, watch);
-    }
+    private static (DesktopHost Host, ReplayWatch Watch) OpenWatch(ReplayFile asked) =>
+        WatchWindowFixture.Open(asked, leaveWhenOver: true, offline: true);
 
     [SkippableTheory]
     [InlineData(540, 960)]
